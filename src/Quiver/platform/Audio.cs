@@ -1,0 +1,83 @@
+namespace Quiver.Platform;
+
+/// <summary>A sound made in code: mono samples at a sample rate.</summary>
+public sealed class AudioClip(string name, int sampleRate, float[] samples)
+{
+    public string Name { get; } = name;
+    public int SampleRate { get; } = sampleRate;
+    public float[] Samples { get; } = samples;
+    public float Length => SampleRate == 0 ? 0 : Samples.Length / (float)SampleRate;
+}
+
+/// <summary>
+/// One source of sound. Scripts ask it to play or stop; the host sees each request after the frame and
+/// plays it on the device (or on nothing, when there is none).
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+    [NonSerialized] private int playSerial;
+    [NonSerialized] private int stopSerial;
+    [NonSerialized] private double startedAt = double.NegativeInfinity;
+    [NonSerialized] private bool stopped = true;
+
+    /// <summary>Counts every play request; the host plays when it changes.</summary>
+    public int PlaySerial => playSerial;
+    public int StopSerial => stopSerial;
+
+    public bool IsPlaying
+    {
+        get
+        {
+            if (stopped || Clip == null || Game == null) return false;
+            if (Loop) return true;
+            float pitch = Pitch <= 0 ? 1 : Pitch;
+            return Game.Time.realNow - startedAt < Clip.Length / pitch;
+        }
+    }
+
+    public void Play()
+    {
+        if (Game == null) return;
+        playSerial++;
+        startedAt = Game.Time.realNow;
+        stopped = false;
+    }
+
+    public void Stop()
+    {
+        if (stopped) return;
+        stopSerial++;
+        stopped = true;
+    }
+
+    internal override void LeavePlay() => Stop();
+}
+
+/// <summary>Named float parameters of the sound mix; "Volume" is the master volume in decibels (0 full, -80 silent).</summary>
+public sealed class AudioMixer
+{
+    private readonly Dictionary<string, float> values = new() { ["Volume"] = 0f };
+
+    public bool SetFloat(string name, float value)
+    {
+        values[name] = value;
+        return true;
+    }
+
+    public bool GetFloat(string name, out float value) => values.TryGetValue(name, out value);
+
+    /// <summary>The master volume as a gain from 0 to 1.</summary>
+    public float MasterGain
+    {
+        get
+        {
+            GetFloat("Volume", out var db);
+            if (db <= -80f) return 0f;
+            return MathF.Min(1f, MathF.Pow(10f, db / 20f));
+        }
+    }
+}

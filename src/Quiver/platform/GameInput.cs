@@ -1,0 +1,51 @@
+namespace Quiver.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger in one frame, in virtual-screen pixels (origin bottom-left, y up).</summary>
+public struct Touch
+{
+    public int FingerId;
+    public TouchPhase Phase;
+    public Vec2 Position;
+    public Vec2 RawPosition;
+    public Vec2 DeltaPosition;
+    public float DeltaTime;
+    public int TapCount;
+
+    public override readonly string ToString() => $"finger {FingerId} {Phase} at ({Position.X:0.#}, {Position.Y:0.#})";
+}
+
+/// <summary>
+/// The input of the current frame as the host sampled it: touches by index and the stick that the keys or
+/// a test drive.
+/// </summary>
+public sealed class GameInput
+{
+    public const int MaxTouches = 10;
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private int touchCount;
+
+    public int TouchCount => touchCount;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)touchCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return touches[index];
+    }
+
+    /// <summary>Stick deflection from the keyboard, a gamepad or a test; used while no finger holds an on-screen stick.</summary>
+    public Vec2 Stick { get; private set; }
+
+    public void SetStick(float horizontal, float vertical) =>
+        Stick = new Vec2(Math.Clamp(horizontal, -1f, 1f), Math.Clamp(vertical, -1f, 1f));
+
+    /// <summary>Replaces this frame's touches (the host calls this before each frame).</summary>
+    public void SetTouches(ReadOnlySpan<Touch> frameTouches)
+    {
+        touchCount = Math.Min(frameTouches.Length, MaxTouches);
+        frameTouches[..touchCount].CopyTo(touches);
+    }
+
+    internal void ClearTouches() => touchCount = 0;
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quiver.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The game's log: one line per call, "LEVEL message", to the console, a log file and a ring of recent
+/// lines. Logging must never take the game down, so every sink failure is swallowed here.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly bool _console;
+    private readonly string[] _ring;
+    private int _ringStart;
+    private int _ringCount;
+    private StreamWriter? _file;
+
+    /// <summary>Raised after each line is written, with the level and the message (without the level word).</summary>
+    public event Action<LogLevel, string>? Written;
+
+    /// <summary>The log file in use, or null when there is none (not asked for, or it could not be opened).</summary>
+    public string? FilePath { get; private set; }
+
+    public GameLog(string? filePath = null, bool console = true, int keepRecent = 256)
+    {
+        _console = console;
+        _ring = new string[Math.Max(0, keepRecent)];
+        if (filePath is not null)
+            OpenFile(filePath);
+    }
+
+    public void Info(object? value) => Write(LogLevel.Info, value);
+    public void Warning(object? value) => Write(LogLevel.Warning, value);
+    public void Error(object? value) => Write(LogLevel.Error, value);
+
+    /// <summary>A copy of the most recent lines, oldest first.</summary>
+    public IReadOnlyList<string> Recent
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var copy = new string[_ringCount];
+                for (int i = 0; i < _ringCount; i++)
+                    copy[i] = _ring[(_ringStart + i) % _ring.Length];
+                return copy;
+            }
+        }
+    }
+
+    public void Write(LogLevel level, object? value)
+    {
+        string message = Describe(value);
+        string line = LevelWord(level) + " " + message;
+        bool fileFailed = false;
+
+        lock (_gate)
+        {
+            Remember(line);
+            if (_console)
+                WriteConsole(line);
+            if (_file is not null)
+            {
+                try
+                {
+#pragma warning disable RS0030 // a log file line needs the wall-clock time to be useful to a reader
+                    string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+                    _file.WriteLine(stamp + " " + line);
+                }
+                catch (Exception)
+                {
+                    // Disk full or the file vanished: drop the file rather than fail every later line.
+                    CloseFile();
+                    fileFailed = true;
+                }
+            }
+        }
+
+        RaiseWritten(level, message);
+        if (fileFailed)
+            Write(LogLevel.Warning, "Log file could not be written; logging continues without it.");
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+            CloseFile();
+    }
+
+    /// <summary>
+    /// Where the log lives by default: with per-user state, not data, since losing it costs nothing.
+    /// </summary>
+    public static string DefaultLogPath() =>
+        DefaultLogPath(Environment.GetEnvironmentVariable, UserFolders.CurrentOs, UserFolders.Home, UserFolders.LocalAppData);
+
+    internal static string DefaultLogPath(Func<string, string?> env, HostOs os, string home, string localAppData) => os switch
+    {
+        HostOs.Windows => Path.Combine(localAppData, "Quiver", "quiver.log"),
+        HostOs.MacOS => Path.Combine(home, "Library", "Logs", "Quiver", "quiver.log"),
+        _ => Path.Combine(UserFolders.Xdg(env, "XDG_STATE_HOME", home, Path.Combine(".local", "state")), "quiver", "quiver.log"),
+    };
+
+    private void OpenFile(string filePath)
+    {
+        try
+        {
+            string full = Path.GetFullPath(filePath);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            // ReadWrite sharing so a tail or a test can read the file while the game runs.
+            var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = full;
+        }
+        catch (Exception e)
+        {
+            _file = null;
+            FilePath = null;
+            Write(LogLevel.Warning, $"Log file '{filePath}' could not be opened ({e.Message}); logging without it.");
+        }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        FilePath = null;
+        if (file is null)
+            return;
+        try { file.Dispose(); }
+        catch (Exception) { /* nothing useful left to do with a file that will not close */ }
+    }
+
+    private void Remember(string line)
+    {
+        if (_ring.Length == 0)
+            return;
+        if (_ringCount < _ring.Length)
+        {
+            _ring[(_ringStart + _ringCount) % _ring.Length] = line;
+            _ringCount++;
+        }
+        else
+        {
+            _ring[_ringStart] = line;
+            _ringStart = (_ringStart + 1) % _ring.Length;
+        }
+    }
+
+    private void RaiseWritten(LogLevel level, string message)
+    {
+        var handler = Written;
+        if (handler is null)
+            return;
+        try { handler(level, message); }
+        catch (Exception) { /* a faulty listener must not break logging */ }
+    }
+
+    private static void WriteConsole(string line)
+    {
+        try { Console.Out.WriteLine(line); }
+        catch (Exception) { /* closed stdout (e.g. a detached launcher) is not worth failing over */ }
+    }
+
+    private static string Describe(object? value)
+    {
+        if (value is null)
+            return "Null";
+        try
+        {
+            // Invariant formatting so a log reads the same on every machine.
+            string? text = value is IFormattable formattable
+                ? formattable.ToString(null, CultureInfo.InvariantCulture)
+                : value.ToString();
+            return text ?? "Null";
+        }
+        catch (Exception e)
+        {
+            return $"<{value.GetType().Name}.ToString() threw {e.GetType().Name}>";
+        }
+    }
+
+    private static string LevelWord(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARNING",
+        LogLevel.Error => "ERROR",
+        _ => "LOG",
+    };
+}
+
+internal enum HostOs { Linux, Windows, MacOS }
+
+/// <summary>Per-user folders the platform files live in, resolved the way each desktop expects.</summary>
+internal static class UserFolders
+{
+    public static HostOs CurrentOs =>
+        OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
+
+    public static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    public static string LocalAppData => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+
+    /// <summary>
+    /// An XDG base folder: the variable when it holds an absolute path (the XDG rules say relative ones are
+    /// invalid and must be ignored), else the usual folder under home.
+    /// </summary>
+    public static string Xdg(Func<string, string?> env, string variable, string home, string fallbackUnderHome)
+    {
+        string? value = env(variable);
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
+            return value;
+        return Path.Combine(home, fallbackUnderHome);
+    }
+}

@@ -1,0 +1,208 @@
+namespace Quiver.Platform;
+
+public sealed class HostOptions
+{
+    public ulong Seed { get; init; } = 1;
+    /// <summary>Folder for prefs.json; null keeps prefs in memory.</summary>
+    public string? PrefsFolder { get; init; }
+    /// <summary>Real seconds per frame; every run with the same inputs and seed is the same game.</summary>
+    public float FrameSeconds { get; init; } = 1f / 60f;
+    public bool RethrowScriptErrors { get; init; } = true;
+    public GameLog? Log { get; init; }
+}
+
+/// <summary>
+/// Runs the game without a window or a sound device, a fixed real step per frame. Tests and tools drive it
+/// as a player would: fingers, the stick, buttons; and read what the screen would show.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<FingerState> fingers = new(GameInput.MaxTouches);
+    private readonly Touch[] frameTouches = new Touch[GameInput.MaxTouches];
+    private readonly bool ownsLog;
+
+    private sealed class FingerState
+    {
+        public int Id;
+        public Vec2 Position;
+        public Vec2 Previous;
+        public TouchPhase Phase;
+        public bool Reported;
+    }
+
+    public Game Game { get; }
+    public float FrameSeconds { get; }
+    public long Frame => Game.Time.FrameCount;
+
+    public HeadlessHost(IReadOnlyList<SceneDefinition> scenes, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        FrameSeconds = options.FrameSeconds;
+        ownsLog = options.Log == null;
+        var log = options.Log ?? new GameLog(null, console: false);
+        var prefs = options.PrefsFolder == null
+            ? PrefsStore.InMemory()
+            : PrefsStore.Open(Path.Combine(options.PrefsFolder, "prefs.json"), log);
+        Game = new Game(new GameOptions
+        {
+            Seed = options.Seed,
+            Prefs = prefs,
+            Log = log,
+            Scenes = scenes,
+            RethrowScriptErrors = options.RethrowScriptErrors,
+        });
+    }
+
+    /// <summary>Loads a scene by build index and returns the host for chaining.</summary>
+    public HeadlessHost Start(int sceneIndex)
+    {
+        Game.LoadSceneNow(sceneIndex);
+        return this;
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) StepOne();
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            StepOne();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps for this many seconds of real time.</summary>
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
+
+    private void StepOne()
+    {
+        int n = 0;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            var f = fingers[i];
+            if (f.Reported && f.Phase is TouchPhase.Began or TouchPhase.Moved) f.Phase = TouchPhase.Stationary;
+            frameTouches[n++] = new Touch
+            {
+                FingerId = f.Id,
+                Phase = f.Phase,
+                Position = f.Position,
+                RawPosition = f.Position,
+                DeltaPosition = f.Position - f.Previous,
+                DeltaTime = FrameSeconds,
+                TapCount = 1,
+            };
+            f.Previous = f.Position;
+            f.Reported = true;
+        }
+        Game.Input.SetTouches(frameTouches.AsSpan(0, n));
+        Game.Frame(FrameSeconds);
+        for (int i = fingers.Count - 1; i >= 0; i--)
+            if (fingers[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) fingers.RemoveAt(i);
+    }
+
+    // ---------------------------------------------------------------- fingers
+
+    /// <summary>A finger touches down at a virtual-screen pixel; the next frame sees it begin.</summary>
+    public void Press(int finger, Vec2 screen)
+    {
+        var f = Finger(finger);
+        if (f != null) throw new InvalidOperationException($"finger {finger} is already down");
+        fingers.Add(new FingerState { Id = finger, Position = screen, Previous = screen, Phase = TouchPhase.Began });
+    }
+
+    /// <summary>The finger moves; the next frame sees it moved (or begin, if it went down this frame).</summary>
+    public void Move(int finger, Vec2 screen)
+    {
+        var f = Finger(finger) ?? throw new InvalidOperationException($"finger {finger} is not down");
+        f.Position = screen;
+        if (f.Reported) { f.Phase = TouchPhase.Moved; f.Reported = false; }
+    }
+
+    /// <summary>The finger stays still; the next frame sees it stationary.</summary>
+    public void Hold(int finger)
+    {
+        var f = Finger(finger) ?? throw new InvalidOperationException($"finger {finger} is not down");
+        if (f.Reported) f.Phase = TouchPhase.Stationary;
+    }
+
+    /// <summary>The finger lifts; the next frame sees it end.</summary>
+    public void Release(int finger, bool canceled = false)
+    {
+        var f = Finger(finger) ?? throw new InvalidOperationException($"finger {finger} is not down");
+        f.Phase = canceled ? TouchPhase.Canceled : TouchPhase.Ended;
+        f.Reported = false;
+    }
+
+    public bool IsDown(int finger) => Finger(finger) != null;
+
+    private FingerState? Finger(int id)
+    {
+        for (int i = 0; i < fingers.Count; i++) if (fingers[i].Id == id) return fingers[i];
+        return null;
+    }
+
+    /// <summary>A whole drag: press, move in even steps over <paramref name="frames"/> frames, hold, release.</summary>
+    public void Drag(int finger, Vec2 from, Vec2 to, int frames, int holdFrames = 0)
+    {
+        Press(finger, from);
+        Step();
+        frames = Math.Max(1, frames);
+        for (int i = 1; i <= frames; i++)
+        {
+            Move(finger, Vec2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        for (int i = 0; i < holdFrames; i++) { Hold(finger); Step(); }
+        Release(finger);
+        Step();
+    }
+
+    /// <summary>A tap on a screen point: press one frame, release the next.</summary>
+    public void Tap(Vec2 screen, int finger = 0)
+    {
+        Press(finger, screen);
+        Step();
+        Release(finger);
+        Step();
+    }
+
+    public void SetStick(float horizontal, float vertical) => Game.Input.SetStick(horizontal, vertical);
+
+    // ---------------------------------------------------------------- reading
+
+    public T? Find<T>() where T : class => Game.FindFirst<T>();
+
+    public T Get<T>() where T : class => Game.FindFirst<T>() ?? throw new InvalidOperationException($"no active {typeof(T).Name} in scene {Game.SceneIndex}");
+
+    public SceneObject? Object(string name) => Game.FindByName(name);
+
+    /// <summary>The text a label of this object name shows, or null when there is no such label.</summary>
+    public string? LabelText(string objectName) => Game.FindByName(objectName)?.GetComponent<TextLabel>()?.Text;
+
+    /// <summary>Presses the button on the named active object; false if there is none or it cannot be pressed.</summary>
+    public bool ClickButton(string objectName)
+    {
+        var o = Game.FindActiveByName(objectName);
+        var b = o?.GetComponent<Button>();
+        return b != null && b.Click();
+    }
+
+    /// <summary>The virtual-screen pixel at which a world point appears through the main camera.</summary>
+    public Vec2 ScreenPointOf(Vec3 world)
+    {
+        var cam = Game.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
+        return cam.WorldToScreen(world).XY();
+    }
+
+    public void Dispose()
+    {
+        if (ownsLog) Game.Log.Dispose();
+    }
+}

@@ -1,0 +1,99 @@
+namespace Quiver.Platform;
+
+/// <summary>
+/// A burst of particles simulated by the platform in world space on game time. The host only draws them.
+/// Storage is fixed at first play, so bursts cost no allocation afterwards.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    public int BurstCount { get; set; } = 16;
+    public float Lifetime { get; set; } = 0.6f;
+    public float SpeedMin { get; set; } = 1f;
+    public float SpeedMax { get; set; } = 4f;
+    /// <summary>Direction of the burst in degrees and its spread either side.</summary>
+    public float Direction { get; set; } = 90f;
+    public float Spread { get; set; } = 180f;
+    public Vec2 Gravity { get; set; } = new(0, -9.81f);
+    public float StartSize { get; set; } = 0.15f;
+    public float EndSize { get; set; } = 0.05f;
+    public Color StartColor { get; set; } = new(0.8f, 0.05f, 0.05f);
+    public Color EndColor { get; set; } = new(0.5f, 0f, 0f, 0f);
+
+    [NonSerialized] internal Vec2[]? pos;
+    [NonSerialized] internal Vec2[]? vel;
+    [NonSerialized] internal float[]? age;
+    [NonSerialized] internal int alive;
+    [NonSerialized] private bool registered;
+    [NonSerialized] private int playCount;
+
+    public bool IsPlaying => alive > 0;
+    public int AliveCount => alive;
+    public int PlayCount => playCount;
+
+    public ReadOnlySpan<Vec2> Positions => pos.AsSpan(0, alive);
+    public ReadOnlySpan<float> Ages => age.AsSpan(0, alive);
+
+    /// <summary>Emits one burst at the object's current position.</summary>
+    public void Play()
+    {
+        var game = Game;
+        if (game == null || !Owner.InPlay) return;
+        playCount++;
+        int n = Math.Max(0, BurstCount);
+        if (pos == null || pos.Length < n)
+        {
+            pos = new Vec2[n];
+            vel = new Vec2[n];
+            age = new float[n];
+        }
+        var rng = game.EffectsRandom;
+        var origin = Transform.Position.XY();
+        for (int i = 0; i < n; i++)
+        {
+            float a = Direction + rng.Range(-Spread, Spread);
+            float speed = rng.Range(SpeedMin, SpeedMax);
+            pos[i] = origin;
+            vel![i] = MathUtil.Rotate(new Vec2(speed, 0), a);
+            age![i] = 0;
+        }
+        alive = n;
+        if (!registered) { registered = true; game.Effects.Register(this); }
+    }
+
+    public void Stop() => alive = 0;
+
+    internal void Simulate(float dt)
+    {
+        if (alive == 0 || dt <= 0) return;
+        var g = Gravity;
+        int w = 0;
+        for (int i = 0; i < alive; i++)
+        {
+            float a = age![i] + dt;
+            if (a >= Lifetime) continue;
+            var v = vel![i] + g * dt;
+            pos![w] = pos[i] + v * dt;
+            vel[w] = v;
+            age[w] = a;
+            w++;
+        }
+        alive = w;
+    }
+
+    internal override void Removed() { alive = 0; Game?.Effects.Unregister(this); registered = false; }
+    internal override void LeavePlay() => alive = 0;
+}
+
+internal sealed class ParticleSimulator
+{
+    private readonly List<ParticleSystem> systems = new(32);
+    internal ParticleSimulator(Game game) { }
+
+    public void Register(ParticleSystem p) => systems.Add(p);
+    public void Unregister(ParticleSystem p) => systems.Remove(p);
+
+    public void Simulate(float dt)
+    {
+        for (int i = 0; i < systems.Count; i++) systems[i].Simulate(dt);
+    }
+}

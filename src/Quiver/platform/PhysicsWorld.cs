@@ -1,0 +1,453 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quiver.Platform;
+
+/// <summary>
+/// The 2D physics of a game, over Aether.Physics2D: bodies and colliders of the running scene, layers and
+/// their collision table, gravity, and contact-begin records handed to scripts after each step.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly Game game;
+    private readonly World world;
+    private readonly List<Rigidbody2D> bodies = new(256);
+    private readonly List<Collider2D> colliders = new(1024);
+    private readonly List<(Fixture a, Fixture b, AContact contact)> began = new(64);
+    private readonly int[] collisionMasks = new int[32];
+    private readonly Contact recordA = new();
+    private readonly Contact recordB = new();
+    private readonly List<Script> handlers = new(8);
+    private Vec3? previewGravity;
+    private bool dispatching;
+
+    internal PhysicsWorld(Game game)
+    {
+        this.game = game;
+        world = new World(new AVec2(0, -9.81f));
+        // One thread, same order every run: the replay depends on it.
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        world.ContactManager.BeginContact = OnBeginContact;
+        for (int i = 0; i < 32; i++) collisionMasks[i] = -1;
+    }
+
+    public Vec2 Gravity
+    {
+        get => world.Gravity.ToGame();
+        set => world.Gravity = value.ToAether();
+    }
+
+    /// <summary>The gravity the bow's flight preview reads; it follows the physics gravity unless set.</summary>
+    public Vec3 PreviewGravity
+    {
+        get => previewGravity ?? new Vec3(Gravity, 0);
+        set => previewGravity = value;
+    }
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    // ---------------------------------------------------------------- layers
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        SetBit(layerA, layerB, collide);
+        SetBit(layerB, layerA, collide);
+        for (int i = 0; i < colliders.Count; i++) RefreshFilter(colliders[i]);
+    }
+
+    public bool GetLayerCollision(int layerA, int layerB) => (collisionMasks[layerA] & (1 << layerB)) != 0;
+
+    private void SetBit(int row, int col, bool on)
+    {
+        if (on) collisionMasks[row] |= 1 << col;
+        else collisionMasks[row] &= ~(1 << col);
+    }
+
+    internal void RefreshFilter(Collider2D c)
+    {
+        var f = c.fixtures;
+        int layer = c.Owner.Layer;
+        for (int i = 0; i < f.Length; i++)
+        {
+            f[i].CollisionCategories = (Category)(1 << layer);
+            f[i].CollidesWith = (Category)collisionMasks[layer];
+        }
+    }
+
+    // ---------------------------------------------------------------- bodies
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.body != null || !rb.Owner.InPlay || !rb.Owner.ActiveInHierarchy) return;
+        var t = rb.Transform;
+        var body = world.CreateBody(t.Position.XY().ToAether(), t.Rotation * MathUtil.Deg2Rad, Rigidbody2D.ToAether(rb.Kind));
+        body.Tag = rb;
+        rb.body = body;
+        rb.ApplyState();
+        rb.writtenVersion = t.PoseVersion;
+        bodies.Add(rb);
+        // Colliders below that belonged to a body further up (or to none) now belong to this one.
+        RehomeSubtree(rb.Owner);
+        rb.ApplyMass();
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        rb.CaptureState();
+        rb.body = null;
+        bodies.Remove(rb);
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (c.home == rb) DetachFixtures(c);
+        }
+        world.Remove(body);
+        // What was ours moves to the next body up, or stands on its own.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.home == rb) { c.home = null; AttachFixtures(c); }
+        }
+    }
+
+    private void RehomeSubtree(SceneObject root)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Owner == root || c.Transform.IsChildOf(root.Transform)) Rehome(c);
+        }
+    }
+
+    // ---------------------------------------------------------------- colliders
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.inWorld || !c.Enabled || c.removed || !c.Owner.InPlay || !c.Owner.ActiveInHierarchy) return;
+        c.inWorld = true;
+        colliders.Add(c);
+        AttachFixtures(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!c.inWorld) return;
+        c.inWorld = false;
+        colliders.Remove(c);
+        DetachFixtures(c);
+        c.home = null;
+    }
+
+    internal void Rehome(Collider2D c)
+    {
+        if (!c.inWorld) return;
+        var newHome = FindHome(c);
+        if (newHome == c.home && c.fixtures.Length > 0) return;
+        DetachFixtures(c);
+        AttachFixtures(c);
+    }
+
+    private static Rigidbody2D? FindHome(Collider2D c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Owner.GetComponent<Rigidbody2D>();
+            if (rb != null && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    private void AttachFixtures(Collider2D c)
+    {
+        c.home = FindHome(c);
+        Body body;
+        Matrix3x2 toBody;
+        if (c.home != null)
+        {
+            body = c.home.body!;
+            toBody = ToBodyFrame(c.Transform, c.home.Transform);
+            c.home.shapesChanged = true;
+        }
+        else
+        {
+            var t = c.Transform;
+            body = world.CreateBody(t.Position.XY().ToAether(), t.Rotation * MathUtil.Deg2Rad, BodyType.Static);
+            body.Tag = c;
+            c.ownStaticBody = body;
+            c.staticBodyVersion = t.PoseVersion;
+            toBody = ToBodyFrame(t, t);
+        }
+        var shapes = c.CreateShapes(toBody);
+        var fixtures = new Fixture[shapes.Length];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var f = body.CreateFixture(shapes[i]);
+            f.Tag = c;
+            f.Friction = c.Friction;
+            f.Restitution = c.Restitution;
+            fixtures[i] = f;
+        }
+        c.fixtures = fixtures;
+        c.shapeVersion = RelativeVersion(c);
+        RefreshFilter(c);
+        c.home?.ApplyMass();
+    }
+
+    private void DetachFixtures(Collider2D c)
+    {
+        if (c.ownStaticBody != null)
+        {
+            world.Remove(c.ownStaticBody);
+            c.ownStaticBody = null;
+        }
+        else if (c.home?.body != null)
+        {
+            var body = c.home.body;
+            for (int i = 0; i < c.fixtures.Length; i++) body.Remove(c.fixtures[i]);
+            c.home.ApplyMass();
+        }
+        c.fixtures = Array.Empty<Fixture>();
+    }
+
+    /// <summary>Maps the collider object's local space into its body's frame (position and angle, no scale).</summary>
+    private static Matrix3x2 ToBodyFrame(Transform collider, Transform bodyObject)
+    {
+        var frame = Matrix3x2.CreateRotation(bodyObject.Rotation * MathUtil.Deg2Rad) *
+                    Matrix3x2.CreateTranslation(bodyObject.Position.XY());
+        Matrix3x2.Invert(frame, out var inv);
+        return collider.LocalToWorld * inv;
+    }
+
+    /// <summary>Changes whenever the collider's pose relative to its body's parent may have changed.</summary>
+    private static int RelativeVersion(Collider2D c)
+    {
+        int v = c.Transform.PoseVersion;
+        var top = c.home?.Transform.Parent;
+        if (top != null) v -= top.PoseVersion;
+        return v;
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    internal void Step(float dt)
+    {
+        SyncBeforeStep();
+        ApplyGravityScales(dt);
+        world.Step(dt);
+        WriteBack();
+    }
+
+    /// <summary>A frame without a physics step still moves bodies whose objects scripts moved.</summary>
+    internal void SyncTransformsWithoutStep() => SyncBeforeStep();
+
+    private void SyncBeforeStep()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.ownStaticBody != null)
+            {
+                int pv = c.Transform.PoseVersion;
+                if (pv != c.staticBodyVersion)
+                {
+                    c.staticBodyVersion = pv;
+                    var t = c.Transform;
+                    c.ownStaticBody.SetTransform(t.Position.XY().ToAether(), t.Rotation * MathUtil.Deg2Rad);
+                    c.UpdateShapes(ToBodyFrame(t, t));
+                }
+                continue;
+            }
+            if (c.home == null) continue;
+            int v = RelativeVersion(c);
+            if (v == c.shapeVersion) continue;
+            c.shapeVersion = v;
+            c.UpdateShapes(ToBodyFrame(c.Transform, c.home.Transform));
+            c.home.shapesChanged = true;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            var t = rb.Transform;
+            int pv = t.PoseVersion;
+            if (pv != rb.writtenVersion || rb.shapesChanged)
+            {
+                rb.writtenVersion = pv;
+                rb.shapesChanged = false;
+                // Teleporting also refreshes the broad-phase boxes of shapes that moved on the body.
+                var pos = t.Position.XY().ToAether();
+                body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
+                body.Awake = true;
+            }
+        }
+    }
+
+    private void ApplyGravityScales(float dt)
+    {
+        var g = world.Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            float s = rb.GravityScale;
+            if (s == 1f || s == 0f || rb.Kind != BodyKind.Dynamic) continue;
+            var body = rb.body!;
+            body.LinearVelocity += g * (s * dt);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Kind == BodyKind.Static) continue;
+            var body = rb.body!;
+            if (!body.Awake) continue;
+            rb.Transform.SetPoseFromPhysics(body.Position.ToGame(), body.Rotation * MathUtil.Rad2Deg, !rb.FixedRotation);
+            rb.writtenVersion = rb.Transform.PoseVersion;
+        }
+    }
+
+    // ---------------------------------------------------------------- contacts
+
+    private bool OnBeginContact(AContact contact)
+    {
+        began.Add((contact.FixtureA, contact.FixtureB, contact));
+        return true;
+    }
+
+    /// <summary>Hands the contacts that began in the last step to the scripts of both sides.</summary>
+    internal void DispatchContacts()
+    {
+        if (began.Count == 0 || dispatching) return;
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < began.Count; i++)
+            {
+                var (fa, fb, ac) = began[i];
+                if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) continue;
+                var point = Vec2.Zero;
+                if (ac.Manifold.PointCount > 0)
+                {
+                    ac.GetWorldManifold(out _, out var points);
+                    point = points[0].ToGame();
+                }
+                Deliver(a, b, point, recordA);
+                Deliver(b, a, point, recordB);
+            }
+        }
+        finally
+        {
+            began.Clear();
+            dispatching = false;
+        }
+    }
+
+    private void Deliver(Collider2D self, Collider2D other, Vec2 point, Contact record)
+    {
+        if (!Touchable(self) || !Touchable(other)) return;
+        record.OwnCollider = self;
+        record.TouchedCollider = other;
+        record.TouchedBody = other.home;
+        record.TouchedObject = other.TouchedObject;
+        record.Point = point;
+        handlers.Clear();
+        CollectHandlers(self.Owner, handlers);
+        var bodyOwner = self.home?.OwnerOrNull;
+        if (bodyOwner != null && bodyOwner != self.Owner) CollectHandlers(bodyOwner, handlers);
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var s = handlers[i];
+            // A handler before this one may have removed either side.
+            if (!Touchable(self) || !Touchable(other)) break;
+            if (s.removed || !s.IsActiveAndEnabled) continue;
+            game.DeliverContact(s, record);
+        }
+        handlers.Clear();
+    }
+
+    private static bool Touchable(Collider2D c) => c.inWorld && !c.removed && c.Enabled && c.fixtures.Length > 0;
+
+    private static void CollectHandlers(SceneObject o, List<Script> into)
+    {
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Script s && (s.hooks & HookMask.Contact) != 0 && s.created) into.Add(s);
+    }
+
+    // ---------------------------------------------------------------- queries for the host and tests
+
+    /// <summary>World outlines of every fixture, for the debug view.</summary>
+    public void GetDebugShapes(List<DebugShape> into)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var body = c.AetherBody;
+            if (body == null) continue;
+            var xf = body.GetTransform();
+            for (int k = 0; k < c.fixtures.Length; k++)
+            {
+                var shape = c.fixtures[k].Shape;
+                var ds = new DebugShape { Collider = c, Awake = body.Awake, Kind = body.BodyType == BodyType.Static ? BodyKind.Static : body.BodyType == BodyType.Kinematic ? BodyKind.Kinematic : BodyKind.Dynamic };
+                switch (shape)
+                {
+                    case CircleShape circle:
+                        ds.IsCircle = true;
+                        ds.Radius = circle.Radius;
+                        ds.Points = new[] { Apply(xf, circle.Position) };
+                        break;
+                    case PolygonShape poly:
+                        ds.Points = new Vec2[poly.Vertices.Count];
+                        for (int v = 0; v < poly.Vertices.Count; v++) ds.Points[v] = Apply(xf, poly.Vertices[v]);
+                        break;
+                    case EdgeShape edge:
+                        ds.Points = new[] { Apply(xf, edge.Vertex1), Apply(xf, edge.Vertex2) };
+                        break;
+                    default:
+                        continue;
+                }
+                into.Add(ds);
+            }
+        }
+    }
+
+    private static Vec2 Apply(in nkast.Aether.Physics2D.Common.Transform xf, AVec2 p)
+    {
+        float c = xf.q.R, s = xf.q.i;
+        return new Vec2(xf.p.X + c * p.X - s * p.Y, xf.p.Y + s * p.X + c * p.Y);
+    }
+
+    /// <summary>Colliders whose shapes contain a world point.</summary>
+    public void OverlapPoint(Vec2 point, List<Collider2D> into)
+    {
+        var p = point.ToAether();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            for (int k = 0; k < c.fixtures.Length; k++)
+                if (c.fixtures[k].TestPoint(ref p)) { into.Add(c); break; }
+        }
+    }
+
+    internal World AetherWorld => world;
+}
+
+public struct DebugShape
+{
+    public Collider2D Collider;
+    public BodyKind Kind;
+    public bool Awake;
+    public bool IsCircle;
+    public float Radius;
+    public Vec2[] Points;
+}
