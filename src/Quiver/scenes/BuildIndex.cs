@@ -1,0 +1,39 @@
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>The game's scenes by build index. A scene not built yet is simply absent.</summary>
+public static class BuildIndex
+{
+    public const int MainMenu = 0;
+    public const int LevelSelect = 1;
+    public const int Shop = 2;
+    public const int Settings = 3;
+    public const int Story = 4;
+    public const int EndlessOne = 5;
+    public const int EndlessTwo = 6;
+    public const int Duel = 7;
+    public const int Tower = 8;
+    public const int PracticeRange = 9;
+    public const int Sandbox = 10;
+
+    public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
+    {
+        new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
+    };
+
+    /// <summary>The scene a plain start opens: the main menu once it exists, else the first scene there is.</summary>
+    public static int DefaultScene
+    {
+        get
+        {
+            int best = int.MaxValue;
+            foreach (var s in Scenes)
+            {
+                if (s.Index == MainMenu) return MainMenu;
+                best = Math.Min(best, s.Index);
+            }
+            return best;
+        }
+    }
+}
