@@ -1,0 +1,111 @@
+namespace Quiver.Platform;
+
+public sealed partial class Game
+{
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time: set-ups, physics steps with their
+    /// contacts, frame steps, routines, end-of-frame work. The host samples input before and draws after.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        var previous = current;
+        current = this;
+        try { FrameCore(realDeltaSeconds); }
+        finally { current = previous; }
+    }
+
+    private void FrameCore(float realDeltaSeconds)
+    {
+        var time = Time;
+        if (realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0;
+        float real = MathF.Min(realDeltaSeconds, time.MaximumDeltaTime);
+        time.FrameCount++;
+        time.UnscaledDeltaTime = real;
+        time.FrameDeltaTime = real * time.TimeScale;
+        time.realNow += real;
+        time.now += time.FrameDeltaTime;
+        if (listsDirty) CompactLists();
+
+        // 1. input reaches the widgets (the host sampled it before calling).
+        Ui.ProcessInput();
+
+        // 2. set-ups of objects created since the last frame.
+        RunPendingSetUps();
+
+        // 3. physics steps.
+        physicsAccumulator += time.FrameDeltaTime;
+        int steps = 0;
+        while (physicsAccumulator >= time.FixedDeltaTime - 1e-9)
+        {
+            if (steps >= time.MaxFixedStepsPerFrame)
+            {
+                physicsAccumulator = 0;
+                DroppedPhysicsTime = true;
+                break;
+            }
+            float dt = time.FixedDeltaTime;
+            physicsAccumulator -= dt;
+            time.fixedNow += dt;
+            time.inFixedStep = true;
+            try
+            {
+                int n = physicsScripts.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var s = physicsScripts[i];
+                    if (s.setUp && !s.removed && s.IsActiveAndEnabled) SafeCall(s, static x => x.OnPhysicsStep());
+                }
+                Physics.Step(dt);
+                Physics.DispatchContacts();
+            }
+            finally { time.inFixedStep = false; }
+            steps++;
+            RunPendingSetUps();
+        }
+        PhysicsStepsLastFrame = steps;
+        if (steps == 0) Physics.SyncTransformsWithoutStep();
+
+        // 4. frame steps.
+        RunPendingSetUps();
+        int count = frameScripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = frameScripts[i];
+            if (s.setUp && !s.removed && s.IsActiveAndEnabled) SafeCall(s, static x => x.OnFrame());
+        }
+        Effects.Simulate(time.FrameDeltaTime);
+        Cameras.UpdateFollowRigs(time.FrameDeltaTime);
+
+        // 5. timed routines.
+        Routines.ResumeFrameWaits();
+
+        // 6. end of frame: routines waiting for it, due destroys, a requested scene load.
+        Routines.ResumeEndOfFrame();
+        RunDelayedDestroys();
+        if (pendingScene is int next)
+        {
+            pendingScene = null;
+            LoadSceneNow(next);
+        }
+    }
+
+    private double physicsAccumulator;
+    public int PhysicsStepsLastFrame { get; private set; }
+    /// <summary>True once a frame had to drop physics time because it hit the step cap.</summary>
+    public bool DroppedPhysicsTime { get; private set; }
+
+    internal ParticleSimulator Effects => effects ??= new ParticleSimulator(this);
+    private ParticleSimulator? effects;
+    internal CameraSystem Cameras => cameras ??= new CameraSystem(this);
+    private CameraSystem? cameras;
+
+    private void CompactLists()
+    {
+        listsDirty = false;
+        frameScripts.RemoveAll(static s => s.removed);
+        physicsScripts.RemoveAll(static s => s.removed);
+        objects.RemoveAll(static o => o.destroyed);
+    }
+}

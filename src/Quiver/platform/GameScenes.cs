@@ -1,0 +1,69 @@
+namespace Quiver.Platform;
+
+public sealed partial class Game
+{
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public void LoadScene(int index)
+    {
+        if (!scenes.ContainsKey(index))
+        {
+            Log.Error($"there is no scene with build index {index}");
+            return;
+        }
+        pendingScene = index;
+    }
+
+    public void ReloadScene() => LoadScene(SceneIndex);
+
+    /// <summary>Replaces every object but those kept across loads with the scene's own, now.</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (!scenes.TryGetValue(index, out var def)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene with build index {index}");
+        var previous = current;
+        current = this;
+        try
+        {
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count) continue;
+                var r = roots[i];
+                if (!r.keepAcrossLoads) Destroy(r);
+            }
+            delayedDestroys.Clear();
+            pendingSetUp.RemoveAll(static s => s.removed);
+            CompactLists();
+            Ui.Reset();
+            Cameras.Reset();
+            Input.ClearTouches();
+            SceneIndex = index;
+            SceneName = def.Name;
+            using (Construct()) def.Build(this);
+        }
+        finally { current = previous; }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void RequestResolution(int width, int height, bool fullScreen) => RequestedResolution = (width, height, fullScreen);
+
+    /// <summary>The host took the resolution request into account.</summary>
+    public void ClearResolutionRequest() => RequestedResolution = null;
+
+    // ---------------------------------------------------------------- spawning
+
+    /// <summary>Copies a template (or any object) into the running scene at a position and rotation.</summary>
+    public SceneObject Spawn(SceneObject template, Vec3 position, float rotationDeg = 0f, SceneObject? parent = null)
+    {
+        if (template.destroyed) throw new InvalidOperationException($"cannot spawn '{template.Name}': it is destroyed");
+        SceneObject copy;
+        using (Construct())
+        {
+            copy = TemplateCopier.Copy(this, template, parent);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotationDeg;
+        }
+        return copy;
+    }
+}
