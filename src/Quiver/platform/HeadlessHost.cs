@@ -17,18 +17,8 @@ public sealed class HostOptions
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly List<FingerState> fingers = new(GameInput.MaxTouches);
-    private readonly Touch[] frameTouches = new Touch[GameInput.MaxTouches];
+    private readonly VirtualFingers fingers = new();
     private readonly bool ownsLog;
-
-    private sealed class FingerState
-    {
-        public int Id;
-        public Vec2 Position;
-        public Vec2 Previous;
-        public TouchPhase Phase;
-        public bool Reported;
-    }
 
     public Game Game { get; }
     public float FrameSeconds { get; }
@@ -83,70 +73,35 @@ public sealed class HeadlessHost : IDisposable
 
     private void StepOne()
     {
-        int n = 0;
-        for (int i = 0; i < fingers.Count; i++)
-        {
-            var f = fingers[i];
-            if (f.Reported && f.Phase is TouchPhase.Began or TouchPhase.Moved) f.Phase = TouchPhase.Stationary;
-            frameTouches[n++] = new Touch
-            {
-                FingerId = f.Id,
-                Phase = f.Phase,
-                Position = f.Position,
-                RawPosition = f.Position,
-                DeltaPosition = f.Position - f.Previous,
-                DeltaTime = FrameSeconds,
-                TapCount = 1,
-            };
-            f.Previous = f.Position;
-            f.Reported = true;
-        }
-        Game.Input.SetTouches(frameTouches.AsSpan(0, n));
+        timeline?.Apply(this);
+        fingers.Feed(Game.Input, FrameSeconds);
         Game.Frame(FrameSeconds);
-        for (int i = fingers.Count - 1; i >= 0; i--)
-            if (fingers[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) fingers.RemoveAt(i);
+        fingers.AfterFrame();
     }
+
+    private InputTimeline.Player? timeline;
+
+    /// <summary>Plays a timeline of inputs: its events for frame N happen just before frame N runs.</summary>
+    public void Play(InputTimeline inputs) => timeline = inputs.CreatePlayer(Game.Time.FrameCount + 1);
+
+    /// <summary>The fingers this host drives, for tools that script them.</summary>
+    public VirtualFingers Fingers => fingers;
 
     // ---------------------------------------------------------------- fingers
 
     /// <summary>A finger touches down at a virtual-screen pixel; the next frame sees it begin.</summary>
-    public void Press(int finger, Vec2 screen)
-    {
-        var f = Finger(finger);
-        if (f != null) throw new InvalidOperationException($"finger {finger} is already down");
-        fingers.Add(new FingerState { Id = finger, Position = screen, Previous = screen, Phase = TouchPhase.Began });
-    }
+    public void Press(int finger, Vec2 screen) => fingers.Press(finger, screen);
 
-    /// <summary>The finger moves; the next frame sees it moved (or begin, if it went down this frame).</summary>
-    public void Move(int finger, Vec2 screen)
-    {
-        var f = Finger(finger) ?? throw new InvalidOperationException($"finger {finger} is not down");
-        f.Position = screen;
-        if (f.Reported) { f.Phase = TouchPhase.Moved; f.Reported = false; }
-    }
+    /// <summary>The finger moves; the next frame sees it moved.</summary>
+    public void Move(int finger, Vec2 screen) => fingers.Move(finger, screen);
 
     /// <summary>The finger stays still; the next frame sees it stationary.</summary>
-    public void Hold(int finger)
-    {
-        var f = Finger(finger) ?? throw new InvalidOperationException($"finger {finger} is not down");
-        if (f.Reported) f.Phase = TouchPhase.Stationary;
-    }
+    public void Hold(int finger) => fingers.Hold(finger);
 
     /// <summary>The finger lifts; the next frame sees it end.</summary>
-    public void Release(int finger, bool canceled = false)
-    {
-        var f = Finger(finger) ?? throw new InvalidOperationException($"finger {finger} is not down");
-        f.Phase = canceled ? TouchPhase.Canceled : TouchPhase.Ended;
-        f.Reported = false;
-    }
+    public void Release(int finger, bool canceled = false) => fingers.Release(finger, canceled);
 
-    public bool IsDown(int finger) => Finger(finger) != null;
-
-    private FingerState? Finger(int id)
-    {
-        for (int i = 0; i < fingers.Count; i++) if (fingers[i].Id == id) return fingers[i];
-        return null;
-    }
+    public bool IsDown(int finger) => fingers.IsDown(finger);
 
     /// <summary>A whole drag: press, move in even steps over <paramref name="frames"/> frames, hold, release.</summary>
     public void Drag(int finger, Vec2 from, Vec2 to, int frames, int holdFrames = 0)
