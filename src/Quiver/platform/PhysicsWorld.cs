@@ -61,6 +61,18 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++) RefreshFilter(colliders[i]);
     }
 
+    /// <summary>Sets a pair without refreshing colliders already in the world; call <see cref="RefreshAllFilters"/> after a batch.</summary>
+    public void SetLayerCollisionQuiet(int layerA, int layerB, bool collide)
+    {
+        SetBit(layerA, layerB, collide);
+        SetBit(layerB, layerA, collide);
+    }
+
+    public void RefreshAllFilters()
+    {
+        for (int i = 0; i < colliders.Count; i++) RefreshFilter(colliders[i]);
+    }
+
     public bool GetLayerCollision(int layerA, int layerB) => (collisionMasks[layerA] & (1 << layerB)) != 0;
 
     private void SetBit(int row, int col, bool on)

@@ -19,6 +19,7 @@ public static class BuildIndex
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
+        new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
     };
 

@@ -117,16 +117,6 @@ public static class SandboxScene
     }
 }
 
-/// <summary>The arrow's look: shaft, head at local −x, fletching at +x.</summary>
-public static class ArrowArt
-{
-    public static readonly VectorArt Shape = new(
-        ArtShape.Rect(new Vec2(-0.62f, -0.035f), new Vec2(0.7f, 0.035f), Palette.ArrowShaft),
-        ArtShape.Polygon(Palette.ArrowHead, new Vec2(-0.85f, 0), new Vec2(-0.6f, -0.1f), new Vec2(-0.6f, 0.1f)),
-        ArtShape.Polygon(Palette.Fletching, new Vec2(0.45f, 0.03f), new Vec2(0.75f, 0.03f), new Vec2(0.85f, 0.16f), new Vec2(0.55f, 0.16f)),
-        ArtShape.Polygon(Palette.Fletching, new Vec2(0.45f, -0.03f), new Vec2(0.55f, -0.16f), new Vec2(0.85f, -0.16f), new Vec2(0.75f, -0.03f)));
-}
-
 /// <summary>Looses an arrow every two seconds, or when asked, and draws the flight it predicts.</summary>
 public sealed class SandboxLauncher : Script
 {

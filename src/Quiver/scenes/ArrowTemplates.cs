@@ -1,0 +1,89 @@
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>The arrow's look: the nock at the origin, the shaft running to the head at local −x.</summary>
+public static class ArrowArt
+{
+    public const float Length = 1.6f;
+
+    public static readonly VectorArt Shape = new(
+        ArtShape.Rect(new Vec2(-1.38f, -0.035f), new Vec2(0.05f, 0.035f), Palette.ArrowShaft),
+        ArtShape.Polygon(Palette.ArrowHead, new Vec2(-Length, 0), new Vec2(-1.35f, -0.1f), new Vec2(-1.4f, 0), new Vec2(-1.35f, 0.1f)),
+        ArtShape.Polygon(Palette.Fletching, new Vec2(-0.32f, 0.03f), new Vec2(-0.05f, 0.03f), new Vec2(0.06f, 0.17f), new Vec2(-0.2f, 0.17f)),
+        ArtShape.Polygon(Palette.Fletching, new Vec2(-0.32f, -0.03f), new Vec2(-0.2f, -0.17f), new Vec2(0.06f, -0.17f), new Vec2(-0.05f, -0.03f)));
+
+    /// <summary>The preview dot.</summary>
+    public static readonly VectorArt Dot = new(ArtShape.Circle(Vec2.Zero, 0.11f, Palette.Dot));
+}
+
+/// <summary>Templates of the things a bow spawns: the arrow and its preview dot.</summary>
+public static class ArrowTemplates
+{
+    /// <summary>
+    /// The player's arrow: a sprite child, a capsule along the shaft and an edge along its spine (both off
+    /// until launch), the blood burst and the damage number, waiting as hidden children.
+    /// </summary>
+    public static SceneObject PlayerArrow(Game game)
+    {
+        var root = game.CreateTemplate("arrow");
+        root.Layer = Layers.PlayerArrows;
+        var sprite = game.CreateTemplate("sprite", root);
+        sprite.AddComponent(new SpriteRenderer { Art = ArrowArt.Shape, SortingLayer = "Foreground", SortingOrder = 2 });
+        root.AddComponent(new CapsuleCollider2D
+        {
+            Size = new Vec2(ArrowArt.Length, 0.12f),
+            Offset = new Vec2(-ArrowArt.Length * 0.5f, 0),
+            Direction = CapsuleDirection.Horizontal,
+            Enabled = false,
+            Density = 0.5f,
+        });
+        root.AddComponent(new EdgeCollider2D
+        {
+            Points = new[] { new Vec2(-ArrowArt.Length, 0), new Vec2(0, 0) },
+            Enabled = false,
+        });
+        var blood = BloodBurst(game, root);
+        var label = DamageLabel(game, root);
+        root.AddComponent(new arrow { sprite = sprite, particleBoold = blood, damageTxt = label });
+        return root;
+    }
+
+    public static ParticleSystem BloodBurst(Game game, SceneObject parent)
+    {
+        var blood = game.CreateTemplate("blood", parent);
+        blood.Transform.LocalPosition = new Vec3(-ArrowArt.Length + 0.2f, 0, 0);
+        blood.SetActive(false);
+        return blood.AddComponent(new ParticleSystem
+        {
+            BurstCount = 22,
+            Lifetime = 0.55f,
+            SpeedMin = 1.5f,
+            SpeedMax = 5f,
+            Spread = 180f,
+            StartSize = 0.16f,
+            EndSize = 0.04f,
+            StartColor = Palette.Blood,
+            EndColor = Palette.Blood.WithAlpha(0f),
+            SortingLayer = "Effects",
+        });
+    }
+
+    public static SceneObject DamageLabel(Game game, SceneObject parent)
+    {
+        var label = game.CreateTemplate("damage", parent);
+        label.SetActive(false);
+        label.AddComponent(new TextLabel { Text = "", FontSize = 5, Color = Palette.Gold, Bold = true, SortingLayer = "Effects" });
+        label.AddComponent<txtAnimation>();
+        return label;
+    }
+
+    public static SceneObject Dot(Game game)
+    {
+        var dot = game.CreateTemplate("point");
+        dot.AddComponent(new SpriteRenderer { Art = ArrowArt.Dot, SortingLayer = "Effects" });
+        return dot;
+    }
+}

@@ -1,0 +1,32 @@
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>Widgets every play screen shares: the stick, round buttons, labels.</summary>
+public static class Hud
+{
+    /// <summary>The on-screen stick, inside the bottom-left square that the bow ignores.</summary>
+    public static Joystick Joystick(Game game, SceneObject canvas)
+    {
+        var o = game.CreateObject("joystick", canvas);
+        o.Transform.Position = new Vec3(200, 200, 0);
+        return o.AddComponent(new Joystick { Size = new Vec2(300, 300), HandleRange = 110 });
+    }
+
+    public static Button RoundButton(Game game, SceneObject canvas, string name, string caption, Vec2 at, float size = 170)
+    {
+        var o = game.CreateObject(name, canvas);
+        o.Transform.Position = new Vec3(at, 0);
+        var b = o.AddComponent(new Button { Size = new Vec2(size, size), CornerRadius = size / 2, Color = Palette.Gold.WithAlpha(0.9f) });
+        var label = game.CreateObject(name + " label", o);
+        label.AddComponent(new TextLabel { Text = caption, FontSize = 40, Color = Palette.PlayerDark, Bold = true });
+        return b;
+    }
+
+    public static TextLabel Label(Game game, SceneObject parent, string name, string text, Vec2 at, float size, TextAlign align = TextAlign.Center)
+    {
+        var o = game.CreateObject(name, parent);
+        o.Transform.Position = new Vec3(at, 0);
+        return o.AddComponent(new TextLabel { Text = text, FontSize = size, Color = Palette.Text, Align = align });
+    }
+}

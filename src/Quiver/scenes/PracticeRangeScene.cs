@@ -1,0 +1,73 @@
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The practice range: rolling ground, a layered sky, the archer with the on-screen stick and a jump
+/// button, and still straw figures standing at 20 to 60 units to shoot at.
+/// </summary>
+public static class PracticeRangeScene
+{
+    public const float Start = 0f, End = 260f;
+    public static readonly float[] TargetDistances = { 20f, 32f, 45f, 60f };
+
+    public static void Build(Game game)
+    {
+        Layers.Apply(game.Physics);
+        var cameraObject = game.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vec3(12, 8, -10);
+        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
+        Backdrop.Build(game, cam, 0f);
+        var ground = Terrain.Build(game, Start - 60f, End + 60f, seed: 3);
+
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<mainMenu>();
+        game.CreateObject("audio").AddComponent<audioManage>();
+
+        var canvas = game.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var stick = Hud.Joystick(game, canvas);
+        var jump = Hud.RoundButton(game, canvas, "jump", "Jump", new Vec2(1770, 150));
+        Hud.Label(game, canvas, "title", "Practice range", new Vec2(200, 1030), 40, TextAlign.Left);
+        Hud.Label(game, canvas, "hint", "Drag anywhere to draw, release to shoot", new Vec2(960, 1030), 30, TextAlign.Center).Color = Palette.Text.WithAlpha(0.8f);
+
+        var arrow = ArrowTemplates.PlayerArrow(game);
+        var dot = ArrowTemplates.Dot(game);
+        var archer = ArcherTemplate.Build(game, new Vec3(Start, ground.HeightAt(Start), 0), template: false, stick, menu, arrow, dot);
+        jump.OnClick.Add(archer.Walker.jumpBtnActive);
+
+        foreach (float d in TargetDistances) StrawFigure(game, new Vec3(Start + d, ground.HeightAt(Start + d), 0));
+
+        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
+        rig.SnapToTarget();
+    }
+
+    /// <summary>
+    /// A still figure on a post, with bones that arrows stick in. It counts as an enemy so that arrows stick,
+    /// with health no volley can empty.
+    /// </summary>
+    public static SceneObject StrawFigure(Game game, Vec3 at)
+    {
+        var root = game.CreateObject("straw figure");
+        root.Tag = "enemy";
+        root.Layer = Layers.Bodies;
+        root.Transform.Position = at;
+        root.AddComponent(new Rigidbody2D { Kind = BodyKind.Static });
+        root.AddComponent(new SpriteRenderer
+        {
+            Art = new VectorArt(ArtShape.Rect(new Vec2(-0.09f, -0.3f), new Vec2(0.09f, 2.2f), Palette.Wood)),
+            SortingLayer = "Default",
+        });
+        var figure = game.CreateObject("figure", root);
+        var bones = FigureBuilder.Build(game, figure, new FigureStyle(Palette.Dummy, Palette.DummyDark, Palette.DummyDark.Scaled(0.85f)), Layers.EnemyBones, template: false);
+        bones.LeftUpperArm.Transform.LocalRotation = -70;
+        bones.RightUpperArm.Transform.LocalRotation = 70;
+        bones.LeftThigh.Transform.LocalRotation = -6;
+        bones.RightThigh.Transform.LocalRotation = 6;
+        root.Transform.LocalScale = new Vec3(-1, 1, 1); // facing the archer
+        root.AddComponent(new enemyHealth { h = 1_000_000f });
+        return root;
+    }
+}
