@@ -11,6 +11,10 @@ public readonly record struct CanvasBatch(Canvas Canvas, int Start, int Count);
 /// </summary>
 public sealed class RenderQueue
 {
+    // Sorting through a cached delegate: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Renderer> RendererOrder = BackToFront.Instance.Compare;
+    private static readonly Comparison<Canvas> CanvasSortOrder = CanvasOrder.Instance.Compare;
+
     private readonly List<Renderer> found = new(512);
     private readonly List<Canvas> canvases = new(16);
 
@@ -42,13 +46,13 @@ public sealed class RenderQueue
             World.Add(r);
         }
         found.Clear();
-        World.Sort(BackToFront.Instance);
+        World.Sort(RendererOrder);
 
         canvases.Clear();
         var all = game.Ui.Canvases;
         for (int i = 0; i < all.Count; i++)
             if (all[i].Mode == CanvasMode.World && all[i].IsActiveAndEnabled) canvases.Add(all[i]);
-        canvases.Sort(CanvasOrder.Instance);
+        canvases.Sort(CanvasSortOrder);
         for (int i = 0; i < canvases.Count; i++) WorldCanvases.Add(Flatten(canvases[i]));
 
         canvases.Clear();

@@ -31,7 +31,7 @@ public static class PracticeRangeScene
         var stick = Hud.Joystick(game, canvas);
         var jump = Hud.RoundButton(game, canvas, "jump", "Jump", new Vec2(1770, 150));
         Hud.Label(game, canvas, "title", "Practice range", new Vec2(200, 1030), 40, TextAlign.Left);
-        Hud.Label(game, canvas, "hint", "Drag anywhere to draw, release to shoot", new Vec2(960, 1030), 30, TextAlign.Center).Color = Palette.Text.WithAlpha(0.8f);
+        Hud.Label(game, canvas, "hint", "Drag anywhere to draw, release to shoot", new Vec2(960, 50), 30, TextAlign.Center).Color = Palette.Text.WithAlpha(0.85f);
 
         var arrow = ArrowTemplates.PlayerArrow(game);
         var dot = ArrowTemplates.Dot(game);

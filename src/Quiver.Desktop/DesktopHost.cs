@@ -1,0 +1,185 @@
+using Quiver.Platform;
+using Quiver.Scenes;
+using Raylib_cs;
+
+namespace Quiver.Desktop;
+
+/// <summary>
+/// The program's window and frame loop: sample input, run the game's frame, draw, play sound. Everything the
+/// loop touches is made before the first frame, so the steady state allocates nothing here.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+    /// <summary>The prefs key the level screens read to know which level to open.</summary>
+    public const string LoadLevelKey = "loadlevel";
+    private const float FixedStep = 1f / 60f;
+
+    private readonly DesktopSettings settings;
+    private readonly GameLog log;
+    private readonly MouseTouchSource mouse = new();
+    private readonly KeyboardStick stick = new();
+    private readonly VirtualFingers scriptedFingers = new();
+
+    public DesktopHost(DesktopSettings settings, GameLog log)
+    {
+        this.settings = settings;
+        this.log = log;
+    }
+
+    /// <summary>Exit code: 0 on a normal quit, 1 when there is no display or the screenshot failed.</summary>
+    public int Run()
+    {
+        if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
+
+        var prefs = PrefsStore.Open(settings.PrefsPath, log);
+        log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
+        if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
+        var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "Quiver");
+        if (!Raylib.IsWindowReady()) return Program.Fail(1, DisplayProbe.NoDisplay);
+        IAudioService? audio = null;
+        FontLoader? fonts = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
+            fonts = FontLoader.Load(log);
+            audio = AudioServices.Open(settings.Mute, log);
+            log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
+            game.LoadSceneNow(settings.Scene);
+            return Loop(game, new SceneDrawer(fonts), audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+            fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Game game, SceneDrawer drawer, IAudioService audio)
+    {
+        int targetFps = game.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
+        int titleScene = int.MinValue;
+        var script = settings.Input?.CreatePlayer(game.Time.FrameCount + 1);
+        long frames = 0;
+        // The host's own work is measured after a warm-up, in which lists and buffers reach their size.
+        int warmUp = settings.Frames is int n ? Math.Min(60, n / 2) : 60;
+        long hostBytes = 0, measuredFrames = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HandleKeys(drawer);
+            float dt = settings.Frames != null ? FixedStep : Raylib.GetFrameTime();
+            var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long gameBytes = StepGame(game, script, box, dt);
+
+            if (game.TargetFrameRate != targetFps) { targetFps = game.TargetFrameRate; Raylib.SetTargetFPS(targetFps); }
+            ApplyResolutionRequest(game);
+            if (game.SceneIndex != titleScene)
+            {
+                titleScene = game.SceneIndex;
+                Raylib.SetWindowTitle($"Quiver - {game.SceneName}");
+            }
+
+            frames++;
+            bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit);
+            box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            drawer.Draw(game, box);
+            bool shotFailed = last && !TakeScreenshot(box);
+            Raylib.EndDrawing();
+            audio.Update(game);
+
+            if (frames > warmUp && !last)
+            {
+                hostBytes += GC.GetAllocatedBytesForCurrentThread() - before - gameBytes;
+                measuredFrames++;
+            }
+            if (shotFailed) return 1;
+            if (last)
+            {
+                LogHostAllocations(hostBytes, measuredFrames);
+                return 0;
+            }
+        }
+
+        // Closed by the user: photograph the state it was closed in.
+        LogHostAllocations(hostBytes, measuredFrames);
+        if (settings.ScreenshotPath == null) return 0;
+        var final = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        drawer.Draw(game, final);
+        bool ok = TakeScreenshot(final);
+        Raylib.EndDrawing();
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Feeds the frame's input and runs the game's frame; returns what the game itself allocated.</summary>
+    private long StepGame(Game game, InputTimeline.Player? script, in WindowLetterbox box, float dt)
+    {
+        int sceneBefore = game.SceneIndex;
+        long start;
+        if (script != null)
+        {
+            // A scripted run takes its fingers and stick from the timeline alone, so it repeats exactly.
+            start = GC.GetAllocatedBytesForCurrentThread();
+            script.Apply(game, scriptedFingers);
+            scriptedFingers.Feed(game.Input, dt);
+            game.Frame(dt);
+            scriptedFingers.AfterFrame();
+        }
+        else
+        {
+            mouse.Sample(game, box, dt);
+            stick.Sample(game);
+            start = GC.GetAllocatedBytesForCurrentThread();
+            game.Frame(dt);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (game.SceneIndex != sceneBefore) mouse.Forget();
+        return bytes;
+    }
+
+    private void LogHostAllocations(long bytes, long frames) =>
+        log.Info($"host input, drawing and sound allocated {bytes} bytes over {frames} frames after warm-up");
+
+    private bool TakeScreenshot(in WindowLetterbox box)
+    {
+        var path = settings.ScreenshotPath;
+        if (path == null) return true;
+        if (Screenshot.Capture(path, box))
+        {
+            log.Info($"screenshot: {Path.GetFullPath(path)}");
+            return true;
+        }
+        Program.Fail(1, $"could not write the screenshot '{path}'");
+        return false;
+    }
+
+    private void HandleKeys(SceneDrawer drawer)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) log.Info("pause key");
+    }
+
+    /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
+    private static void ApplyResolutionRequest(Game game)
+    {
+        if (game.RequestedResolution is not { } request) return;
+        var (width, height, fullScreen) = request;
+        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullScreen != isFull) Raylib.ToggleBorderlessWindowed();
+        if (!fullScreen && width > 0 && height > 0) Raylib.SetWindowSize(width, height);
+        game.ClearResolutionRequest();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Quiver.Platform;
+using Raylib_cs;
+
+namespace Quiver.Desktop;
+
+/// <summary>
+/// Finds a TrueType font on the machine and loads it once at a large size, so text scaled down to any
+/// window stays smooth; falls back to Raylib's built-in font when none is found.
+/// </summary>
+internal sealed class FontLoader : IDisposable
+{
+    /// <summary>Rasterised size of the glyphs; large so big titles are sharp, mipmapped so small text is too.</summary>
+    public const int AtlasSize = 96;
+
+    private static readonly string[] RegularPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    };
+
+    private static readonly string[] BoldPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    };
+
+    private readonly bool ownsRegular, ownsBold;
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    private FontLoader(Font regular, bool ownsRegular, Font bold, bool ownsBold)
+    {
+        Regular = regular; this.ownsRegular = ownsRegular;
+        Bold = bold; this.ownsBold = ownsBold;
+    }
+
+    public static FontLoader Load(GameLog log)
+    {
+        var codepoints = Codepoints();
+        var regular = TryLoad(Find("sans-serif", RegularPaths), codepoints, log);
+        var bold = TryLoad(Find("sans-serif:bold", BoldPaths), codepoints, log);
+        if (regular is null)
+        {
+            log.Warning("no TrueType font found; text uses Raylib's built-in font");
+            var fallback = Raylib.GetFontDefault();
+            return new FontLoader(fallback, false, bold ?? fallback, bold is not null);
+        }
+        return new FontLoader(regular.Value, true, bold ?? regular.Value, bold is not null);
+    }
+
+    private static string? Find(string pattern, string[] paths)
+    {
+        var matched = AskFontconfig(pattern);
+        if (matched != null) return matched;
+        foreach (var p in paths) if (File.Exists(p)) return p;
+        return null;
+    }
+
+    /// <summary>fontconfig knows the user's chosen fonts; it is absent on Windows and most Macs, which is fine.</summary>
+    private static string? AskFontconfig(string pattern)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                CreateNoWindow = true,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(pattern);
+            using var p = Process.Start(info);
+            if (p == null) return null;
+            string path = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            // Raylib reads TrueType and OpenType outlines, not bitmap or Type 1 fonts fontconfig may offer.
+            bool usable = path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return p.ExitCode == 0 && usable && File.Exists(path) ? path : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private static Font? TryLoad(string? path, int[] codepoints, GameLog log)
+    {
+        if (path == null) return null;
+        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            log.Warning($"font '{path}' could not be loaded");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        log.Info($"font: {path}");
+        return font;
+    }
+
+    /// <summary>ASCII, Latin-1 and the few symbols game text uses (dashes, arrows, stars, ticks).</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(256);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x221E, 0x00D7 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (ownsBold && Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
+        if (ownsRegular) Raylib.UnloadFont(Regular);
+    }
+}

@@ -1,0 +1,139 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using Quiver.Platform;
+using Quiver.Scenes;
+
+namespace Quiver.Desktop;
+
+/// <summary>
+/// The command line. Every problem a user can cause ends in one line on stderr and a non-zero exit:
+/// 2 for a bad command line, 1 for anything else; never a stack trace.
+/// </summary>
+internal static class Program
+{
+    private static readonly Option<int> SceneOption = new("--scene")
+    {
+        Description = "Build index of the scene to start",
+        DefaultValueFactory = _ => BuildIndex.DefaultScene,
+    };
+    private static readonly Option<int> LevelOption = new("--level") { Description = "Level the level screens open (stored in prefs as \"loadlevel\")" };
+    private static readonly Option<ulong> SeedOption = new("--seed") { Description = "Seed of the game's random source (1 with --frames)" };
+    private static readonly Option<int> FramesOption = new("--frames") { Description = "Quit after N frames of a fixed 1/60 s each" };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame to PATH", HelpName = "PATH" };
+    private static readonly Option<string?> PrefsOption = new("--prefs") { Description = "Prefs file to use (else QUIVER_PREFS, else the per-user data folder)", HelpName = "PATH" };
+    private static readonly Option<string?> InputOption = new("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" };
+    private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
+    private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
+    private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            var root = new RootCommand("Quiver: a 2D archery game")
+            {
+                SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
+                MuteOption, WindowedOption, FullScreenOption,
+            };
+            root.HelpName = "quiver";
+            root.SetAction(Run);
+            var parsed = root.Parse(args);
+            // System.CommandLine would print every error and the help; one line says enough.
+            if (parsed.Errors.Count > 0 && parsed.Action is not HelpAction)
+                return Fail(2, parsed.Errors[0].Message);
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            return Fail(1, $"{OneLine(e.Message)} ({e.GetType().Name})");
+        }
+    }
+
+    /// <summary>Writes the one line a failure gets and returns its exit code.</summary>
+    internal static int Fail(int code, string message)
+    {
+        try { Console.Error.WriteLine("quiver: " + message); }
+        catch (IOException) { /* nowhere left to say it */ }
+        return code;
+    }
+
+    /// <summary>Exception messages can run over several lines; a failure gets one.</summary>
+    internal static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
+
+    private static int Run(ParseResult parsed)
+    {
+        var problem = Check(parsed, out var settings);
+        if (problem != null) return Fail(2, problem);
+
+        using var log = new GameLog(GameLog.DefaultLogPath(), console: true);
+        try
+        {
+            log.Info($"quiver {typeof(Program).Assembly.GetName().Version}; log: {log.FilePath ?? "(console only)"}");
+            return new DesktopHost(settings!, log).Run();
+        }
+        catch (Exception e)
+        {
+            log.Error($"{e.GetType().Name}: {e.Message}");
+            throw;
+        }
+    }
+
+    /// <summary>The option's value when the command line gave one; typed options keep parse messages plain.</summary>
+    private static T? Given<T>(ParseResult parsed, Option<T> option) where T : struct =>
+        parsed.GetResult(option) is { Implicit: false } ? parsed.GetValue(option) : null;
+
+    /// <summary>The settings, or the one-line reason the command line cannot be run.</summary>
+    private static string? Check(ParseResult parsed, out DesktopSettings? settings)
+    {
+        settings = null;
+        int scene = parsed.GetValue(SceneOption);
+        bool known = false;
+        var names = new List<string>();
+        foreach (var s in BuildIndex.Scenes)
+        {
+            known |= s.Index == scene;
+            names.Add(s.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (!known) return $"no scene with build index {scene} (scenes: {string.Join(", ", names)})";
+
+        int? frames = Given(parsed, FramesOption);
+        if (frames is <= 0) return $"--frames must be at least 1 (got {frames})";
+        int? level = Given(parsed, LevelOption);
+        if (level is < 0) return $"--level cannot be negative (got {level})";
+        bool windowed = parsed.GetValue(WindowedOption), full = parsed.GetValue(FullScreenOption);
+        if (windowed && full) return "--windowed and --fullscreen cannot be used together";
+
+        string? shot = parsed.GetValue(ScreenshotOption);
+        if (shot != null)
+        {
+            var bad = Screenshot.Prepare(shot);
+            if (bad != null) return bad;
+        }
+
+        InputTimeline? input = null;
+        if (parsed.GetValue(InputOption) is { } inputPath)
+        {
+            try { input = InputTimeline.Load(inputPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return $"--input: {OneLine(e.Message)}";
+            }
+        }
+
+        string prefs = parsed.GetValue(PrefsOption) ?? PrefsStore.DefaultPath();
+        settings = new DesktopSettings
+        {
+            Scene = scene,
+            Level = level,
+            // A run of fixed frames is for repeating; a player's run may differ each time.
+            Seed = Given(parsed, SeedOption) ?? (frames != null ? 1UL : (ulong)Random.Shared.NextInt64()),
+            Frames = frames,
+            ScreenshotPath = shot,
+            PrefsPath = prefs,
+            Mute = parsed.GetValue(MuteOption),
+            FullScreen = full,
+            Input = input,
+        };
+        return null;
+    }
+}
