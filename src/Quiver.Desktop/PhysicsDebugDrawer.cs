@@ -19,6 +19,7 @@ internal sealed class PhysicsDebugDrawer
 
     private readonly ShapeDrawer shapes;
     private readonly List<DebugShape> found = new(256);
+    private readonly List<Vec2> foundPoints = new(2048);
     private Vec2[] points = new Vec2[16];
 
     public PhysicsDebugDrawer(ShapeDrawer shapes) => this.shapes = shapes;
@@ -26,7 +27,9 @@ internal sealed class PhysicsDebugDrawer
     public void Draw(Game game, in Matrix3x2 world)
     {
         found.Clear();
-        game.Physics.GetDebugShapes(found);
+        foundPoints.Clear();
+        game.Physics.GetDebugShapes(found, foundPoints);
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(foundPoints);
         float s = ShapeDrawer.ScaleOf(world);
         for (int i = 0; i < found.Count; i++)
         {
@@ -37,17 +40,19 @@ internal sealed class PhysicsDebugDrawer
                 BodyKind.Kinematic => KinematicColor,
                 _ => d.Awake ? AwakeColor : AsleepColor,
             };
-            if (d.Points == null || d.Points.Length == 0) continue;
+            if (d.PointCount == 0) continue;
+            var own = all.Slice(d.PointStart, d.PointCount);
             if (d.IsCircle)
             {
-                shapes.StrokeCircle(d.Points[0], d.Radius, LinePixels / s, world, color);
+                shapes.StrokeCircle(own[0], d.Radius, LinePixels / s, world, color);
                 continue;
             }
-            int n = d.Points.Length;
+            int n = own.Length;
             if (points.Length < n) Array.Resize(ref points, n);
-            for (int k = 0; k < n; k++) points[k] = Vector2.Transform(d.Points[k], world);
+            for (int k = 0; k < n; k++) points[k] = Vector2.Transform(own[k], world);
             shapes.StrokeWindowPath(points.AsSpan(0, n), closed: n > 2, LinePixels, LinePixels, color, color);
         }
         found.Clear();
+        foundPoints.Clear();
     }
 }

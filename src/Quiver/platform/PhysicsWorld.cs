@@ -398,8 +398,11 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- queries for the host and tests
 
-    /// <summary>World outlines of every fixture, for the debug view.</summary>
-    public void GetDebugShapes(List<DebugShape> into)
+    /// <summary>
+    /// World outlines of every fixture, for the debug view. Points go into <paramref name="points"/>; each
+    /// shape names its run of them, so a reused pair of lists makes this allocation-free.
+    /// </summary>
+    public void GetDebugShapes(List<DebugShape> into, List<Vec2> points)
     {
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -407,27 +410,29 @@ public sealed class PhysicsWorld
             var body = c.AetherBody;
             if (body == null) continue;
             var xf = body.GetTransform();
+            var kind = body.BodyType == BodyType.Static ? BodyKind.Static : body.BodyType == BodyType.Kinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
             for (int k = 0; k < c.fixtures.Length; k++)
             {
                 var shape = c.fixtures[k].Shape;
-                var ds = new DebugShape { Collider = c, Awake = body.Awake, Kind = body.BodyType == BodyType.Static ? BodyKind.Static : body.BodyType == BodyType.Kinematic ? BodyKind.Kinematic : BodyKind.Dynamic };
+                var ds = new DebugShape { Collider = c, Awake = body.Awake, Kind = kind, PointStart = points.Count };
                 switch (shape)
                 {
                     case CircleShape circle:
                         ds.IsCircle = true;
                         ds.Radius = circle.Radius;
-                        ds.Points = new[] { Apply(xf, circle.Position) };
+                        points.Add(Apply(xf, circle.Position));
                         break;
                     case PolygonShape poly:
-                        ds.Points = new Vec2[poly.Vertices.Count];
-                        for (int v = 0; v < poly.Vertices.Count; v++) ds.Points[v] = Apply(xf, poly.Vertices[v]);
+                        for (int v = 0; v < poly.Vertices.Count; v++) points.Add(Apply(xf, poly.Vertices[v]));
                         break;
                     case EdgeShape edge:
-                        ds.Points = new[] { Apply(xf, edge.Vertex1), Apply(xf, edge.Vertex2) };
+                        points.Add(Apply(xf, edge.Vertex1));
+                        points.Add(Apply(xf, edge.Vertex2));
                         break;
                     default:
                         continue;
                 }
+                ds.PointCount = points.Count - ds.PointStart;
                 into.Add(ds);
             }
         }
@@ -461,5 +466,7 @@ public struct DebugShape
     public bool Awake;
     public bool IsCircle;
     public float Radius;
-    public Vec2[] Points;
+    /// <summary>Where this shape's points start in the point list, and how many there are.</summary>
+    public int PointStart;
+    public int PointCount;
 }
