@@ -1,0 +1,34 @@
+using BenchmarkDotNet.Running;
+using Quiver.Bench;
+
+// Whole-scenario runs by name; with no name, every scenario in one run. `bdn` hands the rest of the
+// command line to BenchmarkDotNet, which takes minutes and so is never part of the default run.
+var scenarios = new (string name, Action run)[]
+{
+    ("physics", PhysicsStressScenario.Run),
+};
+
+if (args.Length > 0 && args[0] == "bdn")
+{
+    // Without a filter, run them all rather than wait at BenchmarkDotNet's menu.
+    var rest = args[1..];
+    if (Array.IndexOf(rest, "--filter") < 0 && Array.IndexOf(rest, "-f") < 0) rest = [.. rest, "--filter", "*"];
+    BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmarks).Assembly).Run(rest);
+    return 0;
+}
+
+StressReport.PrintMachine();
+int ran = 0;
+foreach (var (name, run) in scenarios)
+{
+    if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
+    Console.WriteLine();
+    run();
+    ran++;
+}
+if (ran == 0)
+{
+    Console.Error.WriteLine($"unknown scenario '{string.Join(' ', args)}'; known: {string.Join(", ", Array.ConvertAll(scenarios, s => s.name))}, bdn");
+    return 2;
+}
+return 0;
