@@ -67,7 +67,7 @@ public abstract class Collider2D : Behaviour
         for (int i = 0; i < n; i++)
         {
             var a = verts[i];
-            var b = verts[(i + 1) % n];
+            var b = verts[i + 1 == n ? 0 : i + 1];
             var e = new Vec2(b.X - a.X, b.Y - a.Y);
             var normal = System.Numerics.Vector2.Normalize(new Vec2(e.Y, -e.X));
             normals[i] = new AVec2(normal.X, normal.Y);
@@ -138,6 +138,7 @@ public sealed class CapsuleCollider2D : Collider2D
     public Vec2 Size { get; set; } = new(0.5f, 1f);
     public CapsuleDirection Direction { get; set; } = CapsuleDirection.Vertical;
     [NonSerialized] private readonly Vec2[] outline = new Vec2[8];
+    [NonSerialized] private (Vec2 size, Vec2 offset, CapsuleDirection dir)? outlineFor;
 
     private bool IsRound
     {
@@ -151,6 +152,10 @@ public sealed class CapsuleCollider2D : Collider2D
 
     private ReadOnlySpan<Vec2> Outline()
     {
+        // Animation reshapes bones every step; the outline itself only changes with the capsule's settings.
+        var key = (Size, Offset, Direction);
+        if (outlineFor == key) return outline;
+        outlineFor = key;
         bool vertical = Direction == CapsuleDirection.Vertical;
         float r = (vertical ? Size.X : Size.Y) * 0.5f;
         float half = MathF.Max(0f, (vertical ? Size.Y : Size.X) * 0.5f - r);

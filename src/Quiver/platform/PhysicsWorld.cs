@@ -238,12 +238,16 @@ public sealed class PhysicsWorld
         return collider.LocalToWorld * inv;
     }
 
-    /// <summary>Changes whenever the collider's pose relative to its body's parent may have changed.</summary>
+    /// <summary>
+    /// Changes whenever the collider's pose in its body's frame may have changed: anything between the
+    /// collider and the body object, or the body object's scale. The body object's own moves and turns
+    /// carry the shapes with them and change nothing here.
+    /// </summary>
     private static int RelativeVersion(Collider2D c)
     {
         int v = c.Transform.PoseVersion;
-        var top = c.home?.Transform.Parent;
-        if (top != null) v -= top.PoseVersion;
+        var home = c.home?.Transform;
+        if (home != null) v = v - home.PoseVersion + home.ScaleVersion;
         return v;
     }
 

@@ -16,6 +16,8 @@ public sealed class Transform : Component
     // Bumped on every change to this transform or any ancestor, so physics can tell a scripted move
     // from the pose it wrote itself.
     [NonSerialized] private int localVersion;
+    // Bumped when this transform's own scale changes (a flip), which reshapes what rides on it.
+    [NonSerialized] private int scaleVersion;
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -37,7 +39,7 @@ public sealed class Transform : Component
     public Vec3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set { localScale = value; scaleVersion++; Touch(); }
     }
 
     /// <summary>Sum of this transform's and all ancestors' versions: changes whenever the world pose may have.</summary>
@@ -52,6 +54,17 @@ public sealed class Transform : Component
     }
 
     private void Touch() => localVersion++;
+
+    /// <summary>Changes when the scale of this transform or any ancestor changes.</summary>
+    internal int ScaleVersion
+    {
+        get
+        {
+            int v = scaleVersion;
+            for (var p = parent; p != null; p = p.parent) v += p.scaleVersion;
+            return v;
+        }
+    }
 
     /// <summary>The 2D affine matrix from this object's local space to world space (x, y only).</summary>
     public Matrix3x2 LocalToWorld
@@ -252,6 +265,7 @@ public sealed class Transform : Component
             localPosition = new Vec3(pos.X, pos.Y, z);
             localRotation = rot;
             localScale = new Vec3(sx, sy, localScale.Z);
+            scaleVersion++;
         }
         Touch();
         Owner.OnParentChanged(wasActive);
