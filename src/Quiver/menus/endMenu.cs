@@ -7,7 +7,7 @@ namespace Quiver.Menus;
 /// The end-of-round menu. Only what the player's walker and selector write is here so far; the panels,
 /// continue, coin doubling and count-up come with the menu's own scene.
 /// </summary>
-public class endMenu : Script
+public partial class endMenu : Script
 {
     /// <summary>Where the player last stood: a continued player appears here.</summary>
     public Vec3 playerPosition;
