@@ -16,6 +16,7 @@ public sealed class PhysicsWorld
     private readonly World world;
     private readonly List<Rigidbody2D> bodies = new(256);
     private readonly List<Collider2D> colliders = new(1024);
+    private readonly List<HingeJoint2D> joints = new(64);
     private readonly List<(Fixture a, Fixture b, AContact contact)> began = new(64);
     private readonly int[] collisionMasks = new int[32];
     private readonly Contact recordA = new();
@@ -121,6 +122,7 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             if (c.home == rb) DetachFixtures(c);
         }
+        DropJointsOf(body);
         world.Remove(body);
         // What was ours moves to the next body up, or stands on its own.
         for (int i = 0; i < colliders.Count; i++)
@@ -138,6 +140,69 @@ public sealed class PhysicsWorld
             if (c.Owner == root || c.Transform.IsChildOf(root.Transform)) Rehome(c);
         }
     }
+
+    // ---------------------------------------------------------------- joints
+
+    internal void AddJoint(HingeJoint2D j)
+    {
+        if (j.inWorld || !j.Enabled || j.removed || !j.Owner.InPlay || !j.Owner.ActiveInHierarchy) return;
+        j.inWorld = true;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(HingeJoint2D j)
+    {
+        if (!j.inWorld) return;
+        j.inWorld = false;
+        joints.Remove(j);
+        if (j.joint != null)
+        {
+            if (j.joint.BodyA?.World == world && j.joint.BodyB?.World == world) world.Remove(j.joint);
+            j.joint = null;
+        }
+    }
+
+    /// <summary>Makes the joints still waiting for their bodies, from the poses the bodies have now.</summary>
+    private void ConnectPendingJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.joint != null) continue;
+            var own = j.Owner.GetComponent<Rigidbody2D>()?.body;
+            var other = j.ConnectedBody?.body;
+            if (own == null || other == null || own == other) continue;
+            var anchor = j.Transform.TransformPoint(new Vec3(j.Anchor, 0)).XY().ToAether();
+            var joint = new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint(other, own, anchor, useWorldCoordinates: true);
+            if (j.UseLimits)
+            {
+                // A mirrored figure bends the other way in the world.
+                float lo = j.LowerAngle, hi = j.UpperAngle;
+                if (j.Transform.IsMirrored) (lo, hi) = (-hi, -lo);
+                joint.LowerLimit = lo * MathUtil.Deg2Rad;
+                joint.UpperLimit = hi * MathUtil.Deg2Rad;
+                joint.LimitEnabled = true;
+            }
+            world.Add(joint);
+            j.joint = joint;
+        }
+    }
+
+    /// <summary>A body leaving the world takes its joints with it; they wait to be made again.</summary>
+    private void DropJointsOf(Body body)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.joint != null && (j.joint.BodyA == body || j.joint.BodyB == body))
+            {
+                world.Remove(j.joint);
+                j.joint = null;
+            }
+        }
+    }
+
+    public int JointCount => joints.Count;
 
     // ---------------------------------------------------------------- colliders
 
@@ -304,6 +369,7 @@ public sealed class PhysicsWorld
                 body.Awake = true;
             }
         }
+        if (joints.Count > 0) ConnectPendingJoints();
     }
 
     private void ApplyGravityScales(float dt)
