@@ -56,13 +56,7 @@ public static class ArcherTemplate
         var figure = parts.Figure = Make("figure", root);
         var bones = parts.Bones = FigureBuilder.Build(game, figure, PlayerStyle, Layers.PlayerBones, template);
 
-        var ragdoll = parts.Ragdoll = Make("ragdoll", root);
-        ragdoll.SetActive(false);
-        foreach (var limb in new[] { "head", "body", "Rhand", "Lhand", "Rleg", "Lleg" })
-        {
-            var l = Make(limb, ragdoll);
-            l.AddComponent(new SpriteRenderer { Enabled = false, SortingLayer = "Characters" });
-        }
+        parts.Ragdoll = RagdollBuilder.Build(game, root, bones, template, BodyKind.Dynamic, limbSpritesOn: true, parts.Body).Root;
 
         // The bow sits in the front hand, its local +x pointing back along the draw.
         var hand = bones.LeftForearm;

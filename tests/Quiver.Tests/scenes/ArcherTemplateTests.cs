@@ -22,7 +22,7 @@ public class ArcherTemplateTests
         Assert.Equal("ragdoll", archer.GetChild(1).Name);
         Assert.False(archer.GetChild(1).ActiveSelf);
         foreach (var limb in new[] { "head", "body", "Rhand", "Lhand", "Rleg", "Lleg" })
-            Assert.NotNull(archer.GetChild(1).FindChild(limb));
+            Assert.NotNull(archer.GetChild(1).FindDescendant(limb));
         foreach (var name in BoneNames)
         {
             var bone = archer.GetChild(0).FindDescendant(name);
