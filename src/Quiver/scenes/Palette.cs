@@ -30,6 +30,9 @@ public static class Palette
     public static readonly Color Fletching = Color.Hex("#e4572e");
     public static readonly Color Blood = Color.Hex("#a3161a");
     public static readonly Color Dot = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color DamageText = new(0.14f, 0.1f, 0.12f);
+    public static readonly Color EnemyShaft = Color.Hex("#3b3030");
+    public static readonly Color EnemyFletching = Color.Hex("#2b2b2b");
 
     public static readonly Color Text = Color.Hex("#fbf7ee");
     public static readonly Color Gold = Color.Hex("#f2b134");
