@@ -75,7 +75,7 @@ internal static class TemplateCopier
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 // Runtime-only state starts fresh; readonly fields keep what the constructor made.
-                if (f.IsNotSerialized || f.IsInitOnly) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false) || f.IsInitOnly) continue;
                 list.Add(f);
             }
         }

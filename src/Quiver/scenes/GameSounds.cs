@@ -1,0 +1,91 @@
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>One sound cue: its name, its clip and how it plays.</summary>
+public sealed record CueDefinition(string Name, AudioClip Clip, float Volume, float Pitch, bool Loop);
+
+/// <summary>
+/// Every sound the game plays, synthesised the first time any is asked for and then kept for the life of the
+/// process. The relative loudness of the cues is built into their clips, so every volume and pitch here is 1.
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>The cue names, in the order of <see cref="Cues"/>.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        ["knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "theme"];
+
+    private sealed class Table(CueDefinition[] cues)
+    {
+        public readonly IReadOnlyList<CueDefinition> List = Array.AsReadOnly(cues);
+        public readonly IReadOnlyDictionary<string, CueDefinition> ByName = cues.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        public readonly IReadOnlyDictionary<string, AudioClip> Clips = cues.ToDictionary(c => c.Name, c => c.Clip, StringComparer.Ordinal);
+    }
+
+    // Built once, on whichever thread asks first; others wait for that one build rather than repeating it.
+    private static readonly Lazy<Table> table = new(() => new Table(Build()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static IReadOnlyList<CueDefinition> Cues => table.Value.List;
+
+    /// <summary>Each cue's clip by name.</summary>
+    public static IReadOnlyDictionary<string, AudioClip> All => table.Value.Clips;
+
+    /// <summary>The clip of a cue; an unknown name is a mistake in the caller, so it throws.</summary>
+    public static AudioClip Get(string cue) =>
+        table.Value.Clips.TryGetValue(cue, out var clip) ? clip : throw new KeyNotFoundException($"there is no sound cue named '{cue}'");
+
+    public static bool TryGet(string cue, out CueDefinition definition) => table.Value.ByName.TryGetValue(cue, out definition!);
+
+    /// <summary>Makes every clip afresh, bypassing the cache (for tests and listening tools).</summary>
+    internal static CueDefinition[] Build()
+    {
+        static CueDefinition Shot(AudioClip c) => new(c.Name, c, 1f, 1f, false);
+        static CueDefinition Looped(AudioClip c) => new(c.Name, c, 1f, 1f, true);
+        try
+        {
+            return
+            [
+                Shot(SoundEffects.Knock()),
+                Shot(SoundEffects.Fire()),
+                Shot(SoundEffects.Hurt()),
+                Shot(SoundEffects.Dead()),
+                Looped(SoundEffects.Heart()),
+                Shot(SoundEffects.Defeat()),
+                Shot(SoundEffects.Win()),
+                Shot(SoundEffects.Click()),
+                Shot(SoundEffects.Walk()),
+                Shot(SoundEffects.Run()),
+                Shot(SoundEffects.JumpUp()),
+                Shot(SoundEffects.JumpDown()),
+                Looped(ThemeMusic.Build()),
+            ];
+        }
+        finally
+        {
+            SoundKit.ReleaseScratch();
+        }
+    }
+
+    /// <summary>Writes a clip as a 16-bit PCM mono WAV file, so the sounds can be listened to outside the game.</summary>
+    internal static void WriteWav(AudioClip clip, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        int bytes = clip.Samples.Length * 2;
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + bytes);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1); // PCM
+        w.Write((short)1); // mono
+        w.Write(clip.SampleRate);
+        w.Write(clip.SampleRate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(bytes);
+        foreach (var x in clip.Samples) w.Write((short)Math.Round(Math.Clamp(x, -1f, 1f) * 32767f));
+    }
+}
