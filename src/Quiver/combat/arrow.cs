@@ -122,12 +122,13 @@ public class arrow : Script
         hit = true;
     }
 
-    /// <summary>The enemy's share of a head shot: the head damage (the coins and score come with the wallet).</summary>
+    /// <summary>A head shot: the head damage, and 2 coins and 2 score for the player.</summary>
     public void headShot(Contact collision)
     {
         var enemy = collision.TouchedObject.GetComponent<enemyHealth>();
         if (enemy != null) enemy.h -= damageHead;
-        // The 2 coins and 2 score of a head shot are paid here once the wallet (coin, score) is in the game.
+        coin.instance.addCoins(2);
+        score.instance.addScore(2);
     }
 
     private void EnemyHit(Contact collision, Collider2D bone, SceneObject touched, string boneName)
@@ -157,7 +158,7 @@ public class arrow : Script
             if (enemy != null) enemy.h -= damage;
             SetDamageText(number, damage, red: false);
         }
-        if (enemy != null) Record(enemy.arrows, ref enemy.index);
+        if (enemy != null) Record(enemy.arrows, ref enemy.index, enemy.moreArrows);
 
         RemoveBody();
     }
@@ -182,19 +183,16 @@ public class arrow : Script
         bool head = boneName == HeadBone;
         if (player != null) player.h -= head ? damageHead : damage;
         SetDamageText(number, head ? damageHead : damage, red: head);
-        if (player != null) Record(player.arrows, ref player.index);
+        if (player != null) Record(player.arrows, ref player.index, player.moreArrows);
     }
 
     /// <summary>
     /// Stores this arrow in a character's stuck-arrow table. The table has 10 slots: an arrow that sticks
-    /// once they are all taken has already dealt its damage and simply goes unrecorded.
+    /// once they are all taken (it has already dealt its damage) goes to the character's overflow list, so
+    /// it still falls with its limb at death.
     /// </summary>
-    private void Record(SceneObject?[] table, ref int index)
-    {
-        if (table == null || index < 0 || index >= table.Length) return;
-        table[index] = Owner;
-        index++;
-    }
+    private void Record(SceneObject?[] table, ref int index, List<SceneObject> more) =>
+        StuckArrows.Record(table, ref index, more, Owner);
 
     private void DrawBehindCharacters()
     {

@@ -1,20 +1,195 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "health" is the script's name in the game
+using System.Collections;
+using Quiver.Archery;
+using Quiver.Menus;
+using Quiver.Modes;
 using Quiver.Platform;
 
 namespace Quiver.Combat;
 
 /// <summary>
-/// The player archer's health and its stuck-arrow table, written by arrows that strike it. Regeneration,
-/// the low-health warning and the death routine come with the player's own scene.
+/// A player archer's health, from 0 to 100. Arrows lower it; it comes back one point per <see cref="wait"/>
+/// seconds of game time; at 35 and below the low-health warning sounds; at zero the death routine turns the
+/// archer into a ragdoll, stops its bow and, 2 s later, hands the death to the duel's referee or opens the
+/// end of the round (the continue offer after a first death, the final panel after a continue).
 /// </summary>
 public class health : Script
 {
+    private const float FullHealth = 100f;
+    private const float WarningAt = 35f;
+
+    private static readonly WaitSeconds BeforeTheEnd = new(2f);
+
+    public bool staticGame;
+    public bool player2;
+    public bool left = true;
     public float h = 100f;
+    public heathbar? heathbar;
+    public int Starttime;
+    /// <summary>
+    /// Seconds of game time between two regeneration points. Scenes set it; the default of 2 keeps a scene
+    /// that does not from healing a point every frame.
+    /// </summary>
+    public int wait = 2;
+    public SceneObject? bow;
+    public bool check;
+    public SceneObject? panel;
+    public SceneObject? panel2;
+    public bool deed;
 
     /// <summary>Arrows stuck in the archer, so the ragdoll can carry them.</summary>
     public SceneObject?[] arrows = new SceneObject?[10];
 
     /// <summary>The next free slot of <see cref="arrows"/>.</summary>
     public int index;
+
+    /// <summary>Arrows that stuck once every slot of <see cref="arrows"/> was taken; they fall with the limbs too.</summary>
+    public List<SceneObject> moreArrows = new();
+
+    public playermanage? playermanage;
+    public SceneObject? head;
+    public SceneObject? body;
+    public SceneObject? Rhand;
+    public SceneObject? Lhand;
+    public SceneObject? Rleg;
+    public SceneObject? Lleg;
+
+    /// <summary>The low-health warning is on.</summary>
+    public bool heart;
+    public Animator? Animator;
+    public audioManage? audioManage;
+
+    protected internal override void OnSetUp()
+    {
+        audioManage = FindFirst<audioManage>();
+        heathbar?.setMaxHealth(h);
+    }
+
+    protected internal override void OnFrame()
+    {
+        // Below zero (several hits at once) the bar stays as it was until the death routine empties it.
+        if (h >= 0f)
+        {
+            healthIn();
+            heathbar?.setHealth(h);
+        }
+
+        if (h > 0f && h <= WarningAt && !heart)
+        {
+            heart = true;
+            LogInfo(h);
+            audioManage?.play("heart");
+        }
+        else if (heart && (h > WarningAt || h <= 0f))
+        {
+            heart = false;
+            audioManage?.stop("heart");
+        }
+        Animator?.SetBool("lowhealth", heart);
+
+        // The routine's first step runs at once and sets deed, so it starts only once.
+        if (h <= 0f && !deed) StartRoutine(die());
+    }
+
+    /// <summary>
+    /// One regeneration check: a point once the game time is past the whole second of the last point plus
+    /// <see cref="wait"/>, while hurt and alive; and never above 100.
+    /// </summary>
+    public void healthIn()
+    {
+        float now = Time.Now;
+        if (h > 0f && h < FullHealth && now > Starttime + wait)
+        {
+            Starttime = (int)now;
+            h += 1f;
+        }
+        if (h >= FullHealth) h = FullHealth;
+    }
+
+    public void setHealth(int he) => h = he;
+
+    /// <summary>Moves every live stuck arrow onto the ragdoll limb of the bone it is stuck in, where it stays put.</summary>
+    public void arrowAtach()
+    {
+        var table = arrows;
+        if (table != null)
+            for (int i = 0; i < table.Length; i++) MoveOntoLimb(table[i]);
+        var more = moreArrows;
+        if (more != null)
+            for (int i = 0; i < more.Count; i++) MoveOntoLimb(more[i]);
+    }
+
+    private void MoveOntoLimb(SceneObject? stuck)
+    {
+        // Slots never filled, and arrows that have removed themselves since, are skipped.
+        if (!stuck.Live()) return;
+        var bone = stuck!.Parent;
+        if (bone == null) return;
+        var limb = StuckArrows.LimbFor(bone.Name, head, body, Rhand, Lhand, Rleg, Lleg);
+        if (limb.Live()) stuck.Transform.SetParent(limb!.Transform, keepWorldPose: true);
+        LogInfo(stuck.Parent?.Name);
+    }
+
+    private IEnumerator die()
+    {
+        arrowAtach();
+        audioManage?.play("dead");
+
+        // A nocked arrow is lost; one already loosed flies on.
+        var archerBow = FindBow();
+        if (archerBow != null && archerBow.arr.Live())
+        {
+            var nocked = archerBow.arr!.GetComponent<arrow>();
+            if (nocked != null && !nocked.shoot) Destroy(archerBow.arr);
+        }
+
+        deed = true;
+        if (archerBow != null)
+        {
+            archerBow.deed = true;
+            archerBow.resetBow();
+        }
+        heathbar?.setHealth(0f);
+
+        var sprite = GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Enabled = false;
+        if (Owner.ChildCount > 1) Owner.GetChild(1).SetActive(true);
+
+        // The dropped bow stays where it falls.
+        if (bow.Live())
+        {
+            if (bow!.GetComponent<Rigidbody2D>() == null) bow.AddComponent<Rigidbody2D>();
+            bow.Transform.SetParent(null, keepWorldPose: true);
+        }
+        if (Owner.ChildCount > 0) Destroy(Owner.GetChild(0));
+        var own = GetComponent<Rigidbody2D>();
+        if (own != null) own.Kind = BodyKind.Static;
+
+        yield return BeforeTheEnd;
+
+        audioManage?.play("defeat");
+        if (player2)
+        {
+            // The wrapper goes, and the archer with it; the referee decides what comes next.
+            Destroy(Owner.Parent);
+            playermanage?.dead(left);
+        }
+        else if (check)
+        {
+            panel2?.SetActive(true);
+            FindFirst<endMenu>()?.setScore();
+        }
+        else
+        {
+            panel?.SetActive(true);
+            check = true;
+        }
+    }
+
+    /// <summary>
+    /// The bow on this archer. The stationary archer's bow and the duel bow come with their own scenes; until
+    /// they exist such an archer has no bow to stop here.
+    /// </summary>
+    private bowScript? FindBow() => staticGame || player2 ? null : GetComponent<bowScript>();
 }

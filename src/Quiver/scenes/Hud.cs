@@ -1,3 +1,4 @@
+using Quiver.Combat;
 using Quiver.Platform;
 
 namespace Quiver.Scenes;
@@ -21,6 +22,26 @@ public static class Hud
         var label = game.CreateObject(name + " label", o);
         label.AddComponent(new TextLabel { Text = caption, FontSize = 40, Color = Palette.PlayerDark, Bold = true });
         return b;
+    }
+
+    /// <summary>The player's health: a bar with the number on it, top left.</summary>
+    public static heathbar HealthBar(Game game, SceneObject canvas)
+    {
+        var o = game.CreateObject("health", canvas);
+        o.Transform.Position = new Vec3(330, 960, 0);
+        var slider = o.AddComponent(new Slider
+        {
+            Size = new Vec2(420, 44),
+            MaxValue = 100,
+            Interactable = false,
+            ShowHandle = false,
+            FillColor = Color.Hex("#d6453d"),
+            BackColor = new Color(0, 0, 0, 0.5f),
+        });
+        slider.SetValueWithoutNotify(100);
+        var number = Label(game, o, "health number", "100", new Vec2(330, 960), 32);
+        number.Bold = true;
+        return o.AddComponent(new heathbar { slider = slider, text = number });
     }
 
     public static TextLabel Label(Game game, SceneObject parent, string name, string text, Vec2 at, float size, TextAlign align = TextAlign.Center)

@@ -22,6 +22,12 @@ public static class Layers
     /// <summary>An enemy arrow that touches this layer becomes harmless.</summary>
     public const int ArrowDampers = 19;
 
+    /// <summary>
+    /// A character weighs as a person does against an arrow of one unit: a hit nudges it, it never sends
+    /// it sliding away.
+    /// </summary>
+    public const float CharacterMass = 80f;
+
     /// <summary>Sets the collision table: every pair off except those that make the game.</summary>
     public static void Apply(PhysicsWorld physics)
     {

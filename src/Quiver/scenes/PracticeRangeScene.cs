@@ -12,6 +12,8 @@ public static class PracticeRangeScene
 {
     public const float Start = 0f, End = 260f;
     public static readonly float[] TargetDistances = { 20f, 32f, 45f, 60f };
+    /// <summary>Enemy archers further on, each switched on as the archer comes within reach.</summary>
+    public static readonly float[] EnemyDistances = { 95f, 125f, 150f };
 
     public static void Build(Game game)
     {
@@ -30,15 +32,19 @@ public static class PracticeRangeScene
         canvas.AddComponent<Canvas>();
         var stick = Hud.Joystick(game, canvas);
         var jump = Hud.RoundButton(game, canvas, "jump", "Jump", new Vec2(1770, 150));
-        Hud.Label(game, canvas, "title", "Practice range", new Vec2(200, 1030), 40, TextAlign.Left);
+        Hud.Label(game, canvas, "title", "Practice range", new Vec2(960, 1030), 40);
+        var healthBar = Hud.HealthBar(game, canvas);
         Hud.Label(game, canvas, "hint", "Drag anywhere to draw, release to shoot", new Vec2(960, 50), 30, TextAlign.Center).Color = Palette.Text.WithAlpha(0.85f);
 
         var arrow = ArrowTemplates.PlayerArrow(game);
         var dot = ArrowTemplates.Dot(game);
-        var archer = ArcherTemplate.Build(game, new Vec3(Start, ground.HeightAt(Start), 0), template: false, stick, menu, arrow, dot);
+        var archer = ArcherTemplate.Build(game, new Vec3(Start, ground.HeightAt(Start), 0), template: false, stick, menu, arrow, dot, healthBar);
         jump.OnClick.Add(archer.Walker.jumpBtnActive);
 
         foreach (float d in TargetDistances) StrawFigure(game, new Vec3(Start + d, ground.HeightAt(Start + d), 0));
+
+        var enemy = EnemyTemplate.Build(game, EnemyTemplate.ArrowTemplate(game), archer.Root);
+        foreach (float d in EnemyDistances) game.Spawn(enemy.Wrapper, new Vec3(Start + d, ground.HeightAt(Start + d) + 0.05f, 0));
 
         var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
         rig.SnapToTarget();

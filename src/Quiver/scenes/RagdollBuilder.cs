@@ -83,6 +83,11 @@ public sealed class RagdollPoser : Script
     public SceneObject?[] artHolders = Array.Empty<SceneObject?>();
     public SceneObject?[] firstBones = Array.Empty<SceneObject?>();
     public SceneObject?[] secondBones = Array.Empty<SceneObject?>();
+    /// <summary>
+    /// A dead figure balanced on its feet would stand like a post: the upper body is sent back and the legs
+    /// forward by this much (units a second), so it folds and goes down.
+    /// </summary>
+    public float slump = 2.5f;
     private bool posed;
 
     protected internal override void OnEnabled()
@@ -100,7 +105,15 @@ public sealed class RagdollPoser : Script
             var second = i < secondBones.Length ? secondBones[i] : null;
             BuildBody(limb!, art.Live() ? art! : limb!, first, second);
             var rb = limb!.GetComponent<Rigidbody2D>();
-            if (rb != null) rb.Velocity = velocity;
+            if (rb != null)
+            {
+                // Facing right, "back" is −x; a mirrored figure faces left.
+                float back = Transform.IsMirrored ? 1f : -1f;
+                bool leg = i >= 4;
+                bool upper = i <= 1;
+                float push = upper ? slump * back : leg ? -0.6f * slump * back : 0.5f * slump * back;
+                rb.Velocity = velocity + new Vec2(push, upper ? 0.5f : 0f);
+            }
         }
     }
 

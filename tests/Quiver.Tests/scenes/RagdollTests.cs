@@ -43,7 +43,9 @@ public class RagdollTests
         var limb = archer.GetChild(1).FindDescendant(limbName)!;
         Assert.True(Vec2.Distance(at.XY(), limb.Transform.Position.XY()) < 1e-3f);
         Assert.Equal(turn, limb.Transform.Rotation, 2);
-        Assert.Equal(speed.X, limb.GetComponent<Rigidbody2D>()!.Velocity.X, 2);
+        // It keeps the figure's speed, give or take the slump that folds it.
+        var poser = archer.GetChild(1).GetComponent<RagdollPoser>()!;
+        Assert.InRange(limb.GetComponent<Rigidbody2D>()!.Velocity.X, speed.X - poser.slump - 0.01f, speed.X + poser.slump + 0.01f);
     }
 
     [Fact]

@@ -1,0 +1,24 @@
+#pragma warning disable IDE1006 // the game's own names
+using Quiver.Platform;
+
+namespace Quiver.Combat;
+
+/// <summary>The bar over an enemy's head.</summary>
+public class enemyHealthBar : Script
+{
+    public Slider? slider;
+
+    /// <summary>A full bar of this size.</summary>
+    public void setMaxHealth(float health)
+    {
+        if (slider == null) return;
+        // The maximum first: the slider clamps its value to its range.
+        slider.MaxValue = health;
+        slider.Value = health;
+    }
+
+    public void setHealth(float health)
+    {
+        if (slider != null) slider.Value = health;
+    }
+}

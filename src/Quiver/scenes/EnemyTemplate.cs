@@ -1,0 +1,147 @@
+using Quiver.Combat;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>What a built enemy template exposes to the scene that spawns it.</summary>
+public sealed class EnemyParts
+{
+    public SceneObject Wrapper = null!;
+    public SceneObject Enemy = null!;
+    public enemyScript Archer = null!;
+    public enemyHealth Health = null!;
+    public disable Switch = null!;
+}
+
+/// <summary>
+/// The enemy archer, as a template: a wrapper with the distance switch; inside it the enemy, tagged
+/// "enemy", with its health, its archer, a body and a shadow; child 0 the animated figure in the enemy's
+/// red with its bones and bow, child 1 the hidden ragdoll, and a small health bar over the head.
+/// </summary>
+public static class EnemyTemplate
+{
+    public static readonly FigureStyle EnemyStyle = new(Palette.EnemySkin, Palette.EnemyCloth, Palette.EnemyDark);
+
+    public static EnemyParts Build(Game game, SceneObject arrowTemplate, SceneObject? player, string name = "enemy")
+    {
+        var parts = new EnemyParts();
+        var wrapper = parts.Wrapper = game.CreateTemplate(name);
+        var enemy = parts.Enemy = game.CreateTemplate("enemy archer", wrapper);
+        enemy.Tag = "enemy";
+        enemy.Layer = Layers.Bodies;
+        // Enemies face the player, who comes from the left.
+        enemy.Transform.LocalScale = new Vec3(-1, 1, 1);
+        enemy.AddComponent(new CapsuleCollider2D { Size = new Vec2(0.9f, 4.3f), Offset = new Vec2(0, 2.15f), Friction = 1f });
+        var body = enemy.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass });
+        enemy.AddComponent(new SpriteRenderer
+        {
+            Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.22f), ArcherTemplate.Ellipse(new Vec2(0, 0.02f), 0.9f, 0.16f, 16))),
+            SortingLayer = "Default",
+        });
+
+        var figure = game.CreateTemplate("figure", enemy);
+        var bones = FigureBuilder.Build(game, figure, EnemyStyle, Layers.EnemyBones, template: true);
+        Hood(game, bones.Head);
+        var limbs = RagdollBuilder.Build(game, enemy, bones, template: true, BodyKind.Kinematic, limbSpritesOn: false, body);
+
+        var bow = BowRig.Build(game, figure, bones, template: true);
+
+        var bar = HealthBar(game, enemy);
+
+        var animator = enemy.AddComponent<Animator>();
+        parts.Health = enemy.AddComponent(new enemyHealth
+        {
+            bow = bow.Bow,
+            head = limbs.head,
+            body = limbs.body,
+            Rhand = limbs.Rhand,
+            Lhand = limbs.Lhand,
+            Rleg = limbs.Rleg,
+            Lleg = limbs.Lleg,
+            Rhandp = limbs.Rhandp,
+            heathbar = bar,
+        });
+        parts.Archer = enemy.AddComponent(new enemyScript
+        {
+            handStart = bow.HandStart.Transform,
+            handEnd = bow.HandEnd.Transform,
+            bowString = bow.String,
+            rightHand = bow.RightHand,
+            pullover = bow.Pullover,
+            bowRotate = bow.BowRotate,
+            arrow = arrowTemplate,
+            player = player,
+            range = 5f,
+        });
+        enemy.AddComponent(new FigureAnimator
+        {
+            animator = animator,
+            figure = figure.Transform,
+            hips = bones.Hips.Transform,
+            chest = bones.Chest.Transform,
+            head = bones.Head.Transform,
+            leftThigh = bones.LeftThigh.Transform,
+            leftShin = bones.LeftShin.Transform,
+            rightThigh = bones.RightThigh.Transform,
+            rightShin = bones.RightShin.Transform,
+        });
+        enemy.AddComponent(BowRig.ArmRig(bow, bones));
+        parts.Switch = wrapper.AddComponent(new disable { enemy = enemy, player = player });
+        return parts;
+    }
+
+    /// <summary>A dark hood over the head: enemies read as enemies at a glance.</summary>
+    private static void Hood(Game game, SceneObject head)
+    {
+        var hood = game.CreateTemplate("hood", head);
+        hood.AddComponent(new SpriteRenderer
+        {
+            Art = new VectorArt(ArtShape.Polygon(Palette.EnemyDark,
+                new Vec2(-0.5f, -0.15f), new Vec2(-0.35f, 0.35f), new Vec2(0.05f, 0.55f), new Vec2(0.42f, 0.35f), new Vec2(0.3f, 0.18f), new Vec2(-0.2f, 0.2f), new Vec2(-0.3f, -0.3f))),
+            SortingLayer = "Characters",
+            SortingOrder = 6,
+        });
+    }
+
+    /// <summary>A small bar over the head, in the world.</summary>
+    private static enemyHealthBar HealthBar(Game game, SceneObject enemy)
+    {
+        var canvasObject = game.CreateTemplate("health bar", enemy);
+        canvasObject.Transform.LocalPosition = new Vec3(0, 5.3f, 0);
+        canvasObject.AddComponent(new Canvas { Mode = CanvasMode.World });
+        var sliderObject = game.CreateTemplate("bar", canvasObject);
+        var slider = sliderObject.AddComponent(new Slider
+        {
+            Size = new Vec2(1.8f, 0.22f),
+            MaxValue = 100,
+            Interactable = false,
+            ShowHandle = false,
+            FillColor = Palette.EnemyCloth.Scaled(1.2f),
+            BackColor = new Color(0, 0, 0, 0.55f),
+        });
+        slider.SetValueWithoutNotify(100);
+        return sliderObject.AddComponent(new enemyHealthBar { slider = slider });
+    }
+
+    /// <summary>The enemy's arrow: dark shaft and fletching, so it reads apart from the player's.</summary>
+    public static SceneObject ArrowTemplate(Game game)
+    {
+        var root = game.CreateTemplate("enemy arrow");
+        root.Layer = Layers.EnemyArrows;
+        var sprite = game.CreateTemplate("sprite", root);
+        sprite.AddComponent(new SpriteRenderer { Art = ArrowArt.EnemyShape, SortingLayer = "Foreground", SortingOrder = 1 });
+        root.AddComponent(new CapsuleCollider2D
+        {
+            Size = new Vec2(ArrowArt.Length, 0.12f),
+            Offset = new Vec2(-ArrowArt.Length * 0.5f, 0),
+            Direction = CapsuleDirection.Horizontal,
+            Enabled = false,
+            Density = 0.5f,
+        });
+        root.AddComponent(new EdgeCollider2D { Points = new[] { new Vec2(-ArrowArt.Length, 0), new Vec2(0, 0) }, Enabled = false });
+        var blood = ArrowTemplates.BloodBurst(game, root);
+        var label = ArrowTemplates.DamageLabel(game, root);
+        root.AddComponent(new enemyArrow { sprite = sprite, particleBoold = blood, damageTxt = label });
+        return root;
+    }
+}
