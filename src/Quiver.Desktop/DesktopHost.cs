@@ -77,7 +77,7 @@ internal sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            HandleKeys(drawer);
+            HandleKeys(game, drawer);
             float dt = settings.Frames != null ? FixedStep : Raylib.GetFrameTime();
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long gameBytes = StepGame(game, script, box, dt);
@@ -165,11 +165,11 @@ internal sealed class DesktopHost
         return false;
     }
 
-    private void HandleKeys(SceneDrawer drawer)
+    private static void HandleKeys(Game game, SceneDrawer drawer)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) log.Info("pause key");
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PressPauseKey(game);
     }
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
@@ -181,5 +181,21 @@ internal sealed class DesktopHost
         if (fullScreen != isFull) Raylib.ToggleBorderlessWindowed();
         if (!fullScreen && width > 0 && height > 0) Raylib.SetWindowSize(width, height);
         game.ClearResolutionRequest();
+    }
+
+    /// <summary>
+    /// Escape does what the screen's own pause controls do: resume when the pause panel offers it, else
+    /// pause when the screen has a pause button. The scenes name those buttons "resume" and "pause".
+    /// </summary>
+    private static void PressPauseKey(Game game)
+    {
+        if (ClickIfShown(game, "resume")) return;
+        ClickIfShown(game, "pause");
+    }
+
+    private static bool ClickIfShown(Game game, string name)
+    {
+        var button = game.FindActiveByName(name)?.GetComponent<Button>();
+        return button != null && button.Click();
     }
 }
