@@ -49,7 +49,8 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
-        if (stopped) return;
+        // A one-shot that has finished is already silent: nothing for the device to stop.
+        if (!IsPlaying) { stopped = true; return; }
         stopSerial++;
         stopped = true;
     }

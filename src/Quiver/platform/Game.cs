@@ -148,14 +148,19 @@ public sealed partial class Game
             var o = pendingWake[i];
             if (o.destroyed) continue;
             o.inPlay = true;
+            o.waking = true;
         }
-        // Wake top-down so a parent's scripts run their creation hook before its children's.
+        // Wake top-down from the top of each new hierarchy: entering a parent enters its children, so a
+        // child whose parent is new too is left to it (entering it again would run its hooks twice).
         for (int i = 0; i < pendingWake.Count; i++)
         {
             var o = pendingWake[i];
             if (o.destroyed || !o.activeInHierarchy) continue;
+            var parent = o.Transform.parent?.Owner;
+            if (parent != null && parent.waking) continue;
             EnterPlay(o);
         }
+        for (int i = 0; i < pendingWake.Count; i++) pendingWake[i].waking = false;
         pendingWake.Clear();
     }
 

@@ -15,6 +15,7 @@ public sealed class SceneObject
     internal bool isTemplate;
     internal bool destroyed;
     internal bool keepAcrossLoads;
+    internal bool waking;
     internal int creationIndex;
 
     public Game Game { get; }

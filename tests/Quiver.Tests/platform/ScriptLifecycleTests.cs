@@ -42,6 +42,21 @@ public class ScriptLifecycleTests
     }
 
     [Fact]
+    public void A_child_built_with_its_scene_is_created_and_enabled_once()
+    {
+        var log = new Book();
+        using var host = TestWorld.Start(g =>
+        {
+            var parent = g.CreateObject("parent");
+            parent.AddComponent(new Journal { Log = log, Tag = "P" });
+            var child = g.CreateObject("child", parent);
+            child.AddComponent(new Journal { Log = log, Tag = "C" });
+            g.CreateObject("grandchild", child).AddComponent(new Journal { Log = log, Tag = "G" });
+        });
+        Assert.Equal(new[] { "P.created", "P.enabled", "C.created", "C.enabled", "G.created", "G.enabled" }, log);
+    }
+
+    [Fact]
     public void An_object_created_inactive_wakes_when_first_activated_and_deactivation_stops_its_routines()
     {
         var log = new Book();
