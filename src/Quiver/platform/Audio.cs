@@ -49,8 +49,7 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
-        // A one-shot that has finished is already silent: nothing for the device to stop.
-        if (!IsPlaying) { stopped = true; return; }
+        if (stopped) return;
         stopSerial++;
         stopped = true;
     }
