@@ -173,13 +173,14 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
+    /// <summary>
+    /// The menus ask for the full 1920 x 1080 screen each time they start, as a phone game would. On a
+    /// desktop the player's own choice wins: the window stays as the command line, F11 or a resize left it,
+    /// and the game's virtual screen is letterboxed into it either way.
+    /// </summary>
     private static void ApplyResolutionRequest(Game game)
     {
-        if (game.RequestedResolution is not { } request) return;
-        var (width, height, fullScreen) = request;
-        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullScreen != isFull) Raylib.ToggleBorderlessWindowed();
-        if (!fullScreen && width > 0 && height > 0) Raylib.SetWindowSize(width, height);
+        if (game.RequestedResolution is null) return;
         game.ClearResolutionRequest();
     }
 

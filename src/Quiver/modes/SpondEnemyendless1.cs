@@ -11,4 +11,5 @@ public class SpondEnemyendless1 : Script
 {
     /// <summary>Lowered by one at each enemy death.</summary>
     public int liveEnemys;
+    public SceneObject? player;
 }

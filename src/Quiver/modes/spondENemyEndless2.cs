@@ -11,6 +11,8 @@ public class spondENemyEndless2 : Script
 {
     /// <summary>Enemies of this mode alive now.</summary>
     public int liveEnemys;
+    public SceneObject? player;
+    public Quiver.Movement.movement? movement;
 
     /// <summary>An enemy's death reports itself here with 1.</summary>
     public void removeEnemy(int i) => liveEnemys -= i;
