@@ -19,6 +19,10 @@ public static class BuildIndex
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
+        new SceneDefinition(MainMenu, "main menu", MainMenuScene.Build),
+        new SceneDefinition(LevelSelect, "level select", LevelSelectScene.Build),
+        new SceneDefinition(Settings, "settings", SettingsScene.Build),
+        new SceneDefinition(Story, "story level", StoryScene.Build),
         new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
     };

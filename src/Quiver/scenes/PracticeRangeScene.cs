@@ -26,12 +26,13 @@ public static class PracticeRangeScene
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();
-        game.CreateObject("audio").AddComponent<audioManage>();
+        AudioRig.Build(game);
 
         var canvas = game.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
         var stick = Hud.Joystick(game, canvas);
         var jump = Hud.RoundButton(game, canvas, "jump", "Jump", new Vec2(1770, 150));
+        MenuKit.Pill(game, canvas, "title backing", new Vec2(960, 1030), new Vec2(420, 80));
         Hud.Label(game, canvas, "title", "Practice range", new Vec2(960, 1030), 40);
         var healthBar = Hud.HealthBar(game, canvas);
         Hud.Label(game, canvas, "hint", "Drag anywhere to draw, release to shoot", new Vec2(960, 50), 30, TextAlign.Center).Color = Palette.Text.WithAlpha(0.85f);

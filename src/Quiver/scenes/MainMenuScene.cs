@@ -1,0 +1,81 @@
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>The main menu: the game's name over its own landscape, the showcase archer, and the ways in.</summary>
+public static class MainMenuScene
+{
+    public static void Build(Game game)
+    {
+        Layers.Apply(game.Physics);
+        MenuKit.Scenery(game);
+        AudioRig.Build(game);
+        Showcase(game, new Vec3(-12f, 0f, 0f));
+
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<mainMenu>();
+        var rate = menuObject.AddComponent<rateGame>();
+
+        var canvas = MenuKit.Canvas(game, "canvas");
+        MenuKit.Text(game, canvas, "title", "QUIVER", new Vec2(1250, 880), 150, Palette.PlayerDark, bold: true);
+        MenuKit.Text(game, canvas, "subtitle", "draw, aim, loose", new Vec2(1250, 785), 42, Palette.PlayerDark.WithAlpha(0.85f));
+
+        float y = 640;
+        void Entry(string name, string caption, int scene)
+        {
+            // A way into a scene the game does not have yet is not shown.
+            if (!game.HasScene(scene)) return;
+            MenuKit.Button(game, canvas, name, caption, new Vec2(1250, y), onClick: () => menu.PlayGame(scene));
+            y -= 130;
+        }
+        Entry("play", "Play", BuildIndex.LevelSelect);
+        Entry("endless one", "Endless", BuildIndex.EndlessOne);
+        Entry("endless two", "Survival", BuildIndex.EndlessTwo);
+        Entry("duel", "Duel", BuildIndex.Duel);
+        Entry("practice", "Practice range", BuildIndex.PracticeRange);
+        Entry("settings", "Settings", BuildIndex.Settings);
+        Entry("shop", "Shop", BuildIndex.Shop);
+
+        MenuKit.Button(game, canvas, "rate", "Rate", new Vec2(1660, 90), new Vec2(220, 90), 36, rate.RateGame);
+        MenuKit.Button(game, canvas, "quit", "Quit", new Vec2(1890 - 130, 990), new Vec2(220, 90), 36, menu.QuitGAme);
+
+        MenuKit.Pill(game, canvas, "wallet", new Vec2(275, 985), new Vec2(430, 130));
+        var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(150, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(150, 950), 28, Palette.Text, TextAlign.Left);
+        menuObject.AddComponent(new coinshow { text = coins });
+        var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(400, 1000), 44, Color.Hex("#7fd3ff"), TextAlign.Left, bold: true);
+        MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
+        menuObject.AddComponent(new colletion { gemTxt = gems });
+    }
+
+    /// <summary>An archer standing ready on the menu's hill, breathing and holding the bow.</summary>
+    private static void Showcase(Game game, Vec3 at)
+    {
+        var root = game.CreateObject("showcase archer");
+        root.Transform.Position = at;
+        var figure = game.CreateObject("figure", root);
+        var bones = FigureBuilder.Build(game, figure, ArcherTemplate.PlayerStyle, Layers.PlayerBones, template: false);
+        var bow = BowRig.Build(game, figure, bones, template: false);
+        var line = bow.String.GetComponent<LineRenderer>()!;
+        line.SetPosition(0, new Vec3(BowRig.StringTop, 2));
+        line.SetPosition(1, new Vec3(BowRig.StringTop.X, 0, 2));
+        line.SetPosition(2, new Vec3(BowRig.StringBottom, 2));
+        var animator = root.AddComponent<Animator>();
+        root.AddComponent(new FigureAnimator
+        {
+            animator = animator,
+            figure = figure.Transform,
+            hips = bones.Hips.Transform,
+            chest = bones.Chest.Transform,
+            head = bones.Head.Transform,
+            leftThigh = bones.LeftThigh.Transform,
+            leftShin = bones.LeftShin.Transform,
+            rightThigh = bones.RightThigh.Transform,
+            rightShin = bones.RightShin.Transform,
+        });
+        bow.BowRotate.Transform.LocalPosition += new Vec3(0, 0.5f, 0);
+        root.AddComponent(BowRig.ArmRig(bow, bones));
+        root.Transform.LocalScale = new Vec3(1.6f, 1.6f, 1);
+    }
+}

@@ -1,0 +1,210 @@
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Modes;
+using Quiver.Movement;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The story level, the same scene for every level number: a long rolling field, the archer and a spare
+/// archer for a continue, the wave of enemy archers the level sets up, the barrier beyond the last of them,
+/// the play screen (stick, jump, pause, health, wave progress, kills, coins) and the end-of-round screens.
+/// </summary>
+public static class StoryScene
+{
+    /// <summary>Long enough for the widest wave the level numbers make, with room past the barrier.</summary>
+    public const float FieldLength = 1200f;
+
+    public static void Build(Game game)
+    {
+        Layers.Apply(game.Physics);
+        var cameraObject = game.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vec3(12, 8, -10);
+        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
+        Backdrop.Build(game, cam, 0f);
+        var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f);
+        AudioRig.Build(game);
+
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<mainMenu>();
+
+        // Play screen.
+        var hud = MenuKit.Canvas(game, "hud");
+        var stick = Hud.Joystick(game, hud);
+        var jump = Hud.RoundButton(game, hud, "jump", "Jump", new Vec2(1770, 150));
+        var healthBar = Hud.HealthBar(game, hud);
+        MenuKit.Pill(game, hud, "level backing", new Vec2(960, 1010), new Vec2(600, 110));
+        MenuKit.Pill(game, hud, "score backing", new Vec2(1630, 990), new Vec2(330, 120));
+        var levelText = MenuKit.Text(game, hud, "level", "", new Vec2(960, 1035), 40, bold: true);
+        var waveObject = game.CreateObject("wave", hud);
+        waveObject.Transform.Position = new Vec3(960, 985, 0);
+        var wave = waveObject.AddComponent(new Slider { Size = new Vec2(520, 22), Interactable = false, ShowHandle = false, FillColor = Palette.Gold, BackColor = new Color(0, 0, 0, 0.45f) });
+        var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1560, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
+        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1560, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        var killCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
+        kills.Owner.AddComponent(new KillCounterPop { counter = killCounter });
+        var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1700, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1700, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        menuObject.AddComponent(new coinshow { text = coins });
+
+        var pauseButton = MenuKit.Button(game, hud, "pause", "II", new Vec2(1850, 1010), new Vec2(100, 100), 44);
+
+        // End of the round.
+        var endCanvas = MenuKit.Canvas(game, "endCanvas", order: 10);
+        var end = endCanvas.AddComponent<endMenu>();
+        var veil = MenuKit.Veil(game, endCanvas, "veil");
+        var win = RoundPanel(game, endCanvas, "win panel", "Level cleared!", end, menu, first: true, out var winLabels);
+        var final = RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var finalLabels);
+        var offer = ContinueOffer(game, endCanvas, end, menu);
+        endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
+
+        // Pause.
+        var pauseCanvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
+        var pausePanel = MenuKit.Panel(game, pauseCanvas, "pause panel", new Vec2(960, 540), new Vec2(640, 620), shown: false);
+        MenuKit.Text(game, pausePanel, "paused", "Paused", new Vec2(960, 760), 64, bold: true);
+        MenuKit.Button(game, pausePanel, "resume", "Resume", new Vec2(960, 610), onClick: () => { menu.gameResume(); pausePanel.SetActive(false); });
+        MenuKit.Button(game, pausePanel, "restart", "Restart", new Vec2(960, 480), onClick: menu.reload);
+        MenuKit.Button(game, pausePanel, "main menu", "Main menu", new Vec2(960, 350), onClick: menu.SetmainMenu);
+        pauseButton.OnClick.Add(menu.gamePause);
+        pauseButton.OnClick.Add(() => pausePanel.SetActive(true));
+
+        // The archers: the one in play, and the spare a continue brings in.
+        var arrow = ArrowTemplates.PlayerArrow(game);
+        var dot = ArrowTemplates.Dot(game);
+        var start = new Vec3(0, ground.HeightAt(0), 0);
+        var archer = ArcherTemplate.Build(game, start, template: false, stick, menu, arrow, dot, healthBar);
+        var spare = ArcherTemplate.Build(game, start, template: false, stick, menu, arrow, dot, healthBar, name: "Player spare");
+        spare.Root.SetActive(false);
+        jump.OnClick.Add(archer.Walker.jumpBtnActive);
+        jump.OnClick.Add(spare.Walker.jumpBtnActive);
+        foreach (var a in new[] { archer, spare })
+        {
+            a.Root.AddComponent(new setPlayer { endmenu = end });
+            a.Health.panel = offer;
+            a.Health.panel2 = final;
+        }
+        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
+        rig.SnapToTarget();
+
+        // The wave.
+        var enemy = EnemyTemplate.Build(game, EnemyTemplate.ArrowTemplate(game), archer.Root);
+        enemy.Archer.player2 = spare.Root;
+        enemy.Switch.player2 = spare.Root;
+        enemy.Health.killEnemyTxt = killCounter;
+        var barrier = Barrier(game);
+        var spawner = game.CreateObject("wave spawner").AddComponent(new spondEnemy
+        {
+            enemy = enemy.Wrapper,
+            player = archer.Root,
+            panel = win,
+            slider = wave,
+            bariar = barrier,
+        });
+        enemy.Health.spondEnemy = spawner;
+        game.CreateObject("level").AddComponent(new level { text = levelText, enemy = enemy.Archer, spondEnemy = spawner });
+
+        end.spondEnemy = spawner;
+        end.cam = cameraObject;
+        end.player = spare.Root;
+        end.Object = offer;
+        end.scoreText = winLabels.score;
+        end.best = winLabels.best;
+        end.coinTxt = winLabels.coins;
+        end.scoreText1 = finalLabels.score;
+        end.best1 = finalLabels.best;
+        end.coinTxt1 = finalLabels.coins;
+        end.coinbtn1 = winLabels.doubleButton;
+        end.coinbtn2 = finalLabels.doubleButton;
+    }
+
+    private sealed record Labels(TextLabel score, TextLabel best, TextLabel coins, SceneObject doubleButton);
+
+    /// <summary>The panel at the end of a round: the score counting up, the best, the coins, and the ways on.</summary>
+    private static SceneObject RoundPanel(Game game, SceneObject canvas, string name, string heading, endMenu end, mainMenu menu,
+        bool first, out Labels labels)
+    {
+        var panel = MenuKit.Panel(game, canvas, name, new Vec2(960, 540), new Vec2(900, 820), shown: false);
+        MenuKit.Text(game, panel, name + " heading", heading, new Vec2(960, 880), 72, first ? Palette.Gold : Palette.Text, bold: true);
+        var score = MenuKit.Text(game, panel, name + " score", "Score: 0", new Vec2(960, 760), 52, bold: true);
+        var best = MenuKit.Text(game, panel, name + " best", "Best : 0", new Vec2(960, 690), 38, Palette.Text.WithAlpha(0.85f));
+        MenuKit.Text(game, panel, name + " coins caption", "coins this round", new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
+        var coins = MenuKit.Text(game, panel, name + " coins", "0", new Vec2(960, 555), 56, Palette.Gold, bold: true);
+        var doubleButton = MenuKit.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(420, 100), 38, end.doubleCoin).Owner;
+        // The doubling is a reward for a video; it waits for the ad service and is not offered until then.
+        doubleButton.SetActive(false);
+        if (first) MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel);
+        else MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
+        MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(820, 190), new Vec2(300, 100), 36, menu.SetmainMenu);
+        MenuKit.Button(game, panel, name + " replay", "Replay", new Vec2(1100, 190), new Vec2(240, 100), 36, menu.reload);
+        labels = new Labels(score, best, coins, doubleButton);
+        return panel;
+    }
+
+    /// <summary>After a first death: carry on for 1000 coins, or end the round.</summary>
+    private static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu)
+    {
+        var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
+        MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
+        MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
+        MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 560), new Vec2(560, 110), 40, end.continueGame);
+        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 420), new Vec2(420, 100), 38, menu.SetmainMenu);
+        return panel;
+    }
+
+    /// <summary>The wooden barrier beyond the last enemy: the field ends there.</summary>
+    private static SceneObject Barrier(Game game)
+    {
+        var b = game.CreateObject("bariar");
+        b.Layer = Layers.Terrain;
+        b.AddComponent(new BoxCollider2D { Size = new Vec2(1.2f, 40f), Offset = new Vec2(0, 20f) });
+        var posts = new List<ArtShape>();
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -0.6f + i * 0.3f;
+            posts.Add(ArtShape.Polygon(Palette.Wood.Scaled(0.85f + 0.05f * (i % 2)), new Vec2(x - 0.13f, -2), new Vec2(x + 0.13f, -2), new Vec2(x + 0.13f, 9.6f), new Vec2(x, 10f), new Vec2(x - 0.13f, 9.6f)));
+        }
+        posts.Add(ArtShape.Rect(new Vec2(-0.9f, 6.2f), new Vec2(0.9f, 6.6f), Palette.Wood.Scaled(0.7f)));
+        posts.Add(ArtShape.Rect(new Vec2(-0.9f, 2.2f), new Vec2(0.9f, 2.6f), Palette.Wood.Scaled(0.7f)));
+        b.AddComponent(new SpriteRenderer { Art = new VectorArt(posts.ToArray()), SortingLayer = "Default" });
+        return b;
+    }
+}
+
+/// <summary>Dims the play behind the end-of-round screens whenever one of them is shown.</summary>
+public sealed class ShowVeilWithPanels : Script
+{
+    public SceneObject? veil;
+    public SceneObject?[] panels = Array.Empty<SceneObject?>();
+
+    protected internal override void OnFrame()
+    {
+        if (veil == null) return;
+        bool any = false;
+        for (int i = 0; i < panels.Length; i++) if (panels[i] != null && panels[i]!.ActiveSelf) { any = true; break; }
+        if (veil.ActiveSelf != any) veil.SetActive(any);
+        // The veil sits under the panels.
+        if (any && veil.Transform.GetSiblingIndex() != 0) veil.Transform.SetSiblingIndex(0);
+    }
+}
+
+/// <summary>The kill counter's pop: when its animation fires, the label shows the new count and swells.</summary>
+public sealed class KillCounterPop : Script
+{
+    public killEnemy? counter;
+    private float pop;
+
+    protected internal override void OnFrame()
+    {
+        if (counter?.animator == null) return;
+        if (counter.animator.ConsumeTrigger("killenemy"))
+        {
+            counter.increseKills();
+            pop = 1f;
+        }
+        if (pop <= 0f) return;
+        pop = MathF.Max(0f, pop - Time.UnscaledDeltaTime * 3f);
+        float s = 1f + 0.5f * pop;
+        Transform.LocalScale = new Vec3(s, s, 1);
+    }
+}
