@@ -98,18 +98,7 @@ public static class ArcherTemplate
             Animator = parts.Animator,
         });
         root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure });
-        root.AddComponent(new FigureAnimator
-        {
-            animator = parts.Animator,
-            figure = figure.Transform,
-            hips = bones.Hips.Transform,
-            chest = bones.Chest.Transform,
-            head = bones.Head.Transform,
-            leftThigh = bones.LeftThigh.Transform,
-            leftShin = bones.LeftShin.Transform,
-            rightThigh = bones.RightThigh.Transform,
-            rightShin = bones.RightShin.Transform,
-        });
+        root.AddComponent(FigureAnimator.For(parts.Animator, figure, bones));
         root.AddComponent(BowRig.ArmRig(bow, bones));
         return parts;
     }

@@ -33,12 +33,18 @@ public static class ArrowTemplates
     /// The player's arrow: a sprite child, a capsule along the shaft and an edge along its spine (both off
     /// until launch), the blood burst and the damage number, waiting as hidden children.
     /// </summary>
-    public static SceneObject PlayerArrow(Game game)
+    public static SceneObject PlayerArrow(Game game) =>
+        Build(game, "arrow", Layers.PlayerArrows, ArrowArt.Shape, 2,
+            (sprite, blood, label) => new arrow { sprite = sprite, particleBoold = blood, damageTxt = label });
+
+    /// <summary>An arrow of either side: its look, its layer and its script differ, the rest is shared.</summary>
+    public static SceneObject Build(Game game, string name, int layer, VectorArt art, int sortingOrder,
+        Func<SceneObject, ParticleSystem, SceneObject, Script> script)
     {
-        var root = game.CreateTemplate("arrow");
-        root.Layer = Layers.PlayerArrows;
+        var root = game.CreateTemplate(name);
+        root.Layer = layer;
         var sprite = game.CreateTemplate("sprite", root);
-        sprite.AddComponent(new SpriteRenderer { Art = ArrowArt.Shape, SortingLayer = "Foreground", SortingOrder = 2 });
+        sprite.AddComponent(new SpriteRenderer { Art = art, SortingLayer = "Foreground", SortingOrder = sortingOrder });
         root.AddComponent(new CapsuleCollider2D
         {
             Size = new Vec2(ArrowArt.Length, 0.12f),
@@ -54,7 +60,7 @@ public static class ArrowTemplates
         });
         var blood = BloodBurst(game, root);
         var label = DamageLabel(game, root);
-        root.AddComponent(new arrow { sprite = sprite, particleBoold = blood, damageTxt = label });
+        root.AddComponent(script(sprite, blood, label));
         return root;
     }
 

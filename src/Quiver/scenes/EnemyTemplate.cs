@@ -73,18 +73,7 @@ public static class EnemyTemplate
             player = player,
             range = 5f,
         });
-        enemy.AddComponent(new FigureAnimator
-        {
-            animator = animator,
-            figure = figure.Transform,
-            hips = bones.Hips.Transform,
-            chest = bones.Chest.Transform,
-            head = bones.Head.Transform,
-            leftThigh = bones.LeftThigh.Transform,
-            leftShin = bones.LeftShin.Transform,
-            rightThigh = bones.RightThigh.Transform,
-            rightShin = bones.RightShin.Transform,
-        });
+        enemy.AddComponent(FigureAnimator.For(animator, figure, bones));
         enemy.AddComponent(BowRig.ArmRig(bow, bones));
         parts.Switch = wrapper.AddComponent(new disable { enemy = enemy, player = player });
         return parts;
@@ -124,24 +113,7 @@ public static class EnemyTemplate
     }
 
     /// <summary>The enemy's arrow: dark shaft and fletching, so it reads apart from the player's.</summary>
-    public static SceneObject ArrowTemplate(Game game)
-    {
-        var root = game.CreateTemplate("enemy arrow");
-        root.Layer = Layers.EnemyArrows;
-        var sprite = game.CreateTemplate("sprite", root);
-        sprite.AddComponent(new SpriteRenderer { Art = ArrowArt.EnemyShape, SortingLayer = "Foreground", SortingOrder = 1 });
-        root.AddComponent(new CapsuleCollider2D
-        {
-            Size = new Vec2(ArrowArt.Length, 0.12f),
-            Offset = new Vec2(-ArrowArt.Length * 0.5f, 0),
-            Direction = CapsuleDirection.Horizontal,
-            Enabled = false,
-            Density = 0.5f,
-        });
-        root.AddComponent(new EdgeCollider2D { Points = new[] { new Vec2(-ArrowArt.Length, 0), new Vec2(0, 0) }, Enabled = false });
-        var blood = ArrowTemplates.BloodBurst(game, root);
-        var label = ArrowTemplates.DamageLabel(game, root);
-        root.AddComponent(new enemyArrow { sprite = sprite, particleBoold = blood, damageTxt = label });
-        return root;
-    }
+    public static SceneObject ArrowTemplate(Game game) =>
+        ArrowTemplates.Build(game, "enemy arrow", Layers.EnemyArrows, ArrowArt.EnemyShape, 1,
+            (sprite, blood, label) => new enemyArrow { sprite = sprite, particleBoold = blood, damageTxt = label });
 }

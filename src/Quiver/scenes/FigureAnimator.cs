@@ -26,6 +26,20 @@ public sealed class FigureAnimator : Script
     private float lastSin;
     private Vec3 figureRest;
 
+    /// <summary>An animator for a built figure: its parameters drive the figure's bones.</summary>
+    public static FigureAnimator For(Animator animator, SceneObject figureRoot, FigureBones bones) => new()
+    {
+        animator = animator,
+        figure = figureRoot.Transform,
+        hips = bones.Hips.Transform,
+        chest = bones.Chest.Transform,
+        head = bones.Head.Transform,
+        leftThigh = bones.LeftThigh.Transform,
+        leftShin = bones.LeftShin.Transform,
+        rightThigh = bones.RightThigh.Transform,
+        rightShin = bones.RightShin.Transform,
+    };
+
     public const float JumpLength = 1.05f;
     public const float JumpHeight = 1.5f;
 

@@ -62,18 +62,7 @@ public static class MainMenuScene
         line.SetPosition(1, new Vec3(BowRig.StringTop.X, 0, 2));
         line.SetPosition(2, new Vec3(BowRig.StringBottom, 2));
         var animator = root.AddComponent<Animator>();
-        root.AddComponent(new FigureAnimator
-        {
-            animator = animator,
-            figure = figure.Transform,
-            hips = bones.Hips.Transform,
-            chest = bones.Chest.Transform,
-            head = bones.Head.Transform,
-            leftThigh = bones.LeftThigh.Transform,
-            leftShin = bones.LeftShin.Transform,
-            rightThigh = bones.RightThigh.Transform,
-            rightShin = bones.RightShin.Transform,
-        });
+        root.AddComponent(FigureAnimator.For(animator, figure, bones));
         bow.BowRotate.Transform.LocalPosition += new Vec3(0, 0.5f, 0);
         root.AddComponent(BowRig.ArmRig(bow, bones));
         root.Transform.LocalScale = new Vec3(1.6f, 1.6f, 1);
