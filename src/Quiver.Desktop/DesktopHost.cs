@@ -13,7 +13,7 @@ internal sealed class DesktopHost
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
     /// <summary>The prefs key the level screens read to know which level to open.</summary>
-    public const string LoadLevelKey = "loadlevel";
+    public const string LoadLevelKey = InputRecording.LevelPrefsKey;
     private const float FixedStep = 1f / 60f;
 
     private readonly DesktopSettings settings;
@@ -21,6 +21,9 @@ internal sealed class DesktopHost
     private readonly MouseTouchSource mouse = new();
     private readonly KeyboardStick stick = new();
     private readonly VirtualFingers scriptedFingers = new();
+    private InputRecorder? recorder;
+    // The next event of the --input timeline to look at for clicks a recording must carry.
+    private int timelineClicks;
 
     public DesktopHost(DesktopSettings settings, GameLog log)
     {
@@ -52,11 +55,20 @@ internal sealed class DesktopHost
             fonts = FontLoader.Load(log);
             audio = AudioServices.Open(settings.Mute, log);
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
+            if (settings.RecordPath != null)
+            {
+                // The level the screens will open, given or left in prefs by an earlier run: a replay needs it.
+                int? startLevel = prefs.HasKey(LoadLevelKey) ? prefs.GetInt(LoadLevelKey) : null;
+                recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep);
+            }
             game.LoadSceneNow(settings.Scene);
-            return Loop(game, new SceneDrawer(fonts), audio);
+            int code = Loop(game, new SceneDrawer(fonts), audio);
+            if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
+            return code;
         }
         finally
         {
+            SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();
@@ -68,7 +80,7 @@ internal sealed class DesktopHost
         int targetFps = game.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         int titleScene = int.MinValue;
-        var script = settings.Input?.CreatePlayer(game.Time.FrameCount + 1);
+        var script = (settings.Replay?.Timeline ?? settings.Input)?.CreatePlayer(game.Time.FrameCount + 1);
         long frames = 0;
         // The host's own work is measured after a warm-up, in which lists and buffers reach their size.
         int warmUp = settings.Frames is int n ? Math.Min(60, n / 2) : 60;
@@ -77,8 +89,8 @@ internal sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            HandleKeys(game, drawer);
-            float dt = settings.Frames != null ? FixedStep : Raylib.GetFrameTime();
+            HandleKeys(game, drawer, settings.Replay == null);
+            float dt = settings.FixedFrames ? settings.Replay?.FrameSeconds ?? FixedStep : Raylib.GetFrameTime();
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long gameBytes = StepGame(game, script, box, dt);
 
@@ -131,9 +143,22 @@ internal sealed class DesktopHost
         if (script != null)
         {
             // A scripted run takes its fingers and stick from the timeline alone, so it repeats exactly.
+            if (recorder != null) CopyTimelineClicks();
             start = GC.GetAllocatedBytesForCurrentThread();
             script.Apply(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
+            recorder?.Capture(game.Input);
+            game.Frame(dt);
+            scriptedFingers.AfterFrame();
+        }
+        else if (recorder != null)
+        {
+            // Recorded, the mouse drives virtual fingers: the very code a replay drives, so the touches match.
+            DriveFingerFromMouse(box);
+            scriptedFingers.Feed(game.Input, dt);
+            stick.Sample(game);
+            recorder.Capture(game.Input);
+            start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
@@ -147,6 +172,45 @@ internal sealed class DesktopHost
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
         if (game.SceneIndex != sceneBefore) mouse.Forget();
         return bytes;
+    }
+
+    private void DriveFingerFromMouse(in WindowLetterbox box)
+    {
+        bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var p = box.ToVirtual(Raylib.GetMousePosition());
+        if (scriptedFingers.PositionOf(0) is not Vec2 at)
+        {
+            if (isDown) scriptedFingers.Press(0, p);
+            return;
+        }
+        if (at != p) scriptedFingers.Move(0, p);
+        if (!isDown) scriptedFingers.Release(0);
+    }
+
+    /// <summary>A timeline's clicks press buttons by name, not by touch: the recording carries them as they are.</summary>
+    private void CopyTimelineClicks()
+    {
+        var events = settings.Input!.Events;
+        long frame = recorder!.FrameCount + 1;
+        while (timelineClicks < events.Count && events[timelineClicks].Frame <= frame)
+        {
+            var e = events[timelineClicks++];
+            if (e.Kind == InputTimeline.Action.Click) recorder.Click(e.Name!);
+        }
+    }
+
+    private void SaveRecording()
+    {
+        if (recorder == null || settings.RecordPath == null) return;
+        try
+        {
+            recorder.ToRecording().Save(settings.RecordPath);
+            log.Info($"recorded {recorder.FrameCount} frames, {recorder.EventCount} input events: {Path.GetFullPath(settings.RecordPath)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Program.Fail(1, $"could not write the recording '{settings.RecordPath}': {Program.OneLine(e.Message)}");
+        }
     }
 
     private void LogHostAllocations(long bytes, long frames) =>
@@ -165,11 +229,12 @@ internal sealed class DesktopHost
         return false;
     }
 
-    private static void HandleKeys(Game game, SceneDrawer drawer)
+    /// <summary>Window keys; a replay takes no pause key, which would change the game it repeats.</summary>
+    private void HandleKeys(Game game, SceneDrawer drawer, bool playerInput)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PressPauseKey(game);
+        if (playerInput && Raylib.IsKeyPressed(KeyboardKey.Escape) && PressPauseKey(game) is { } clicked) recorder?.Click(clicked);
     }
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
@@ -188,10 +253,11 @@ internal sealed class DesktopHost
     /// Escape does what the screen's own pause controls do: resume when the pause panel offers it, else
     /// pause when the screen has a pause button. The scenes name those buttons "resume" and "pause".
     /// </summary>
-    private static void PressPauseKey(Game game)
+    /// <returns>The name of the button pressed, if any.</returns>
+    private static string? PressPauseKey(Game game)
     {
-        if (ClickIfShown(game, "resume")) return;
-        ClickIfShown(game, "pause");
+        if (ClickIfShown(game, "resume")) return "resume";
+        return ClickIfShown(game, "pause") ? "pause" : null;
     }
 
     private static bool ClickIfShown(Game game, string name)

@@ -16,4 +16,12 @@ internal sealed record DesktopSettings
     public bool FullScreen { get; init; }
     /// <summary>Scripted input played instead of the mouse and keys, so a window run can be repeated exactly.</summary>
     public InputTimeline? Input { get; init; }
+    /// <summary>Write every input of the session to this file, in the timeline format, for --replay.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>A recorded session played instead of the mouse and keys; it also gave the scene, seed and level.</summary>
+    public InputRecording? Replay { get; init; }
+    /// <summary>Print the world's digest at exit, so a window run can be compared with a headless one.</summary>
+    public bool PrintDigest { get; init; }
+    /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
+    public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }

@@ -22,6 +22,10 @@ internal static class Program
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame to PATH", HelpName = "PATH" };
     private static readonly Option<string?> PrefsOption = new("--prefs") { Description = "Prefs file to use (else QUIVER_PREFS, else the per-user data folder)", HelpName = "PATH" };
     private static readonly Option<string?> InputOption = new("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" };
+    private static readonly Option<string?> RecordOption = new("--record") { Description = "Write every input of the session to PATH for --replay (frames run a fixed 1/60 s)", HelpName = "PATH" };
+    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" };
+    // For tests that compare a window run with a headless one; not for players.
+    private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -33,7 +37,7 @@ internal static class Program
             var root = new RootCommand("Quiver: a 2D archery game")
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
-                MuteOption, WindowedOption, FullScreenOption,
+                RecordOption, ReplayOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -120,19 +124,47 @@ internal static class Program
             }
         }
 
+        InputRecording? replay = null;
+        if (parsed.GetValue(ReplayOption) is { } replayPath)
+        {
+            if (input != null) return "--replay and --input cannot be used together";
+            foreach (var given in new Option[] { SceneOption, SeedOption, LevelOption })
+                if (parsed.GetResult(given) is { Implicit: false })
+                    return $"--replay takes the scene, seed and level from the recording (drop {given.Name})";
+            try { replay = InputRecording.Load(replayPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return $"--replay: {OneLine(e.Message)}";
+            }
+            if (!BuildIndex.Scenes.Any(s => s.Index == replay.Scene)) return $"--replay: the recording starts scene {replay.Scene}, which this build does not have";
+            scene = replay.Scene;
+            level = replay.Level;
+        }
+
+        string? record = parsed.GetValue(RecordOption);
+        if (record != null)
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(record));
+            if (folder != null && !Directory.Exists(folder)) return $"--record: there is no folder '{folder}'";
+            if (Directory.Exists(record)) return $"--record: '{record}' is a folder";
+        }
+
         string prefs = parsed.GetValue(PrefsOption) ?? PrefsStore.DefaultPath();
         settings = new DesktopSettings
         {
             Scene = scene,
             Level = level,
             // A run of fixed frames is for repeating; a player's run may differ each time.
-            Seed = Given(parsed, SeedOption) ?? (frames != null ? 1UL : (ulong)Random.Shared.NextInt64()),
-            Frames = frames,
+            Seed = replay?.Seed ?? Given(parsed, SeedOption) ?? (frames != null ? 1UL : (ulong)Random.Shared.NextInt64()),
+            Frames = frames ?? (replay != null ? (int)Math.Clamp(replay.Length, 1, int.MaxValue) : null),
             ScreenshotPath = shot,
             PrefsPath = prefs,
             Mute = parsed.GetValue(MuteOption),
             FullScreen = full,
             Input = input,
+            RecordPath = record,
+            Replay = replay,
+            PrintDigest = parsed.GetValue(PrintDigestOption),
         };
         return null;
     }

@@ -8,6 +8,9 @@ public sealed class GameRandom
 {
     private uint _s0, _s1, _s2, _s3;
 
+    /// <summary>Where the sequence stands, for the replay's world digest.</summary>
+    internal (uint, uint, uint, uint) State => (_s0, _s1, _s2, _s3);
+
     public ulong Seed { get; }
 
     public GameRandom(ulong seed)

@@ -7,6 +7,8 @@ namespace Quiver.Platform;
 /// from 1 (the scene's first frame); '#' starts a comment. Actions: press F X Y, move F X Y, hold F,
 /// release F, cancel F (a finger F at virtual-screen pixel X, Y), stick H V (deflection −1..1), click NAME
 /// (the button on the active object NAME), drag F X0 Y0 X1 Y1 N (press, N frames of moving, release).
+/// A line "@NAME VALUE" is a directive about the whole run (a recording's seed, scene, level, step, frames);
+/// the timeline keeps it for whoever reads the file and plays no input for it.
 /// </summary>
 public sealed class InputTimeline
 {
@@ -15,10 +17,21 @@ public sealed class InputTimeline
     public readonly record struct Event(long Frame, Action Kind, int Finger, Vec2 Value, string? Name);
 
     private readonly List<Event> events;
+    private readonly Dictionary<string, string> directives;
 
     public IReadOnlyList<Event> Events => events;
 
-    private InputTimeline(List<Event> events) => this.events = events;
+    /// <summary>The "@NAME VALUE" lines by name (lower case); a later line of one name wins.</summary>
+    public IReadOnlyDictionary<string, string> Directives => directives;
+
+    private InputTimeline(List<Event> events, Dictionary<string, string>? directives = null)
+    {
+        this.events = events;
+        this.directives = directives ?? new Dictionary<string, string>();
+    }
+
+    /// <summary>A timeline of events already in frame order (a recording made in memory).</summary>
+    internal static InputTimeline FromEvents(List<Event> ordered) => new(ordered);
 
     public static InputTimeline Load(string path) => Parse(File.ReadAllText(path), path);
 
@@ -26,6 +39,7 @@ public sealed class InputTimeline
     public static InputTimeline Parse(string text, string source = "input")
     {
         var list = new List<Event>();
+        var directives = new Dictionary<string, string>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -35,6 +49,12 @@ public sealed class InputTimeline
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             string where = $"{source}:{n + 1}";
+            if (parts[0].StartsWith('@'))
+            {
+                if (parts[0].Length == 1) throw new FormatException($"{where}: a directive needs a name after '@'");
+                directives[parts[0][1..].ToLowerInvariant()] = string.Join(' ', parts, 1, parts.Length - 1);
+                continue;
+            }
             if (parts.Length < 2) throw new FormatException($"{where}: expected '<frame> <action> ...'");
             long frame = Long(parts[0], where);
             if (frame < 1) throw new FormatException($"{where}: frames count from 1");
@@ -67,7 +87,7 @@ public sealed class InputTimeline
         }
         // Stable: events of one frame keep the order they were written in.
         var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToList();
-        return new InputTimeline(ordered);
+        return new InputTimeline(ordered, directives);
     }
 
     private static void Need(string[] parts, int count, string where)

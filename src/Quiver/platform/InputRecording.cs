@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quiver.Platform;
+
+/// <summary>
+/// A played session as an input timeline plus what it takes to start it again the same way. The file is the
+/// timeline format with directives first:
+/// <code>
+/// @seed 12345      the game's random seed
+/// @scene 9         build index of the first scene
+/// @level 1         (only when given) written to prefs "loadlevel" before the scene starts
+/// @step 1/60       real seconds per frame, fixed while recording and replaying
+/// @frames 900      how many frames the session ran (a replay runs as long)
+/// 1 stick 1 0
+/// 31 press 0 1100 600
+/// 32 move 0 1094.8 598.5
+/// 44 release 0
+/// </code>
+/// A frame with no event for a finger that is down holds it still, which is what the touch records show.
+/// </summary>
+public sealed class InputRecording
+{
+    /// <summary>The prefs key the level screens read to know which level to open.</summary>
+    public const string LevelPrefsKey = "loadlevel";
+
+    /// <summary>Frames a replay runs past its last event when the file does not say how long the session was.</summary>
+    public const int TailFrames = 60;
+
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    public ulong Seed { get; }
+    public int Scene { get; }
+    public int? Level { get; }
+    public float FrameSeconds { get; }
+    /// <summary>The session's length in frames, when known.</summary>
+    public long? Frames { get; }
+    public InputTimeline Timeline { get; }
+
+    public IReadOnlyList<InputTimeline.Event> Events => Timeline.Events;
+
+    /// <summary>Frames a replay runs: the session's own length, else the last event and a short tail.</summary>
+    public long Length => Frames ?? ((Events.Count == 0 ? 0 : Events[^1].Frame) + TailFrames);
+
+    public InputRecording(ulong seed, int scene, int? level, InputTimeline timeline, long? frames = null, float frameSeconds = DefaultFrameSeconds)
+    {
+        if (!(frameSeconds > 0) || !float.IsFinite(frameSeconds)) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
+        Seed = seed;
+        Scene = scene;
+        Level = level;
+        Timeline = timeline;
+        Frames = frames;
+        FrameSeconds = frameSeconds;
+    }
+
+    public static InputRecording Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>Reads a recording; the seed and the scene must be there, the rest may not.</summary>
+    public static InputRecording Parse(string text, string source = "recording")
+    {
+        var timeline = InputTimeline.Parse(text, source);
+        var d = timeline.Directives;
+        string Need(string name) => d.TryGetValue(name, out var v) ? v : throw new FormatException($"{source}: no '@{name}' line");
+        ulong seed = ulong.TryParse(Need("seed"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
+            ? s : throw new FormatException($"{source}: '@seed {d["seed"]}' is not a seed");
+        int scene = int.TryParse(Need("scene"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var sc)
+            ? sc : throw new FormatException($"{source}: '@scene {d["scene"]}' is not a build index");
+        int? level = null;
+        if (d.TryGetValue("level", out var lv))
+            level = int.TryParse(lv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l >= 0
+                ? l : throw new FormatException($"{source}: '@level {lv}' is not a level");
+        long? frames = null;
+        if (d.TryGetValue("frames", out var fr))
+            frames = long.TryParse(fr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0
+                ? f : throw new FormatException($"{source}: '@frames {fr}' is not a frame count");
+        float step = DefaultFrameSeconds;
+        if (d.TryGetValue("step", out var st))
+            step = ParseStep(st) ?? throw new FormatException($"{source}: '@step {st}' is not a frame length (e.g. 1/60)");
+        return new InputRecording(seed, scene, level, timeline, frames, step);
+    }
+
+    private static float? ParseStep(string s)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int slash = s.IndexOf('/');
+        float v;
+        if (slash >= 0)
+        {
+            if (!float.TryParse(s[..slash], NumberStyles.Float, inv, out var a) || !float.TryParse(s[(slash + 1)..], NumberStyles.Float, inv, out var b) || b == 0) return null;
+            v = a / b;
+        }
+        else if (!float.TryParse(s, NumberStyles.Float, inv, out v)) return null;
+        return v > 0 && float.IsFinite(v) ? v : null;
+    }
+
+    public string ToText()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("# Quiver input recording: replay with --replay FILE\n");
+        sb.Append(inv, $"@seed {Seed}\n@scene {Scene}\n");
+        if (Level is int level) sb.Append(inv, $"@level {level}\n");
+        // 1/60 is written as such: a decimal would not read back to the same float everywhere people edit it.
+        sb.Append(FrameSeconds == DefaultFrameSeconds ? "@step 1/60\n" : $"@step {FrameSeconds.ToString("R", inv)}\n");
+        if (Frames is long frames) sb.Append(inv, $"@frames {frames}\n");
+        foreach (var e in Events) AppendEvent(sb, e);
+        return sb.ToString();
+    }
+
+    /// <summary>Writes the file whole or not at all: a temporary file beside it, then a move over it.</summary>
+    public void Save(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string temp = full + ".tmp";
+        File.WriteAllText(temp, ToText());
+        File.Move(temp, full, overwrite: true);
+    }
+
+    internal static void AppendEvent(StringBuilder sb, in InputTimeline.Event e)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(e.Frame.ToString(inv)).Append(' ');
+        switch (e.Kind)
+        {
+            case InputTimeline.Action.Press: sb.Append("press ").Append(e.Finger.ToString(inv)).Append(' ').Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
+            case InputTimeline.Action.Move: sb.Append("move ").Append(e.Finger.ToString(inv)).Append(' ').Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
+            case InputTimeline.Action.Hold: sb.Append("hold ").Append(e.Finger.ToString(inv)); break;
+            case InputTimeline.Action.Release: sb.Append("release ").Append(e.Finger.ToString(inv)); break;
+            case InputTimeline.Action.Cancel: sb.Append("cancel ").Append(e.Finger.ToString(inv)); break;
+            case InputTimeline.Action.Stick: sb.Append("stick ").Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
+            case InputTimeline.Action.Click: sb.Append("click ").Append(e.Name); break;
+        }
+        sb.Append('\n');
+    }
+
+    // Shortest text that reads back to the same float, so a replay sees the very positions recorded.
+    private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// Turns each frame's input, as the game is about to see it, into timeline events that make a
+/// <see cref="VirtualFingers"/> give the same touch records (phase, position, delta) and the same stick.
+/// Only a change adds an event; a quiet frame costs nothing.
+/// </summary>
+public sealed class InputRecorder
+{
+    private readonly List<InputTimeline.Event> events = new(256);
+    private readonly int[] down = new int[GameInput.MaxTouches];
+    private int downCount;
+    private Vec2 stick;
+    private long frame;
+
+    public ulong Seed { get; }
+    public int Scene { get; }
+    public int? Level { get; }
+    public float FrameSeconds { get; }
+
+    /// <summary>Frames captured so far.</summary>
+    public long FrameCount => frame;
+    public int EventCount => events.Count;
+
+    public InputRecorder(ulong seed, int scene, int? level, float frameSeconds = InputRecording.DefaultFrameSeconds)
+    {
+        Seed = seed;
+        Scene = scene;
+        Level = level;
+        FrameSeconds = frameSeconds;
+    }
+
+    /// <summary>A button pressed by name (not by a touch) just before the next captured frame.</summary>
+    public void Click(string objectName) => events.Add(new(frame + 1, InputTimeline.Action.Click, 0, default, objectName));
+
+    /// <summary>
+    /// Captures one frame's touches and stick; call it once a frame, after the host fed the input and before
+    /// the game runs the frame (a scene load clears the touches afterwards).
+    /// </summary>
+    public void Capture(GameInput input)
+    {
+        long f = ++frame;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            bool known = IsDown(t.FingerId);
+            bool moved = t.DeltaPosition != Vec2.Zero;
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    // A finger that went down and moved before its first frame begins with a delta.
+                    Add(f, InputTimeline.Action.Press, t.FingerId, moved ? t.Position - t.DeltaPosition : t.Position);
+                    if (moved) Add(f, InputTimeline.Action.Move, t.FingerId, t.Position);
+                    if (!known) MarkDown(t.FingerId);
+                    break;
+                case TouchPhase.Moved:
+                    if (!known) { Add(f, InputTimeline.Action.Press, t.FingerId, t.Position - t.DeltaPosition); MarkDown(t.FingerId); }
+                    Add(f, InputTimeline.Action.Move, t.FingerId, t.Position);
+                    break;
+                case TouchPhase.Stationary:
+                    if (!known) { Add(f, InputTimeline.Action.Press, t.FingerId, t.Position); MarkDown(t.FingerId); }
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    if (!known) Add(f, InputTimeline.Action.Press, t.FingerId, moved ? t.Position - t.DeltaPosition : t.Position);
+                    if (moved) Add(f, InputTimeline.Action.Move, t.FingerId, t.Position);
+                    Add(f, t.Phase == TouchPhase.Ended ? InputTimeline.Action.Release : InputTimeline.Action.Cancel, t.FingerId, default);
+                    if (known) MarkUp(t.FingerId);
+                    break;
+            }
+        }
+        if (input.Stick != stick)
+        {
+            stick = input.Stick;
+            Add(f, InputTimeline.Action.Stick, 0, stick);
+        }
+    }
+
+    /// <summary>The session so far as a recording; the recorder may go on capturing.</summary>
+    public InputRecording ToRecording() =>
+        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds);
+
+    private void Add(long f, InputTimeline.Action kind, int finger, Vec2 value) => events.Add(new(f, kind, finger, value, null));
+
+    private bool IsDown(int id)
+    {
+        for (int i = 0; i < downCount; i++) if (down[i] == id) return true;
+        return false;
+    }
+
+    private void MarkDown(int id)
+    {
+        if (downCount < down.Length) down[downCount++] = id;
+    }
+
+    private void MarkUp(int id)
+    {
+        for (int i = 0; i < downCount; i++)
+            if (down[i] == id) { down[i] = down[--downCount]; return; }
+    }
+}
+
+/// <summary>The headless host's side of recordings: start a recorded session again and play it.</summary>
+public static class HeadlessReplay
+{
+    extension(HeadlessHost host)
+    {
+        /// <summary>Plays a recording's events on this host from its next frame on.</summary>
+        public void Replay(InputRecording recording) => host.Play(recording.Timeline);
+
+        /// <summary>
+        /// A host that starts the recorded scene with the recorded seed, level and frame length and plays the
+        /// recording; step it <see cref="InputRecording.Length"/> frames to reach the session's end.
+        /// </summary>
+        public static HeadlessHost FromRecording(IReadOnlyList<SceneDefinition> scenes, InputRecording recording, string? prefsFolder = null)
+        {
+            var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, FrameSeconds = recording.FrameSeconds });
+            if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
+            h.Start(recording.Scene);
+            h.Replay(recording);
+            return h;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Quiver.Platform;
+using Quiver.Scenes;
+
+namespace Quiver.Desktop.Tests;
+
+public class ReplayWindowTests
+{
+    // On the practice range: walk forward, stop, draw the bow, hold it drawn, loose.
+    private const string RangeSession =
+        "5 stick 1 0\n50 stick 0 0\n70 press 0 1100 600\n71 move 0 1090 597\n72 move 0 1075.5 592.25\n" +
+        "73 move 0 1060 588\n74 move 0 1045 583\n75 move 0 1038 582\n76 hold 0\n85 release 0\n";
+
+    private static RunResult RunProgram(TempFolder work, params string[] args) =>
+        ProgramRun.Run([.. args, "--mute", "--prefs", work.File("prefs.json")], work.Path, underXvfb: !Displays.HasDisplay);
+
+    [WindowFact]
+    public void A_recording_made_through_the_recording_API_replays_in_a_real_window()
+    {
+        using var work = new TempFolder();
+        // Recorded as the program records: fingers fed, captured, once a frame.
+        var fingers = new VirtualFingers();
+        var input = new GameInput();
+        var recorder = new InputRecorder(42, BuildIndex.PracticeRange, level: 2);
+        for (int f = 1; f <= 60; f++)
+        {
+            if (f == 3) input.SetStick(1, 0);
+            if (f == 30) { input.SetStick(0, 0); fingers.Press(0, new Vector2(1100, 600)); }
+            if (f > 30 && f <= 42) fingers.Move(0, new Vector2(1100 - 5 * (f - 30), 600 - 1.5f * (f - 30)));
+            if (f == 50) fingers.Release(0);
+            fingers.Feed(input, InputRecording.DefaultFrameSeconds);
+            recorder.Capture(input);
+            fingers.AfterFrame();
+        }
+        string rec = work.File("session.txt");
+        recorder.ToRecording().Save(rec);
+        string shot = work.File("replay.png");
+
+        var run = RunProgram(work, "--replay", rec, "--frames", "90", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("starting scene 9 with seed 42", run.Stdout);
+        Assert.True(PngImage.Load(shot).ColoursCovering(0.005) >= 2, "the screenshot is a single colour");
+        using var log = new GameLog(null, console: false);
+        Assert.Equal(2, PrefsStore.Open(work.File("prefs.json"), log).GetInt(InputRecording.LevelPrefsKey));
+    }
+
+    [WindowFact]
+    public void A_session_recorded_in_the_real_window_replays_headless_to_the_same_end_state()
+    {
+        using var work = new TempFolder();
+        string timelinePath = work.File("timeline.txt");
+        File.WriteAllText(timelinePath, RangeSession);
+        string recPath = work.File("recorded.txt");
+        const int frames = 240;
+
+        var run = RunProgram(work, "--scene", "9", "--record", recPath, "--input", timelinePath, "--frames", $"{frames}", "--print-digest");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var printed = Regex.Match(run.Stdout, @"digest: ([0-9a-f]{16})");
+        Assert.True(printed.Success, run.ToString());
+
+        // The same timeline played headless, with the seed a run of fixed frames takes.
+        string headless;
+        using (var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 1 }).Start(BuildIndex.PracticeRange))
+        {
+            host.Play(InputTimeline.Parse(RangeSession));
+            host.Step(frames);
+            headless = WorldDigest.Hex(WorldDigest.Of(host.Game));
+        }
+
+        // What the window recorded, replayed headless.
+        var rec = InputRecording.Load(recPath);
+        Assert.Equal((1UL, BuildIndex.PracticeRange, (long?)frames), (rec.Seed, rec.Scene, rec.Frames));
+        Assert.Contains(rec.Events, e => e.Kind == InputTimeline.Action.Release);
+        string replayed;
+        using (var host = HeadlessHost.FromRecording(BuildIndex.Scenes, rec))
+        {
+            host.Step((int)rec.Length);
+            replayed = WorldDigest.Hex(WorldDigest.Of(host.Game));
+        }
+
+        Assert.Equal(headless, replayed);
+        Assert.Equal(headless, printed.Groups[1].Value);
+    }
+
+    [Theory]
+    [InlineData("blocker:1", "--replay", "{work}/blocker")]
+    [InlineData("--seed", "--replay", "{work}/good.txt", "--seed", "3")]
+    [InlineData("--input", "--replay", "{work}/good.txt", "--input", "{work}/good.txt")]
+    [InlineData("no folder", "--record", "{work}/blocker/out.txt")]
+    public void A_bad_record_or_replay_line_gets_one_line_naming_the_problem_and_exit_code_2(string named, params string[] args)
+    {
+        using var work = new TempFolder();
+        File.WriteAllText(work.File("blocker"), "not a recording");
+        File.WriteAllText(work.File("good.txt"), "@seed 5\n@scene 9\n1 stick 1 0\n");
+
+        // No display: a line that slipped through fails here instead of opening a window.
+        var run = ProgramRun.Run(args.Select(a => a.Replace("{work}", work.Path)).ToArray(), work.Path, display: "");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("quiver: ", line);
+        Assert.Contains(named, line);
+    }
+}
