@@ -1,0 +1,280 @@
+namespace Quiver.Platform;
+
+/// <summary>
+/// A bot that plays the story as a person would: it reads only what the screen shows (where the characters
+/// and their bows are, through the main camera) and acts only through the stick and one finger. It walks
+/// right until an enemy is in reach, stands, drags the bow until the launch the bow shows meets the enemy,
+/// lets go, waits for the arrow, and shoots again until the enemy falls. Call <see cref="Drive"/> once
+/// before each frame. Deterministic: no randomness at all.
+/// </summary>
+public sealed class Autoplay
+{
+    private const int Finger = 7;
+    private const float Reach = 30f;
+    // The bow's arrow force; the launch speed is this times the draw the bow points show.
+    private const float Force = 40f;
+    // Well past the full draw (|d|² / 20 reaches 0.7 at 3.74 units, 150 pixels at the story zoom).
+    private const float DragPixels = 210f;
+    private const int SettleFrames = 12;
+    private const int PullFrames = 6;
+    private const int MaxAimFrames = 120;
+    private const int SteadyFrames = 4;
+    private const float Gain = 0.6f;
+
+    /// <summary>The screen point the drag starts from, clear of the stick's bottom-left corner.</summary>
+    public Vec2 Anchor { get; set; } = new(1100f, 600f);
+
+    /// <summary>Shots loosed so far.</summary>
+    public int Shots { get; private set; }
+
+    private enum Phase { Walk, Settle, Press, Pull, Aim, Cooldown, Reposition }
+
+    private readonly List<Rigidbody2D> bodies = new(64);
+    private Phase phase = Phase.Walk;
+    private int frames;
+    private int steady;
+    private float theta = 10f;
+    private SceneObject? target;
+    private SceneObject? shotAt;
+    private int shotsAtTarget;
+    private int saturated;
+    private int repositions;
+    private float walkSign;
+    private float lastWanted, lastNow;
+
+    private readonly HeadlessHost? host;
+
+    /// <summary>A bot for any host: call <see cref="Drive"/> before each frame.</summary>
+    public Autoplay() { }
+
+    /// <summary>A bot that drives this host's fingers; call <see cref="BeforeFrame"/> before each step.</summary>
+    public Autoplay(HeadlessHost host) { this.host = host; }
+
+    /// <summary>What the bot is doing, for logs.</summary>
+    public string Debug => $"{phase} theta={theta:0.0} wanted={lastWanted:0.0} now={lastNow:0.0} target={(target != null ? target.Transform.Position.ToString() : "none")}";
+
+    public void BeforeFrame()
+    {
+        if (host == null) throw new InvalidOperationException("this bot was made without a host; call Drive");
+        Drive(host.Game, host.Fingers);
+    }
+
+    /// <summary>Looks at the screen and sets this frame's stick and finger.</summary>
+    public void Drive(Game game, VirtualFingers fingers)
+    {
+        var cam = game.MainCamera;
+        var player = FindPlayer(game);
+        if (cam == null || player == null)
+        {
+            LetGo(fingers);
+            game.Input.SetStick(0f, 0f);
+            phase = Phase.Walk;
+            return;
+        }
+
+        if (target != null && (!Standing(target) || !InView(cam, player, target))) target = null;
+        target ??= NearestEnemy(game, cam, player);
+
+        if (target != shotAt) { shotAt = target; shotsAtTarget = 0; repositions = 0; }
+
+        if (target == null)
+        {
+            // Nothing to shoot: walk on.
+            LetGo(fingers);
+            game.Input.SetStick(1f, 0f);
+            phase = Phase.Walk;
+            return;
+        }
+
+        var hand = player.FindDescendant("rightHand");
+        var front = player.FindDescendant("pullover");
+        if (hand == null || front == null) { LetGo(fingers); return; }
+        bool facesRight = front.Transform.Position.X > hand.Transform.Position.X;
+        bool ahead = target.Transform.Position.X > player.Transform.Position.X;
+        if (facesRight != ahead)
+        {
+            // Turn round with a nudge of the stick before drawing.
+            LetGo(fingers);
+            game.Input.SetStick(ahead ? 0.5f : -0.5f, 0f);
+            phase = Phase.Settle;
+            frames = 0;
+            return;
+        }
+        float side = facesRight ? 1f : -1f;
+        frames++;
+        if (phase == Phase.Reposition)
+        {
+            // Walk a little to other ground: the bow cannot reach the angle here, or arrows keep missing.
+            LetGo(fingers);
+            game.Input.SetStick(walkSign, 0f);
+            if (frames >= 24) { phase = Phase.Settle; frames = 0; }
+            return;
+        }
+        game.Input.SetStick(0f, 0f);
+
+        switch (phase)
+        {
+            case Phase.Walk:
+                phase = Phase.Settle;
+                frames = 0;
+                break;
+            case Phase.Settle:
+                // The archer slows and the camera catches up before the drag starts.
+                if (frames >= SettleFrames) { phase = Phase.Press; frames = 0; }
+                break;
+            case Phase.Press:
+                // A finger lifted this frame is still down until the frame ends: press on the next one.
+                if (fingers.IsDown(Finger)) { LetGo(fingers); break; }
+                fingers.Press(Finger, Anchor);
+                phase = Phase.Pull;
+                frames = 0;
+                steady = 0;
+                break;
+            case Phase.Pull:
+            {
+                // The first moved frame fixes the anchor, then the finger backs off to full draw.
+                float f = Math.Min(1f, frames / (float)PullFrames);
+                fingers.Move(Finger, FingerAt(side, Math.Max(1f, DragPixels * f)));
+                if (frames >= PullFrames) { phase = Phase.Aim; frames = 0; }
+                break;
+            }
+            case Phase.Aim:
+            {
+                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimPoint(target, shotsAtTarget), side, out float now);
+                float err = wanted - now;
+                lastWanted = wanted; lastNow = now;
+                theta = Math.Clamp(theta + Gain * err, -88f, 88f);
+                fingers.Move(Finger, FingerAt(side, DragPixels));
+                steady = MathF.Abs(err) < 0.4f ? steady + 1 : 0;
+                saturated = MathF.Abs(theta) >= 87.9f && MathF.Abs(err) > 2f ? saturated + 1 : 0;
+                if (saturated >= 20 || (steady >= SteadyFrames && shotsAtTarget >= 6))
+                {
+                    StartReposition(fingers, player, side);
+                    break;
+                }
+                if (steady >= SteadyFrames || frames >= MaxAimFrames)
+                {
+                    fingers.Release(Finger);
+                    Shots++;
+                    shotsAtTarget++;
+                    phase = Phase.Cooldown;
+                    frames = 0;
+                }
+                break;
+            }
+            case Phase.Cooldown:
+                // Watch the arrow land before the next draw.
+                if (frames >= 30) { phase = Phase.Press; frames = 0; }
+                break;
+        }
+    }
+
+    private void StartReposition(VirtualFingers fingers, SceneObject player, float side)
+    {
+        // Closer first; once close, or after a few tries, back off instead.
+        float dx = MathF.Abs(target!.Transform.Position.X - player.Transform.Position.X);
+        bool closer = dx > 10f && repositions % 3 != 2;
+        walkSign = closer ? side : -side;
+        repositions++;
+        shotsAtTarget = 0;
+        saturated = 0;
+        LetGo(fingers);
+        phase = Phase.Reposition;
+        frames = 0;
+    }
+
+    /// <summary>The finger for the current aim: back from the anchor, below it to aim up (the bow's rule).</summary>
+    private Vec2 FingerAt(float side, float pixels)
+    {
+        float r = theta * (MathF.PI / 180f);
+        return new Vec2(Anchor.X - side * pixels * MathF.Cos(r), Anchor.Y - pixels * MathF.Sin(r));
+    }
+
+    /// <summary>
+    /// The launch angle above the horizontal that the bow shows now, and the one that meets the target at the
+    /// speed it shows (the flatter of the two arcs; 45° when out of range).
+    /// </summary>
+    private static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now)
+    {
+        var dir = new Vec2(front.X - hand.X, front.Y - hand.Y);
+        float speed = Force * MathF.Abs(dir.Length() - 0.5f);
+        now = MathF.Atan2(dir.Y, dir.X * side) * (180f / MathF.PI);
+        float g = -game.Physics.PreviewGravity.Y;
+        float dx = (aim.X - hand.X) * side;
+        float dy = aim.Y - hand.Y;
+        if (dx < 0.1f) return now;
+        if (g <= 1e-4f) return MathF.Atan2(dy, dx) * (180f / MathF.PI);
+        float s2 = speed * speed;
+        float root = s2 * s2 - g * (g * dx * dx + 2f * dy * s2);
+        if (root < 0f) return 45f;
+        return MathF.Atan((s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
+    }
+
+    /// <summary>Where on the enemy to aim: its head bone, or between head and torso.</summary>
+    private static Vec2 AimPoint(SceneObject enemy, int shots)
+    {
+        var head = enemy.FindDescendant("bone_8");
+        var torso = enemy.FindDescendant("bone_2");
+        var p = enemy.Transform.Position;
+        if (head == null && torso == null) return new Vec2(p.X, p.Y + 2.5f);
+        if (head == null) return torso!.Transform.Position.XY();
+        if (torso == null) return head.Transform.Position.XY();
+        var h = head.Transform.Position;
+        var t = torso.Transform.Position;
+        // Mostly the head (it counts double); every third shot the chest, in case something shields the head.
+        float k = shots % 3 == 2 ? 0.5f : 1f;
+        return new Vec2(t.X + k * (h.X - t.X), t.Y + k * (h.Y - t.Y));
+    }
+
+    private static void LetGo(VirtualFingers fingers)
+    {
+        if (fingers.IsDown(Finger)) fingers.Release(Finger);
+    }
+
+    private SceneObject? FindPlayer(Game game)
+    {
+        bodies.Clear();
+        game.FindAll(bodies);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var o = bodies[i].Owner;
+            if (o.Tag == "Player" && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>An enemy still on its feet: shown, and its figure (not its ragdoll) on screen.</summary>
+    private static bool Standing(SceneObject enemy)
+    {
+        if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != "enemy") return false;
+        var head = enemy.FindDescendant("bone_8");
+        return head != null && head.ActiveInHierarchy;
+    }
+
+    /// <summary>In reach and on screen (its feet may be just below the bottom edge).</summary>
+    private static bool InView(Camera cam, SceneObject player, SceneObject enemy)
+    {
+        var at = enemy.Transform.Position;
+        if (MathF.Abs(at.X - player.Transform.Position.X) > Reach) return false;
+        var s = cam.WorldToScreen(at);
+        return s.X >= 0f && s.X <= Camera.ScreenWidth && s.Y >= -200f && s.Y <= Camera.ScreenHeight;
+    }
+
+    private SceneObject? NearestEnemy(Game game, Camera cam, SceneObject player)
+    {
+        // The list from FindPlayer is this frame's bodies.
+        var px = player.Transform.Position.X;
+        SceneObject? best = null;
+        float bestDx = float.MaxValue;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var o = bodies[i].Owner;
+            if (o.Tag != "enemy" || !Standing(o)) continue;
+            float dx = MathF.Abs(o.Transform.Position.X - px);
+            if (dx >= bestDx || !InView(cam, player, o)) continue;
+            best = o;
+            bestDx = dx;
+        }
+        return best;
+    }
+}
