@@ -22,6 +22,7 @@ internal sealed class DesktopHost
     private readonly KeyboardStick stick = new();
     private readonly VirtualFingers scriptedFingers = new();
     private InputRecorder? recorder;
+    private Autoplay? bot;
     // The next event of the --input timeline to look at for clicks a recording must carry.
     private int timelineClicks;
 
@@ -55,6 +56,7 @@ internal sealed class DesktopHost
             fonts = FontLoader.Load(log);
             audio = AudioServices.Open(settings.Mute, log);
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
+            if (settings.Autoplay) bot = new Autoplay();
             if (settings.RecordPath != null)
             {
                 // The level the screens will open, given or left in prefs by an earlier run: a replay needs it.
@@ -148,6 +150,16 @@ internal sealed class DesktopHost
             script.Apply(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
             recorder?.Capture(game.Input);
+            game.Frame(dt);
+            scriptedFingers.AfterFrame();
+        }
+        else if (bot != null)
+        {
+            // The bot plays through the same finger and stick a player has.
+            bot.Drive(game, scriptedFingers);
+            scriptedFingers.Feed(game.Input, dt);
+            recorder?.Capture(game.Input);
+            start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }

@@ -20,6 +20,8 @@ internal sealed record DesktopSettings
     public string? RecordPath { get; init; }
     /// <summary>A recorded session played instead of the mouse and keys; it also gave the scene, seed and level.</summary>
     public InputRecording? Replay { get; init; }
+    /// <summary>A bot plays, through the stick and a finger, as a player would.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Print the world's digest at exit, so a window run can be compared with a headless one.</summary>
     public bool PrintDigest { get; init; }
     /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>

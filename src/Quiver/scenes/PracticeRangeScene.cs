@@ -22,7 +22,7 @@ public static class PracticeRangeScene
         cameraObject.Transform.Position = new Vec3(12, 8, -10);
         var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
         Backdrop.Build(game, cam, 0f);
-        var ground = Terrain.Build(game, Start - 60f, End + 60f, seed: 3);
+        var ground = Terrain.Build(game, Start - 60f, End + 60f, seed: 3, relief: 0f);
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();

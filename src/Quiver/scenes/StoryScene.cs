@@ -23,7 +23,7 @@ public static class StoryScene
         cameraObject.Transform.Position = new Vec3(12, 8, -10);
         var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
         Backdrop.Build(game, cam, 0f);
-        var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f);
+        var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f, relief: 0f);
         AudioRig.Build(game);
 
         var menuObject = game.CreateObject("menu");

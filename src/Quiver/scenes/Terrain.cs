@@ -29,7 +29,9 @@ public sealed class Terrain
     }
 
     /// <summary>A flat start, then rises whose size and spacing come from the seed.</summary>
-    public static Terrain Build(Game game, float minX, float maxX, int seed, float flatUntil = 10f)
+    /// <param name="relief">How tall the rises are (1 the full roll, 0 flat). Play fields are flat: the bow
+    /// keeps the height it had when the archer set out as its rest aim, so a rise would tilt every shot.</param>
+    public static Terrain Build(Game game, float minX, float maxX, int seed, float flatUntil = 10f, float relief = 1f)
     {
         const float step = 1.5f;
         int n = (int)MathF.Ceiling((maxX - minX) / step) + 1;
@@ -40,7 +42,7 @@ public sealed class Terrain
         {
             float x = minX + i * step;
             float ramp = MathUtil.Clamp01((x - flatUntil) / 25f);
-            float y = ramp * (1.1f * MathF.Sin(x / 13f + p1) + 0.6f * MathF.Sin(x / 5.7f + p2) + 0.9f);
+            float y = relief * ramp * (1.1f * MathF.Sin(x / 13f + p1) + 0.6f * MathF.Sin(x / 5.7f + p2) + 0.9f);
             xs[i] = x;
             ys[i] = MathF.Max(0f, y);
         }
