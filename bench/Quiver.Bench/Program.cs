@@ -6,6 +6,10 @@ using Quiver.Bench;
 var scenarios = new (string name, Action run)[]
 {
     ("physics", PhysicsStressScenario.Run),
+    ("story", StoryScenarios.Story),
+    ("heaviest", StoryScenarios.Heaviest),
+    ("alloc", StoryScenarios.Alloc),
+    ("spikes", StoryScenarios.Spikes),
 };
 
 if (args.Length > 0 && args[0] == "bdn")

@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using static Quiver.Bench.StressReport;
+
+namespace Quiver.Bench;
+
+/// <summary>Whole story rounds played by the bot: throughput, the heaviest moment, steady allocation, spikes.</summary>
+internal static class StoryScenarios
+{
+    private const ulong Seed = 7;
+    private const float GameCap = 300f;
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    private static string Missed(bool met, string by) => met ? "met" : "missed by " + by;
+
+    // ---------------------------------------------------------------- story
+
+    public static void Story()
+    {
+        Console.WriteLine($"story: the bot plays levels 1, 10, 60 headless (seed {Seed}, cap {GameCap:0} s game time)");
+        Console.WriteLine("  shares: scripts = physics hooks + frame hooks; physics = sync + World.Step + write-back + contact dispatch");
+        Console.WriteLine("  (between bench marks at both ends of each hook list); Aether = World.Step by its own timer; rest = everything else in the frame");
+        StoryRound.WarmUp();
+        Console.WriteLine($"  {"level",5} {"won",4} {"game s",7} {"frames",7} {"wall s",7} {"game s/wall s",14} {"frames/s",9} {"scripts",8} {"physics",8} {"(Aether)",9} {"rest",6}");
+        double level10 = 0;
+        foreach (int level in new[] { 1, 10, 60 })
+        {
+            using var r = new StoryRound(level, Seed);
+            float start = r.Now;
+            long total = 0, scripts = 0, physics = 0, aether = 0;
+            int frames = 0;
+            int max = (int)(GameCap / r.Host.FrameSeconds);
+            for (; frames < max && !r.Over; frames++)
+            {
+                r.Step();
+                total += r.FrameTicks;
+                scripts += r.Marks.PhysicsHookTicks + r.FrameHookTicks;
+                physics += r.Marks.PhysicsStepTicks;
+                aether += r.Marks.AetherTicks;
+            }
+            float game = r.Now - start;
+            double wall = ToMs(total) / 1000.0;
+            double ratio = game / wall;
+            if (level == 10) level10 = ratio;
+            Console.WriteLine($"  {level,5} {(r.Won ? "yes" : "no"),4} {F(game, "0.0"),7} {frames,7} {F(wall, "0.00"),7} {F(ratio, "0"),14} {F(frames / wall, "0"),9} " +
+                              $"{Pct(scripts, total),8} {Pct(physics, total),8} {"(" + Pct(aether, total) + ")",9} {Pct(total - scripts - physics, total),6}");
+        }
+        Console.WriteLine($"  level 10: {F(level10, "0")} simulated s per wall s; target 500: {Missed(level10 >= 500, F(500 - level10, "0") + " (" + F(100 * (500 - level10) / 500, "0") + " %)")}");
+    }
+
+    private static string Pct(long part, long whole) => whole == 0 ? "-" : F(100.0 * part / whole, "0.0") + "%";
+
+    // ---------------------------------------------------------------- heaviest
+
+    public static void Heaviest()
+    {
+        const int level = 60;
+        Console.WriteLine($"heaviest: level {level} played by the bot (seed {Seed}, cap {GameCap:0} s); the frame with most live enemies, then most arrows");
+        StoryRound.WarmUp();
+        using var r = new StoryRound(level, Seed);
+        int max = (int)(GameCap / r.Host.FrameSeconds);
+        var ticks = new long[max];
+        var load = new int[max];
+        int frames = 0, bestE = -1, bestA = -1, bestAt = 0, maxArrows = 0;
+        for (; frames < max && !r.Over; frames++)
+        {
+            r.Step();
+            ticks[frames] = r.FrameTicks;
+            var (e, a) = r.Count();
+            load[frames] = e * 1000 + a;
+            if (a > maxArrows) maxArrows = a;
+            if (e > bestE || (e == bestE && a > bestA)) { bestE = e; bestA = a; bestAt = frames; }
+        }
+        // The median of the frames around the heaviest one: one frame alone is noise.
+        const int around = 30;
+        int lo = Math.Max(0, bestAt - around), hi = Math.Min(frames, bestAt + around + 1);
+        var window = ticks[lo..hi];
+        double med = Percentile(window, 0.5);
+        double share = 100 * med / FrameBudgetMs;
+        Console.WriteLine($"  played {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}");
+        Console.WriteLine($"  heaviest at frame {bestAt} (t={F(bestAt * r.Host.FrameSeconds, "0.0")} s): {bestE} live enemies, {bestA} arrows (most arrows at any frame: {maxArrows})");
+        Console.WriteLine($"  frame cost, median of frames {lo}..{hi - 1}: {F(med)} ms (p99 of that window {F(Percentile(window, 0.99))} ms); whole round median {F(Percentile(ticks[..frames], 0.5))} ms");
+        Console.WriteLine($"  share of a 16.7 ms frame: {F(share, "0.00")} %; target under 10 %: {Missed(share < 10, F(share - 10, "0.00") + " points")}");
+
+        // The bot never lets a second enemy spawn; walking on without shooting gathers three, the most a wave lets live at once here.
+        using var c = new StoryRound(level, Seed);
+        WalkIntoCrowd(c, 3);
+        const int held = 300;
+        var crowdTicks = new long[held];
+        int ce = 0, ca = 0, n = 0;
+        for (; n < held && !c.Over; n++)
+        {
+            c.Step(drive: false);
+            crowdTicks[n] = c.FrameTicks;
+            var (e, a) = c.Count();
+            ce = Math.Max(ce, e); ca = Math.Max(ca, a);
+        }
+        if (n > 0)
+        {
+            double cm = Percentile(crowdTicks[..n], 0.5), cs = 100 * cm / FrameBudgetMs;
+            Console.WriteLine($"  crowd (walked on, standing {n} frames under fire): up to {ce} live enemies, {ca} arrows; median {F(cm)} ms, p99 {F(Percentile(crowdTicks[..n], 0.99))} ms");
+            Console.WriteLine($"  crowd share of a 16.7 ms frame: {F(cs, "0.00")} %; target under 10 %: {Missed(cs < 10, F(cs - 10, "0.00") + " points")}");
+        }
+    }
+
+    // ---------------------------------------------------------------- alloc
+
+    public static void Alloc()
+    {
+        const int level = 10, measured = 300, Crowd = 3;
+        Console.WriteLine($"alloc: level {level} (seed {Seed}); the player walks on without shooting until {Crowd} enemies are spawned, then stands drawing while they shoot");
+        StoryRound.WarmUp();
+        using var r = new StoryRound(level, Seed);
+        WalkIntoCrowd(r, Crowd);
+        Console.WriteLine($"  fight found at t={F(r.Now, "0.0")} s: {r.Count().enemies} live enemies, {InReach(r)} within 30 units");
+        // Stand still with the bow drawn: a held finger pulled back from the anchor.
+        var fingers = r.Host.Fingers;
+        const int finger = 7;
+        var anchor = new Vec2(1100f, 600f);
+        if (fingers.IsDown(finger)) fingers.Release(finger);
+        r.Host.Game.Input.SetStick(0f, 0f);
+        r.Step(drive: false);
+        fingers.Press(finger, anchor);
+        r.Step(drive: false);
+        for (int i = 1; i <= 6; i++) { fingers.Move(finger, anchor + new Vec2(-30f * i, 10f * i)); r.Step(drive: false); }
+        for (int i = 0; i < 30; i++) { fingers.Hold(finger); r.Step(drive: false); }
+
+        long ours = 0, physicsBytes = 0, aetherMax = 0, physHooks = 0, frameHooks = 0;
+        int counted = 0, skipped = 0, steps = 0;
+        long worstFrame = 0, worstStep = 0;
+        for (int i = 0; i < measured; i++)
+        {
+            fingers.Hold(finger);
+            r.Step(drive: false);
+            if (r.ObjectsChanged) { skipped++; continue; }
+            counted++;
+            long phys = r.Marks.PhysicsStepBytes;
+            ours += r.FrameBytes - phys;
+            physicsBytes += phys;
+            physHooks += r.Marks.PhysicsHookBytes;
+            frameHooks += r.FrameHookBytes;
+            steps += r.Marks.Steps;
+            worstFrame = Math.Max(worstFrame, r.FrameBytes - phys);
+            if (r.Marks.Steps > 0) worstStep = Math.Max(worstStep, phys / r.Marks.Steps);
+            aetherMax = Math.Max(aetherMax, r.Marks.AetherTicks);
+        }
+        var (e2, a2) = r.Count();
+        double oursPer = counted == 0 ? 0 : (double)ours / counted;
+        double perStep = steps == 0 ? 0 : (double)physicsBytes / steps;
+        double all = counted == 0 ? 0 : (double)(ours + physicsBytes) / counted;
+        Console.WriteLine($"  measured {measured} frames: {counted} steady, {skipped} skipped (objects made or removed); {steps} physics steps; at the end {e2} live enemies, {a2} arrows, player {(r.Host.Object("Player")?.ActiveInHierarchy == true ? "alive" : "gone")}");
+        Console.WriteLine($"  bytes per steady frame: {F(all, "0.0")} in all; outside the physics step (ours) {F(oursPer, "0.0")} (worst frame {worstFrame})");
+        if (counted > 0)
+            Console.WriteLine($"    of ours per frame: physics hooks {F((double)physHooks / counted, "0.0")}, frame hooks {F((double)frameHooks / counted, "0.0")}, rest of the frame {F((double)(ours - physHooks - frameHooks) / counted, "0.0")}");
+        Console.WriteLine($"  physics step (sync + World.Step + write-back + contact dispatch): {F(perStep, "0.0")} bytes per step (worst step {worstStep}); share of all {(all == 0 ? "-" : F(100 * (physicsBytes / (double)counted) / all, "0.0") + " %")}");
+        Console.WriteLine($"  target 0 bytes ours: {Missed(oursPer == 0, F(oursPer, "0.0") + " bytes/frame")}");
+        Console.WriteLine($"  target at most 8 KB per physics step: {Missed(perStep <= 8192, F(perStep - 8192, "0") + " bytes/step")}");
+    }
+
+    /// <summary>Walks right without shooting until this many enemies are spawned and two are in reach, then stops.</summary>
+    private static void WalkIntoCrowd(StoryRound r, int crowd)
+    {
+        // The bot stops at the first enemy, so one is alive at a time; walking past draws the next ones out.
+        int max = (int)(GameCap / r.Host.FrameSeconds);
+        var wave = r.Host.Find<Quiver.Modes.spondEnemy>();
+        for (int f = 0; f < max && !r.Over; f++)
+        {
+            r.Host.Game.Input.SetStick(1f, 0f);
+            r.Step(drive: false);
+            if (wave != null && wave.index >= crowd && InReach(r) >= 2) break;
+        }
+        for (int i = 0; i < 60; i++) { r.Host.Game.Input.SetStick(0f, 0f); r.Step(drive: false); }
+    }
+
+    private static int InReach(StoryRound r)
+    {
+        var player = r.Host.Object("Player");
+        if (player == null) return 0;
+        var list = new List<Quiver.Combat.enemyHealth>();
+        r.Host.Game.FindAll(list);
+        int n = 0;
+        foreach (var h in list)
+            if (!h.dead && MathF.Abs(h.Owner.Transform.Position.X - player.Transform.Position.X) < 30f) n++;
+        return n;
+    }
+
+    // ---------------------------------------------------------------- spikes
+
+    public static void Spikes()
+    {
+        const int level = 10;
+        Console.WriteLine($"spikes: level {level} played by the bot (seed {Seed}, cap {GameCap:0} s): enemies fall into ragdolls, new ones spawn");
+        StoryRound.WarmUp();
+        using var r = new StoryRound(level, Seed);
+        int max = (int)(GameCap / r.Host.FrameSeconds);
+        var ticks = new long[max];
+        var spawnTicks = new List<long>();
+        var stepped = new List<long>(max);
+        int gen0 = GC.CollectionCount(0);
+        int frames = 0, deaths = 0, lastLive = -1, created = 0;
+        for (; frames < max && !r.Over; frames++)
+        {
+            r.Step();
+            ticks[frames] = r.FrameTicks;
+            if (r.ObjectsChanged) { created++; spawnTicks.Add(r.FrameTicks); }
+            if (r.Marks.Steps > 0) stepped.Add(r.FrameTicks);
+            int live = r.Count().enemies;
+            if (lastLive >= 0 && live < lastLive) deaths += lastLive - live;
+            lastLive = live;
+        }
+        var all = ticks[..frames];
+        double med = Percentile(all, 0.5), p99 = Percentile(all, 0.99), p999 = Percentile(all, 0.999);
+        double ratio = p99 / med;
+        Console.WriteLine($"  {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}; {deaths} enemy deaths seen, {created} frames changed the object count");
+        Console.WriteLine($"  median {F(med)} ms, p99 {F(p99)} ms, p99.9 {F(p999)} ms, max {F(ToMs(Max(all)))} ms; frames that changed objects: median {(spawnTicks.Count > 0 ? F(Percentile(spawnTicks.ToArray(), 0.5)) : "-")} ms");
+        gen0 = GC.CollectionCount(0) - gen0;
+        if (stepped.Count > 0)
+        {
+            var st = stepped.ToArray();
+            double sm = Percentile(st, 0.5), sp = Percentile(st, 0.99);
+            // A 60 Hz frame over a 50 Hz physics step: one frame in six steps no physics, so the plain median mixes two kinds.
+            Console.WriteLine($"  frames with a physics step ({st.Length}): median {F(sm)} ms, p99 {F(sp)} ms, p99 / median {F(sp / sm, "0.00")}; gen0 collections in the round {gen0}");
+        }
+        Console.WriteLine($"  p99 / median = {F(ratio, "0.00")}; target at most 1.5: {Missed(ratio <= 1.5, F(ratio - 1.5, "0.00") + " (p99 " + F(p99 - 1.5 * med) + " ms over)")}");
+    }
+
+    private static long Max(long[] a)
+    {
+        long m = 0;
+        foreach (var v in a) m = Math.Max(m, v);
+        return m;
+    }
+}
