@@ -36,4 +36,29 @@ internal static class StuckArrows
             "bone_11" or "bone_12" => Rleg,
             _ => null,
         };
+
+    /// <summary>
+    /// Moves every live arrow of the table and the overflow list onto the limb of the bone it is stuck in,
+    /// keeping where it is, and logs the name of the parent it ends up with.
+    /// </summary>
+    public static void MoveOntoLimbs(SceneObject?[]? table, List<SceneObject>? more, GameLog? log, SceneObject? head,
+        SceneObject? body, SceneObject? Rhand, SceneObject? Lhand, SceneObject? Rleg, SceneObject? Lleg)
+    {
+        if (table != null)
+            for (int i = 0; i < table.Length; i++) MoveOntoLimb(table[i], log, head, body, Rhand, Lhand, Rleg, Lleg);
+        if (more != null)
+            for (int i = 0; i < more.Count; i++) MoveOntoLimb(more[i], log, head, body, Rhand, Lhand, Rleg, Lleg);
+    }
+
+    private static void MoveOntoLimb(SceneObject? stuck, GameLog? log, SceneObject? head, SceneObject? body,
+        SceneObject? Rhand, SceneObject? Lhand, SceneObject? Rleg, SceneObject? Lleg)
+    {
+        // Slots never filled, and arrows that have removed themselves since, are skipped.
+        if (!stuck.Live()) return;
+        var bone = stuck!.Parent;
+        if (bone == null) return;
+        var limb = LimbFor(bone.Name, head, body, Rhand, Lhand, Rleg, Lleg);
+        if (limb.Live()) stuck.Transform.SetParent(limb!.Transform, keepWorldPose: true);
+        log?.Info(stuck.Parent?.Name);
+    }
 }

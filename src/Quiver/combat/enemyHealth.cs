@@ -61,26 +61,8 @@ public class enemyHealth : Script
     }
 
     /// <summary>Moves every live stuck arrow onto the ragdoll limb of the bone it is stuck in, where it stays put.</summary>
-    public void arrowAtach()
-    {
-        var table = arrows;
-        if (table != null)
-            for (int i = 0; i < table.Length; i++) MoveOntoLimb(table[i]);
-        var more = moreArrows;
-        if (more != null)
-            for (int i = 0; i < more.Count; i++) MoveOntoLimb(more[i]);
-    }
-
-    private void MoveOntoLimb(SceneObject? stuck)
-    {
-        // Slots never filled, and arrows that have removed themselves since, are skipped.
-        if (!stuck.Live()) return;
-        var bone = stuck!.Parent;
-        if (bone == null) return;
-        var limb = StuckArrows.LimbFor(bone.Name, head, body, Rhand, Lhand, Rleg, Lleg);
-        if (limb.Live()) stuck.Transform.SetParent(limb!.Transform, keepWorldPose: true);
-        LogInfo(stuck.Parent?.Name);
-    }
+    public void arrowAtach() =>
+        StuckArrows.MoveOntoLimbs(arrows, moreArrows, Game?.Log, head, body, Rhand, Lhand, Rleg, Lleg);
 
     private void Die()
     {
