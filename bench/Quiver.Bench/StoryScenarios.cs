@@ -16,7 +16,7 @@ internal static class StoryScenarios
 
     public static void Story()
     {
-        Console.WriteLine($"story: the bot plays levels 1, 10, 60 headless (seed {Seed}, cap {GameCap:0} s game time)");
+        Console.WriteLine($"story: the bot plays levels 1, 10, 60 headless (seed {Seed}, cap {GameCap:0} s game time; fastest of {Repeats} identical runs)");
         Console.WriteLine("  shares: scripts = physics hooks + frame hooks; physics = sync + World.Step + write-back + contact dispatch");
         Console.WriteLine("  (between bench marks at both ends of each hook list); Aether = World.Step by its own timer; rest = everything else in the frame");
         StoryRound.WarmUp();
@@ -24,27 +24,42 @@ internal static class StoryScenarios
         double level10 = 0;
         foreach (int level in new[] { 1, 10, 60 })
         {
-            using var r = new StoryRound(level, Seed);
-            float start = r.Now;
-            long total = 0, scripts = 0, physics = 0, aether = 0;
-            int frames = 0;
-            int max = (int)(GameCap / r.Host.FrameSeconds);
-            for (; frames < max && !r.Over; frames++)
+            // The same seeded round several times: it plays identically, so the fastest run is the one the
+            // machine disturbed least, and the first also finishes the JIT's work on this level's code.
+            Throughput best = default;
+            for (int run = 0; run < Repeats; run++)
             {
-                r.Step();
-                total += r.FrameTicks;
-                scripts += r.Marks.PhysicsHookTicks + r.FrameHookTicks;
-                physics += r.Marks.PhysicsStepTicks;
-                aether += r.Marks.AetherTicks;
+                var t = PlayForThroughput(level);
+                if (run == 0 || t.Wall < best.Wall) best = t;
             }
-            float game = r.Now - start;
-            double wall = ToMs(total) / 1000.0;
-            double ratio = game / wall;
+            double ratio = best.Game / best.Wall;
             if (level == 10) level10 = ratio;
-            Console.WriteLine($"  {level,5} {(r.Won ? "yes" : "no"),4} {F(game, "0.0"),7} {frames,7} {F(wall, "0.00"),7} {F(ratio, "0"),14} {F(frames / wall, "0"),9} " +
-                              $"{Pct(scripts, total),8} {Pct(physics, total),8} {"(" + Pct(aether, total) + ")",9} {Pct(total - scripts - physics, total),6}");
+            Console.WriteLine($"  {level,5} {(best.Won ? "yes" : "no"),4} {F(best.Game, "0.0"),7} {best.Frames,7} {F(best.Wall, "0.00"),7} {F(ratio, "0"),14} {F(best.Frames / best.Wall, "0"),9} " +
+                              $"{Pct(best.Scripts, best.Total),8} {Pct(best.Physics, best.Total),8} {"(" + Pct(best.Aether, best.Total) + ")",9} {Pct(best.Total - best.Scripts - best.Physics, best.Total),6}");
         }
         Console.WriteLine($"  level 10: {F(level10, "0")} simulated s per wall s; target 500: {Missed(level10 >= 500, F(500 - level10, "0") + " (" + F(100 * (500 - level10) / 500, "0") + " %)")}");
+    }
+
+    private const int Repeats = 3;
+
+    private readonly record struct Throughput(bool Won, float Game, int Frames, double Wall, long Total, long Scripts, long Physics, long Aether);
+
+    private static Throughput PlayForThroughput(int level)
+    {
+        using var r = new StoryRound(level, Seed);
+        float start = r.Now;
+        long total = 0, scripts = 0, physics = 0, aether = 0;
+        int frames = 0;
+        int max = (int)(GameCap / r.Host.FrameSeconds);
+        for (; frames < max && !r.Over; frames++)
+        {
+            r.Step();
+            total += r.FrameTicks;
+            scripts += r.Marks.PhysicsHookTicks + r.FrameHookTicks;
+            physics += r.Marks.PhysicsStepTicks;
+            aether += r.Marks.AetherTicks;
+        }
+        return new Throughput(r.Won, r.Now - start, frames, ToMs(total) / 1000.0, total, scripts, physics, aether);
     }
 
     private static string Pct(long part, long whole) => whole == 0 ? "-" : F(100.0 * part / whole, "0.0") + "%";

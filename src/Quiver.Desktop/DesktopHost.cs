@@ -37,7 +37,7 @@ internal sealed class DesktopHost
     {
         if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
 
-        var prefs = PrefsStore.Open(settings.PrefsPath, log);
+        using var prefs = PrefsStore.Open(settings.PrefsPath, log);
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });

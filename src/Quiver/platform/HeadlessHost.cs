@@ -158,6 +158,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        // Values written behind reach the disk before anyone opens the folder again.
+        Game.Prefs.Flush();
         if (ownsLog) Game.Log.Dispose();
     }
 }

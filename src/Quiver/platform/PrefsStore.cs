@@ -9,8 +9,11 @@ namespace Quiver.Platform;
 /// Ints and floats by key, kept in one JSON file per user. The file holds progress and coins, so it is
 /// written atomically with a backup of the previous good file, and an unreadable file is set aside rather
 /// than overwritten. When the disk cannot be used the store keeps working from memory.
+/// Reads and writes of values are the game thread's and never wait for the disk: a change is written behind,
+/// on a pool thread, and changes made while a write is on its way are folded into the next one. Flush (or
+/// Dispose) waits until the newest values are on disk.
 /// </summary>
-public sealed class PrefsStore
+public sealed class PrefsStore : IDisposable
 {
     private const int FormatVersion = 1;
 
@@ -23,7 +26,13 @@ public sealed class PrefsStore
     public string? FilePath { get; }
 
     /// <summary>True while writes reach the file; false for an in-memory store or after the disk failed us.</summary>
-    public bool IsPersistent { get; private set; }
+    public bool IsPersistent { get => persistent; private set => persistent = value; }
+    private volatile bool persistent;
+
+    // The write behind: the newest serialised values not yet taken by the writer, and whether one is running.
+    private readonly object writeGate = new();
+    private byte[]? pendingBytes;
+    private bool writerRunning;
 
     private PrefsStore(string? filePath, GameLog? log, bool persistent)
     {
@@ -250,15 +259,70 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>Waits until every change made so far is on disk (or the disk has failed and the store is on memory).</summary>
+    public void Flush()
+    {
+        lock (writeGate)
+        {
+            while (writerRunning)
+                Monitor.Wait(writeGate);
+        }
+    }
+
+    public void Dispose() => Flush();
+
     private void Save()
     {
         if (!IsPersistent)
             return;
+        // Serialised here, so the writer never reads the maps the game is changing.
+        byte[] bytes = Serialize();
+        lock (writeGate)
+        {
+            pendingBytes = bytes;
+            if (writerRunning)
+                return;
+            writerRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
+    }
+
+    private void WritePending()
+    {
+        while (true)
+        {
+            byte[]? bytes;
+            lock (writeGate)
+            {
+                bytes = pendingBytes;
+                pendingBytes = null;
+                if (bytes is null || !IsPersistent)
+                {
+                    pendingBytes = null;
+                    writerRunning = false;
+                    Monitor.PulseAll(writeGate);
+                    return;
+                }
+            }
+            try
+            {
+                WriteNow(bytes);
+            }
+            catch (Exception e)
+            {
+                // Never let a pool thread die with the game's data: say so and keep the values in memory.
+                GoToMemory($"Prefs could not be saved to '{FilePath}' ({e.GetType().Name}: {e.Message}); playing on memory from now on.");
+            }
+        }
+    }
+
+    private void WriteNow(byte[] bytes)
+    {
         string path = FilePath!;
         string temp = TempPathFor(path);
         try
         {
-            WriteDurably(temp, Serialize());
+            WriteDurably(temp, bytes);
             BackUpCurrentFile(path);
             File.Move(temp, path, overwrite: true);
         }

@@ -20,6 +20,7 @@ public sealed class Rigidbody2D : Component
     private float linearDrag;
     private float angularDrag = 0.05f;
     private bool continuous;
+    private bool sweptAgainstStatic = true;
     [NonSerialized] internal Body? body;
     [NonSerialized] internal int writtenVersion;
     [NonSerialized] internal bool shapesChanged;
@@ -97,6 +98,17 @@ public sealed class Rigidbody2D : Component
         set { continuous = value; if (body != null) body.IsBullet = value; }
     }
 
+    /// <summary>
+    /// Swept against static shapes so it cannot pass through the ground between two steps (on by default).
+    /// Off for slow bodies with many shapes, such as a character's bones, each of which would otherwise be
+    /// swept against the ground every step.
+    /// </summary>
+    public bool SweptAgainstStatic
+    {
+        get => sweptAgainstStatic;
+        set { sweptAgainstStatic = value; if (body != null) body.IgnoreCCD = !value; }
+    }
+
     public Vec2 Position => body != null ? body.Position.ToGame() : Transform.Position.XY();
     public bool IsAwake => body?.Awake ?? false;
     public bool HasBody => body != null;
@@ -122,6 +134,7 @@ public sealed class Rigidbody2D : Component
         b.LinearDamping = linearDrag;
         b.AngularDamping = angularDrag;
         b.IsBullet = continuous;
+        b.IgnoreCCD = !sweptAgainstStatic;
         b.SleepingAllowed = true;
         if (kind != BodyKind.Static)
         {

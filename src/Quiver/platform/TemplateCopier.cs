@@ -60,7 +60,11 @@ internal static class TemplateCopier
             var value = f.GetValue(from);
             f.SetValue(to, CopyValue(value, f.FieldType, map));
         }
-        if (to is not Transform)
+        if (to is Transform copied)
+        {
+            copied.ValuesCopied();
+        }
+        else
         {
             var owner = (SceneObject)map[from.Owner];
             owner.AddComponent(to);

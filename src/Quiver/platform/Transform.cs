@@ -18,6 +18,15 @@ public sealed class Transform : Component
     [NonSerialized] private int localVersion;
     // Bumped when this transform's own scale changes (a flip), which reshapes what rides on it.
     [NonSerialized] private int scaleVersion;
+    // Bumped on every change of the local values, physics write-backs included: the key of the cached matrices.
+    [NonSerialized] private int matrixVersion;
+    [NonSerialized] private bool localCached, worldCached;
+    [NonSerialized] private int localCachedAt, worldCachedAt, worldCachedEpoch;
+    [NonSerialized] private Matrix3x2 localMatrixCache, worldMatrixCache;
+    // Bumped by any re-parenting anywhere: a cached world matrix is only good for the chain it was made on.
+    private static int hierarchyEpoch;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -53,7 +62,14 @@ public sealed class Transform : Component
         }
     }
 
-    private void Touch() => localVersion++;
+    private void Touch()
+    {
+        localVersion++;
+        matrixVersion++;
+    }
+
+    /// <summary>After a template copy wrote the local values straight into the fields.</summary>
+    internal void ValuesCopied() => Touch();
 
     /// <summary>Changes when the scale of this transform or any ancestor changes.</summary>
     internal int ScaleVersion
@@ -71,8 +87,18 @@ public sealed class Transform : Component
     {
         get
         {
+            // Cached: bones deep in a figure are asked for their pose many times a frame, and each level
+            // costs a sine and a cosine. The key is the sum of the chain's change counters, which only grow.
+            int key = matrixVersion;
+            for (var p = parent; p != null; p = p.parent) key += p.matrixVersion;
+            int epoch = Volatile.Read(ref hierarchyEpoch);
+            if (worldCached && key == worldCachedAt && epoch == worldCachedEpoch) return worldMatrixCache;
             var m = LocalMatrix;
-            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
+            if (parent != null) m *= parent.LocalToWorld;
+            worldMatrixCache = m;
+            worldCachedAt = key;
+            worldCachedEpoch = epoch;
+            worldCached = true;
             return m;
         }
     }
@@ -81,13 +107,17 @@ public sealed class Transform : Component
     {
         get
         {
+            if (localCached && localCachedAt == matrixVersion) return localMatrixCache;
             float rad = localRotation * MathUtil.Deg2Rad;
             float c = MathF.Cos(rad), s = MathF.Sin(rad);
             // Row-vector convention (System.Numerics): p' = p * M, scale then rotate then translate.
-            return new Matrix3x2(
+            localMatrixCache = new Matrix3x2(
                 localScale.X * c, localScale.X * s,
                 -localScale.Y * s, localScale.Y * c,
                 localPosition.X, localPosition.Y);
+            localCachedAt = matrixVersion;
+            localCached = true;
+            return localMatrixCache;
         }
     }
 
@@ -181,6 +211,7 @@ public sealed class Transform : Component
     /// <summary>Physics writes a body's pose back without marking the transform as moved by a script.</summary>
     internal void SetPoseFromPhysics(Vector2 position, float rotationDeg, bool writeRotation)
     {
+        matrixVersion++;
         if (parent == null)
         {
             localPosition = new Vec3(position.X, position.Y, localPosition.Z);
@@ -248,6 +279,7 @@ public sealed class Transform : Component
         if (parent != null) parent.children.Remove(this);
         else Owner.Game?.RemoveRoot(Owner);
         parent = newParent;
+        HierarchyChanged();
         if (newParent != null) newParent.children.Add(this);
         else Owner.Game?.AddRoot(Owner);
 

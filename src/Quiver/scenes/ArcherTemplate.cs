@@ -44,7 +44,7 @@ public static class ArcherTemplate
 
         // The figure stands on a capsule that meets only the ground; arrows strike the bones instead.
         root.AddComponent(new CapsuleCollider2D { Size = new Vec2(0.9f, 4.3f), Offset = new Vec2(0, 2.15f), Friction = 0f });
-        parts.Body = root.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass });
+        parts.Body = root.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass, SweptAgainstStatic = false });
         root.AddComponent(new SpriteRenderer
         {
             Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.22f), Ellipse(new Vec2(0, 0.02f), 0.9f, 0.16f, 16))),

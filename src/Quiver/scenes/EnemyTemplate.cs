@@ -32,7 +32,7 @@ public static class EnemyTemplate
         // Enemies face the player, who comes from the left.
         enemy.Transform.LocalScale = new Vec3(-1, 1, 1);
         enemy.AddComponent(new CapsuleCollider2D { Size = new Vec2(0.9f, 4.3f), Offset = new Vec2(0, 2.15f), Friction = 1f });
-        var body = enemy.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass });
+        var body = enemy.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass, SweptAgainstStatic = false });
         enemy.AddComponent(new SpriteRenderer
         {
             Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.22f), ArcherTemplate.Ellipse(new Vec2(0, 0.02f), 0.9f, 0.16f, 16))),

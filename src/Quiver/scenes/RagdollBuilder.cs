@@ -34,7 +34,7 @@ public static class RagdollBuilder
         // The right hand's body sits on a holder of its own, as the health scripts expect.
         r.Rhandp = Make("Rhandp", root);
         r.Rhandp.Layer = Layers.Bodies;
-        r.Rhandp.AddComponent(new Rigidbody2D { Kind = limbKind, AngularDrag = 0.5f });
+        r.Rhandp.AddComponent(new Rigidbody2D { Kind = limbKind, AngularDrag = 0.5f, SweptAgainstStatic = false });
         Hinge(r.Rhandp, torso, Vec2.Zero, -150f, 150f);
         r.Rhand = Make("Rhand", r.Rhandp);
         r.Rhand.Layer = Layers.Bodies;
@@ -60,7 +60,7 @@ public static class RagdollBuilder
     {
         var limb = make(name, parent);
         limb.Layer = Layers.Bodies;
-        limb.AddComponent(new Rigidbody2D { Kind = kind, AngularDrag = 0.5f });
+        limb.AddComponent(new Rigidbody2D { Kind = kind, AngularDrag = 0.5f, SweptAgainstStatic = false });
         limb.AddComponent(new SpriteRenderer { Enabled = spriteOn, SortingLayer = "Characters", SortingOrder = name == "head" ? 5 : name == "Lhand" || name == "Lleg" ? 0 : 3 });
         return limb;
     }

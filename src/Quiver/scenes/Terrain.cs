@@ -50,9 +50,7 @@ public sealed class Terrain
 
         var ground = game.CreateObject("ground");
         ground.Layer = Layers.ArrowBreakers;
-        var line = new Vec2[n];
-        for (int i = 0; i < n; i++) line[i] = new Vec2(xs[i], ys[i]);
-        ground.AddComponent(new EdgeCollider2D { Points = line, Friction = 0.6f });
+        ground.AddComponent(new EdgeCollider2D { Points = WithoutStraightRuns(xs, ys), Friction = 0.6f });
 
         // Drawn in pieces so each polygon stays small and simple.
         const int chunk = 24;
@@ -89,5 +87,22 @@ public sealed class Terrain
         wall.Layer = Layers.ArrowBreakers;
         wall.Transform.Position = new Vec3(x, 20, 0);
         wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 80f) });
+    }
+
+    /// <summary>
+    /// The outline with the points inside straight runs left out: a flat field becomes one edge, so a body
+    /// on the ground touches one shape rather than one per step of the outline.
+    /// </summary>
+    internal static Vec2[] WithoutStraightRuns(float[] xs, float[] ys)
+    {
+        var kept = new List<Vec2>(xs.Length) { new(xs[0], ys[0]) };
+        for (int i = 1; i < xs.Length - 1; i++)
+        {
+            var a = kept[^1];
+            float cross = (xs[i] - a.X) * (ys[i + 1] - a.Y) - (ys[i] - a.Y) * (xs[i + 1] - a.X);
+            if (MathF.Abs(cross) > 1e-4f) kept.Add(new Vec2(xs[i], ys[i]));
+        }
+        if (xs.Length > 1) kept.Add(new Vec2(xs[^1], ys[^1]));
+        return kept.ToArray();
     }
 }

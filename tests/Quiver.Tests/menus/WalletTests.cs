@@ -88,6 +88,7 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(-15, prefs.GetInt("coins"));
 
         // It is on disk, not just in the store's memory.
+        prefs.Flush();
         var reread = PrefsStore.Open(PrefsFile, new GameLog(null, console: false));
         Assert.Equal(-15, reread.GetInt("coins"));
     }

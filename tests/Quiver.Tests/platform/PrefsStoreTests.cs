@@ -57,6 +57,7 @@ public sealed class PrefsStoreTests : IDisposable
         first.SetInt("coins", 3);
         first.SetInt("level", -12);
         first.SetFloat("music", 0.5f);
+        first.Flush();
 
         var second = Open();
 
@@ -84,7 +85,8 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData(float.NegativeInfinity)]
     public void Floats_RoundTripBitForBit(float value)
     {
-        Open().SetFloat("f", value);
+        using (var prefs = Open())
+            prefs.SetFloat("f", value);
 
         float read = Open().GetFloat("f", 42f);
 
@@ -98,6 +100,7 @@ public sealed class PrefsStoreTests : IDisposable
         var prefs = Open();
         prefs.SetInt("coins", 3);
         prefs.SetFloat("music", 0.5f);
+        prefs.Flush();
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(_file));
         JsonElement root = doc.RootElement;
@@ -112,8 +115,12 @@ public sealed class PrefsStoreTests : IDisposable
     {
         var prefs = Open();
         for (int i = 1; i <= 5; i++)
+        {
             prefs.SetInt("coins", i);
+            prefs.Flush();
+        }
         prefs.SetFloat("music", 0.75f);
+        prefs.Flush();
 
         string[] names = Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
@@ -125,8 +132,11 @@ public sealed class PrefsStoreTests : IDisposable
     {
         var prefs = Open();
         prefs.SetInt("coins", 5);
+        prefs.Flush();
         prefs.SetInt("coins", 6);
+        prefs.Flush();
         prefs.SetInt("coins", 6); // unchanged: must not push the 5 out of the backup
+        prefs.Flush();
 
         File.Copy(_file + ".bak", _file, overwrite: true);
 
@@ -159,6 +169,7 @@ public sealed class PrefsStoreTests : IDisposable
         File.WriteAllText(_file, contents);
 
         var prefs = Open();
+        prefs.Flush();
 
         string moved = Assert.Single(Directory.GetFiles(_folder, "prefs.json.corrupt-*"));
         Assert.Matches(@"prefs\.json\.corrupt-\d{8}-\d{6}$", moved);
@@ -184,11 +195,14 @@ public sealed class PrefsStoreTests : IDisposable
     {
         var prefs = Open();
         prefs.SetInt("coins", 5);
+        prefs.Flush();
         prefs.SetInt("coins", 6); // backup now holds coins 5
+        prefs.Flush();
         byte[] goodBackup = File.ReadAllBytes(_file + ".bak");
 
         File.WriteAllText(_file, "{ \"version\": 1, \"ints\": {"); // damaged behind the store's back
         prefs.SetInt("coins", 7);
+        prefs.Flush();
 
         Assert.Equal(goodBackup, File.ReadAllBytes(_file + ".bak"));
         Assert.Equal(7, Open().GetInt("coins"));
@@ -246,12 +260,35 @@ public sealed class PrefsStoreTests : IDisposable
         prefs.SetInt("coins", 2);
         prefs.SetFloat("music", 0.5f);
         prefs.SetInt("level", 3);
+        prefs.Flush();
 
         Assert.False(prefs.IsPersistent);
         Assert.Single(_warnings);
         Assert.Equal(2, prefs.GetInt("coins"));
         Assert.Equal(0.5f, prefs.GetFloat("music"));
         Assert.Equal(3, prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void ABurstOfChanges_WrittenBehind_LeavesTheNewestValuesOnDisk()
+    {
+        // The game never waits for the disk; changes made while a write is on its way fold into the next one.
+        using (var prefs = Open())
+        {
+            for (int i = 1; i <= 500; i++)
+            {
+                prefs.SetInt("coins", i);
+                if (i % 7 == 0) prefs.SetFloat("music", i / 1000f);
+                Assert.Equal(i, prefs.GetInt("coins"));
+            }
+        }
+
+        var reread = Open();
+        Assert.Equal(500, reread.GetInt("coins"));
+        Assert.Equal(497 / 1000f, reread.GetFloat("music"));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" },
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        Assert.Empty(_warnings);
     }
 
     [Fact]
