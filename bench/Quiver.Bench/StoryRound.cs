@@ -109,6 +109,7 @@ internal sealed class StoryRound : IDisposable
 
     // The last frame's figures.
     public long FrameTicks, FrameBytes;
+    /// <summary>The last frame made or removed scene objects or physics bodies.</summary>
     public bool ObjectsChanged;
 
     public StoryRound(int level, ulong seed)
@@ -159,13 +160,15 @@ internal sealed class StoryRound : IDisposable
         PlaceMarks();
         Marks.Reset();
         int before = Host.Game.Objects.Count;
+        int bodiesBefore = Marks.World!.BodyList.Count;
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Host.Step();
         long t1 = Stopwatch.GetTimestamp();
         FrameBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FrameTicks = t1 - t0;
-        ObjectsChanged = Host.Game.Objects.Count != before;
+        // A body made or removed counts as a spawn too: a loosed arrow gets its body the frame it leaves the bow.
+        ObjectsChanged = Host.Game.Objects.Count != before || Marks.World.BodyList.Count != bodiesBefore;
     }
 
     public long FrameHookTicks => Marks.FrameHooksEndT > Marks.FrameHooksStartT ? Marks.FrameHooksEndT - Marks.FrameHooksStartT : 0;
@@ -195,12 +198,20 @@ internal sealed class StoryRound : IDisposable
 
     private static bool warmed;
 
-    /// <summary>Plays a short round once so the first measured level does not pay for the JIT.</summary>
+    /// <summary>
+    /// Plays levels 1, 10 and 60 once before anything is measured, then gives the JIT's background tiering a
+    /// moment: figures are for a game that has been running a while, not for code on its first calls.
+    /// </summary>
     public static void WarmUp()
     {
         if (warmed) return;
         warmed = true;
-        using var r = new StoryRound(1, 3);
-        for (int i = 0; i < 1200 && !r.Over; i++) r.Step();
+        foreach (int level in new[] { 1, 10, 60 })
+        {
+            using var r = new StoryRound(level, 3);
+            int max = (int)(300f / r.Host.FrameSeconds);
+            for (int i = 0; i < max && !r.Over; i++) r.Step();
+        }
+        Thread.Sleep(300);
     }
 }

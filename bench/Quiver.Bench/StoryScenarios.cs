@@ -162,7 +162,7 @@ internal static class StoryScenarios
         double oursPer = counted == 0 ? 0 : (double)ours / counted;
         double perStep = steps == 0 ? 0 : (double)physicsBytes / steps;
         double all = counted == 0 ? 0 : (double)(ours + physicsBytes) / counted;
-        Console.WriteLine($"  measured {measured} frames: {counted} steady, {skipped} skipped (objects made or removed); {steps} physics steps; at the end {e2} live enemies, {a2} arrows, player {(r.Host.Object("Player")?.ActiveInHierarchy == true ? "alive" : "gone")}");
+        Console.WriteLine($"  measured {measured} frames: {counted} steady, {skipped} skipped (objects or bodies made or removed); {steps} physics steps; at the end {e2} live enemies, {a2} arrows, player {(r.Host.Object("Player")?.ActiveInHierarchy == true ? "alive" : "gone")}");
         Console.WriteLine($"  bytes per steady frame: {F(all, "0.0")} in all; outside the physics step (ours) {F(oursPer, "0.0")} (worst frame {worstFrame})");
         if (counted > 0)
             Console.WriteLine($"    of ours per frame: physics hooks {F((double)physHooks / counted, "0.0")}, frame hooks {F((double)frameHooks / counted, "0.0")}, rest of the frame {F((double)(ours - physHooks - frameHooks) / counted, "0.0")}");
@@ -225,7 +225,7 @@ internal static class StoryScenarios
         var all = ticks[..frames];
         double med = Percentile(all, 0.5), p99 = Percentile(all, 0.99), p999 = Percentile(all, 0.999);
         double ratio = p99 / med;
-        Console.WriteLine($"  {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}; {deaths} enemy deaths seen, {created} frames changed the object count");
+        Console.WriteLine($"  {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}; {deaths} enemy deaths seen, {created} frames made or removed objects or bodies");
         Console.WriteLine($"  median {F(med)} ms, p99 {F(p99)} ms, p99.9 {F(p999)} ms, max {F(ToMs(Max(all)))} ms; frames that changed objects: median {(spawnTicks.Count > 0 ? F(Percentile(spawnTicks.ToArray(), 0.5)) : "-")} ms");
         gen0 = GC.CollectionCount(0) - gen0;
         if (stepped.Count > 0)

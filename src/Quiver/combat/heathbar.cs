@@ -36,7 +36,7 @@ public class heathbar : Script
         if (shownText == null || whole != shownValue || !ReferenceEquals(text.Text, shownText))
         {
             shownValue = whole;
-            shownText = whole.ToString(CultureInfo.InvariantCulture);
+            shownText = NumberText.Of(whole);
             text.Text = shownText;
         }
     }

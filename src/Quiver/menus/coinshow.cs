@@ -18,6 +18,6 @@ public class coinshow : Script
         // The text is rebuilt only when the balance changes, so a steady frame makes no string.
         if (balance == shown) return;
         shown = balance;
-        text.Text = balance.ToString(CultureInfo.InvariantCulture);
+        text.Text = NumberText.Of(balance);
     }
 }

@@ -25,6 +25,6 @@ public class killEnemy : Script
     /// <summary>Shows the count; the animation calls it when the pop is at its height.</summary>
     public void increseKills()
     {
-        if (txt != null) txt.Text = killenemes.ToString(CultureInfo.InvariantCulture);
+        if (txt != null) txt.Text = NumberText.Of(killenemes);
     }
 }
