@@ -10,6 +10,8 @@ var scenarios = new (string name, Action run)[]
     ("heaviest", StoryScenarios.Heaviest),
     ("alloc", StoryScenarios.Alloc),
     ("spikes", StoryScenarios.Spikes),
+    ("tail", TailProbe.Run),
+    ("spawn", SpawnProbe.Run),
 };
 
 if (args.Length > 0 && args[0] == "bdn")

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Quiver.Platform;
@@ -10,10 +11,14 @@ namespace Quiver.Platform;
 /// </summary>
 internal static class TemplateCopier
 {
+    /// <summary>
+    /// One type's copy, compiled once: plain values and strings are assigned straight across, anything else
+    /// goes through <see cref="CopyValue"/>. Reflection per field per spawn cost more than the rest of a spawn.
+    /// </summary>
     private sealed class FieldPlan
     {
-        public readonly FieldInfo[] Fields;
-        public FieldPlan(FieldInfo[] f) => Fields = f;
+        public readonly Action<object, object, Dictionary<object, object>> CopyInto;
+        public FieldPlan(Action<object, object, Dictionary<object, object>> copy) => CopyInto = copy;
     }
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> plans = new();
@@ -54,12 +59,7 @@ internal static class TemplateCopier
 
     private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
     {
-        var plan = plans.GetOrAdd(from.GetType(), BuildPlan);
-        foreach (var f in plan.Fields)
-        {
-            var value = f.GetValue(from);
-            f.SetValue(to, CopyValue(value, f.FieldType, map));
-        }
+        plans.GetOrAdd(from.GetType(), BuildPlan).CopyInto(from, to, map);
         if (to is Transform copied)
         {
             copied.ValuesCopied();
@@ -71,19 +71,39 @@ internal static class TemplateCopier
         }
     }
 
+    private static readonly MethodInfo CopyValueMethod =
+        typeof(TemplateCopier).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
     private static FieldPlan BuildPlan(Type type)
     {
-        var list = new List<FieldInfo>();
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var typedFrom = Expression.Variable(type, "source");
+        var typedTo = Expression.Variable(type, "copy");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedFrom, Expression.Convert(from, type)),
+            Expression.Assign(typedTo, Expression.Convert(to, type)),
+        };
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 // Runtime-only state starts fresh; readonly fields keep what the constructor made.
                 if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false) || f.IsInitOnly) continue;
-                list.Add(f);
+                Expression source = Expression.Field(typedFrom, f);
+                Expression value = f.FieldType.IsValueType || f.FieldType == typeof(string)
+                    ? source
+                    : Expression.Convert(
+                        Expression.Call(CopyValueMethod, Expression.Convert(source, typeof(object)), Expression.Constant(f.FieldType, typeof(Type)), map),
+                        f.FieldType);
+                body.Add(Expression.Assign(Expression.Field(typedTo, f), value));
             }
         }
-        return new FieldPlan(list.ToArray());
+        var lambda = Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
+            Expression.Block(new[] { typedFrom, typedTo }, body), from, to, map);
+        return new FieldPlan(lambda.Compile());
     }
 
     private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
@@ -113,8 +133,7 @@ internal static class TemplateCopier
         {
             // Plain records (a cue's settings, say) belong to the component that holds them.
             var copy = Activator.CreateInstance(type)!;
-            var plan = plans.GetOrAdd(type, BuildPlan);
-            foreach (var f in plan.Fields) f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map));
+            plans.GetOrAdd(type, BuildPlan).CopyInto(value, copy, map);
             return copy;
         }
         // Shared resources (vector art, sound clips) stay shared.
