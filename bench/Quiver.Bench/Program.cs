@@ -12,6 +12,8 @@ var scenarios = new (string name, Action run)[]
     ("spikes", StoryScenarios.Spikes),
     ("tail", TailProbe.Run),
     ("spawn", SpawnProbe.Run),
+    ("winrate", WinRateScenario.Run),
+    ("soak", SoakScenario.Run),
 };
 
 if (args.Length > 0 && args[0] == "bdn")

@@ -209,7 +209,7 @@ internal sealed class StoryRound : IDisposable
         foreach (int level in new[] { 1, 10, 60 })
         {
             using var r = new StoryRound(level, 3);
-            int max = (int)(300f / r.Host.FrameSeconds);
+            int max = (int)(600f / r.Host.FrameSeconds);
             for (int i = 0; i < max && !r.Over; i++) r.Step();
         }
         Thread.Sleep(300);

@@ -7,7 +7,7 @@ namespace Quiver.Bench;
 internal static class StoryScenarios
 {
     private const ulong Seed = 7;
-    private const float GameCap = 300f;
+    private const float GameCap = 600f;
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
     private static string Missed(bool met, string by) => met ? "met" : "missed by " + by;

@@ -142,6 +142,8 @@ public class arrow : Script
             burst.Transform.SetParent(null, keepWorldPose: true);
             LogInfo(burst.ActiveInHierarchy);
             particleBoold.Play();
+            // Off the arrow, nothing else would ever remove it: it goes when its drops have fallen.
+            Destroy(burst, particleBoold.Lifetime + 0.1f);
         }
         DrawBehindCharacters();
         Transform.SetParent(bone.Transform, keepWorldPose: true);

@@ -124,6 +124,8 @@ public class enemyArrow : Script
             burst.SetActive(true);
             burst.Transform.SetParent(null, keepWorldPose: true);
             particleBoold.Play();
+            // Off the arrow, nothing else would ever remove it: it goes when its drops have fallen.
+            Destroy(burst, particleBoold.Lifetime + 0.1f);
         }
         var renderer = sprite.Live() ? sprite!.GetComponent<SpriteRenderer>() : null;
         if (renderer != null) renderer.SortingLayer = "Default";

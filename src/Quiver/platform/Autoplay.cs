@@ -4,8 +4,9 @@ namespace Quiver.Platform;
 /// A bot that plays the story as a person would: it reads only what the screen shows (where the characters
 /// and their bows are, through the main camera) and acts only through the stick and one finger. It walks
 /// right until an enemy is in reach, stands, drags the bow until the launch the bow shows meets the enemy,
-/// lets go, waits for the arrow, and shoots again until the enemy falls. Call <see cref="Drive"/> once
-/// before each frame. Deterministic: no randomness at all.
+/// lets go, waits for the arrow, and shoots again until the enemy falls. When a round ends it taps the
+/// panel's button to play on ("Next level", or "Try again" after a defeat), unless told not to. Call
+/// <see cref="Drive"/> once before each frame. Deterministic: no randomness at all.
 /// </summary>
 public sealed class Autoplay
 {
@@ -26,6 +27,21 @@ public sealed class Autoplay
 
     /// <summary>Shots loosed so far.</summary>
     public int Shots { get; private set; }
+
+    /// <summary>Taps on to the next round when one ends (on by default).</summary>
+    public bool PlaysOn { get; set; } = true;
+
+    /// <summary>Round-end buttons tapped so far.</summary>
+    public int PanelTaps { get; private set; }
+
+    // The buttons a player presses to carry on, in the order the bot looks for them.
+    private static readonly string[] PlayOnButtons = { "next level", "try again" };
+    private const int TapFinger = 8;
+    private int tapping;
+    // A person reads the panel before tapping on.
+    private const int ReadFrames = 90;
+    private int panelFrames;
+    private SceneObject? lastPlayer;
 
     private enum Phase { Walk, Settle, Press, Pull, Aim, Cooldown, Reposition }
 
@@ -62,8 +78,17 @@ public sealed class Autoplay
     /// <summary>Looks at the screen and sets this frame's stick and finger.</summary>
     public void Drive(Game game, VirtualFingers fingers)
     {
+        if (PlaysOn && TapToPlayOn(game, fingers)) return;
         var cam = game.MainCamera;
         var player = FindPlayer(game);
+        if (player != lastPlayer)
+        {
+            // A new round (or none): nothing from the last one still applies.
+            lastPlayer = player;
+            target = shotAt = null;
+            phase = Phase.Walk;
+            frames = 0;
+        }
         if (cam == null || player == null)
         {
             LetGo(fingers);
@@ -224,6 +249,35 @@ public sealed class Autoplay
         // Mostly the head (it counts double); every third shot the chest, in case something shields the head.
         float k = shots % 3 == 2 ? 0.5f : 1f;
         return new Vec2(t.X + k * (h.X - t.X), t.Y + k * (h.Y - t.Y));
+    }
+
+    /// <summary>
+    /// Presses a shown round-end button one frame and lifts the finger the next, as a tap; true while
+    /// tapping, when nothing else should be done this frame.
+    /// </summary>
+    private bool TapToPlayOn(Game game, VirtualFingers fingers)
+    {
+        if (tapping > 0)
+        {
+            if (fingers.IsDown(TapFinger)) fingers.Release(TapFinger);
+            tapping = 0;
+            return true;
+        }
+        for (int i = 0; i < PlayOnButtons.Length; i++)
+        {
+            var button = game.FindActiveByName(PlayOnButtons[i])?.GetComponent<Button>();
+            if (button == null || !button.IsLive) continue;
+            LetGo(fingers);
+            game.Input.SetStick(0f, 0f);
+            if (++panelFrames < ReadFrames) return true;
+            panelFrames = 0;
+            fingers.Press(TapFinger, button.Rect.Center);
+            tapping = 1;
+            PanelTaps++;
+            return true;
+        }
+        panelFrames = 0;
+        return false;
     }
 
     private static void LetGo(VirtualFingers fingers)

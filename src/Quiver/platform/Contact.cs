@@ -15,6 +15,15 @@ public sealed class Contact
     /// <summary>A world point of the contact, where the solver found one.</summary>
     public Vec2 Point { get; internal set; }
 
+    /// <summary>Drops the last contact's objects, so a reused record keeps nothing of a scene alive.</summary>
+    internal void Forget()
+    {
+        TouchedCollider = null!;
+        TouchedObject = null!;
+        TouchedBody = null;
+        OwnCollider = null!;
+    }
+
     public string ColliderName => TouchedCollider.Owner.Name;
     public Transform ColliderTransform => TouchedCollider.Transform;
 }

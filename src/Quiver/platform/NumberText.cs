@@ -8,7 +8,7 @@ namespace Quiver.Platform;
 /// </summary>
 public static class NumberText
 {
-    private const int Cached = 10000;
+    private const int Cached = 1024;
     private static readonly string?[] table = new string?[Cached];
 
     public static string Of(int value)

@@ -124,6 +124,8 @@ public sealed class PhysicsWorld
         }
         DropJointsOf(body);
         world.Remove(body);
+        // The library keeps removed bodies and fixtures in its pools and trees; without our tags they hold nothing of the scene.
+        body.Tag = null;
         // What was ours moves to the next body up, or stands on its own.
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -283,6 +285,7 @@ public sealed class PhysicsWorld
         if (c.ownStaticBody != null)
         {
             world.Remove(c.ownStaticBody);
+            c.ownStaticBody.Tag = null;
             c.ownStaticBody = null;
         }
         else if (c.home?.body != null)
@@ -291,6 +294,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < c.fixtures.Length; i++) body.Remove(c.fixtures[i]);
             c.home.ApplyMass();
         }
+        for (int i = 0; i < c.fixtures.Length; i++) c.fixtures[i].Tag = null;
         c.fixtures = Array.Empty<Fixture>();
     }
 
@@ -430,6 +434,8 @@ public sealed class PhysicsWorld
         finally
         {
             began.Clear();
+            recordA.Forget();
+            recordB.Forget();
             dispatching = false;
         }
     }

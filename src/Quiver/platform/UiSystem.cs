@@ -54,7 +54,10 @@ public sealed class UiSystem
             if (hit != null) bestOrder = c.SortingOrder;
             else hit = before;
         }
-        return hit;
+        // The field is only the walk's scratch: held on to, it would keep a closed scene's widgets alive.
+        var found = hit;
+        hit = null;
+        return found;
     }
 
     private void Walk(SceneObject o, Vec2 p)

@@ -58,6 +58,11 @@ public class ArrowHitTests
         Assert.True(burst.Owner.ActiveInHierarchy);
         Assert.Equal(1, burst.PlayCount);
         Assert.Contains("INFO True", rig.Log);
+
+        // Off the arrow nothing else removes it: it goes once its drops have fallen, not at the round's end.
+        float hitAt = rig.Game.Time.Now;
+        Assert.True(rig.Host.StepUntil(() => !burst.Owner.Live(), 120));
+        Assert.InRange(rig.Game.Time.Now - hitAt, burst.Lifetime, burst.Lifetime + 0.2f);
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public class EnemyArrowTests
         var burst = a.particleBoold!;
         Assert.Null(burst.Owner.Parent);
         Assert.Equal(1, burst.PlayCount);
+        float hitAt = rig.Now;
+        Assert.True(rig.StepUntil(() => !burst.Owner.Live(), 120));   // gone once its drops have fallen
+        Assert.InRange(rig.Now - hitAt, burst.Lifetime, burst.Lifetime + 0.2f);
 
         // Stuck, it moves with the bone and still goes 5 s after its launch.
         Assert.True(rig.StepUntil(() => !a.Owner.Live(), 400));

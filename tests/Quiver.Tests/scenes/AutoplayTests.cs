@@ -85,25 +85,21 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(a, b);
     }
 
-    [Fact]
-    public void The_bot_wins_most_rounds_of_levels_2_and_3()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_bot_wins_at_least_nine_of_ten_seeded_rounds_of_the_early_levels(int level)
     {
-        int wins = 0;
-        for (int level = 2; level <= 3; level++)
+        var lost = new List<string>();
+        for (ulong seed = 1; seed <= 10; seed++)
         {
-            int levelWins = 0;
-            for (ulong seed = 1; seed <= 3; seed++)
-            {
-                var r = Play(level, seed, 600f);
-                if (r.Won) levelWins++;
-                output.WriteLine($"level {level} seed {seed}: won={r.Won} in {r.GameSeconds:0.0} s game time, {r.Shots} shots");
-            }
-            output.WriteLine($"level {level}: {levelWins} of 3 won");
-            wins += levelWins;
-            // Level 3 with seed 3 spawns an enemy at ground height that sinks into the ground and drops out of
-            // the world before it can be shot down, so nobody can finish that wave.
-            Assert.True(levelWins >= 2, $"level {level}: only {levelWins} of 3 won");
+            var r = Play(level, seed, 600f);
+            output.WriteLine($"level {level} seed {seed}: won={r.Won} in {r.GameSeconds:0.0} s game time, {r.Shots} shots");
+            if (!r.Won) lost.Add($"seed {seed} after {r.GameSeconds:0} s");
         }
-        output.WriteLine($"levels 2 and 3: {wins} of 6 won");
+        Assert.True(lost.Count <= 1, $"level {level}: not won with {string.Join(", ", lost)}");
     }
 }
