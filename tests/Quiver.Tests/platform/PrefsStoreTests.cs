@@ -286,8 +286,10 @@ public sealed class PrefsStoreTests : IDisposable
         var reread = Open();
         Assert.Equal(500, reread.GetInt("coins"));
         Assert.Equal(497 / 1000f, reread.GetFloat("music"));
-        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" },
-            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        // However many writes the burst folded into, no half-written file is left beside the two.
+        var names = Directory.GetFiles(_folder).Select(Path.GetFileName).ToArray();
+        Assert.Contains("prefs.json", names);
+        Assert.All(names, n => Assert.Contains(n, new[] { "prefs.json", "prefs.json.bak" }));
         Assert.Empty(_warnings);
     }
 
