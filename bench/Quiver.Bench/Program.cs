@@ -10,7 +10,6 @@ var scenarios = new (string name, Action run)[]
     ("heaviest", StoryScenarios.Heaviest),
     ("alloc", StoryScenarios.Alloc),
     ("spikes", StoryScenarios.Spikes),
-    ("tail", TailProbe.Run),
     ("spawn", SpawnProbe.Run),
     ("winrate", WinRateScenario.Run),
     ("soak", SoakScenario.Run),

@@ -206,17 +206,20 @@ internal static class StoryScenarios
         Console.WriteLine($"spikes: level {level} played by the bot (seed {Seed}, cap {GameCap:0} s): enemies fall into ragdolls, new ones spawn");
         StoryRound.WarmUp();
         using var r = new StoryRound(level, Seed);
+        var game = r.Host.Game;
+        var world = game.Physics.AetherWorld;
         int max = (int)(GameCap / r.Host.FrameSeconds);
         var ticks = new long[max];
-        var spawnTicks = new List<long>();
+        var kinds = new FrameKind[max];
         var stepped = new List<long>(max);
         int gen0 = GC.CollectionCount(0);
-        int frames = 0, deaths = 0, lastLive = -1, created = 0;
+        int frames = 0, deaths = 0, lastLive = -1;
         for (; frames < max && !r.Over; frames++)
         {
+            int objects = game.Objects.Count, bodies = world.BodyList.Count;
             r.Step();
             ticks[frames] = r.FrameTicks;
-            if (r.ObjectsChanged) { created++; spawnTicks.Add(r.FrameTicks); }
+            kinds[frames] = KindOf(game.Objects.Count - objects, world.BodyList.Count - bodies);
             if (r.Marks.Steps > 0) stepped.Add(r.FrameTicks);
             int live = r.Count().enemies;
             if (lastLive >= 0 && live < lastLive) deaths += lastLive - live;
@@ -225,18 +228,57 @@ internal static class StoryScenarios
         var all = ticks[..frames];
         double med = Percentile(all, 0.5), p99 = Percentile(all, 0.99), p999 = Percentile(all, 0.999);
         double ratio = p99 / med;
-        Console.WriteLine($"  {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}; {deaths} enemy deaths seen, {created} frames made or removed objects or bodies");
-        Console.WriteLine($"  median {F(med)} ms, p99 {F(p99)} ms, p99.9 {F(p999)} ms, max {F(ToMs(Max(all)))} ms; frames that changed objects: median {(spawnTicks.Count > 0 ? F(Percentile(spawnTicks.ToArray(), 0.5)) : "-")} ms");
         gen0 = GC.CollectionCount(0) - gen0;
+        Console.WriteLine($"  {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}; {deaths} enemy deaths seen; gen0 collections in the round {gen0}");
+        Console.WriteLine($"  median {F(med)} ms, p99 {F(p99)} ms, p99.9 {F(p999)} ms, max {F(ToMs(Max(all)))} ms");
+        // What the slow frames are: by what the frame made or removed (objects and physics bodies).
+        Console.WriteLine($"  {"frame",-38} {"count",6} {"median ms",10} {"max ms",8} {"at or over p99",15}");
+        long p99Ticks = (long)(p99 * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        foreach (FrameKind kind in Enum.GetValues<FrameKind>())
+        {
+            var these = new List<long>();
+            int over = 0;
+            for (int i = 0; i < frames; i++)
+                if (kinds[i] == kind) { these.Add(ticks[i]); if (ticks[i] >= p99Ticks) over++; }
+            if (these.Count == 0) continue;
+            var a = these.ToArray();
+            Console.WriteLine($"  {Describe(kind),-38} {a.Length,6} {F(Percentile(a, 0.5)),10} {F(ToMs(Max(a))),8} {over,15}");
+        }
         if (stepped.Count > 0)
         {
             var st = stepped.ToArray();
             double sm = Percentile(st, 0.5), sp = Percentile(st, 0.99);
             // A 60 Hz frame over a 50 Hz physics step: one frame in six steps no physics, so the plain median mixes two kinds.
-            Console.WriteLine($"  frames with a physics step ({st.Length}): median {F(sm)} ms, p99 {F(sp)} ms, p99 / median {F(sp / sm, "0.00")}; gen0 collections in the round {gen0}");
+            Console.WriteLine($"  frames with a physics step ({st.Length}): median {F(sm)} ms, p99 {F(sp)} ms, p99 / median {F(sp / sm, "0.00")}");
         }
-        Console.WriteLine($"  p99 / median = {F(ratio, "0.00")}; target at most 1.5: {Missed(ratio <= 1.5, F(ratio - 1.5, "0.00") + " (p99 " + F(p99 - 1.5 * med) + " ms over)")}");
+        Console.WriteLine($"  p99 / median = {F(ratio, "0.00")}; target at most 1.5: {Missed(ratio <= 1.5, F(ratio - 1.5, "0.00") + " (p99 " + F(p99 - 1.5 * med) + " ms over)")}; p99 is {F(100 * p99 / FrameBudgetMs, "0.0")} % of a 16.7 ms frame");
     }
+
+    private enum FrameKind { Quiet, ArrowLoosed, ArrowStruck, DotsAndArrowMade, DotsRemoved, EnemySpawned, EnemyFell, Other }
+
+    private static FrameKind KindOf(int objects, int bodies) => (objects, bodies) switch
+    {
+        (0, 0) => FrameKind.Quiet,
+        (0, 1) => FrameKind.ArrowLoosed,
+        (0, -1) => FrameKind.ArrowStruck,
+        ( >= 15 and < 30, _) => FrameKind.DotsAndArrowMade,
+        ( <= -15 and > -30, _) => FrameKind.DotsRemoved,
+        ( >= 30, _) => FrameKind.EnemySpawned,
+        (_, >= 5) => FrameKind.EnemyFell,
+        _ => FrameKind.Other,
+    };
+
+    private static string Describe(FrameKind k) => k switch
+    {
+        FrameKind.Quiet => "nothing made or removed",
+        FrameKind.ArrowLoosed => "an arrow loosed (its body made)",
+        FrameKind.ArrowStruck => "an arrow struck (its body removed)",
+        FrameKind.DotsAndArrowMade => "a draw begun (arrow and preview dots)",
+        FrameKind.DotsRemoved => "a draw ended (preview dots removed)",
+        FrameKind.EnemySpawned => "an enemy spawned",
+        FrameKind.EnemyFell => "an enemy fell (ragdoll bodies made)",
+        _ => "other (arrows and labels made or removed)",
+    };
 
     private static long Max(long[] a)
     {

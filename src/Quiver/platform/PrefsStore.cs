@@ -29,9 +29,11 @@ public sealed class PrefsStore : IDisposable
     public bool IsPersistent { get => persistent; private set => persistent = value; }
     private volatile bool persistent;
 
-    // The write behind: the newest serialised values not yet taken by the writer, and whether one is running.
+    // The write behind: whether values changed since the writer last took them, and whether one is running.
+    // The maps change under this lock and the writer reads them under it; the game thread reads without it,
+    // since it is the only writer.
     private readonly object writeGate = new();
-    private byte[]? pendingBytes;
+    private bool changed;
     private bool writerRunning;
 
     private PrefsStore(string? filePath, GameLog? log, bool persistent)
@@ -102,7 +104,7 @@ public sealed class PrefsStore : IDisposable
         // Sliders and counters often set the value they already hold; that is no reason to touch the disk.
         if (_ints.TryGetValue(key, out int old) && old == value)
             return;
-        _ints[key] = value;
+        lock (writeGate) _ints[key] = value;
         Save();
     }
 
@@ -112,7 +114,7 @@ public sealed class PrefsStore : IDisposable
         // Bitwise, so NaN counts as unchanged and -0 as a change, as the file would see them.
         if (_floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
             return;
-        _floats[key] = value;
+        lock (writeGate) _floats[key] = value;
         Save();
     }
 
@@ -275,11 +277,9 @@ public sealed class PrefsStore : IDisposable
     {
         if (!IsPersistent)
             return;
-        // Serialised here, so the writer never reads the maps the game is changing.
-        byte[] bytes = Serialize();
         lock (writeGate)
         {
-            pendingBytes = bytes;
+            changed = true;
             if (writerRunning)
                 return;
             writerRunning = true;
@@ -291,26 +291,31 @@ public sealed class PrefsStore : IDisposable
     {
         while (true)
         {
-            byte[]? bytes;
+            byte[]? bytes = null;
+            Exception? failure = null;
             lock (writeGate)
             {
-                bytes = pendingBytes;
-                pendingBytes = null;
-                if (bytes is null || !IsPersistent)
+                if (!changed || !IsPersistent)
                 {
-                    pendingBytes = null;
+                    changed = false;
                     writerRunning = false;
                     Monitor.PulseAll(writeGate);
                     return;
                 }
+                changed = false;
+                // Serialised here, off the game thread, while the maps hold still.
+                try { bytes = Serialize(); }
+                catch (Exception e) { failure = e; }
             }
             try
             {
-                WriteNow(bytes);
+                if (failure != null) throw failure;
+                WriteNow(bytes!);
             }
             catch (Exception e)
             {
-                // Never let a pool thread die with the game's data: say so and keep the values in memory.
+                // Never let a pool thread die with the game's data, nor leave a flush waiting: say so and
+                // keep the values in memory; the next turn of the loop sees the store off the disk and ends.
                 GoToMemory($"Prefs could not be saved to '{FilePath}' ({e.GetType().Name}: {e.Message}); playing on memory from now on.");
             }
         }

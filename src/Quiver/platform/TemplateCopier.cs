@@ -23,13 +23,30 @@ internal static class TemplateCopier
 
     private static readonly ConcurrentDictionary<Type, FieldPlan> plans = new();
 
+    // Reused by every copy on this thread; a copy made while another is under way gets its own.
+    [ThreadStatic] private static Dictionary<object, object>? spareMap;
+    [ThreadStatic] private static List<(Component from, Component to)>? sparePairs;
+
     public static SceneObject Copy(Game game, SceneObject source, SceneObject? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component from, Component to)>();
-        var root = CopyStructure(game, source, parent, map, pairs);
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
-        return root;
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs ?? new List<(Component from, Component to)>();
+        spareMap = null;
+        sparePairs = null;
+        try
+        {
+            var root = CopyStructure(game, source, parent, map, pairs);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            return root;
+        }
+        finally
+        {
+            // Emptied, so nothing of this copy stays reachable from the thread.
+            map.Clear();
+            pairs.Clear();
+            spareMap = map;
+            sparePairs = pairs;
+        }
     }
 
     private static SceneObject CopyStructure(Game game, SceneObject src, SceneObject? parent, Dictionary<object, object> map,
@@ -122,22 +139,39 @@ internal static class TemplateCopier
                 return CopyArray(array, map);
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        switch (kinds.GetOrAdd(type, KindOf))
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list) copy.Add(CopyValue(item, typeof(object), map));
-            return copy;
+            case ValueKind.List:
+            {
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                foreach (var item in list) copy.Add(CopyValue(item, typeof(object), map));
+                return copy;
+            }
+            case ValueKind.Record:
+            {
+                // Plain records (a cue's settings, say) belong to the component that holds them.
+                var copy = Activator.CreateInstance(type)!;
+                plans.GetOrAdd(type, BuildPlan).CopyInto(value, copy, map);
+                return copy;
+            }
+            default:
+                // Value types as they are; shared resources (vector art, sound clips) stay shared.
+                return value;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) != null)
-        {
-            // Plain records (a cue's settings, say) belong to the component that holds them.
-            var copy = Activator.CreateInstance(type)!;
-            plans.GetOrAdd(type, BuildPlan).CopyInto(value, copy, map);
-            return copy;
-        }
-        // Shared resources (vector art, sound clips) stay shared.
-        return value;
+    }
+
+    private enum ValueKind { Shared, List, Record }
+
+    // What a runtime type's values need, worked out once: the reflection behind it is slow.
+    private static readonly ConcurrentDictionary<Type, ValueKind> kinds = new();
+
+    private static ValueKind KindOf(Type type)
+    {
+        if (type.IsValueType) return ValueKind.Shared;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ValueKind.List;
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) != null) return ValueKind.Record;
+        return ValueKind.Shared;
     }
 
     private static Array CopyArray(Array array, Dictionary<object, object> map)
