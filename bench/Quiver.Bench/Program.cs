@@ -3,14 +3,15 @@ using Quiver.Bench;
 
 // Whole-scenario runs by name; with no name, every scenario in one run. `bdn` hands the rest of the
 // command line to BenchmarkDotNet, which takes minutes and so is never part of the default run.
+// The whole-game timings come first, before the physics stress leaves a large heap behind.
 var scenarios = new (string name, Action run)[]
 {
-    ("physics", PhysicsStressScenario.Run),
     ("story", StoryScenarios.Story),
     ("heaviest", StoryScenarios.Heaviest),
     ("alloc", StoryScenarios.Alloc),
     ("spikes", StoryScenarios.Spikes),
-    ("spawn", SpawnProbe.Run),
+    ("spawn", SpawnScenario.Run),
+    ("physics", PhysicsStressScenario.Run),
     ("winrate", WinRateScenario.Run),
     ("soak", SoakScenario.Run),
 };
@@ -30,6 +31,10 @@ foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
     Console.WriteLine();
+    // Each scenario starts on a settled heap, not on the garbage of the one before.
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    GC.Collect();
     run();
     ran++;
 }

@@ -40,7 +40,7 @@ internal static class StoryScenarios
         Console.WriteLine($"  level 10: {F(level10, "0")} simulated s per wall s; target 500: {Missed(level10 >= 500, F(500 - level10, "0") + " (" + F(100 * (500 - level10) / 500, "0") + " %)")}");
     }
 
-    private const int Repeats = 3;
+    private const int Repeats = 5;
 
     private readonly record struct Throughput(bool Won, float Game, int Frames, double Wall, long Total, long Scripts, long Physics, long Aether);
 

@@ -26,7 +26,7 @@ public sealed class Transform : Component
     // Bumped by any re-parenting anywhere: a cached world matrix is only good for the chain it was made on.
     private static int hierarchyEpoch;
 
-    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
+    private static void ChainsChanged() => Interlocked.Increment(ref hierarchyEpoch);
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -279,7 +279,7 @@ public sealed class Transform : Component
         if (parent != null) parent.children.Remove(this);
         else Owner.Game?.RemoveRoot(Owner);
         parent = newParent;
-        HierarchyChanged();
+        ChainsChanged();
         if (newParent != null) newParent.children.Add(this);
         else Owner.Game?.AddRoot(Owner);
 
