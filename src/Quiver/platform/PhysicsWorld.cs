@@ -363,13 +363,26 @@ public sealed class PhysicsWorld
             var body = rb.body!;
             var t = rb.Transform;
             int pv = t.PoseVersion;
-            if (pv != rb.writtenVersion || rb.shapesChanged)
+            if (pv != rb.writtenVersion)
             {
                 rb.writtenVersion = pv;
                 rb.shapesChanged = false;
                 // Teleporting also refreshes the broad-phase boxes of shapes that moved on the body.
                 var pos = t.Position.XY().ToAether();
                 body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
+                body.Awake = true;
+            }
+            else if (rb.shapesChanged)
+            {
+                rb.shapesChanged = false;
+                // Only shapes moved on a body that stays put (an animated figure): an awake moving body has
+                // its broad-phase boxes refreshed by the step itself, so waking it is enough. A static one
+                // is never solved and needs the refresh here.
+                if (body.BodyType == BodyType.Static)
+                {
+                    var pos = t.Position.XY().ToAether();
+                    body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
+                }
                 body.Awake = true;
             }
         }
