@@ -232,7 +232,7 @@ internal static class StoryScenarios
         Console.WriteLine($"  {frames} frames, {F(r.Now, "0.0")} s game time, won={r.Won}; {deaths} enemy deaths seen; gen0 collections in the round {gen0}");
         Console.WriteLine($"  median {F(med)} ms, p99 {F(p99)} ms, p99.9 {F(p999)} ms, max {F(ToMs(Max(all)))} ms");
         // What the slow frames are: by what the frame made or removed (objects and physics bodies).
-        Console.WriteLine($"  {"frame",-38} {"count",6} {"median ms",10} {"max ms",8} {"at or over p99",15}");
+        Console.WriteLine($"  {"frame",-42} {"count",6} {"median ms",10} {"p99 ms",8} {"max ms",8} {"at or over p99",15}");
         long p99Ticks = (long)(p99 * System.Diagnostics.Stopwatch.Frequency / 1000.0);
         foreach (FrameKind kind in Enum.GetValues<FrameKind>())
         {
@@ -242,7 +242,7 @@ internal static class StoryScenarios
                 if (kinds[i] == kind) { these.Add(ticks[i]); if (ticks[i] >= p99Ticks) over++; }
             if (these.Count == 0) continue;
             var a = these.ToArray();
-            Console.WriteLine($"  {Describe(kind),-38} {a.Length,6} {F(Percentile(a, 0.5)),10} {F(ToMs(Max(a))),8} {over,15}");
+            Console.WriteLine($"  {Describe(kind),-42} {a.Length,6} {F(Percentile(a, 0.5)),10} {F(Percentile(a, 0.99)),8} {F(ToMs(Max(a))),8} {over,15}");
         }
         if (stepped.Count > 0)
         {
