@@ -38,6 +38,9 @@ internal sealed class DesktopHost
         if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
 
         using var prefs = PrefsStore.Open(settings.PrefsPath, log);
+        // Ctrl+C or a terminating signal ends the process without unwinding to the using: flush there too.
+        EventHandler flushAtExit = (_, _) => prefs.Flush();
+        AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
@@ -70,6 +73,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
             SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
