@@ -134,17 +134,8 @@ public class arrow : Script
     private void EnemyHit(Contact collision, Collider2D bone, SceneObject touched, string boneName)
     {
         audioManage?.play("hurt");
-        if (particleBoold.Live())
-        {
-            // The burst stays where the hit happened, not on the arrow.
-            var burst = particleBoold!.Owner;
-            burst.SetActive(true);
-            burst.Transform.SetParent(null, keepWorldPose: true);
-            LogInfo(burst.ActiveInHierarchy);
-            particleBoold.Play();
-            // Off the arrow, nothing else would ever remove it: it goes when its drops have fallen.
-            Destroy(burst, particleBoold.Lifetime + 0.1f);
-        }
+        // The burst stays where the hit happened, not on the arrow.
+        if (BloodBurst.LeaveBehind(Game, particleBoold)) LogInfo(particleBoold!.Owner.ActiveInHierarchy);
         DrawBehindCharacters();
         Transform.SetParent(bone.Transform, keepWorldPose: true);
         var number = ShowDamageNumber();

@@ -117,16 +117,8 @@ public class enemyArrow : Script
     private void PlayerHit(Collider2D bone, SceneObject touched)
     {
         audioManage?.play("hurt");
-        if (particleBoold.Live())
-        {
-            // The burst stays where the hit happened, not on the arrow.
-            var burst = particleBoold!.Owner;
-            burst.SetActive(true);
-            burst.Transform.SetParent(null, keepWorldPose: true);
-            particleBoold.Play();
-            // Off the arrow, nothing else would ever remove it: it goes when its drops have fallen.
-            Destroy(burst, particleBoold.Lifetime + 0.1f);
-        }
+        // The burst stays where the hit happened, not on the arrow.
+        BloodBurst.LeaveBehind(Game, particleBoold);
         var renderer = sprite.Live() ? sprite!.GetComponent<SpriteRenderer>() : null;
         if (renderer != null) renderer.SortingLayer = "Default";
 
