@@ -7,6 +7,8 @@ namespace Quiver.Platform;
 public sealed class VirtualFingers
 {
     private readonly List<FingerState> fingers = new(GameInput.MaxTouches);
+    // Lifted fingers' records, for the next press: a bot presses every shot.
+    private readonly Stack<FingerState> spare = new(GameInput.MaxTouches);
     private readonly Touch[] frameTouches = new Touch[GameInput.MaxTouches];
 
     private sealed class FingerState
@@ -25,7 +27,12 @@ public sealed class VirtualFingers
     {
         if (Find(finger) != null) throw new InvalidOperationException($"finger {finger} is already down");
         if (fingers.Count >= GameInput.MaxTouches) throw new InvalidOperationException($"at most {GameInput.MaxTouches} fingers");
-        fingers.Add(new FingerState { Id = finger, Position = screen, Previous = screen, Phase = TouchPhase.Began });
+        var f = spare.Count > 0 ? spare.Pop() : new FingerState();
+        f.Id = finger;
+        f.Position = f.Previous = screen;
+        f.Phase = TouchPhase.Began;
+        f.Reported = false;
+        fingers.Add(f);
     }
 
     /// <summary>The finger moves; the next frame sees it moved (or begin, if it went down this frame).</summary>
@@ -83,7 +90,11 @@ public sealed class VirtualFingers
     public void AfterFrame()
     {
         for (int i = fingers.Count - 1; i >= 0; i--)
-            if (fingers[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) fingers.RemoveAt(i);
+            if (fingers[i].Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                spare.Push(fingers[i]);
+                fingers.RemoveAt(i);
+            }
     }
 
     private FingerState? Find(int id)
