@@ -171,6 +171,13 @@ internal sealed class StoryRound : IDisposable
         ObjectsChanged = Host.Game.Objects.Count != before || Marks.World.BodyList.Count != bodiesBefore;
     }
 
+    /// <summary>The bot plays until the round is over or this much game time has passed.</summary>
+    public void PlayOut(float gameSeconds)
+    {
+        int max = (int)(gameSeconds / Host.FrameSeconds);
+        for (int i = 0; i < max && !Over; i++) Step();
+    }
+
     public long FrameHookTicks => Marks.FrameHooksEndT > Marks.FrameHooksStartT ? Marks.FrameHooksEndT - Marks.FrameHooksStartT : 0;
     public long FrameHookBytes => Marks.FrameHooksEndT > Marks.FrameHooksStartT ? Marks.FrameHooksEndB - Marks.FrameHooksStartB : 0;
 
@@ -209,8 +216,7 @@ internal sealed class StoryRound : IDisposable
         foreach (int level in new[] { 1, 10, 60 })
         {
             using var r = new StoryRound(level, 3);
-            int max = (int)(600f / r.Host.FrameSeconds);
-            for (int i = 0; i < max && !r.Over; i++) r.Step();
+            r.PlayOut(600f);
         }
         Thread.Sleep(300);
     }

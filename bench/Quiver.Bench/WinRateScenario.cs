@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using static Quiver.Bench.StressReport;
 
 namespace Quiver.Bench;
@@ -22,8 +21,7 @@ internal static class WinRateScenario
             {
                 using var r = new StoryRound(level, seed);
                 float start = r.Now;
-                int max = (int)(Cap / r.Host.FrameSeconds);
-                for (int f = 0; f < max && !r.Over; f++) r.Step();
+                r.PlayOut(Cap);
                 if (r.Won) { won++; winTimes.Add(r.Now - start); }
                 else if (r.Over) { lost++; notWon.Add($"{seed} (lost at {F(r.Now - start, "0")} s)"); }
                 else { open++; notWon.Add($"{seed} (enemies left: {r.Host.Find<Quiver.Modes.spondEnemy>()?.liveEnemys})"); }

@@ -363,28 +363,19 @@ public sealed class PhysicsWorld
             var body = rb.body!;
             var t = rb.Transform;
             int pv = t.PoseVersion;
-            if (pv != rb.writtenVersion)
+            bool moved = pv != rb.writtenVersion;
+            if (!moved && !rb.shapesChanged) continue;
+            rb.writtenVersion = pv;
+            rb.shapesChanged = false;
+            // A moved body is re-placed, which also refreshes the broad-phase boxes of its shapes. When only
+            // shapes moved on a body that stays put (an animated figure), waking it is enough: the step
+            // refreshes the boxes of every body it solves. A static one is never solved, so it is re-placed.
+            if (moved || body.BodyType == BodyType.Static)
             {
-                rb.writtenVersion = pv;
-                rb.shapesChanged = false;
-                // Teleporting also refreshes the broad-phase boxes of shapes that moved on the body.
                 var pos = t.Position.XY().ToAether();
                 body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
-                body.Awake = true;
             }
-            else if (rb.shapesChanged)
-            {
-                rb.shapesChanged = false;
-                // Only shapes moved on a body that stays put (an animated figure): an awake moving body has
-                // its broad-phase boxes refreshed by the step itself, so waking it is enough. A static one
-                // is never solved and needs the refresh here.
-                if (body.BodyType == BodyType.Static)
-                {
-                    var pos = t.Position.XY().ToAether();
-                    body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
-                }
-                body.Awake = true;
-            }
+            body.Awake = true;
         }
         if (joints.Count > 0) ConnectPendingJoints();
     }
