@@ -90,7 +90,7 @@ internal sealed class DesktopHost
         long frames = 0;
         // The host's own work is measured after a warm-up, in which lists and buffers reach their size.
         int warmUp = settings.Frames is int n ? Math.Min(60, n / 2) : 60;
-        long hostBytes = 0, measuredFrames = 0;
+        long hostBytes = 0, measuredFrames = 0, allocatingFrames = 0;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -119,19 +119,21 @@ internal sealed class DesktopHost
 
             if (frames > warmUp && !last)
             {
-                hostBytes += GC.GetAllocatedBytesForCurrentThread() - before - gameBytes;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before - gameBytes;
+                hostBytes += frameBytes;
+                if (frameBytes > 0) allocatingFrames++;
                 measuredFrames++;
             }
             if (shotFailed) return 1;
             if (last)
             {
-                LogHostAllocations(hostBytes, measuredFrames);
+                LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
                 return 0;
             }
         }
 
         // Closed by the user: photograph the state it was closed in.
-        LogHostAllocations(hostBytes, measuredFrames);
+        LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
         if (settings.ScreenshotPath == null) return 0;
         var final = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
@@ -229,8 +231,9 @@ internal sealed class DesktopHost
         }
     }
 
-    private void LogHostAllocations(long bytes, long frames) =>
-        log.Info($"host input, drawing and sound allocated {bytes} bytes over {frames} frames after warm-up");
+    // The count of frames that allocated tells a one-off (the runtime's own first-time work) from a habit.
+    private void LogHostAllocations(long bytes, long frames, long allocating) =>
+        log.Info($"host input, drawing and sound allocated {bytes} bytes over {frames} frames after warm-up, in {allocating} of them");
 
     private bool TakeScreenshot(in WindowLetterbox box)
     {

@@ -30,10 +30,10 @@ public class WindowTests
         Assert.Contains($"prefs folder: {work.Path}", run.Stdout);
 
         // Input, drawing and sound allocate nothing frame after frame (a one-off first call may).
-        var measured = Regex.Match(run.Stdout, @"allocated (\d+) bytes over (\d+) frames");
+        var measured = Regex.Match(run.Stdout, @"allocated (\d+) bytes over (\d+) frames after warm-up, in (\d+) of them");
         Assert.True(measured.Success, run.ToString());
         Assert.True(int.Parse(measured.Groups[2].Value) > 30, measured.Value);
-        Assert.True(long.Parse(measured.Groups[1].Value) <= 1024, measured.Value);
+        Assert.True(int.Parse(measured.Groups[3].Value) <= 1, measured.Value);
     }
 
     [WindowFact]
