@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Quiver.Desktop;
 
 /// <summary>
-/// The program's window and frame loop: sample input, run the game's frame, draw, play sound. Everything the
+/// The program's window and frame loop: sample input, run the game's frame, draw, play sound, end the frame. Everything the
 /// loop touches is made before the first frame, so the steady state allocates nothing here.
 /// </summary>
 internal sealed class DesktopHost
@@ -116,6 +116,10 @@ internal sealed class DesktopHost
             bool shotFailed = last && !TakeScreenshot(box);
             Raylib.EndDrawing();
             audio.Update(game);
+            // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
+            long endStart = GC.GetAllocatedBytesForCurrentThread();
+            game.EndFrame();
+            gameBytes += GC.GetAllocatedBytesForCurrentThread() - endStart;
 
             if (frames > warmUp && !last)
             {

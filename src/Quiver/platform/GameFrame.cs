@@ -5,15 +5,43 @@ public sealed partial class Game
     // ---------------------------------------------------------------- the frame
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time: set-ups, physics steps with their
-    /// contacts, frame steps, routines, end-of-frame work. The host samples input before and draws after.
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time up to the point where the host draws:
+    /// set-ups, physics steps with their contacts, frame steps, timed routines, due destroys. The host
+    /// samples input before, draws after, and then calls <see cref="EndFrame"/>. A previous frame whose
+    /// end the host never called is ended here first, so no end-of-frame wait is ever skipped.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
         var previous = current;
         current = this;
-        try { FrameCore(realDeltaSeconds); }
+        try
+        {
+            if (endOfFramePending) EndFrameCore();
+            FrameCore(realDeltaSeconds);
+            endOfFramePending = true;
+        }
         finally { current = previous; }
+    }
+
+    /// <summary>
+    /// Frame point 7, after the host has drawn: end-of-frame waits resume, so every value a routine writes
+    /// before such a wait is on screen for one drawn frame. Does nothing when the frame has already ended.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!endOfFramePending) return;
+        var previous = current;
+        current = this;
+        try { EndFrameCore(); }
+        finally { current = previous; }
+    }
+
+    private bool endOfFramePending;
+
+    private void EndFrameCore()
+    {
+        endOfFramePending = false;
+        Routines.ResumeEndOfFrame();
     }
 
     private void FrameCore(float realDeltaSeconds)
@@ -78,11 +106,9 @@ public sealed partial class Game
         Effects.Simulate(time.FrameDeltaTime);
         Cameras.UpdateFollowRigs(time.FrameDeltaTime);
 
-        // 5. timed routines.
+        // 5. timed routines, due destroys, a requested scene load. Point 6 is the host's drawing; point 7,
+        // the end-of-frame waits, is EndFrame.
         Routines.ResumeFrameWaits();
-
-        // 6. end of frame: routines waiting for it, due destroys, a requested scene load.
-        Routines.ResumeEndOfFrame();
         RunDelayedDestroys();
         if (pendingScene is int next)
         {

@@ -71,8 +71,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps for this many seconds of real time.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
 
+    /// <summary>
+    /// One frame. It returns where the program would draw, so what a test reads is what a player would see;
+    /// the frame's end-of-frame waits run at the start of the next step, before its input.
+    /// </summary>
     private void StepOne()
     {
+        Game.EndFrame();
         timeline?.Apply(this);
         fingers.Feed(Game.Input, FrameSeconds);
         Game.Frame(FrameSeconds);

@@ -108,9 +108,10 @@ public sealed class RoutineScheduler
             var r = routines[i];
             if (r.iterator != null && r.wait == RoutineWait.Routine && !(r.awaited?.IsRunning ?? false)) Advance(r);
         }
+        Compact();
     }
 
-    /// <summary>Frame point 6: end-of-frame waits asked for before this point.</summary>
+    /// <summary>Frame point 7, after the drawing: end-of-frame waits asked for before this point.</summary>
     internal void ResumeEndOfFrame()
     {
         inEndOfFrame = true;

@@ -2,6 +2,7 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
 using Quiver.Scenes;
+using Quiver.Tests.Platform;
 
 namespace Quiver.Tests.Combat;
 
@@ -162,25 +163,30 @@ public class EnemyArrowTests
         Assert.InRange(off, 0f, 2f); // turned along the flight as of the last physics step
     }
 
+    /// <summary>
+    /// Nocked inside a frame, as the archer's routine nocks it: the frame is drawn with the first placing;
+    /// the second, at the frame's end, reads the hand as it stands after the drawing.
+    /// </summary>
     [Fact]
     public void The_nocking_routine_places_the_arrow_now_and_again_at_the_end_of_the_frame_then_lets_it_be()
     {
         using var rig = Rig();
         var hand = new Vec3(6, 3, 0);
-        var a = rig.NockEnemyArrow(hand, new Vec3(5, 4, 0));
-        var start = a.startPosition!;
+        enemyArrow? a = null;
+        InFrame.In(rig.Game).Next = () => a = rig.NockEnemyArrow(hand, new Vec3(5, 4, 0));
+        rig.Step();
+        var start = a!.startPosition!;
 
         Assert.Equal(hand, a.Transform.Position);
         Assert.Equal(-45f, a.ang, 3);                      // from the bow's front to the hand
         Assert.Equal(a.ang, a.Transform.Rotation, 3);
         Assert.Equal(MathF.Sqrt(2) - 0.5f, a.length, 4);
 
-        start.Position = new Vec3(6.5f, 3, 0);             // the hand moves during the frame
+        start.Position = new Vec3(6.5f, 3, 0);             // the hand moves after the frame was drawn
         rig.Step();
         Assert.Equal(new Vec3(6.5f, 3, 0), a.Transform.Position);
         Assert.Equal(MathF.Atan2(-1, 1.5f) * 57.29578f, a.ang, 3);
 
-        rig.Step();
         start.Position = new Vec3(7, 3, 0);
         rig.Step(3);
         Assert.Equal(new Vec3(6.5f, 3, 0), a.Transform.Position); // not moved again until its launch

@@ -38,7 +38,11 @@ public class RoutineTests
         public readonly List<string> Seen = new();
         protected internal override void OnFrame()
         {
-            if (Time.FrameCount == 2) StartRoutine(Steps());
+            if (Time.FrameCount == 2)
+            {
+                StartRoutine(Steps());
+                StartRoutine(NextFrameFirst());
+            }
             Seen.Add($"frame{Time.FrameCount}");
         }
         private IEnumerator Steps()
@@ -51,15 +55,34 @@ public class RoutineTests
             yield return Wait.EndOfFrame;
             Seen.Add($"end{Time.FrameCount}");
         }
+        private IEnumerator NextFrameFirst()
+        {
+            yield return null;
+            Seen.Add($"later{Time.FrameCount}");
+        }
     }
 
+    /// <summary>
+    /// The host returns from a step where the program draws: end-of-frame waits come after that, and a
+    /// next-frame wait asked during a frame step never resumes in the frame that asked.
+    /// </summary>
     [Fact]
-    public void End_of_frame_and_next_frame_waits_resume_at_their_points_of_the_frame()
+    public void End_of_frame_waits_resume_after_the_drawing_and_next_frame_waits_in_a_later_frame()
     {
         Sequencer? s = null;
         using var host = TestWorld.Start(g => s = g.CreateObject("s").AddComponent<Sequencer>());
-        host.Step(4);
-        Assert.Equal(new[] { "frame1", "start2", "frame2", "end2", "frame3", "next3", "end3", "frame4" }, s!.Seen);
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            s!.Seen.Add($"drawn{host.Frame}");
+        }
+        Assert.Equal(new[]
+        {
+            "frame1", "drawn1",
+            "start2", "frame2", "drawn2", "end2",
+            "frame3", "next3", "later3", "drawn3", "end3",
+            "frame4", "drawn4",
+        }, s!.Seen);
     }
 
     private sealed class Owner : Script
