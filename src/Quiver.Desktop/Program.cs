@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Reflection;
 using System.CommandLine.Help;
 using Quiver.Platform;
 using Quiver.Scenes;
@@ -13,7 +14,7 @@ internal static class Program
 {
     private static readonly Option<int> SceneOption = new("--scene")
     {
-        Description = "Build index of the scene to start",
+        Description = "Build index of the scene to start: " + SceneList(),
         DefaultValueFactory = _ => BuildIndex.DefaultScene,
     };
     private static readonly Option<int> LevelOption = new("--level") { Description = "Level the level screens open (stored in prefs as \"loadlevel\")" };
@@ -30,6 +31,27 @@ internal static class Program
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
+    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Write the game scripts' own lines to the log file too (also QUIVER_VERBOSE=1)" };
+
+    private static string BotScenes()
+    {
+        var parts = new List<string>();
+        foreach (var s in BuildIndex.Scenes) if (BuildIndex.HasPlayerArcher(s.Index)) parts.Add(s.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>"0 main menu, 1 level select, ...", for the help.</summary>
+    private static string SceneList()
+    {
+        var parts = new List<string>();
+        foreach (var s in BuildIndex.Scenes) parts.Add($"{s.Index} {s.Name}");
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>The version --version prints, and the log's first line.</summary>
+    internal static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     public static int Main(string[] args)
     {
@@ -39,6 +61,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
+                VerboseOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -70,10 +93,13 @@ internal static class Program
         var problem = Check(parsed, out var settings);
         if (problem != null) return Fail(2, problem);
 
-        using var log = new GameLog(GameLog.DefaultLogPath(), console: true);
+        using var log = new GameLog(GameLog.DefaultLogPath(), console: true)
+        {
+            Verbose = parsed.GetValue(VerboseOption) || Environment.GetEnvironmentVariable("QUIVER_VERBOSE") is "1" or "true",
+        };
         try
         {
-            log.Info($"quiver {typeof(Program).Assembly.GetName().Version}; log: {log.FilePath ?? "(console only)"}");
+            log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
             return new DesktopHost(settings!, log).Run();
         }
         catch (Exception e)
@@ -105,6 +131,7 @@ internal static class Program
         if (frames is <= 0) return $"--frames must be at least 1 (got {frames})";
         int? level = Given(parsed, LevelOption);
         if (level is < 0) return $"--level cannot be negative (got {level})";
+        if (level > LevelSelectScene.Levels) return $"--level: the game's levels run from 1 to {LevelSelectScene.Levels} (got {level})";
         bool windowed = parsed.GetValue(WindowedOption), full = parsed.GetValue(FullScreenOption);
         if (windowed && full) return "--windowed and --fullscreen cannot be used together";
 
@@ -150,6 +177,10 @@ internal static class Program
             if (Directory.Exists(record)) return $"--record: '{record}' is a folder";
         }
 
+        bool autoplay = parsed.GetValue(AutoplayOption) && input == null && replay == null;
+        if (autoplay && !BuildIndex.HasPlayerArcher(scene))
+            return $"--autoplay: scene {scene} has no archer for the bot to play (scenes with one: {BotScenes()})";
+
         string prefs = parsed.GetValue(PrefsOption) ?? PrefsStore.DefaultPath();
         settings = new DesktopSettings
         {
@@ -166,7 +197,7 @@ internal static class Program
             RecordPath = record,
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
-            Autoplay = parsed.GetValue(AutoplayOption) && input == null && replay == null,
+            Autoplay = autoplay,
         };
         return null;
     }

@@ -8,7 +8,10 @@ namespace Quiver.Desktop;
 /// </summary>
 internal static class Screenshot
 {
-    /// <summary>The folder is made now, so a path that cannot be written fails before the window opens.</summary>
+    /// <summary>
+    /// Checks now, before the window opens, that the picture can be written: the folder must exist (a typo
+    /// should not quietly make folders), the path must not be a folder, and a file must be creatable there.
+    /// </summary>
     public static string? Prepare(string path)
     {
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -16,10 +19,20 @@ internal static class Screenshot
         string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) { return $"--screenshot path '{path}' is not usable ({Program.OneLine(e.Message)})"; }
+        if (Directory.Exists(full)) return $"--screenshot: '{path}' is a folder";
         string? folder = Path.GetDirectoryName(full);
-        if (string.IsNullOrEmpty(folder)) return null;
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception e) { return $"cannot create the folder '{folder}' for --screenshot ({Program.OneLine(e.Message)})"; }
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            return File.Exists(folder) ? $"--screenshot: '{folder}' is a file, not a folder" : $"--screenshot: there is no folder '{folder}'";
+        bool existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: cannot write '{path}' ({Program.OneLine(e.Message)})";
+        }
         return null;
     }
 

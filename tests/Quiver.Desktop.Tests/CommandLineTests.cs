@@ -19,11 +19,20 @@ public class CommandLineTests
             { ".png", ["--screenshot", "out.jpg"] },
             // A folder cannot be made inside a file, whoever runs the test and on any system.
             { "blocker", ["--screenshot", "{work}/blocker/x.png"] },
+            // A missing folder is a typo, not a request to make one.
+            { "there is no folder", ["--screenshot", "{work}/missing/x.png"] },
+            { "is a folder", ["--screenshot", "{work}/shots.png"] },
+            { "1 to 100", ["--level", "101"] },
+            { "no archer for the bot", ["--scene", "0", "--autoplay"] },
             // An input timeline that is not one: the file and line are named.
             { "blocker:1", ["--input", "{work}/blocker"] },
         };
         // Elsewhere /proc is an ordinary folder name.
-        if (OperatingSystem.IsLinux()) rows.Add("/proc/forbidden", ["--screenshot", "/proc/forbidden/x.png"]);
+        if (OperatingSystem.IsLinux())
+        {
+            rows.Add("/proc/forbidden", ["--screenshot", "/proc/forbidden/x.png"]);
+            rows.Add("/proc/x.png", ["--screenshot", "/proc/x.png"]);
+        }
         return rows;
     }
 
@@ -33,6 +42,7 @@ public class CommandLineTests
     {
         using var work = new TempFolder();
         File.WriteAllText(work.File("blocker"), "not a folder");
+        Directory.CreateDirectory(work.File("shots.png"));
         var expanded = args.Select(a => a.Replace("{work}", work.Path)).ToArray();
 
         // No display, so a bad line that slipped through fails here instead of opening a window.
@@ -69,5 +79,7 @@ public class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var option in new[] { "--scene", "--level", "--seed", "--frames", "--screenshot", "--prefs", "--input", "--mute", "--windowed", "--fullscreen" })
             Assert.Contains(option, run.Stdout);
+        Assert.Contains("0 main menu", run.Stdout);
+        Assert.Contains("4 story level", run.Stdout);
     }
 }

@@ -59,6 +59,6 @@ internal static class StuckArrows
         if (bone == null) return;
         var limb = LimbFor(bone.Name, head, body, Rhand, Lhand, Rleg, Lleg);
         if (limb.Live()) stuck.Transform.SetParent(limb!.Transform, keepWorldPose: true);
-        log?.Info(stuck.Parent?.Name);
+        log?.Script(LogLevel.Info, stuck.Parent?.Name);
     }
 }

@@ -7,16 +7,32 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The game's log: one line per call, "LEVEL message", to the console, a log file and a ring of recent
-/// lines. Logging must never take the game down, so every sink failure is swallowed here.
+/// lines. The scripts' own lines (touched colliders, volumes, cue names) are a debug channel: they reach
+/// the ring and the listeners always, the file only when <see cref="Verbose"/>, the console never, so a
+/// player's console shows the program's own messages. Logging must never take the game down, so every
+/// sink failure is swallowed here.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
+    /// <summary>A log file past this size is moved to "NAME.1" (replacing the one there) and started afresh.</summary>
+    public const long DefaultMaxFileBytes = 512 * 1024;
+    // How many lines pass between looks at the file's size; the file is reopened then too, so a game that
+    // shares the file with one that rotated it follows it to the new file.
+    private const int LinesBetweenChecks = 64;
+
     private readonly object _gate = new();
     private readonly bool _console;
     private readonly string[] _ring;
+    private readonly long _maxFileBytes;
     private int _ringStart;
     private int _ringCount;
-    private StreamWriter? _file;
+    private AppendOnlyFile? _file;
+    private string? _filePath;
+    private byte[] _lineBytes = new byte[256];
+    private int _linesSinceCheck;
+
+    /// <summary>The scripts' lines go to the log file too (the program's --verbose).</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Raised after each line is written, with the level and the message (without the level word).</summary>
     public event Action<LogLevel, string>? Written;
@@ -24,9 +40,10 @@ public sealed class GameLog : IDisposable
     /// <summary>The log file in use, or null when there is none (not asked for, or it could not be opened).</summary>
     public string? FilePath { get; private set; }
 
-    public GameLog(string? filePath = null, bool console = true, int keepRecent = 256)
+    public GameLog(string? filePath = null, bool console = true, int keepRecent = 256, long maxFileBytes = DefaultMaxFileBytes)
     {
         _console = console;
+        _maxFileBytes = Math.Max(1024, maxFileBytes);
         _ring = new string[Math.Max(0, keepRecent)];
         if (filePath is not null)
             OpenFile(filePath);
@@ -51,7 +68,12 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Write(LogLevel level, object? value)
+    public void Write(LogLevel level, object? value) => Write(level, value, fromScript: false);
+
+    /// <summary>A script's own line: kept and heard as any other, written to the file only when verbose.</summary>
+    public void Script(LogLevel level, object? value) => Write(level, value, fromScript: true);
+
+    private void Write(LogLevel level, object? value, bool fromScript)
     {
         string message = Describe(value);
         string line = LevelWord(level) + " " + message;
@@ -60,16 +82,16 @@ public sealed class GameLog : IDisposable
         lock (_gate)
         {
             Remember(line);
-            if (_console)
+            if (_console && !fromScript)
                 WriteConsole(line);
-            if (_file is not null)
+            if (_file is not null && (!fromScript || Verbose))
             {
                 try
                 {
 #pragma warning disable RS0030 // a log file line needs the wall-clock time to be useful to a reader
                     string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
-                    _file.WriteLine(stamp + " " + line);
+                    WriteFileLine(stamp + (fromScript ? " script " : " ") + line + "\n");
                 }
                 catch (Exception)
                 {
@@ -83,6 +105,36 @@ public sealed class GameLog : IDisposable
         RaiseWritten(level, message);
         if (fileFailed)
             Write(LogLevel.Warning, "Log file could not be written; logging continues without it.");
+    }
+
+    /// <summary>The whole line in one write, so lines of two games sharing the file never interleave.</summary>
+    private void WriteFileLine(string text)
+    {
+        if (++_linesSinceCheck >= LinesBetweenChecks)
+        {
+            _linesSinceCheck = 0;
+            _file!.Dispose();
+            _file = OpenRotated(_filePath!);
+        }
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (_lineBytes.Length < max) _lineBytes = new byte[Math.Max(max, _lineBytes.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _lineBytes, 0);
+        _file!.Write(_lineBytes, n);
+    }
+
+    /// <summary>Opens the file for appending, first moving it to "NAME.1" when it has outgrown its size.</summary>
+    private AppendOnlyFile OpenRotated(string full)
+    {
+        try
+        {
+            if (File.Exists(full) && new FileInfo(full).Length > _maxFileBytes)
+                File.Move(full, full + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another game may have just rotated it; appending to whichever file is there is fine.
+        }
+        return AppendOnlyFile.Open(full);
     }
 
     public void Dispose()
@@ -112,9 +164,8 @@ public sealed class GameLog : IDisposable
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            // ReadWrite sharing so a tail or a test can read the file while the game runs.
-            var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _file = OpenRotated(full);
+            _filePath = full;
             FilePath = full;
         }
         catch (Exception e)
@@ -129,6 +180,7 @@ public sealed class GameLog : IDisposable
     {
         var file = _file;
         _file = null;
+        _filePath = null;
         FilePath = null;
         if (file is null)
             return;

@@ -49,9 +49,10 @@ public abstract class Script : Behaviour
     protected void Destroy(SceneObject? obj) => Game?.Destroy(obj);
     protected void Destroy(SceneObject? obj, float delaySeconds) => Game?.Destroy(obj, delaySeconds);
 
-    protected void LogInfo(object? value) => Game?.Log.Info(value);
-    protected void LogWarning(object? value) => Game?.Log.Warning(value);
-    protected void LogError(object? value) => Game?.Log.Error(value);
+    // The scripts' own lines are the log's debug channel: in the file with --verbose, never on the console.
+    protected void LogInfo(object? value) => Game?.Log.Script(LogLevel.Info, value);
+    protected void LogWarning(object? value) => Game?.Log.Script(LogLevel.Warning, value);
+    protected void LogError(object? value) => Game?.Log.Script(LogLevel.Error, value);
 
     internal override void OnEnabledChanged()
     {

@@ -27,6 +27,10 @@ public static class BuildIndex
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
     };
 
+    /// <summary>Scenes with a player's archer in play: the ones a bot can play.</summary>
+    public static bool HasPlayerArcher(int index) =>
+        index is Story or EndlessOne or EndlessTwo or Duel or Tower or PracticeRange;
+
     /// <summary>The scene a plain start opens: the main menu once it exists, else the first scene there is.</summary>
     public static int DefaultScene
     {

@@ -34,6 +34,64 @@ public sealed class GameLogTests : IDisposable
         Assert.EndsWith("ERROR Null", lines[2]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScriptLines_ReachTheFileOnlyWhenVerbose_AndAreAlwaysKeptAndHeard(bool verbose)
+    {
+        string path = Path.Combine(_folder, "quiver.log");
+        var heard = new List<string>();
+        using (var log = new GameLog(path, console: false) { Verbose = verbose })
+        {
+            log.Written += (_, m) => heard.Add(m);
+            log.Info("program line");
+            log.Script(LogLevel.Error, "ground");
+            Assert.Equal(new[] { "INFO program line", "ERROR ground" }, log.Recent);
+        }
+
+        Assert.Equal(new[] { "program line", "ground" }, heard);
+        string[] lines = File.ReadAllLines(path);
+        Assert.EndsWith("INFO program line", lines[0]);
+        if (verbose) Assert.EndsWith(" script ERROR ground", Assert.Single(lines, l => l.Contains("ground")));
+        else Assert.Single(lines);
+    }
+
+    /// <summary>Two games sharing the log file, writing at once: every line arrives whole and none is lost.</summary>
+    [Fact]
+    public void TwoLogsOnOneFile_LeaveEveryLineWhole()
+    {
+        string path = Path.Combine(_folder, "shared.log");
+        const int perWriter = 2000;
+        using (var a = new GameLog(path, console: false, maxFileBytes: 64 << 20))
+        using (var b = new GameLog(path, console: false, maxFileBytes: 64 << 20))
+        {
+            var ta = Task.Run(() => { for (int i = 0; i < perWriter; i++) a.Info($"aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa {i}"); });
+            var tb = Task.Run(() => { for (int i = 0; i < perWriter; i++) b.Warning($"bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb {i}"); });
+            Task.WaitAll(ta, tb);
+        }
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2 * perWriter, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\S+ \S+ (INFO a{46}|WARNING b{46}) \d+$", l));
+        Assert.Equal(perWriter, lines.Count(l => l.Contains(" INFO a")));
+    }
+
+    [Fact]
+    public void AFileThatOutgrowsItsSize_IsMovedAsideOnce_AndTheLogStaysBounded()
+    {
+        string path = Path.Combine(_folder, "quiver.log");
+        using (var log = new GameLog(path, console: false, maxFileBytes: 4096))
+        {
+            for (int i = 0; i < 2000; i++) log.Info($"line {i} with some words to fill the file");
+        }
+
+        Assert.True(File.Exists(path + ".1"));
+        Assert.False(File.Exists(path + ".2"));
+        Assert.InRange(new FileInfo(path).Length, 1, 4096 + 64 * 80);
+        Assert.InRange(new FileInfo(path + ".1").Length, 4096, 4096 + 64 * 80);
+        Assert.EndsWith("line 1999 with some words to fill the file", File.ReadAllLines(path)[^1]);
+    }
+
     [Fact]
     public void FileThatCannotBeOpened_GivesOneWarning_AndLoggingGoesOn()
     {
