@@ -10,6 +10,7 @@ public class WindowTests
     {
         using var work = new TempFolder();
         string shot = work.File(Path.Combine("shots", "out.png"));
+        Directory.CreateDirectory(work.File("shots"));
         string prefs = work.File("prefs.json");
 
         var run = ProgramRun.Run(
