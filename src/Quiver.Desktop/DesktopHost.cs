@@ -257,7 +257,7 @@ internal sealed class DesktopHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
-        if (playerInput && Raylib.IsKeyPressed(KeyboardKey.Escape) && PressPauseKey(game) is { } clicked) recorder?.Click(clicked);
+        if (playerInput && Raylib.IsKeyPressed(KeyboardKey.Escape) && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
     }
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
@@ -272,20 +272,4 @@ internal sealed class DesktopHost
         game.ClearResolutionRequest();
     }
 
-    /// <summary>
-    /// Escape does what the screen's own pause controls do: resume when the pause panel offers it, else
-    /// pause when the screen has a pause button. The scenes name those buttons "resume" and "pause".
-    /// </summary>
-    /// <returns>The name of the button pressed, if any.</returns>
-    private static string? PressPauseKey(Game game)
-    {
-        if (ClickIfShown(game, "resume")) return "resume";
-        return ClickIfShown(game, "pause") ? "pause" : null;
-    }
-
-    private static bool ClickIfShown(Game game, string name)
-    {
-        var button = game.FindActiveByName(name)?.GetComponent<Button>();
-        return button != null && button.Click();
-    }
 }

@@ -26,6 +26,22 @@ public sealed class BuildSettings
     };
 
     public string StorePageUrl { get; }
+
+    /// <summary>
+    /// Whether the store link leads to a real page: a web address whose host is not one of the names kept
+    /// for examples (RFC 2606), so a build without a store page shows no button that opens a placeholder.
+    /// </summary>
+    public bool HasStorePage =>
+        Uri.TryCreate(StorePageUrl, UriKind.Absolute, out var u)
+        && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)
+        && !IsExampleHost(u.Host);
+
+    private static bool IsExampleHost(string host)
+    {
+        foreach (var reserved in new[] { "example", "example.com", "example.net", "example.org", "invalid", "test", "localhost" })
+            if (host == reserved || host.EndsWith("." + reserved, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
     public string AdsGameId { get; }
     public bool AdsTestMode { get; }
 

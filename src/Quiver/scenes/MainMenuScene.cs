@@ -37,8 +37,10 @@ public static class MainMenuScene
         Entry("settings", "Settings", BuildIndex.Settings);
         Entry("shop", "Shop", BuildIndex.Shop);
 
-        MenuKit.Button(game, canvas, "rate", "Rate", new Vec2(1660, 90), new Vec2(220, 90), 36, rate.RateGame);
-        MenuKit.Button(game, canvas, "quit", "Quit", new Vec2(1890 - 130, 990), new Vec2(220, 90), 36, menu.QuitGAme);
+        // Without a real store page in the build settings there is nothing to rate.
+        if (BuildSettings.Get(game.Log).HasStorePage)
+            MenuKit.Button(game, canvas, "rate", "Rate", new Vec2(1660, 90), new Vec2(220, 90), 36, rate.RateGame);
+        QuitQuestion(game, canvas, menu);
 
         MenuKit.Pill(game, canvas, "wallet", new Vec2(275, 985), new Vec2(430, 130));
         var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(150, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
@@ -47,6 +49,26 @@ public static class MainMenuScene
         var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(400, 1000), 44, Color.Hex("#7fd3ff"), TextAlign.Left, bold: true);
         MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
+    }
+
+    /// <summary>Quitting asks first: the Quit button (and Escape) opens a question, and staying is the easy answer.</summary>
+    private static void QuitQuestion(Game game, SceneObject canvas, mainMenu menu)
+    {
+        var questionCanvas = MenuKit.Canvas(game, "quit canvas", order: 20);
+        var veil = MenuKit.Veil(game, questionCanvas, "quit veil");
+        var panel = MenuKit.Panel(game, questionCanvas, "quit panel", new Vec2(960, 540), new Vec2(760, 420), shown: false);
+        MenuKit.Text(game, panel, "quit question", "Leave Quiver?", new Vec2(960, 640), 60, bold: true);
+        MenuKit.Button(game, panel, "quit yes", "Quit", new Vec2(800, 470), new Vec2(260, 110), 44, menu.QuitGAme);
+        MenuKit.Button(game, panel, "quit no", "Stay", new Vec2(1120, 470), new Vec2(260, 110), 44, () =>
+        {
+            panel.SetActive(false);
+            veil.SetActive(false);
+        });
+        MenuKit.Button(game, canvas, "ask quit", "Quit", new Vec2(1890 - 130, 990), new Vec2(220, 90), 36, () =>
+        {
+            veil.SetActive(true);
+            panel.SetActive(true);
+        });
     }
 
     /// <summary>An archer standing ready on the menu's hill, breathing and holding the bow.</summary>

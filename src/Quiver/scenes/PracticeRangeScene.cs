@@ -35,12 +35,16 @@ public static class PracticeRangeScene
         MenuKit.Pill(game, canvas, "title backing", new Vec2(960, 1030), new Vec2(420, 80));
         Hud.Label(game, canvas, "title", "Practice range", new Vec2(960, 1030), 40);
         var healthBar = Hud.HealthBar(game, canvas);
-        Hud.Label(game, canvas, "hint", "Drag anywhere to draw, release to shoot", new Vec2(960, 50), 30, TextAlign.Center).Color = Palette.Text.WithAlpha(0.85f);
+        PauseScreen.Build(game, canvas, menu);
+        var defeat = DefeatPanel(game, menu);
 
         var arrow = ArrowTemplates.PlayerArrow(game);
         var dot = ArrowTemplates.Dot(game);
         var archer = ArcherTemplate.Build(game, new Vec3(Start, ground.HeightAt(Start), 0), template: false, stick, menu, arrow, dot, healthBar);
         jump.OnClick.Add(archer.Walker.jumpBtnActive);
+        // With no continue to offer, either death shows the same way on.
+        archer.Health.panel = defeat;
+        archer.Health.panel2 = defeat;
 
         foreach (float d in TargetDistances) StrawFigure(game, new Vec3(Start + d, ground.HeightAt(Start + d), 0));
 
@@ -49,6 +53,20 @@ public static class PracticeRangeScene
 
         var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
         rig.SnapToTarget();
+    }
+
+    /// <summary>After a fall on the range: try again or leave.</summary>
+    private static SceneObject DefeatPanel(Game game, mainMenu menu)
+    {
+        var canvas = MenuKit.Canvas(game, "endCanvas", order: 10);
+        var veil = MenuKit.Veil(game, canvas, "veil");
+        var panel = MenuKit.Panel(game, canvas, "defeat panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
+        MenuKit.Text(game, panel, "defeat heading", "You fell", new Vec2(960, 720), 72, bold: true);
+        MenuKit.Text(game, panel, "defeat text", "The range is open again whenever you are.", new Vec2(960, 640), 34, Palette.Text.WithAlpha(0.85f));
+        MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 510), onClick: menu.reload);
+        MenuKit.Button(game, panel, "defeat main menu", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
+        canvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
+        return panel;
     }
 
     /// <summary>

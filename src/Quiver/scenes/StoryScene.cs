@@ -48,8 +48,6 @@ public static class StoryScene
         MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1700, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
 
-        var pauseButton = MenuKit.Button(game, hud, "pause", "II", new Vec2(1850, 1010), new Vec2(100, 100), 44);
-
         // End of the round.
         var endCanvas = MenuKit.Canvas(game, "endCanvas", order: 10);
         var end = endCanvas.AddComponent<endMenu>();
@@ -59,15 +57,7 @@ public static class StoryScene
         var offer = ContinueOffer(game, endCanvas, end, menu);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
 
-        // Pause.
-        var pauseCanvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
-        var pausePanel = MenuKit.Panel(game, pauseCanvas, "pause panel", new Vec2(960, 540), new Vec2(640, 620), shown: false);
-        MenuKit.Text(game, pausePanel, "paused", "Paused", new Vec2(960, 760), 64, bold: true);
-        MenuKit.Button(game, pausePanel, "resume", "Resume", new Vec2(960, 610), onClick: () => { menu.gameResume(); pausePanel.SetActive(false); });
-        MenuKit.Button(game, pausePanel, "restart", "Restart", new Vec2(960, 480), onClick: menu.reload);
-        MenuKit.Button(game, pausePanel, "main menu", "Main menu", new Vec2(960, 350), onClick: menu.SetmainMenu);
-        pauseButton.OnClick.Add(menu.gamePause);
-        pauseButton.OnClick.Add(() => pausePanel.SetActive(true));
+        PauseScreen.Build(game, hud, menu);
 
         // The archers: the one in play, and the spare a continue brings in.
         var arrow = ArrowTemplates.PlayerArrow(game);

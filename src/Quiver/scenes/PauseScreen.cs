@@ -1,0 +1,48 @@
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The pause button of a play screen and the panel it opens: resume, restart, main menu, and the controls,
+/// so a player who has forgotten them finds them where play stops.
+/// </summary>
+public static class PauseScreen
+{
+    public static readonly Vec2 ButtonAt = new(1850, 1010);
+
+    public static readonly string[] Controls =
+    {
+        "Drag anywhere to aim and draw, release to shoot",
+        "A / D or arrow keys: walk     W / Space: jump     S: crouch",
+        "Esc: pause and resume     F11: full screen",
+    };
+
+    /// <returns>The panel, hidden until the pause button is pressed.</returns>
+    public static SceneObject Build(Game game, SceneObject hud, mainMenu menu)
+    {
+        var pauseButton = MenuKit.Button(game, hud, "pause", "II", ButtonAt, new Vec2(100, 100), 44);
+        var canvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
+        var veil = MenuKit.Veil(game, canvas, "pause veil");
+        var panel = MenuKit.Panel(game, canvas, "pause panel", new Vec2(960, 540), new Vec2(1000, 800), shown: false);
+        MenuKit.Text(game, panel, "paused", "Paused", new Vec2(960, 860), 64, bold: true);
+        MenuKit.Button(game, panel, "resume", "Resume", new Vec2(960, 730), onClick: () =>
+        {
+            menu.gameResume();
+            panel.SetActive(false);
+            veil.SetActive(false);
+        });
+        MenuKit.Button(game, panel, "restart", "Restart", new Vec2(960, 600), onClick: menu.reload);
+        MenuKit.Button(game, panel, "main menu", "Main menu", new Vec2(960, 470), onClick: menu.SetmainMenu);
+        MenuKit.Text(game, panel, "controls heading", "Controls", new Vec2(960, 365), 34, Palette.Gold, bold: true);
+        for (int i = 0; i < Controls.Length; i++)
+            MenuKit.Text(game, panel, $"controls {i + 1}", Controls[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
+        pauseButton.OnClick.Add(menu.gamePause);
+        pauseButton.OnClick.Add(() =>
+        {
+            veil.SetActive(true);
+            panel.SetActive(true);
+        });
+        return panel;
+    }
+}

@@ -1,0 +1,112 @@
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Platform;
+using Quiver.Scenes;
+
+namespace Quiver.Tests.Scenes;
+
+/// <summary>Every screen has a way back, by its buttons and by Escape, which presses those same buttons.</summary>
+[Collection("wallet")] // reloads set the shared score
+public sealed class WayBackTests : IDisposable
+{
+    public WayBackTests() => score.ResetForTests();
+    public void Dispose() => score.ResetForTests();
+
+    private static HeadlessHost Start(int scene)
+    {
+        var host = new HeadlessHost(BuildIndex.Scenes).Start(scene);
+        host.Step(2);
+        return host;
+    }
+
+    private static bool Shown(HeadlessHost host, string name) => host.Game.FindActiveByName(name) != null;
+
+    [Fact]
+    public void The_range_pauses_with_the_controls_on_the_panel_and_escape_resumes_it()
+    {
+        using var host = Start(BuildIndex.PracticeRange);
+        Assert.False(Shown(host, "pause panel"));
+
+        Assert.Equal("pause", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.True(Shown(host, "pause panel"));
+        Assert.Equal(0f, host.Game.Time.TimeScale);
+        Assert.Equal(PauseScreen.Controls[0], host.LabelText("controls 1"));
+
+        Assert.Equal("resume", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.False(Shown(host, "pause panel"));
+        Assert.Equal(1f, host.Game.Time.TimeScale);
+
+        Assert.True(host.ClickButton("pause"));
+        Assert.True(host.ClickButton("main menu"));
+        host.Step();
+        Assert.Equal(BuildIndex.MainMenu, host.Game.SceneIndex);
+    }
+
+    [Fact]
+    public void A_fall_on_the_range_offers_to_try_again_two_seconds_later_and_trying_again_starts_afresh()
+    {
+        using var host = Start(BuildIndex.PracticeRange);
+        var life = host.Object("Player")!.GetComponent<health>()!;
+        life.h = 0;
+        host.Step(60);
+        Assert.False(Shown(host, "defeat panel"));
+        Assert.True(host.StepUntil(() => Shown(host, "defeat panel"), 90));
+        host.Step();
+        Assert.True(Shown(host, "veil"));
+
+        Assert.True(host.ClickButton("try again"));
+        host.Step(2);
+        Assert.Equal(BuildIndex.PracticeRange, host.Game.SceneIndex);
+        Assert.False(Shown(host, "defeat panel"));
+        Assert.Equal(100f, host.Object("Player")!.GetComponent<health>()!.h);
+    }
+
+    [Theory]
+    [InlineData(BuildIndex.LevelSelect)]
+    [InlineData(BuildIndex.Settings)]
+    public void Escape_on_a_menu_screen_goes_back_to_the_main_menu(int scene)
+    {
+        using var host = Start(scene);
+        Assert.Equal("back", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.Equal(BuildIndex.MainMenu, host.Game.SceneIndex);
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_asks_before_quitting_and_a_second_escape_stays()
+    {
+        using var host = Start(BuildIndex.MainMenu);
+        Assert.Equal("ask quit", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.True(Shown(host, "quit panel"));
+        Assert.False(host.Game.QuitRequested);
+
+        Assert.Equal("quit no", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.False(Shown(host, "quit panel"));
+        Assert.False(host.Game.QuitRequested);
+
+        EscapeKey.Press(host.Game);
+        host.Step();
+        Assert.True(host.ClickButton("quit yes"));
+        Assert.True(host.Game.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("https://quiver.example/store", false)]
+    [InlineData("https://www.example.com/app", false)]
+    [InlineData("", false)]
+    [InlineData("ftp://store.quiver.games/app", false)]
+    [InlineData("https://store.quiver.games/app", true)]
+    public void The_rate_button_is_there_only_for_a_real_store_page(string url, bool real) =>
+        Assert.Equal(real, new BuildSettings(url, "0", adsTestMode: true).HasStorePage);
+
+    [Fact]
+    public void The_main_menu_of_this_build_shows_no_rate_button_for_its_placeholder_link()
+    {
+        using var host = Start(BuildIndex.MainMenu);
+        Assert.Null(host.Game.FindActiveByName("rate"));
+    }
+}
