@@ -1,3 +1,4 @@
+using Quiver.Menus;
 using Quiver.Platform;
 using Quiver.Scenes;
 using Raylib_cs;
@@ -55,7 +56,9 @@ internal sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (settings.FullScreen) Raylib.ToggleBorderlessWindowed();
+            storedFullScreen = prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
+            fullScreen = settings.FullScreen ?? storedFullScreen;
+            if (fullScreen) Raylib.ToggleBorderlessWindowed();
             fonts = FontLoader.Load(log);
             audio = AudioServices.Open(settings.Mute, log);
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
@@ -252,10 +255,28 @@ internal sealed class DesktopHost
         return false;
     }
 
+    /// <summary>
+    /// A change of the stored full-screen setting (F11, the settings screen) is applied; the command line's
+    /// --windowed or --fullscreen holds until the setting changes.
+    /// </summary>
+    private void FollowFullScreenSetting(Game game)
+    {
+        bool stored = game.Prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
+        if (stored == storedFullScreen) return;
+        storedFullScreen = stored;
+        if (stored == fullScreen) return;
+        fullScreen = stored;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private bool fullScreen, storedFullScreen;
+
     /// <summary>Window keys; a replay takes no pause key, which would change the game it repeats.</summary>
     private void HandleKeys(Game game, SceneDrawer drawer, bool playerInput)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // F11 and the settings screen both go through the stored setting, so the choice is kept for next time.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
+        FollowFullScreenSetting(game);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
         if (playerInput && Raylib.IsKeyPressed(KeyboardKey.Escape) && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
     }

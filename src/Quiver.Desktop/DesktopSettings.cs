@@ -13,7 +13,8 @@ internal sealed record DesktopSettings
     public string? ScreenshotPath { get; init; }
     public string PrefsPath { get; init; } = "";
     public bool Mute { get; init; }
-    public bool FullScreen { get; init; }
+    /// <summary>--fullscreen (true) or --windowed (false) for this run; neither leaves the stored setting in charge.</summary>
+    public bool? FullScreen { get; init; }
     /// <summary>Scripted input played instead of the mouse and keys, so a window run can be repeated exactly.</summary>
     public InputTimeline? Input { get; init; }
     /// <summary>Write every input of the session to this file, in the timeline format, for --replay.</summary>

@@ -192,7 +192,7 @@ internal static class Program
             ScreenshotPath = shot,
             PrefsPath = prefs,
             Mute = parsed.GetValue(MuteOption),
-            FullScreen = full,
+            FullScreen = full ? true : windowed ? false : null,
             Input = input,
             RecordPath = record,
             Replay = replay,

@@ -98,6 +98,7 @@ public static class ArrowTemplates
     {
         var dot = game.CreateTemplate("point");
         dot.AddComponent(new SpriteRenderer { Art = ArrowArt.Dot, SortingLayer = "Effects" });
+        dot.AddComponent<AimingDot>();
         return dot;
     }
 }

@@ -14,6 +14,7 @@ public static class AudioRig
     /// </summary>
     public static audioManage Build(Game game)
     {
+        MasterVolumeSetting.Apply(game);
         var cues = GameSounds.Cues;
         var records = new sound[cues.Count];
         for (int i = 0; i < records.Length; i++)

@@ -3,7 +3,7 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>The settings screen: music, effects and master volume.</summary>
+/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots.</summary>
 public static class SettingsScene
 {
     public static void Build(Game game)
@@ -15,17 +15,41 @@ public static class SettingsScene
         var menu = menuObject.AddComponent<mainMenu>();
 
         var canvas = MenuKit.Canvas(game, "canvas");
-        var panel = MenuKit.Panel(game, canvas, "settings panel", new Vec2(960, 560), new Vec2(900, 720));
-        MenuKit.Text(game, panel, "title", "Settings", new Vec2(960, 840), 64, bold: true);
-        var music = MenuKit.Slider(game, panel, "music", "Music", new Vec2(960, 680), 0f, 1f);
-        var sound = MenuKit.Slider(game, panel, "sound", "Sound effects", new Vec2(960, 520), 0f, 1f);
-        var master = MenuKit.Slider(game, panel, "master", "Master volume", new Vec2(960, 360), -40f, 0f);
-        master.SetValueWithoutNotify(game.Mixer.GetFloat("Volume", out var db) ? Math.Max(db, -40f) : 0f);
-        master.OnValueChanged = menu.voloumChange;
+        var panel = MenuKit.Panel(game, canvas, "settings panel", new Vec2(960, 540), new Vec2(1000, 900));
+        MenuKit.Text(game, panel, "title", "Settings", new Vec2(960, 920), 64, bold: true);
+        var music = ValuedSlider(game, panel, "music", "Music", 790, 0f, 1f, decibels: false);
+        var sound = ValuedSlider(game, panel, "sound", "Sound effects", 640, 0f, 1f, decibels: false);
+        var master = ValuedSlider(game, panel, "master", "Master volume", 490, SettingKeys.MasterSilent, 0f, decibels: true);
+        var masterSetting = menuObject.AddComponent(new MasterVolumeSetting { menu = menu, slider = master });
+        master.OnValueChanged = masterSetting.Change;
 
         var target = menuObject.AddComponent(new settings { music = music, sound = sound });
         music.OnValueChanged = target.MusicVoioumChange;
         sound.OnValueChanged = target.voloumChange;
-        MenuKit.Button(game, panel, "back", "Back", new Vec2(960, 250), new Vec2(300, 100), 40, menu.SetmainMenu);
+
+        Toggle(game, panel, menuObject, "full screen", "Full screen", SettingKeys.FullScreen, onByDefault: false, new Vec2(720, 350));
+        Toggle(game, panel, menuObject, "aiming dots", "Aiming dots", SettingKeys.AimingDots, onByDefault: true, new Vec2(1200, 350));
+        MenuKit.Button(game, panel, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
+    }
+
+    private static Slider ValuedSlider(Game game, SceneObject panel, string name, string caption, float y, float min, float max, bool decibels)
+    {
+        var slider = MenuKit.Slider(game, panel, name, caption, new Vec2(900, y), min, max);
+        var value = MenuKit.Text(game, panel, name + " value", "", new Vec2(1260, y), 34, Palette.Gold, TextAlign.Left, bold: true);
+        value.Owner.AddComponent(new SliderValueLabel { slider = slider, label = value, decibels = decibels });
+        return slider;
+    }
+
+    private static void Toggle(Game game, SceneObject panel, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at)
+    {
+        var button = MenuKit.Button(game, panel, name, caption, at, new Vec2(420, 100), 36);
+        var toggle = host.AddComponent(new SettingToggle
+        {
+            key = key,
+            onByDefault = onByDefault,
+            caption = caption,
+            label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
+        });
+        button.OnClick.Add(toggle.Toggle);
     }
 }
