@@ -49,6 +49,10 @@ public static class PracticeRangeScene
         foreach (float d in TargetDistances) StrawFigure(game, new Vec3(Start + d, ground.HeightAt(Start + d), 0));
 
         var enemy = EnemyTemplate.Build(game, EnemyTemplate.ArrowTemplate(game), archer.Root);
+        // The range shows no kill count, but the hints need to know of the first kill.
+        var kills = menuObject.AddComponent<killEnemy>();
+        enemy.Health.killEnemyTxt = kills;
+        HintBar.Build(game, canvas, archer.Root, archer.BowScript, kills);
         foreach (float d in EnemyDistances) game.Spawn(enemy.Wrapper, new Vec3(Start + d, ground.HeightAt(Start + d) + 0.05f, 0));
 
         var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });

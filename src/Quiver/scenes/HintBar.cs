@@ -1,0 +1,19 @@
+using Quiver.Archery;
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>The first-play hints' strip, bottom centre, clear of the stick and the jump button.</summary>
+public static class HintBar
+{
+    public static FirstPlayHints Build(Game game, SceneObject hud, SceneObject player, bowScript bow, killEnemy kills)
+    {
+        var backing = game.CreateObject("hint backing", hud);
+        backing.Transform.Position = new Vec3(960, 70, 0);
+        backing.AddComponent(new Panel { Size = new Vec2(1040, 78), Color = new Color(0.05f, 0.07f, 0.1f, 0.82f), CornerRadius = 39, BlocksTouches = false });
+        var label = MenuKit.Text(game, backing, "hint", "", new Vec2(960, 70), 34, Palette.Text, bold: true);
+        backing.SetActive(false);
+        return hud.AddComponent(new FirstPlayHints { player = player, bow = bow, kills = kills, label = label, backing = backing });
+    }
+}
