@@ -52,8 +52,22 @@ internal sealed class WidgetDrawer
     {
         var anchor = Vector2.Transform(label.Transform.Position.XY(), m);
         float px = label.FontSize * fontUnit * ShapeDrawer.ScaleOf(m);
+        if (label.Outline.A > 0f)
+        {
+            // Eight offset copies under the text: cheap enough for the few labels that want it.
+            var ring = ShapeDrawer.ToRaylib(label.Outline.WithAlpha(label.Outline.A * label.Color.A));
+            float d = MathF.Max(1f, px * 0.06f);
+            for (int i = 0; i < 8; i++)
+            {
+                var off = new Vector2(RingX[i], RingY[i]) * d;
+                text.Draw(label.Text, anchor + off, px, label.Align, rotationDeg, ring, label.Bold);
+            }
+        }
         text.Draw(label.Text, anchor, px, label.Align, rotationDeg, ShapeDrawer.ToRaylib(label.Color), label.Bold);
     }
+
+    private static readonly float[] RingX = { 1, 0.7071f, 0, -0.7071f, -1, -0.7071f, 0, 0.7071f };
+    private static readonly float[] RingY = { 0, 0.7071f, 1, 0.7071f, 0, -0.7071f, -1, -0.7071f };
 
     private void DrawBox(Bounds2 rect, float cornerRadius, Color color, in Matrix3x2 m)
     {

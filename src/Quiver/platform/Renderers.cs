@@ -95,4 +95,6 @@ public sealed class TextLabel : Renderer
     public float FontSize { get; set; } = 36;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+    /// <summary>A ring of this colour round the letters (clear: none), so text reads over any backdrop.</summary>
+    public Color Outline { get; set; } = Color.Clear;
 }

@@ -89,7 +89,7 @@ public static class ArrowTemplates
         var label = game.CreateTemplate("damage", parent);
         label.SetActive(false);
         // A dark number; a head shot raises its red to full, so it shows red and larger.
-        label.AddComponent(new TextLabel { Text = "", FontSize = 5, Color = Palette.DamageText, Bold = true, SortingLayer = "Effects" });
+        label.AddComponent(new TextLabel { Text = "", FontSize = 5, Color = Palette.DamageText, Outline = Palette.Text, Bold = true, SortingLayer = "Effects" });
         label.AddComponent<txtAnimation>();
         return label;
     }

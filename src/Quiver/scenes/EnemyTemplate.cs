@@ -61,6 +61,7 @@ public static class EnemyTemplate
             Rhandp = limbs.Rhandp,
             heathbar = bar,
         });
+        bar.Owner.Parent!.AddComponent(new HideWithDeath { life = parts.Health });
         parts.Archer = enemy.AddComponent(new enemyScript
         {
             handStart = bow.HandStart.Transform,
@@ -116,4 +117,15 @@ public static class EnemyTemplate
     public static SceneObject ArrowTemplate(Game game) =>
         ArrowTemplates.Build(game, "enemy arrow", Layers.EnemyArrows, ArrowArt.EnemyShape, 1,
             (sprite, blood, label) => new enemyArrow { sprite = sprite, particleBoold = blood, damageTxt = label });
+}
+
+/// <summary>The bar over a head goes with the archer's death, instead of floating where the head was.</summary>
+public sealed class HideWithDeath : Script
+{
+    public enemyHealth? life;
+
+    protected internal override void OnFrame()
+    {
+        if (life != null && life.dead) Owner.SetActive(false);
+    }
 }

@@ -11,7 +11,7 @@ public static class HintBar
     {
         var backing = game.CreateObject("hint backing", hud);
         backing.Transform.Position = new Vec3(960, 70, 0);
-        backing.AddComponent(new Panel { Size = new Vec2(1040, 78), Color = new Color(0.05f, 0.07f, 0.1f, 0.82f), CornerRadius = 39, BlocksTouches = false });
+        backing.AddComponent(new Panel { Size = new Vec2(1040, 78), Color = Palette.PillBack, CornerRadius = 39, BlocksTouches = false });
         var label = MenuKit.Text(game, backing, "hint", "", new Vec2(960, 70), 34, Palette.Text, bold: true);
         backing.SetActive(false);
         return hud.AddComponent(new FirstPlayHints { player = player, bow = bow, kills = kills, label = label, backing = backing });

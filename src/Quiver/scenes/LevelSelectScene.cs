@@ -46,8 +46,8 @@ public static class LevelSelectScene
 
         var pager = menuObject.AddComponent(new LevelPager { pages = pages, page = showPage });
         pager.caption = MenuKit.Text(game, canvas, "page", "", new Vec2(960, 140), 36);
-        MenuKit.Button(game, canvas, "previous", "<", new Vec2(660, 140), new Vec2(130, 100), 56, pager.Previous);
-        MenuKit.Button(game, canvas, "next", ">", new Vec2(1260, 140), new Vec2(130, 100), 56, pager.Next);
+        pager.previous = MenuKit.Button(game, canvas, "previous page", "<", new Vec2(660, 140), new Vec2(130, 100), 56, pager.Previous);
+        pager.next = MenuKit.Button(game, canvas, "next page", ">", new Vec2(1260, 140), new Vec2(130, 100), 56, pager.Next);
         MenuKit.Button(game, canvas, "back", "Back", new Vec2(170, 90), new Vec2(240, 100), 40, menu.SetmainMenu);
     }
 
@@ -56,6 +56,13 @@ public static class LevelSelectScene
         var b = MenuKit.Button(game, page, $"level {n}", "", centre, new Vec2(210, 130), 40);
         if (!open) b.Color = new Color(0.55f, 0.5f, 0.42f, 0.9f);
         var caption = b.Owner.GetChild(0).GetComponent<TextLabel>()!;
+        if (!open)
+        {
+            caption.Color = MenuKit.ButtonText.WithAlpha(0.55f);
+            var padlock = game.CreateObject("locked", b.Owner);
+            padlock.Transform.Position = new Vec3(centre + new Vec2(80, 42), 0);
+            padlock.AddComponent(new Image { Size = new Vec2(40, 48), Art = PadlockArt, Color = Color.White, BlocksTouches = false });
+        }
 
         // A ring round the next level to play.
         var ring = game.CreateObject("next", b.Owner);
@@ -73,6 +80,24 @@ public static class LevelSelectScene
     }
 
     private static readonly VectorArt StarArt = Star();
+    private static readonly VectorArt PadlockArt = Padlock();
+
+    /// <summary>A padlock in a unit box: a shackle over a body with a keyhole.</summary>
+    private static VectorArt Padlock()
+    {
+        var dark = Palette.PlayerDark;
+        var shackle = new Vec2[14];
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.PI * i / 6f;
+            shackle[i] = new Vec2(MathF.Cos(a) * 0.55f, 0.2f + MathF.Sin(a) * 0.6f);
+            shackle[13 - i] = new Vec2(MathF.Cos(a) * 0.33f, 0.2f + MathF.Sin(a) * 0.4f);
+        }
+        return new VectorArt(
+            ArtShape.Polygon(dark, shackle),
+            ArtShape.Rect(new Vec2(-0.75f, -1f), new Vec2(0.75f, 0.25f), dark),
+            ArtShape.Circle(new Vec2(0, -0.3f), 0.17f, Palette.Gold));
+    }
 
     private static VectorArt Star()
     {
@@ -83,7 +108,8 @@ public static class LevelSelectScene
             float r = i % 2 == 0 ? 1f : 0.45f;
             pts[i] = new Vec2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
-        return new VectorArt(ArtShape.Polygon(Palette.Gold, pts));
+        // Dark on the gold buttons, as the padlock is.
+        return new VectorArt(ArtShape.Polygon(Palette.PlayerDark, pts));
     }
 }
 
@@ -93,6 +119,7 @@ public sealed class LevelPager : Script
     public SceneObject?[] pages = Array.Empty<SceneObject?>();
     public int page;
     public TextLabel? caption;
+    public Button? previous, next;
 
     protected internal override void OnSetUp() => Show(page);
 
@@ -104,6 +131,9 @@ public sealed class LevelPager : Script
         if (pages.Length == 0) return;
         page = Math.Clamp(p, 0, pages.Length - 1);
         for (int i = 0; i < pages.Length; i++) pages[i]?.SetActive(i == page);
+        // An arrow with nowhere to go looks it.
+        if (previous != null) previous.Interactable = page > 0;
+        if (next != null) next.Interactable = page < pages.Length - 1;
         if (caption != null) caption.Text = "Page " + (page + 1).ToString(CultureInfo.InvariantCulture) + " of " + pages.Length.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -30,7 +30,7 @@ public static class MenuKit
     {
         var o = game.CreateObject(name, parent);
         o.Transform.Position = new Vec3(centre, 0);
-        o.AddComponent(new Panel { Size = size, Color = new Color(0.05f, 0.07f, 0.1f, 0.55f), CornerRadius = size.Y / 2, BlocksTouches = false });
+        o.AddComponent(new Panel { Size = size, Color = Palette.PillBack, CornerRadius = size.Y / 2, BlocksTouches = false });
         return o;
     }
 

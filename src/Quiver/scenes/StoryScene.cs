@@ -35,17 +35,18 @@ public static class StoryScene
         var jump = Hud.RoundButton(game, hud, "jump", "Jump", new Vec2(1770, 150));
         var healthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, "level backing", new Vec2(960, 1010), new Vec2(600, 110));
-        MenuKit.Pill(game, hud, "score backing", new Vec2(1630, 990), new Vec2(330, 120));
+        // Wide enough for six-digit counters between the level strip and the pause button.
+        MenuKit.Pill(game, hud, "score backing", new Vec2(1520, 990), new Vec2(480, 120));
         var levelText = MenuKit.Text(game, hud, "level", "", new Vec2(960, 1035), 40, bold: true);
         var waveObject = game.CreateObject("wave", hud);
         waveObject.Transform.Position = new Vec3(960, 985, 0);
         var wave = waveObject.AddComponent(new Slider { Size = new Vec2(520, 22), Interactable = false, ShowHandle = false, FillColor = Palette.Gold, BackColor = new Color(0, 0, 0, 0.45f) });
-        var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1560, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
-        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1560, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1440, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
+        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         var killCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
         kills.Owner.AddComponent(new KillCounterPop { counter = killCounter });
-        var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1700, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1700, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1490, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1490, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
 
         // End of the round.
