@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Regenerates every picture in docs/screenshots from a fixed run of the program: the same seed, fixed
+# frames, a timeline or the bot, and a progress file made here. Needs a display or xvfb-run.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=docs/screenshots
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+dotnet build src/Quiver.Desktop -c Release -v quiet -nologo > /dev/null
+
+# A progress file: the ints and floats as JSON objects.
+prefs() { # name ints floats
+  mkdir -p "$work/$1"
+  printf '{"version":1,"ints":%s,"floats":%s}\n' "$2" "$3" > "$work/$1/prefs.json"
+  echo "$work/$1/prefs.json"
+}
+taught='{"hints":7}'
+
+shot() { # picture size(1280|1920) prefs-file args...
+  local name="$1" size="$2" file="$3"; shift 3
+  local mode=(--fullscreen)
+  [ "$size" = 1280 ] && mode=(--windowed)
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+    "$@" "${mode[@]}" --mute --seed 1 --prefs "$file" --screenshot "$out/$name.png" > "$work/$name.log" 2>&1 \
+    || { echo "failed: $name"; cat "$work/$name.log"; return 1; }
+  echo "$out/$name.png"
+}
+
+shot main-menu-1280 1280 "$(prefs m1 '{"coins":240,"gem":3}' '{}')" --scene 0 --frames 60 &
+shot main-menu-1920 1920 "$(prefs m2 '{"coins":240,"gem":3}' '{}')" --scene 0 --frames 60 &
+shot story-1280 1280 "$(prefs s1 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
+shot story-1920 1920 "$(prefs s2 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
+# The bot clears level 1 and the win panel comes up at frame 3419; 60 frames on, both counts are done.
+shot win-panel-1280 1280 "$(prefs w1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3480 &
+shot win-panel-1920 1920 "$(prefs w2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3480 &
+shot autoplay-level-1 1920 "$(prefs a1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 1500 &
+shot autoplay-plays-on 1920 "$(prefs a2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4300 &
+wait
+shot story-hints 1920 "$(prefs h1 '{}' '{}')" --scene 4 --level 1 --frames 200 --input docs/timelines/story-hint.txt &
+shot range-draw 1920 "$(prefs r1 "$taught" '{}')" --scene 9 --frames 70 --input docs/timelines/range-draw.txt &
+shot range-volley 1920 "$(prefs r2 "$taught" '{}')" --scene 9 --frames 330 --input docs/timelines/range-volley.txt &
+shot range-fight 1920 "$(prefs r3 "$taught" '{}')" --scene 9 --frames 780 --input docs/timelines/range-fight.txt &
+shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 1900 --input docs/timelines/range-defeat.txt &
+shot range-pause 1920 "$(prefs r5 "$taught" '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
+shot settings 1920 "$(prefs t1 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 &
+wait
