@@ -37,6 +37,6 @@ public static class Palette
     public static readonly Color Text = Color.Hex("#fbf7ee");
     public static readonly Color Gold = Color.Hex("#f2b134");
     // Near opaque: clouds drifting behind a panel must not smudge through it.
-    public static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 0.97f);
-    public static readonly Color PillBack = new(0.05f, 0.07f, 0.1f, 0.93f);
+    public static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 1f);
+    public static readonly Color PillBack = new(0.05f, 0.07f, 0.1f, 0.95f);
 }
