@@ -86,6 +86,48 @@ public class PlayerDeathTests
         Assert.Equal(-12f, health.h);
     }
 
+    /// <summary>The 2 s are game time: in slow motion (time scale 0.05) the end of the round takes 40 s of real time.</summary>
+    [Fact]
+    public void Slow_motion_stretches_the_wait_before_the_end_of_the_round()
+    {
+        using var rig = Rig();
+        rig.Game.Time.TimeScale = 0.05f;
+        rig.PlayerHealth!.h = 0f;
+        rig.Step();
+        float died = rig.Now, diedReal = rig.Game.Time.RealTime;
+
+        rig.Host.StepSeconds(2.5f);   // well past 2 s of real time, and not yet 0.13 s of game time
+        Assert.False(rig.Panel!.ActiveSelf);
+        Assert.Equal(0, rig.Cue("defeat").PlaySerial);
+
+        Assert.True(rig.StepUntil(() => rig.Cue("defeat").PlaySerial > 0, 3000));
+        Assert.True(rig.Panel.ActiveSelf);
+        float frameGameSeconds = rig.FrameSeconds * 0.05f;
+        Assert.InRange(rig.Now - died, 2f, 2f + frameGameSeconds + 1e-4f);
+        Assert.InRange(rig.Game.Time.RealTime - diedReal, 40f - 0.05f, 40f + rig.FrameSeconds + 0.05f);
+    }
+
+    /// <summary>A pause (time scale 0) holds the wait: the panel comes 2 s of play after the death, however long the pause.</summary>
+    [Fact]
+    public void A_pause_holds_the_wait_before_the_end_of_the_round()
+    {
+        using var rig = Rig();
+        rig.PlayerHealth!.h = 0f;
+        rig.Step();
+        float died = rig.Now;
+        rig.Host.StepSeconds(1f);
+
+        rig.Game.Time.TimeScale = 0f;
+        rig.Host.StepSeconds(5f);
+        Assert.False(rig.Panel!.ActiveSelf);
+        Assert.Equal(0, rig.Cue("defeat").PlaySerial);
+
+        rig.Game.Time.TimeScale = 1f;
+        Assert.True(rig.StepUntil(() => rig.Cue("defeat").PlaySerial > 0, 120));
+        Assert.True(rig.Panel.ActiveSelf);
+        Assert.InRange(rig.Now - died, 2f, 2f + rig.FrameSeconds + 1e-4f);
+    }
+
     /// <summary>A first death offers the continue; a death after a continue shows the final panel and counts the score up.</summary>
     [Theory]
     [InlineData(false)]
