@@ -93,17 +93,21 @@ public class EnemyArcherTests
         Assert.Equal(1, rig.Cue("fire").PlaySerial);
     }
 
-    /// <summary>The random offset is drawn afresh for each shot: x in [-10, 10], y in [-range, range].</summary>
+    /// <summary>
+    /// The random offset is drawn afresh for each shot: x in [-10, 10], y in [-range, range], each taking
+    /// both signs (a finger only ever on one side would aim every miss the same way).
+    /// </summary>
     [Theory]
     [InlineData(0f)]
     [InlineData(4f)]
     public void Each_shot_draws_a_new_offset_with_the_vertical_part_bounded_by_range(float range)
     {
+        const int shots = 20;
         using var rig = Rig(-20f, freqence: 0.1f, range: range);
         var archer = rig.Enemy!.Archer;
         var xs = new HashSet<float>();
         var ys = new HashSet<float>();
-        for (int shot = 1; shot <= 6; shot++)
+        for (int shot = 1; shot <= shots; shot++)
         {
             Assert.True(rig.StepUntil(() => rig.Cue("knock").PlaySerial == shot, 60));
             Assert.InRange(archer.x, -10f, 10f);
@@ -114,9 +118,48 @@ public class EnemyArcherTests
             xs.Add(archer.x);
             ys.Add(archer.y);
         }
-        Assert.Equal(6, xs.Count);
+        Assert.Equal(shots, xs.Count);
+        Assert.True(xs.Min() < -5f && xs.Max() > 5f, $"x should spread over both sides: {xs.Min()} to {xs.Max()}");
         if (range == 0f) Assert.Equal(0f, Assert.Single(ys));
-        else Assert.True(ys.Count > 1);
+        else
+        {
+            Assert.Equal(shots, ys.Count);
+            Assert.True(ys.Min() < -range / 2 && ys.Max() > range / 2, $"y should spread over both sides: {ys.Min()} to {ys.Max()}");
+        }
+    }
+
+    /// <summary>
+    /// Close in, the draw is a third of the horizontal gap between the finger and the anchor, full (0.7) from
+    /// 2.1 on; the string's middle goes back by the draw and the hand by the draw up to 0.6. The gap is
+    /// closed by standing near, or by an offset that puts the finger near a far player.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.5f, 0f, 0.5f)]
+    [InlineData(1.5f, 0f, 0.5f)]
+    [InlineData(-1.8f, 0f, 0.6f)]
+    [InlineData(-20f, -18.8f, 0.4f)]
+    [InlineData(20f, 19.1f, 0.3f)]
+    [InlineData(-20f, -17.9f, 0.7f)]
+    [InlineData(20f, 17.9f, 0.7f)]
+    public void Within_2_1_units_the_draw_is_a_third_of_the_gap(float dx, float offsetX, float draw)
+    {
+        using var rig = Rig(dx, facesLeft: dx < 0);
+        var e = rig.Enemy!;
+        var archer = e.Archer;
+        archer.check = true;       // this shot's offset is already drawn:
+        archer.x = offsetX;
+        archer.y = 0f;
+        archer.clickCheck = false; // and the anchor is taken afresh
+        archer.prepare();
+        archer.drawBowString();
+
+        Assert.Equal(new Vec2(60 + dx, 0), archer.clickPoint);
+        Assert.Equal(draw, archer.lengthX, 4);
+        Assert.Equal(0.63f + draw, archer.stringPullout.X, 4);
+        Assert.Equal(archer.stringPullout, e.StringLine.GetPosition(1));
+        var back = Vec3.Normalize(e.HandEnd.Transform.Position - e.HandStart.Transform.Position);
+        var hand = e.HandStart.Transform.Position + back * MathF.Min(draw, 0.6f);
+        Assert.True(Vec3.Distance(hand, e.RightHand.Transform.Position) < 1e-4f);
     }
 
     /// <summary>
