@@ -51,6 +51,40 @@ public class CameraAndParallaxTests
         Assert.Equal(new Vec3(40, 3, -12), cam.Transform.Position);
     }
 
+    /// <summary>
+    /// With no live player when it starts (none linked yet, or one already destroyed) the camera keeps its own
+    /// place rather than going to the origin, and follows once a player is linked.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_live_player_at_the_start_the_camera_keeps_its_place(bool destroyedPlayer)
+    {
+        SceneObject cam = null!;
+        cameraMove follow = null!;
+        using var host = TestWorld.Start(g =>
+        {
+            SceneObject? gone = null;
+            if (destroyedPlayer)
+            {
+                gone = g.CreateObject("player");
+                g.Destroy(gone);
+            }
+            cam = g.CreateObject("camera");
+            cam.Transform.Position = new Vec3(40, 3, -10);
+            cam.AddComponent<Camera>();
+            follow = cam.AddComponent(new cameraMove { player = gone });
+        }, options: OneStepPerFrame);
+        host.Step(3);
+        Assert.Equal(new Vec3(40, 3, -10), cam.Transform.Position);
+
+        var player = host.Game.CreateObject("late player");
+        player.Transform.Position = new Vec3(7, 1, 0);
+        follow.player = player;
+        host.Step(2);
+        Assert.Equal(new Vec3(7, 1, -10), cam.Transform.Position);
+    }
+
     /// <summary>Parallax share, the camera's sweep (whole units a physics step), the layer's base after it and where the layer then stands.</summary>
     [Theory]
     [InlineData(0f, 45, 40f, 40f)]        // fixed in the world: a width forward each time the camera passes base + width
