@@ -19,6 +19,8 @@ public static class Layers
     public const int EnemyArrows = 13;
     /// <summary>Enemies' (and practice figures') bones: the player's arrows strike them.</summary>
     public const int EnemyBones = 14;
+    /// <summary>The shield's dome: it meets enemy arrows only, on a body of the arrow-breaking layer.</summary>
+    public const int Shield = 15;
     /// <summary>An enemy arrow that touches this layer becomes harmless.</summary>
     public const int ArrowDampers = 19;
 
@@ -42,6 +44,7 @@ public static class Layers
         physics.SetLayerCollisionQuiet(EnemyArrows, ArrowBreakers, true);
         physics.SetLayerCollisionQuiet(EnemyArrows, ArrowDampers, true);
         physics.SetLayerCollisionQuiet(Bodies, ArrowBreakers, true);
+        physics.SetLayerCollisionQuiet(EnemyArrows, Shield, true);
         physics.RefreshAllFilters();
     }
 }

@@ -68,6 +68,8 @@ public class ArrowFlightTests
     public void An_arrow_is_gone_five_seconds_of_game_time_after_its_launch(float timeScale, float realSeconds)
     {
         using var rig = ArcherRig.Build(new RigOptions { Ground = false });
+        // The time manager eases any slowed scale back to 1; this test holds its scale.
+        rig.TimeManager.Enabled = false;
         rig.Game.Time.TimeScale = timeScale;
         var a = rig.Loose(Hand, Hand + new Vec3(1.5f, 0.5f, 0));
         rig.Step();

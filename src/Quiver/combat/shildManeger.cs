@@ -1,0 +1,59 @@
+#pragma warning disable IDE1006 // the game's own names
+#pragma warning disable CS8981 // "shildManeger" is the script's name in the game
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Combat;
+
+/// <summary>The shield's skill button: spends a stored shield and raises the shield object.</summary>
+public class shildManeger : Script
+{
+    public const string SkillName = "shild001";
+
+    /// <summary>The shield used while it is there (the first archer's).</summary>
+    public SceneObject? obj1;
+
+    /// <summary>The shield used once the first one is gone (the spare archer's).</summary>
+    public SceneObject? obj2;
+
+    public shild? shild1;
+    public shild? shild2;
+    public Button? button;
+    public TextLabel? num;
+
+    protected internal override void OnSetUp() => SkillButton.Refresh(SkillName, button, num);
+
+    public void shildActive()
+    {
+        if (colletion.getSkill(SkillName) > 0)
+        {
+            colletion.removeSkill(SkillName);
+            if (FirstShieldInPlay())
+            {
+                obj1!.SetActive(true);
+                if (shild1 != null) shild1.openShild();
+            }
+            else if (obj2.Live())
+            {
+                obj2!.SetActive(true);
+                if (shild2 != null) shild2.openShild();
+            }
+        }
+        SkillButton.Refresh(SkillName, button, num);
+    }
+
+    // A shield that once went up has left its archer, so it outlives him; after a continue it would stand
+    // guard over the fallen one. It counts only while the archer it follows is still there.
+    private bool FirstShieldInPlay() => obj1.Live() && (shild1 == null || shild1.player == null || shild1.player.Live());
+}
+
+/// <summary>The skill buttons' shared refresh: usable only while uses remain, the count on the label.</summary>
+public static class SkillButton
+{
+    public static void Refresh(string skill, Button? button, TextLabel? num)
+    {
+        int left = colletion.getSkill(skill);
+        if (button != null && left <= 0) button.Interactable = false;
+        if (num != null) num.Text = NumberText.Of(left);
+    }
+}

@@ -1,0 +1,124 @@
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>What the skill piece of a play screen exposes to the scene that adds it.</summary>
+public sealed class SkillHudParts
+{
+    public TimeManeger TimeManager = null!;
+    public shildManeger Shield = null!;
+    public slowdownManege Slow = null!;
+    public Button ShieldButton = null!;
+    public Button SlowButton = null!;
+    /// <summary>The shield over each archer given, in order.</summary>
+    public readonly List<shild> Shields = new();
+}
+
+/// <summary>
+/// The two skills on a play screen, added with one call: the time manager, a shield dome over each archer,
+/// the shield and slow-motion buttons with their counts and keys, and the look and sound of slow motion.
+/// The buttons sit in an arc around the jump button, where the right thumb already rests, clear of the stick
+/// (bottom left) and of the pause button (top right).
+/// </summary>
+public static class SkillHud
+{
+    public const string ShieldButtonName = "shield";
+    public const string SlowButtonName = "slow motion";
+    /// <summary>The keys the desktop program presses the buttons with; shown on the buttons.</summary>
+    public const string ShieldKey = "Q", SlowKey = "E";
+    /// <summary>Real seconds a spent shield stays up.</summary>
+    public const float ShieldSeconds = 6f;
+
+    public static readonly Vec2 ShieldButtonAt = new(1575, 135), SlowButtonAt = new(1745, 345);
+    public const float ButtonSize = 150;
+
+    /// <summary>
+    /// Adds the skills to a play screen. <paramref name="archer"/> is the archer in play; <paramref name="spare"/>,
+    /// when the scene has one, the archer a continue brings in: his shield is the one spent once the first
+    /// archer is gone.
+    /// </summary>
+    public static SkillHudParts Build(Game game, SceneObject hud, mainMenu menu, ArcherParts archer, ArcherParts? spare = null)
+    {
+        var parts = new SkillHudParts();
+        var managerObject = game.CreateObject("time manager");
+        var time = parts.TimeManager = managerObject.AddComponent(new TimeManeger { menu = menu });
+        archer.BowScript.timeManeger = time;
+        if (spare != null) spare.BowScript.timeManeger = time;
+
+        var first = Dome(game, archer.Root);
+        parts.Shields.Add(first);
+        shild? second = null;
+        if (spare != null)
+        {
+            second = Dome(game, spare.Root);
+            parts.Shields.Add(second);
+        }
+
+        var shieldButton = parts.ShieldButton = SkillButtonWidget(game, hud, ShieldButtonName, SkillArt.ShieldIcon(), SkillArt.ShieldBlue, ShieldKey, ShieldButtonAt, out var shieldCount);
+        var slowButton = parts.SlowButton = SkillButtonWidget(game, hud, SlowButtonName, SkillArt.SlowIcon(), SkillArt.SlowViolet, SlowKey, SlowButtonAt, out var slowCount);
+
+        var shield = parts.Shield = managerObject.AddComponent(new shildManeger
+        {
+            obj1 = first.Owner,
+            shild1 = first,
+            obj2 = second?.Owner,
+            shild2 = second,
+            button = shieldButton,
+            num = shieldCount,
+        });
+        shieldButton.OnClick.Add(shield.shildActive);
+        var slow = parts.Slow = managerObject.AddComponent(new slowdownManege { button = slowButton, num = slowCount, timeManeger = time });
+        slowButton.OnClick.Add(slow.activeSlowDown);
+
+        // Under every other screen canvas: the tint lies over the world, never over the controls.
+        var tintCanvas = MenuKit.Canvas(game, "slow motion tint", order: -1);
+        var tintObject = game.CreateObject("tint", tintCanvas);
+        tintObject.Transform.Position = new Vec3(960, 540, 0);
+        var tint = tintObject.AddComponent(new Panel { Size = new Vec2(1920, 1080), CornerRadius = 0, Color = Color.Clear, BlocksTouches = false });
+        managerObject.AddComponent(new SlowMotionFeel { menu = menu, tint = tint });
+        return parts;
+    }
+
+    /// <summary>The shield over one archer: hidden until spent. The dome's edge is on the shield layer, which
+    /// meets enemy arrows only, and it belongs to a body on the arrow-breaking layer: an enemy arrow that
+    /// touches it is gone, while the archer's own arrows and feet pass through.</summary>
+    private static shild Dome(Game game, SceneObject archer)
+    {
+        var o = game.CreateObject("shield dome", archer);
+        o.Layer = Layers.ArrowBreakers;
+        // Static, so arrows are swept against the dome and none slips through it between two steps.
+        o.AddComponent(new Rigidbody2D { Kind = BodyKind.Static });
+        o.AddComponent(new SpriteRenderer { Art = SkillArt.Dome(), SortingLayer = "Foreground" });
+        var edge = game.CreateObject("shield edge", o);
+        edge.Layer = Layers.Shield;
+        edge.AddComponent(new EdgeCollider2D { Points = SkillArt.DomeArc() });
+        var s = o.AddComponent(new shild { player = archer, time = ShieldSeconds });
+        o.SetActive(false);
+        return s;
+    }
+
+    private static Button SkillButtonWidget(Game game, SceneObject hud, string name, VectorArt icon, Color colour, string key, Vec2 at, out TextLabel count)
+    {
+        var o = game.CreateObject(name, hud);
+        o.Transform.Position = new Vec3(at, 0);
+        var b = o.AddComponent(new Button
+        {
+            Size = new Vec2(ButtonSize, ButtonSize),
+            CornerRadius = ButtonSize / 2,
+            Color = colour.Scaled(0.55f).WithAlpha(0.92f),
+            PressedColor = colour.Scaled(0.4f),
+        });
+        var picture = game.CreateObject(name + " icon", o);
+        picture.Transform.Position = new Vec3(at + new Vec2(0, 12), 0);
+        picture.AddComponent(new Image { Size = new Vec2(78, 78), Art = icon, BlocksTouches = false });
+        MenuKit.Text(game, o, name + " key", key, at + new Vec2(0, -52), 26, Palette.Text.WithAlpha(0.85f), bold: true);
+        // The uses left, on a badge at the button's shoulder.
+        var badge = game.CreateObject(name + " badge", o);
+        badge.Transform.Position = new Vec3(at + new Vec2(56, 56), 0);
+        badge.AddComponent(new Panel { Size = new Vec2(60, 50), CornerRadius = 25, Color = Palette.PanelBack, BlocksTouches = false });
+        count = MenuKit.Text(game, o, name + " count", "0", at + new Vec2(56, 56), 32, Palette.Gold, bold: true);
+        return b;
+    }
+}
