@@ -1,17 +1,115 @@
 #pragma warning disable IDE1006 // the game's own names
+using Quiver.Menus;
 using Quiver.Platform;
 
 namespace Quiver.Ads;
 
 /// <summary>
-/// The link to the rewarded-video service. The service is not part of the game yet, so no placement is
-/// ever ready and <see cref="showAd"/> shows nothing: the menus that ask for an advert go on without one.
+/// The one link to the rewarded-video service: it starts the service, shows placements that are ready and
+/// turns a video watched to the end into its reward. The first manager a game makes survives every scene
+/// load; later copies remove themselves.
 /// </summary>
-public class AdsManager : Script
+public class AdsManager : Script, IAdListener
 {
-    /// <summary>
-    /// Asks for placement <paramref name="p"/>. Until the advertising service arrives there is nothing to show,
-    /// and a placement that is not ready does nothing. Virtual so tests can see what the menus ask for.
-    /// </summary>
-    public virtual void showAd(string p) { }
+    public const string Continue = "videocontinue";
+    public const string DoubleCoins = "doubleCoin";
+    public const string CoinGift = "coin";
+    public const string MainMenu = "mainmenu";
+    public const int GiftCoins = 200;
+    private const string FailedWarning = "The ad did not finish due to an error.";
+
+    /// <summary>The end-of-round menu of the running scene, looked up afresh once it is gone.</summary>
+    public endMenu? endMenu;
+
+    // One survivor per game, as the audio manager keeps it: a process may run many games (tests do, side
+    // by side), and another game's manager must not make this game's first one remove itself.
+    [ThreadStatic] private static AdsManager? survivor;
+
+    /// <summary>The surviving ad manager of the game running on this thread, or null.</summary>
+    public static AdsManager? instance
+    {
+        get
+        {
+            var m = survivor;
+            var game = Game.Current;
+            return m != null && game != null && m.IsLive && m.Game == game ? m : null;
+        }
+    }
+
+    /// <summary>Forgets the survivor of this thread, so a test starts as a fresh process would.</summary>
+    internal static void ResetForTests() => survivor = null;
+
+    private IAdService Service => Game!.Ads;
+
+    // At creation rather than at the first frame: a later scene's scripts look the manager up in their own
+    // set-up, and must find the survivor, not a copy on its way out.
+    protected internal override void OnCreated()
+    {
+        var service = Service;
+        service.AddListener(this);
+        var settings = BuildSettings.Get(Game!.Log);
+        service.Initialize(settings.AdsGameId, settings.AdsTestMode);
+        var first = survivor;
+        if (first != null && first.IsLive && first.Game == Game)
+        {
+            Destroy(Owner);
+            return;
+        }
+        survivor = this;
+        Game.KeepAcrossLoads(Owner);
+    }
+
+    // A removed copy must hear no report: it would pay a second reward.
+    protected internal override void OnDestroyed() => Game?.Ads.RemoveListener(this);
+
+    /// <summary>Shows placement <paramref name="p"/> when the service has it ready; "mainmenu" is only logged.</summary>
+    public virtual void showAd(string p)
+    {
+        var service = Service;
+        if (!service.IsReady(p)) return;
+        LogInfo(p);
+        if (p != MainMenu) service.Show(p);
+    }
+
+    public void OnAdError(string message) => LogInfo(message);
+
+    public void OnAdReady(string placement) { }
+
+    public void OnAdStarted(string placement) { }
+
+    public void OnAdFinished(string placement, ShowResult result)
+    {
+        if (!endMenu.Live())
+        {
+            var canvas = FindActiveByName("endCanvas");
+            var found = canvas?.GetComponent<endMenu>();
+            if (found != null) endMenu = found;
+        }
+        var menu = endMenu.Live() ? endMenu : null;
+
+        if (placement == Continue)
+        {
+            if (result == ShowResult.Failed) LogWarning(FailedWarning);
+            else if (result == ShowResult.Skipped) LogInfo("skipp");
+            else if (menu != null)
+            {
+                LogInfo(menu.Owner);
+                menu.setNew();
+            }
+        }
+        else if (placement == DoubleCoins)
+        {
+            if (result == ShowResult.Failed) LogWarning(FailedWarning);
+            else if (result == ShowResult.Skipped) LogInfo("skipp");
+            else
+            {
+                LogInfo("finish");
+                menu?.StartRoutine(menu.setDoubleCoin());
+            }
+        }
+        else if (placement == CoinGift && result == ShowResult.Finished)
+        {
+            coin.instance.addCoins(GiftCoins);
+        }
+    }
 }

@@ -11,6 +11,8 @@ public sealed class GameOptions
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
     /// <summary>Tests want a failing script to fail the test; players want the game to go on.</summary>
     public bool RethrowScriptErrors { get; init; }
+    /// <summary>The rewarded-video service; by default the local card service, which needs no network.</summary>
+    public IAdService? Ads { get; init; }
 }
 
 /// <summary>
@@ -67,6 +69,7 @@ public sealed partial class Game
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Ads = options.Ads ?? new LocalAdService(Log);
         current = this;
     }
 

@@ -49,6 +49,7 @@ public sealed partial class Game
         var time = Time;
         if (realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0;
         float real = MathF.Min(realDeltaSeconds, time.MaximumDeltaTime);
+        if (AdvertCoversFrame(real)) return;
         time.FrameCount++;
         time.UnscaledDeltaTime = real;
         time.FrameDeltaTime = real * time.TimeScale;

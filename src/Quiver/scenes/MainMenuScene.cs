@@ -11,6 +11,7 @@ public static class MainMenuScene
         Layers.Apply(game.Physics);
         MenuKit.Scenery(game);
         AudioRig.Build(game);
+        AdsRig.Build(game);
         Showcase(game, new Vec3(-12f, 0f, 0f));
 
         var menuObject = game.CreateObject("menu");

@@ -25,6 +25,7 @@ public static class StoryScene
         Backdrop.Build(game, cam, 0f);
         var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f, relief: 0f);
         AudioRig.Build(game);
+        AdsRig.Build(game);
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();
@@ -124,9 +125,7 @@ public static class StoryScene
         var best = MenuKit.Text(game, panel, name + " best", "Best : 0", new Vec2(960, 690), 38, Palette.Text.WithAlpha(0.85f));
         MenuKit.Text(game, panel, name + " coins caption", "coins this round", new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, name + " coins", "0", new Vec2(960, 555), 56, Palette.Gold, bold: true);
-        var doubleButton = MenuKit.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(420, 100), 38, end.doubleCoin).Owner;
-        // The doubling is a reward for a video; it waits for the ad service and is not offered until then.
-        doubleButton.SetActive(false);
+        var doubleButton = AdsRig.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(460, 100), 38, Ads.AdsManager.DoubleCoins).Owner;
         if (first) MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel);
         else MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
         MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(820, 190), new Vec2(300, 100), 36, menu.SetmainMenu);
@@ -135,14 +134,15 @@ public static class StoryScene
         return panel;
     }
 
-    /// <summary>After a first death: carry on for 1000 coins, or end the round.</summary>
+    /// <summary>After a first death: carry on for 1000 coins or a video, or end the round.</summary>
     private static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu)
     {
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
         MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
-        MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 560), new Vec2(560, 110), 40, end.continueGame);
-        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 420), new Vec2(420, 100), 38, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40, end.continueGame);
+        AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue);
+        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 315), new Vec2(420, 100), 38, menu.SetmainMenu);
         return panel;
     }
 

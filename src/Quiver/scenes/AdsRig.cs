@@ -1,0 +1,30 @@
+using Quiver.Ads;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>The ad manager for every scene with an advert button, and the advert buttons themselves.</summary>
+public static class AdsRig
+{
+    /// <summary>
+    /// Creates the root object "ads" with an ad manager. In the game's first scene that manager becomes the
+    /// one that survives; in later scenes the copy removes itself.
+    /// </summary>
+    public static void Build(Game game) => game.CreateObject("ads").AddComponent<AdsManager>();
+
+    /// <summary>A button that asks for a rewarded placement, marked with a small play sign so a player knows a video comes.</summary>
+    public static Button Button(Game game, SceneObject parent, string name, string caption, Vec2 centre, Vec2 size, float fontSize, string placement)
+    {
+        var button = MenuKit.Button(game, parent, name, "     " + caption, centre, size, fontSize);
+        var ads = button.Owner.AddComponent<showAds>();
+        button.OnClick.Add(() => ads.showAd(placement));
+        var sign = game.CreateObject(name + " video sign", button.Owner);
+        sign.Transform.Position = new Vec3(centre.X - size.X / 2 + 46, centre.Y, 0);
+        sign.AddComponent(new Image { Size = new Vec2(44, 44), Art = PlaySign, BlocksTouches = false });
+        return button;
+    }
+
+    private static readonly VectorArt PlaySign = new(
+        ArtShape.Circle(Vec2.Zero, 0.5f, Palette.PlayerDark),
+        ArtShape.Polygon(Palette.Gold, new Vec2(-0.16f, -0.24f), new Vec2(0.26f, 0f), new Vec2(-0.16f, 0.24f)));
+}
