@@ -53,7 +53,7 @@ public sealed class LocalAdService : IAdService
         GameId = gameId;
         TestMode = testMode;
         firstReady = now + FirstReadySeconds;
-        log?.Info($"adverts: local card service, game id {gameId}, test mode {(testMode ? "on" : "off")}; nothing leaves this machine");
+        log?.Script(LogLevel.Info, $"adverts: local card service, game id {gameId}, test mode {(testMode ? "on" : "off")}; nothing leaves this machine");
     }
 
     public bool IsReady(string placement)

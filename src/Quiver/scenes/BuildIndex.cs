@@ -21,6 +21,7 @@ public static class BuildIndex
     {
         new SceneDefinition(MainMenu, "main menu", MainMenuScene.Build),
         new SceneDefinition(LevelSelect, "level select", LevelSelectScene.Build),
+        new SceneDefinition(Shop, "shop", ShopScene.Build),
         new SceneDefinition(Settings, "settings", SettingsScene.Build),
         new SceneDefinition(Story, "story level", StoryScene.Build),
         new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),

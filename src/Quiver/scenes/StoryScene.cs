@@ -68,6 +68,9 @@ public static class StoryScene
         var archer = ArcherTemplate.Build(game, start, template: false, stick, menu, arrow, dot, healthBar);
         var spare = ArcherTemplate.Build(game, start, template: false, stick, menu, arrow, dot, healthBar, name: "Player spare");
         spare.Root.SetActive(false);
+        Wardrobe.DressArcher(archer);
+        Wardrobe.DressArcher(spare);
+        Wardrobe.DressArrows(arrow);
         jump.OnClick.Add(archer.Walker.jumpBtnActive);
         jump.OnClick.Add(spare.Walker.jumpBtnActive);
         foreach (var a in new[] { archer, spare })

@@ -1,0 +1,129 @@
+using Quiver.Ads;
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The shop: a card for each skill and item of <see cref="ShopCatalog"/> with its picture, price and owned
+/// marker or count, the gem exchange, a free coin gift for a video, the wallet, and the way back.
+/// </summary>
+public static class ShopScene
+{
+    public const float CardWidth = 320, CardHeight = 450, CardsY = 600;
+    private static readonly Color GemColour = Color.Hex("#7fd3ff");
+
+    public static void Build(Game game)
+    {
+        Layers.Apply(game.Physics);
+        MenuKit.Scenery(game, cameraX: 40f);
+        AudioRig.Build(game);
+        AdsRig.Build(game);
+
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<mainMenu>();
+        var canvas = MenuKit.Canvas(game, "canvas");
+        MenuKit.Veil(game, canvas, "shade", shown: true).GetComponent<Panel>()!.Color = new Color(0.02f, 0.03f, 0.05f, 0.35f);
+
+        MenuKit.Text(game, canvas, "title", "Shop", new Vec2(960, 985), 96, Palette.Text, bold: true);
+        MenuKit.Button(game, canvas, "back", "Back", new Vec2(150, 990), new Vec2(220, 90), 40, () => menu.PlayGame(BuildIndex.MainMenu));
+
+        MenuKit.Pill(game, canvas, "wallet", new Vec2(1660, 985), new Vec2(430, 130));
+        var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(1535, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(1535, 950), 28, Palette.Text, TextAlign.Left);
+        menuObject.AddComponent(new coinshow { text = coins });
+        var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(1785, 1000), 44, GemColour, TextAlign.Left, bold: true);
+        MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(1785, 950), 28, Palette.Text, TextAlign.Left);
+        menuObject.AddComponent(new colletion { gemTxt = gems });
+
+        var shelf = ShopCatalog.Shelf;
+        float gap = CardWidth + 40;
+        float left = 960 - gap * (shelf.Count - 1) / 2f;
+        for (int i = 0; i < shelf.Count; i++) Card(game, canvas, shelf[i], new Vec2(left + gap * i, CardsY));
+
+        MenuKit.Text(game, canvas, "exchange caption", "Trade gems for coins", new Vec2(700, 300), 36, Palette.Text, bold: true);
+        var offers = ShopCatalog.Exchange;
+        for (int i = 0; i < offers.Count; i++) Offer(game, canvas, i, offers[i], new Vec2(340 + 360 * i, 190));
+
+        MenuKit.Text(game, canvas, "gift caption", "Free coins", new Vec2(1600, 300), 36, Palette.Text, bold: true);
+        AdsRig.Button(game, canvas, "coin gift", $"+{AdsManager.GiftCoins} coins", new Vec2(1600, 190), new Vec2(420, 130), 42, AdsManager.CoinGift);
+    }
+
+    private static string ObjectName(ShopEntry e) => "buy " + e.Key;
+
+    private static void Card(Game game, SceneObject canvas, ShopEntry e, Vec2 c)
+    {
+        var card = MenuKit.Panel(game, canvas, "card " + e.Key, c, new Vec2(CardWidth, CardHeight));
+        var picture = game.CreateObject(e.Key + " picture", card);
+        picture.Transform.Position = new Vec3(c + new Vec2(0, 105), 0);
+        picture.AddComponent(new Image { Size = new Vec2(200, 150), Art = Picture(e), BlocksTouches = false });
+        MenuKit.Text(game, card, e.Key + " title", e.Title, c + new Vec2(0, 5), 38, Palette.Text, bold: true);
+        MenuKit.Text(game, card, e.Key + " blurb", e.Blurb, c + new Vec2(0, -38), 24, Palette.Text.WithAlpha(0.75f));
+
+        var coinIcon = game.CreateObject(e.Key + " coin icon", card);
+        coinIcon.Transform.Position = new Vec3(c + new Vec2(-46, -92), 0);
+        coinIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = CoinIcon, BlocksTouches = false });
+        var price = MenuKit.Text(game, card, e.Key + " price", "", c + new Vec2(-20, -92), 38, Palette.Gold, TextAlign.Left, bold: true);
+
+        var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? "Buy" : "Buy one", c + new Vec2(0, -170), new Vec2(240, 84), 36);
+        var script = buy.Owner.AddComponent(new iteam { nam = e.Key, val = e.Price, txt = price, item = e.Item });
+        if (e.Item)
+        {
+            buy.OnClick.Add(script.addIteam);
+            var owned = game.CreateObject(e.Key + " owned", card);
+            owned.Transform.Position = new Vec3(c + new Vec2(0, 200), 0);
+            owned.AddComponent(new Panel { Size = new Vec2(150, 46), CornerRadius = 23, Color = Color.Hex("#3f9d4a"), BlocksTouches = false });
+            MenuKit.Text(game, owned, e.Key + " owned label", "Owned", c + new Vec2(0, 200), 28, Palette.Text, bold: true);
+            script.btn = owned;
+        }
+        else
+        {
+            buy.OnClick.Add(script.addSkill);
+            MenuKit.Pill(game, card, e.Key + " count backing", c + new Vec2(110, 195), new Vec2(76, 52));
+            script.numtxt = MenuKit.Text(game, card, e.Key + " count", "0", c + new Vec2(110, 195), 32, Palette.Gold, bold: true);
+        }
+    }
+
+    private static void Offer(Game game, SceneObject canvas, int index, ExchangeOffer offer, Vec2 c)
+    {
+        string name = "exchange " + index;
+        var button = MenuKit.Button(game, canvas, name, "", c, new Vec2(320, 130));
+        var coins = MenuKit.Text(game, button.Owner, name + " coins", "", c + new Vec2(0, 24), 40, MenuKit.ButtonText, bold: true);
+        MenuKit.Text(game, button.Owner, name + " for", "for", c + new Vec2(-40, -30), 28, MenuKit.ButtonText, TextAlign.Right);
+        var gemIcon = game.CreateObject(name + " gem icon", button.Owner);
+        gemIcon.Transform.Position = new Vec3(c + new Vec2(-10, -30), 0);
+        gemIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = GemIcon, BlocksTouches = false });
+        var gems = MenuKit.Text(game, button.Owner, name + " gems", "", c + new Vec2(14, -30), 32, MenuKit.ButtonText, TextAlign.Left, bold: true);
+        var script = button.Owner.AddComponent(new coinBuy { coins = offer.Coins, val = offer.Gems, text = gems, cointext = coins });
+        button.OnClick.Add(script.buyCoin);
+    }
+
+    private static readonly VectorArt CoinIcon = new(
+        ArtShape.Circle(Vec2.Zero, 0.5f, Palette.Gold.Scaled(0.8f)),
+        ArtShape.Circle(Vec2.Zero, 0.38f, Palette.Gold));
+
+    private static readonly VectorArt GemIcon = new(
+        ArtShape.Polygon(GemColour, new Vec2(-0.5f, 0.15f), new Vec2(-0.25f, 0.45f), new Vec2(0.25f, 0.45f), new Vec2(0.5f, 0.15f), new Vec2(0f, -0.5f)),
+        ArtShape.Polygon(Color.White.WithAlpha(0.5f), new Vec2(-0.25f, 0.45f), new Vec2(0f, 0.45f), new Vec2(-0.2f, 0.15f)));
+
+    private static VectorArt Picture(ShopEntry e)
+    {
+        if (e.Key == Quiver.Combat.shildManeger.SkillName) return SkillArt.ShieldIcon();
+        if (e.Key == Quiver.Combat.slowdownManege.SkillName) return SkillArt.SlowIcon();
+        return e.Slot switch
+        {
+            ItemSlot.Bow => Wardrobe.GoldBowArt(),
+            ItemSlot.Arrows => Wardrobe.FireArrowArt(),
+            _ => Cloak(),
+        };
+    }
+
+    /// <summary>A small archer in the forest cloak.</summary>
+    private static VectorArt Cloak() => new(
+        ArtShape.Capsule(new Vec2(-0.12f, -1.1f), new Vec2(-0.1f, -0.25f), 0.13f, ShopCatalog.ForestDark),
+        ArtShape.Capsule(new Vec2(0.12f, -1.1f), new Vec2(0.1f, -0.25f), 0.13f, ShopCatalog.ForestDark),
+        ArtShape.Polygon(ShopCatalog.ForestCloth, new Vec2(-0.42f, -0.4f), new Vec2(0.42f, -0.4f), new Vec2(0.3f, 0.55f), new Vec2(-0.3f, 0.55f)),
+        ArtShape.Capsule(new Vec2(0.3f, 0.45f), new Vec2(0.65f, 0.1f), 0.11f, ShopCatalog.ForestCloth),
+        ArtShape.Circle(new Vec2(0f, 0.85f), 0.3f, Palette.PlayerSkin),
+        ArtShape.Polygon(ShopCatalog.ForestDark, new Vec2(-0.36f, 0.8f), new Vec2(0f, 1.3f), new Vec2(0.36f, 0.8f), new Vec2(0.2f, 1.02f), new Vec2(-0.2f, 1.02f)));
+}

@@ -1,0 +1,66 @@
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// Dresses the player's archers in the items the player owns: the forest cloak recolours the clothes, the
+/// golden bow the bow, the fire arrows the arrow template (and so every arrow loosed from it). It repaints
+/// the built art, so the figure, its ragdoll (made from the bones' art when he falls) and the bow keep
+/// their shapes.
+/// </summary>
+public static class Wardrobe
+{
+    /// <summary>The arrows, once for the template every archer of the scene looses.</summary>
+    public static void DressArrows(SceneObject arrowTemplate)
+    {
+        if (colletion.getIteam(ShopCatalog.FireArrows)) Repaint(arrowTemplate, FireArrow);
+    }
+
+    /// <summary>The clothes and the bow of one archer.</summary>
+    public static void DressArcher(ArcherParts archer)
+    {
+        if (colletion.getIteam(ShopCatalog.ForestCloak)) Repaint(archer.Figure, Outfit);
+        if (colletion.getIteam(ShopCatalog.GoldenBow)) Repaint(archer.Bow, GoldenBow);
+    }
+
+    private static Color Outfit(Color c) =>
+        c == Palette.PlayerCloth ? ShopCatalog.ForestCloth : c == Palette.PlayerDark ? ShopCatalog.ForestDark : c;
+
+    private static Color GoldenBow(Color c) =>
+        c == Palette.Wood ? ShopCatalog.Gold : c == Palette.PlayerDark ? ShopCatalog.GoldDark : c;
+
+    private static Color FireArrow(Color c) =>
+        c == Palette.Fletching ? ShopCatalog.FlameFletching : c == Palette.ArrowShaft ? ShopCatalog.FlameShaft : c == Palette.ArrowHead ? ShopCatalog.FlameHead : c;
+
+    private static void Repaint(SceneObject root, Func<Color, Color> map)
+    {
+        var sprites = new List<SpriteRenderer>();
+        root.GetComponentsInChildren(sprites);
+        foreach (var s in sprites) if (s.Art != null) s.Art = Recolour(s.Art, map);
+    }
+
+    /// <summary>The same drawing with its colours passed through <paramref name="map"/>.</summary>
+    public static VectorArt Recolour(VectorArt art, Func<Color, Color> map)
+    {
+        var shapes = new ArtShape[art.Shapes.Count];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var s = art.Shapes[i];
+            shapes[i] = new ArtShape
+            {
+                Kind = s.Kind,
+                Points = s.Points,
+                Radius = s.Radius,
+                Width = s.Width,
+                Fill = map(s.Fill),
+                Outline = map(s.Outline),
+                OutlineWidth = s.OutlineWidth,
+            };
+        }
+        return new VectorArt(shapes);
+    }
+
+    public static VectorArt GoldBowArt() => Recolour(BowArt.Shape, GoldenBow);
+    public static VectorArt FireArrowArt() => Recolour(ArrowArt.Shape, FireArrow);
+}
