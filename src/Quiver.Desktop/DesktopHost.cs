@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly GameLog log;
     private readonly MouseTouchSource mouse = new();
     private readonly KeyboardStick stick = new();
+    private readonly ButtonFocus focus = new();
     private readonly VirtualFingers scriptedFingers = new();
     private InputRecorder? recorder;
     private Autoplay? bot;
@@ -195,7 +196,11 @@ internal sealed class DesktopHost
             game.Frame(dt);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (game.SceneIndex != sceneBefore) mouse.Forget();
+        if (game.SceneIndex != sceneBefore)
+        {
+            mouse.Forget();
+            focus.Forget();
+        }
         return bytes;
     }
 
@@ -278,7 +283,26 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
         FollowFullScreenSetting(game);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
-        if (playerInput && Raylib.IsKeyPressed(KeyboardKey.Escape) && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
+        if (!playerInput) return;
+        bool pad = Raylib.IsGamepadAvailable(0);
+        // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
+        if (game.Ads is LocalAdService { IsShowing: true } ads)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))) ads.Skip();
+            drawer.Focused = null;
+            return;
+        }
+        // The pad's Start and B do what Escape does: pause, resume, back.
+        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape)
+            || (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
+        if (escape && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
+        // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same.
+        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && PressShown(game, SkillHud.ShieldButtonName))
+            recorder?.Click(SkillHud.ShieldButtonName);
+        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && PressShown(game, SkillHud.SlowButtonName))
+            recorder?.Click(SkillHud.SlowButtonName);
+        if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
+        drawer.Focused = focus.Focused;
     }
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
@@ -293,4 +317,7 @@ internal sealed class DesktopHost
         game.ClearResolutionRequest();
     }
 
+
+    private static bool PressShown(Game game, string name) =>
+        game.FindActiveByName(name)?.GetComponent<Button>() is { } button && button.Click();
 }

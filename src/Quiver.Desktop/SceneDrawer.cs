@@ -21,8 +21,13 @@ internal sealed class SceneDrawer
     private readonly TextDrawer text;
     private readonly WidgetDrawer widgets;
     private readonly PhysicsDebugDrawer physics;
+    private readonly AdCardDrawer cards;
+    private static readonly RColor FocusRing = ShapeDrawer.ToRaylib(Color.Hex("#fbf7ee"));
 
     public bool ShowPhysics { get; set; }
+
+    /// <summary>The button the keys or a pad have focused, ringed; null when the mouse is in use.</summary>
+    public Button? Focused { get; set; }
 
     public SceneDrawer(FontLoader fonts)
     {
@@ -30,6 +35,7 @@ internal sealed class SceneDrawer
         text = new TextDrawer(fonts);
         widgets = new WidgetDrawer(shapes, text);
         physics = new PhysicsDebugDrawer(shapes);
+        cards = new AdCardDrawer(shapes, text);
     }
 
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
@@ -62,6 +68,16 @@ internal sealed class SceneDrawer
 
         for (int i = 0; i < queue.ScreenCanvases.Count; i++)
             widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale);
+
+        if (Focused is { } f && f.IsActiveAndEnabled)
+        {
+            var r = f.Rect;
+            float pad = 10f;
+            shapes.StrokeRoundedRect(box.ToWindow(new Vec2(r.Min.X - pad, r.Max.Y + pad)), box.ToWindow(new Vec2(r.Max.X + pad, r.Min.Y - pad)),
+                (f.CornerRadius + pad) * box.Scale, 5f * box.Scale, FocusRing);
+        }
+        // The advert card covers everything, as a real service's video would.
+        if (game.Ads is LocalAdService { Card: { } card }) cards.Draw(card, box);
 
         Raylib.EndScissorMode();
     }

@@ -54,6 +54,8 @@ public static class ShopScene
     private static void Card(Game game, SceneObject canvas, ShopEntry e, Vec2 c)
     {
         var card = MenuKit.Panel(game, canvas, "card " + e.Key, c, new Vec2(CardWidth, CardHeight));
+        // Solid, so the clouds drifting behind do not show through the pictures.
+        card.GetComponent<Panel>()!.Color = Palette.PanelBack.WithAlpha(1f);
         var picture = game.CreateObject(e.Key + " picture", card);
         picture.Transform.Position = new Vec3(c + new Vec2(0, 105), 0);
         picture.AddComponent(new Image { Size = new Vec2(200, 150), Art = Picture(e), BlocksTouches = false });

@@ -24,8 +24,14 @@ public static class Wardrobe
         if (colletion.getIteam(ShopCatalog.GoldenBow)) Repaint(archer.Bow, GoldenBow);
     }
 
+    // The figure shades its front leg a little darker than the cloth (FigureBuilder): that shade follows too.
+    private static readonly Color ShadedCloth = Palette.PlayerCloth.Scaled(0.85f);
+
     private static Color Outfit(Color c) =>
-        c == Palette.PlayerCloth ? ShopCatalog.ForestCloth : c == Palette.PlayerDark ? ShopCatalog.ForestDark : c;
+        c == Palette.PlayerCloth ? ShopCatalog.ForestCloth
+        : c == ShadedCloth ? ShopCatalog.ForestCloth.Scaled(0.85f)
+        : c == Palette.PlayerDark ? ShopCatalog.ForestDark
+        : c;
 
     private static Color GoldenBow(Color c) =>
         c == Palette.Wood ? ShopCatalog.Gold : c == Palette.PlayerDark ? ShopCatalog.GoldDark : c;

@@ -195,6 +195,12 @@ public sealed class ShopTests : IDisposable
             var archer = host.Object(name)!;
             var chest = archer.FindDescendant("bone_13")!.GetComponent<SpriteRenderer>()!;
             Assert.Contains(chest.Art!.Shapes, s => s.Fill == (owned ? ShopCatalog.ForestCloth : Palette.PlayerCloth));
+            // Not a patch of the old blue left anywhere on him, the shaded front leg included.
+            var sprites = new List<SpriteRenderer>();
+            archer.FindDescendant("figure")!.GetComponentsInChildren(sprites);
+            foreach (var sprite in sprites)
+                if (owned && sprite.Art != null)
+                    Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == Palette.PlayerCloth || s.Fill == Palette.PlayerCloth.Scaled(0.85f));
             var bow = archer.FindDescendant("bow")!.GetComponent<SpriteRenderer>()!;
             Assert.Contains(bow.Art!.Shapes, s => s.Fill == (owned ? ShopCatalog.Gold : Palette.Wood));
         }

@@ -1,0 +1,49 @@
+using Quiver.Platform;
+
+namespace Quiver.Desktop.Tests;
+
+/// <summary>The advert card in a real window: drawn over the shop, skipped with the mouse, or watched to its reward.</summary>
+public class AdvertWindowTests
+{
+    private static RunResult Shop(TempFolder work, string name, string timeline, int frames)
+    {
+        string input = work.File(name + ".txt");
+        File.WriteAllText(input, timeline);
+        Directory.CreateDirectory(work.File(name));
+        File.WriteAllText(work.File(name + "/prefs.json"), "{\"version\":1,\"ints\":{\"coins\":640},\"floats\":{}}");
+        return ProgramRun.Run(
+            ["--scene", "2", "--frames", frames.ToString(), "--input", input, "--screenshot", work.File(name + ".png"), "--mute", "--prefs", work.File(name + "/prefs.json")],
+            work.Path, underXvfb: !Displays.HasDisplay);
+    }
+
+    private static int Coins(TempFolder work, string name)
+    {
+        using var log = new GameLog(null, console: false);
+        return PrefsStore.Open(work.File(name + "/prefs.json"), log).GetInt("coins");
+    }
+
+    /// <summary>Brightness of a pixel, 0 to 765.</summary>
+    private static int Light(uint rgba) => (int)((rgba >> 24) & 0xff) + (int)((rgba >> 16) & 0xff) + (int)((rgba >> 8) & 0xff);
+
+    [WindowFact]
+    public void The_card_covers_the_shop_its_skip_button_takes_the_mouse_and_a_card_watched_to_the_end_pays()
+    {
+        using var work = new TempFolder();
+        // The gift is asked for once the first video is ready (a second after the shop opens).
+        const string ask = "80 click coin gift\n";
+        var up = Task.Run(() => Shop(work, "up", ask, 200));
+        var skipped = Task.Run(() => Shop(work, "skipped", ask + "150 press 0 1710 955\n152 release 0\n", 260));
+        var watched = Task.Run(() => Shop(work, "watched", ask, 460));
+        foreach (var run in new[] { up.Result, skipped.Result, watched.Result }) Assert.True(run.ExitCode == 0, run.ToString());
+
+        // Two seconds into the card: dark all over but for the card, the countdown bar gold.
+        var card = PngImage.Load(work.File("up.png"));
+        Assert.True(Light(card.At(30, 300)) < 90, "the shop shows beside the card");
+        var shop = PngImage.Load(work.File("skipped.png"));
+        Assert.True(Light(shop.At(30, 300)) > 150, "the card is still up after its skip button was clicked");
+
+        Assert.Equal(640, Coins(work, "up"));
+        Assert.Equal(640, Coins(work, "skipped"));
+        Assert.Equal(840, Coins(work, "watched"));
+    }
+}
