@@ -17,6 +17,10 @@ internal sealed class ButtonFocus
 
     public Button? Focused { get; private set; }
 
+    // Whether the running scene has an on-screen stick, learnt once per scene.
+    private int stickScene = int.MinValue;
+    private bool sceneHasStick;
+
     /// <summary>Reads the keys and pads; returns the name of the button pressed, if one was.</summary>
     public string? Update(Game game)
     {
@@ -26,7 +30,12 @@ internal sealed class ButtonFocus
         if (buttons.Count == 0) return null;
 
         // A play screen's arrows walk the archer; its pads' d-pads and Tab still move the focus.
-        bool arrows = game.FindFirst<Joystick>() == null;
+        if (game.SceneIndex != stickScene)
+        {
+            stickScene = game.SceneIndex;
+            sceneHasStick = game.FindFirst<Joystick>() != null;
+        }
+        bool arrows = !sceneHasStick;
         bool pad = Raylib.IsGamepadAvailable(0);
         if (Pressed(KeyboardKey.Tab))
         {
@@ -103,6 +112,22 @@ internal sealed class ButtonFocus
         if (best != null) Focused = best;
     }
 
+    /// <summary>
+    /// Presses the named button for a key, only when a finger could press it too: it is shown, can be
+    /// pressed, and no panel in front (an end-of-round panel, the pause panel) holds the screen.
+    /// </summary>
+    public bool PressIfReachable(Game game, string name)
+    {
+        var button = game.FindActiveByName(name)?.GetComponent<Button>();
+        if (button == null) return false;
+        Collect(game);
+        return buttons.Contains(button) && button.Click();
+    }
+
     /// <summary>The screen changed under the focus: forget it.</summary>
-    public void Forget() => Focused = null;
+    public void Forget()
+    {
+        Focused = null;
+        stickScene = int.MinValue;
+    }
 }

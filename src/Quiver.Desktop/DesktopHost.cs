@@ -296,10 +296,11 @@ internal sealed class DesktopHost
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape)
             || (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
         if (escape && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
-        // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same.
-        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && PressShown(game, SkillHud.ShieldButtonName))
+        // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same. A panel over
+        // the play (the round's end, the pause) keeps them from spending a skill no finger could reach.
+        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && focus.PressIfReachable(game, SkillHud.ShieldButtonName))
             recorder?.Click(SkillHud.ShieldButtonName);
-        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && PressShown(game, SkillHud.SlowButtonName))
+        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.PressIfReachable(game, SkillHud.SlowButtonName))
             recorder?.Click(SkillHud.SlowButtonName);
         if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
         drawer.Focused = focus.Focused;
@@ -317,7 +318,4 @@ internal sealed class DesktopHost
         game.ClearResolutionRequest();
     }
 
-
-    private static bool PressShown(Game game, string name) =>
-        game.FindActiveByName(name)?.GetComponent<Button>() is { } button && button.Click();
 }

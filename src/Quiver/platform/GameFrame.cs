@@ -18,7 +18,8 @@ public sealed partial class Game
         {
             if (endOfFramePending) EndFrameCore();
             FrameCore(realDeltaSeconds);
-            endOfFramePending = true;
+            // A frame under an advert ran nothing, so it has no end to run either.
+            endOfFramePending = !frameCovered;
         }
         finally { current = previous; }
     }

@@ -171,6 +171,27 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void A_count_up_that_waits_for_frame_ends_stands_still_under_the_card_and_goes_on_after_it()
+    {
+        using var host = Start(BuildIndex.Story);
+        WaitReady(host, AdsManager.CoinGift);
+        coin.instance.addCoins(40);
+        host.Object("final panel")!.SetActive(true);
+        host.Get<endMenu>().setScore();
+        host.Step(3);
+        AdsManager.instance!.showAd(AdsManager.CoinGift);
+        // The frame before the card still ends (its count-up step lands), then nothing moves.
+        host.Step();
+        var shown = host.LabelText("final panel coins");
+        Assert.NotEqual("40", shown);
+        host.Step(60);
+        Assert.Equal(shown, host.LabelText("final panel coins"));
+        WatchToTheEnd(host);
+        host.Step(40);
+        Assert.Equal("40", host.LabelText("final panel coins"));
+    }
+
+    [Fact]
     public void A_card_shown_while_paused_leaves_the_game_paused()
     {
         using var host = Start(BuildIndex.Story);
