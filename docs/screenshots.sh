@@ -44,3 +44,9 @@ shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 1900 --in
 shot range-pause 1920 "$(prefs r5 "$taught" '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
 shot settings 1920 "$(prefs t1 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 &
 wait
+# The shop with a wallet and the cloak owned; the shield and slow motion in a fight; the advert card.
+shot shop 1920 "$(prefs p1 '{"coins":1240,"gem":14,"forestCloak":1,"shild001":2,"slowdown":1}' '{}')" --scene 2 --frames 60 &
+shot shield-up 1920 "$(prefs k1 '{"coins":640,"shild001":3,"slowdown":2,"hints":7}' '{}')" --scene 4 --level 1 --frames 390 --input docs/timelines/story-shield.txt &
+shot slow-motion 1920 "$(prefs k2 '{"coins":640,"shild001":3,"slowdown":2,"forestCloak":1,"goldenBow":1,"fireArrows":1,"hints":7}' '{}')" --scene 4 --level 1 --frames 262 --input docs/timelines/story-slow-motion.txt &
+shot advert-card 1920 "$(prefs k3 '{"coins":640}' '{}')" --scene 2 --frames 200 --input docs/timelines/shop-advert.txt &
+wait
