@@ -136,7 +136,11 @@ public sealed class SkillHudTests : IDisposable
             while (host.Game.Time.Now - start < 1f - 1e-4f) { host.Step(); steps += host.Game.PhysicsStepsLastFrame; }
             return steps;
         }
-        host.SetStick(1f, 0f); // walking on toward the wave
+        // Into the first enemy's range: he comes on, draws and shoots while the steps are counted.
+        var player = host.Object("Player")!;
+        var wave = host.Get<spondEnemy>();
+        player.Transform.Position = new Vec3(wave.points[0].X - 22f, player.Transform.Position.Y, 0);
+        Assert.True(host.StepUntil(() => wave.liveEnemys > 0 && host.Game.FindFirst<enemyScript>() != null, 300), "no enemy came");
         int before = StepsOverOneGameSecond();
         host.ClickButton(SkillHud.SlowButtonName);
         Assert.True(host.StepUntil(() => host.Game.Time.TimeScale >= 1f, 300));
