@@ -31,10 +31,11 @@ public class AdvertWindowTests
         using var work = new TempFolder();
         // The gift is asked for once the first video is ready (a second after the shop opens).
         const string ask = "80 click coin gift\n";
-        var up = Task.Run(() => Shop(work, "up", ask, 200));
-        var skipped = Task.Run(() => Shop(work, "skipped", ask + "150 press 0 1710 955\n152 release 0\n", 260));
-        var watched = Task.Run(() => Shop(work, "watched", ask, 460));
-        foreach (var run in new[] { up.Result, skipped.Result, watched.Result }) Assert.True(run.ExitCode == 0, run.ToString());
+        // One after another: three windows at once crowd a busy machine's display.
+        var up = Shop(work, "up", ask, 200);
+        var skipped = Shop(work, "skipped", ask + "150 press 0 1710 955\n152 release 0\n", 260);
+        var watched = Shop(work, "watched", ask, 460);
+        foreach (var run in new[] { up, skipped, watched }) Assert.True(run.ExitCode == 0, run.ToString());
 
         // Two seconds into the card: dark all over but for the card, the countdown bar gold.
         var card = PngImage.Load(work.File("up.png"));

@@ -138,13 +138,19 @@ public sealed class ShopTests : IDisposable
     {
         using var host = Shop();
         var service = (LocalAdService)host.Game.Ads;
+        var sign = host.Object("coin gift video sign")!.GetComponent<Image>()!;
+        Assert.True(sign.Color.A < 0.5f, "the sign glows before a video is ready");
         Assert.True(host.StepUntil(() => service.IsReady(AdsManager.CoinGift), 200));
+        host.Step();
+        Assert.Equal(1f, sign.Color.A);
         Press(host, "coin gift");
         Assert.True(service.IsShowing);
         Assert.True(host.StepUntil(() => !service.IsShowing, 400));
         host.Step(2);
         Assert.Equal(200, coin.instance.getcoin());
         Assert.Equal("200", host.LabelText("coins"));
+        // The next video loads for a while: the sign says so.
+        Assert.True(sign.Color.A < 0.5f, "the sign glows while the next video loads");
     }
 
     [Fact]
