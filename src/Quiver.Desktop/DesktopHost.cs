@@ -21,7 +21,7 @@ internal sealed class DesktopHost
     private readonly GameLog log;
     private readonly MouseTouchSource mouse = new();
     private readonly KeyboardStick stick = new();
-    private readonly ButtonFocus focus = new();
+    private readonly FocusKeys focus = new();
     private readonly VirtualFingers scriptedFingers = new();
     private InputRecorder? recorder;
     private Autoplay? bot;
@@ -298,12 +298,12 @@ internal sealed class DesktopHost
         if (escape && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
         // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same. A panel over
         // the play (the round's end, the pause) keeps them from spending a skill no finger could reach.
-        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && focus.PressIfReachable(game, SkillHud.ShieldButtonName))
+        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.ShieldButtonName))
             recorder?.Click(SkillHud.ShieldButtonName);
-        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.PressIfReachable(game, SkillHud.SlowButtonName))
+        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.SlowButtonName))
             recorder?.Click(SkillHud.SlowButtonName);
         if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
-        drawer.Focused = focus.Focused;
+        drawer.Focused = focus.Focus.Focused;
     }
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
