@@ -15,7 +15,6 @@ namespace Quiver.Menus;
 /// </summary>
 public class endMenu : Script
 {
-    private const string BestKey = "best";
     private const string LevelKey = "loadlevel";
     private const int ContinuePrice = 1000;
 
@@ -55,12 +54,15 @@ public class endMenu : Script
     public TextLabel? best1;
     public TextLabel? coinTxt1;
 
+    /// <summary>The key the best score is kept under: the story's "best", or a mode's own.</summary>
+    public string bestKey = "best";
+
     protected internal override void OnSetUp()
     {
         adsManager = FindFirst<AdsManager>();
         if (ply.Live()) playerPosition = ply!.Transform.Position;
         startcoins = coin.instance.getcoin();
-        if (best != null) best.Text = "Best : " + Prefs.GetInt(BestKey, 0).ToString(CultureInfo.InvariantCulture);
+        if (best != null) best.Text = "Best : " + Prefs.GetInt(bestKey, 0).ToString(CultureInfo.InvariantCulture);
         score.instance.setScore(0);
     }
 
@@ -144,9 +146,9 @@ public class endMenu : Script
         }
 
         int final = score.instance.getScore();
-        if (final >= Prefs.GetInt(BestKey, 0))
+        if (final >= Prefs.GetInt(bestKey, 0))
         {
-            Prefs.SetInt(BestKey, final);
+            Prefs.SetInt(bestKey, final);
             string text = "Best : " + final.ToString(CultureInfo.InvariantCulture);
             if (best != null) best.Text = text;
             if (best1 != null) best1.Text = text;

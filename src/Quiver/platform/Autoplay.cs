@@ -11,7 +11,7 @@ namespace Quiver.Platform;
 public sealed class Autoplay
 {
     private const int Finger = 7;
-    private const float Reach = 30f;
+    private const float Reach = 40f;
     // The bow's arrow force; the launch speed is this times the draw the bow points show.
     private const float Force = 40f;
     // Well past the full draw (|d|² / 20 reaches 0.7 at 3.74 units, 150 pixels at the story zoom).
@@ -35,7 +35,8 @@ public sealed class Autoplay
     public int PanelTaps { get; private set; }
 
     // The buttons a player presses to carry on, in the order the bot looks for them.
-    private static readonly string[] PlayOnButtons = { "next level", "try again" };
+    // "end round" settles a round without an end at its continue offer rather than paying to go on.
+    private static readonly string[] PlayOnButtons = { "next level", "try again", "end round" };
     private const int TapFinger = 8;
     private int tapping;
     // A person reads the panel before tapping on.
@@ -57,6 +58,10 @@ public sealed class Autoplay
     private int repositions;
     private float walkSign;
     private float lastWanted, lastNow;
+    // Where the archer stood when the round began, and whether the view stays put (a fixed field rather
+    // than ground that scrolls on): then there is nothing to walk on to, and the bot keeps near its spot.
+    private float homeX;
+    private bool fixedField;
 
     private readonly HeadlessHost? host;
 
@@ -88,6 +93,11 @@ public sealed class Autoplay
             target = shotAt = null;
             phase = Phase.Walk;
             frames = 0;
+            if (player != null)
+            {
+                homeX = player.Transform.Position.X;
+                fixedField = game.FindFirst<FollowCamera>() == null;
+            }
         }
         if (cam == null || player == null)
         {
@@ -104,9 +114,10 @@ public sealed class Autoplay
 
         if (target == null)
         {
-            // Nothing to shoot: walk on.
+            // Nothing to shoot: walk on, or on a fixed field back to the spot the round began at.
             LetGo(fingers);
-            game.Input.SetStick(1f, 0f);
+            float away = homeX - player.Transform.Position.X;
+            game.Input.SetStick(!fixedField ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
             phase = Phase.Walk;
             return;
         }

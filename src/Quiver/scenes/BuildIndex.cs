@@ -24,6 +24,8 @@ public static class BuildIndex
         new SceneDefinition(Shop, "shop", ShopScene.Build),
         new SceneDefinition(Settings, "settings", SettingsScene.Build),
         new SceneDefinition(Story, "story level", StoryScene.Build),
+        new SceneDefinition(EndlessOne, "endless one", EndlessOneScene.Build),
+        new SceneDefinition(EndlessTwo, "survival", SurvivalScene.Build),
         new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
     };

@@ -116,10 +116,10 @@ public static class StoryScene
         end.coinbtn2 = finalLabels.doubleButton;
     }
 
-    private sealed record Labels(TextLabel score, TextLabel best, TextLabel coins, SceneObject doubleButton);
+    internal sealed record Labels(TextLabel score, TextLabel best, TextLabel coins, SceneObject doubleButton);
 
     /// <summary>The panel at the end of a round: the score counting up, the best, the coins, and the ways on.</summary>
-    private static SceneObject RoundPanel(Game game, SceneObject canvas, string name, string heading, endMenu end, mainMenu menu,
+    internal static SceneObject RoundPanel(Game game, SceneObject canvas, string name, string heading, endMenu end, mainMenu menu,
         bool first, out Labels labels)
     {
         var panel = MenuKit.Panel(game, canvas, name, new Vec2(960, 540), new Vec2(900, 820), shown: false);
@@ -138,7 +138,7 @@ public static class StoryScene
     }
 
     /// <summary>After a first death: carry on for 1000 coins or a video, or end the round.</summary>
-    private static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu)
+    internal static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu)
     {
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);

@@ -192,7 +192,7 @@ internal sealed class CombatRig : IDisposable
         {
             Story = g.CreateObject("story").AddComponent(new spondEnemy { liveEnemys = 5 });
             Endless1 = g.CreateObject("endless one").AddComponent(new SpondEnemyendless1 { liveEnemys = 5 });
-            Endless2 = g.CreateObject("endless two").AddComponent(new spondENemyEndless2 { liveEnemys = 5 });
+            Endless2 = g.CreateObject("endless two").AddComponent<spondENemyEndless2>();
             var counter = g.CreateObject("kills");
             KillCounter = counter.AddComponent(new killEnemy { animator = counter.AddComponent<Animator>() });
         }

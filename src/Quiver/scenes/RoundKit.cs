@@ -1,0 +1,154 @@
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Movement;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>What a round's screens give the scene that wires them.</summary>
+public sealed class RoundScreens
+{
+    public mainMenu Menu = null!;
+    public SceneObject Hud = null!;
+    public Joystick? Stick;
+    public Button? Jump;
+    public heathbar HealthBar = null!;
+    public killEnemy KillCounter = null!;
+    public endMenu End = null!;
+    public SceneObject FinalPanel = null!;
+    public SceneObject ContinueOffer = null!;
+}
+
+/// <summary>
+/// The screens every round without an end shares: the play screen of the story (health, kills, coins,
+/// pause, and the stick and jump button for an archer who walks) with the mode's name and the running score
+/// where the story shows its wave, the continue offer, the final panel with the mode's own best, and pause.
+/// The panels themselves are the story's.
+/// </summary>
+public static class RoundKit
+{
+    public static RoundScreens Build(Game game, string modeName, string bestKey, bool walking)
+    {
+        var s = new RoundScreens();
+        var menuObject = game.CreateObject("menu");
+        var menu = s.Menu = menuObject.AddComponent<mainMenu>();
+
+        var hud = s.Hud = MenuKit.Canvas(game, "hud");
+        if (walking)
+        {
+            s.Stick = Hud.Joystick(game, hud);
+            s.Jump = Hud.RoundButton(game, hud, "jump", "Jump", new Vec2(1770, 150));
+        }
+        s.HealthBar = Hud.HealthBar(game, hud);
+        MenuKit.Pill(game, hud, "mode backing", new Vec2(960, 1010), new Vec2(600, 110));
+        MenuKit.Pill(game, hud, "score backing", new Vec2(1630, 990), new Vec2(330, 120));
+        MenuKit.Text(game, hud, "mode", modeName, new Vec2(860, 1010), 40, Palette.Text, TextAlign.Center, bold: true);
+        var running = MenuKit.Text(game, hud, "running score", "0", new Vec2(1150, 1025), 40, Palette.Gold, TextAlign.Right, bold: true);
+        MenuKit.Text(game, hud, "running score caption", "score", new Vec2(1150, 985), 24, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        hud.AddComponent(new ScoreShow { text = running });
+        var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1560, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
+        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1560, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        s.KillCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
+        kills.Owner.AddComponent(new KillCounterPop { counter = s.KillCounter });
+        var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1700, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1700, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        menuObject.AddComponent(new coinshow { text = coins });
+        var pauseButton = MenuKit.Button(game, hud, "pause", "II", new Vec2(1850, 1010), new Vec2(100, 100), 44);
+
+        var endCanvas = MenuKit.Canvas(game, "endCanvas", order: 10);
+        var end = s.End = endCanvas.AddComponent(new endMenu { bestKey = bestKey });
+        var veil = MenuKit.Veil(game, endCanvas, "veil");
+        var final = s.FinalPanel = StoryScene.RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var labels);
+        var offer = s.ContinueOffer = StoryScene.ContinueOffer(game, endCanvas, end, menu);
+        // A round without an end should let the player settle the score without leaving.
+        MenuKit.Button(game, offer, "end round", "End round", new Vec2(960, 300), new Vec2(420, 90), 36, () =>
+        {
+            offer.SetActive(false);
+            final.SetActive(true);
+            end.setScore();
+        });
+        endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { final, offer } });
+        end.Object = offer;
+        end.scoreText = labels.score;
+        end.best = labels.best;
+        end.coinTxt = labels.coins;
+        end.coinbtn1 = labels.doubleButton;
+
+        var pauseCanvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
+        var pausePanel = MenuKit.Panel(game, pauseCanvas, "pause panel", new Vec2(960, 540), new Vec2(640, 620), shown: false);
+        MenuKit.Text(game, pausePanel, "paused", "Paused", new Vec2(960, 760), 64, bold: true);
+        MenuKit.Button(game, pausePanel, "resume", "Resume", new Vec2(960, 610), onClick: () => { menu.gameResume(); pausePanel.SetActive(false); });
+        MenuKit.Button(game, pausePanel, "restart", "Restart", new Vec2(960, 480), onClick: menu.reload);
+        MenuKit.Button(game, pausePanel, "main menu", "Main menu", new Vec2(960, 350), onClick: menu.SetmainMenu);
+        pauseButton.OnClick.Add(menu.gamePause);
+        pauseButton.OnClick.Add(() => pausePanel.SetActive(true));
+        return s;
+    }
+
+    /// <summary>
+    /// The walking archer and the spare a continue brings in, tied to the screens; with an offset the camera
+    /// follows the one in play, without one it stays where the scene put it.
+    /// </summary>
+    public static (ArcherParts archer, ArcherParts spare) WalkingArchers(Game game, RoundScreens s, Vec3 start, SceneObject cameraObject, Vec3? cameraOffset)
+    {
+        var arrow = ArrowTemplates.PlayerArrow(game);
+        var dot = ArrowTemplates.Dot(game);
+        var archer = ArcherTemplate.Build(game, start, template: false, s.Stick, s.Menu, arrow, dot, s.HealthBar);
+        var spare = ArcherTemplate.Build(game, start, template: false, s.Stick, s.Menu, arrow, dot, s.HealthBar, name: "Player spare");
+        spare.Root.SetActive(false);
+        foreach (var a in new[] { archer, spare })
+        {
+            if (s.Jump != null) s.Jump.OnClick.Add(a.Walker.jumpBtnActive);
+            a.Root.AddComponent(new setPlayer { endmenu = s.End });
+            a.Health.panel = s.ContinueOffer;
+            a.Health.panel2 = s.FinalPanel;
+        }
+        if (cameraOffset is Vec3 offset)
+        {
+            var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = offset, Damping = 0.18f });
+            rig.SnapToTarget();
+        }
+        s.End.cam = cameraObject;
+        s.End.player = spare.Root;
+        return (archer, spare);
+    }
+
+    /// <summary>The enemy archer for a round: it aims at the archer in play, or at the spare once that one is.</summary>
+    public static EnemyParts Enemy(Game game, RoundScreens s, SceneObject player, SceneObject? spare, float switchOnRadius)
+    {
+        var enemy = EnemyTemplate.Build(game, EnemyTemplate.ArrowTemplate(game), player);
+        enemy.Archer.player2 = spare;
+        enemy.Switch.player2 = spare;
+        enemy.Switch.distance = switchOnRadius;
+        enemy.Health.killEnemyTxt = s.KillCounter;
+        return enemy;
+    }
+
+    /// <summary>A post at each end of an arena: characters stop there and arrows break on it.</summary>
+    public static void Walls(Game game, float minX, float maxX)
+    {
+        foreach (float x in new[] { minX, maxX })
+        {
+            var wall = game.CreateObject("limit");
+            wall.Layer = Layers.ArrowBreakers;
+            wall.Transform.Position = new Vec3(x, 0, 0);
+            wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 120f) });
+        }
+    }
+}
+
+/// <summary>The round's running score, rewritten only when it changes.</summary>
+public sealed class ScoreShow : Script
+{
+    public TextLabel? text;
+    private int shown = int.MinValue;
+
+    protected internal override void OnFrame()
+    {
+        if (text == null) return;
+        int now = score.instance.getScore();
+        if (now == shown) return;
+        shown = now;
+        text.Text = NumberText.Of(now);
+    }
+}
