@@ -58,7 +58,15 @@ public class bowScript : Script
     public audioManage? audioManage;
 
     private int PointCount => Math.Max(0, numberOfPoints);
-    private bool FacingLeft => movement != null && movement.faceleft;
+    protected virtual bool FacingLeft => movement != null && movement.faceleft;
+
+    // What the bows that build on this one change: whether deed reaches the walker and the time manager,
+    // which touches may draw, whether a touch that does not act still passes the turn on, and whether the
+    // anchor travels with the archer.
+    protected virtual bool CopiesDeed => true;
+    protected virtual bool Qualifies(Touch t) => t.RawPosition.X > CornerPixels || t.RawPosition.Y > CornerPixels;
+    protected virtual bool OnlyFirstTouch => false;
+    protected virtual bool AnchorFollowsBody => true;
 
     protected internal override void OnSetUp()
     {
@@ -90,8 +98,11 @@ public class bowScript : Script
 
     protected internal override void OnFrame()
     {
-        if (timeManeger != null) timeManeger.deed = deed;
-        if (movement != null) movement.deed = deed;
+        if (CopiesDeed)
+        {
+            if (timeManeger != null) timeManeger.deed = deed;
+            if (movement != null) movement.deed = deed;
+        }
 
         if (deed)
         {
@@ -118,7 +129,12 @@ public class bowScript : Script
             touch = Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Began) check = true;
             first = first && check;
-            bool qualifies = touch.RawPosition.X > CornerPixels || touch.RawPosition.Y > CornerPixels;
+            bool qualifies = Qualifies(touch);
+            if (OnlyFirstTouch && !(first && qualifies))
+            {
+                first = false;
+                continue;
+            }
             if (!first || !qualifies) continue;
 
             // Only the first armed, qualifying touch acts in a frame.
@@ -165,7 +181,7 @@ public class bowScript : Script
         posY = w.Y;
 
         // The anchor travels with the archer.
-        if (player != null)
+        if (AnchorFollowsBody && player != null)
         {
             var body = player.Transform.Position;
             if (body != playerPosition)

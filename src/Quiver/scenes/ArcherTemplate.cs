@@ -31,7 +31,13 @@ public static class ArcherTemplate
     public static readonly FigureStyle PlayerStyle = new(Palette.PlayerSkin, Palette.PlayerCloth, Palette.PlayerDark);
 
     public static ArcherParts Build(Game game, Vec3 position, bool template, Joystick? stick, mainMenu? menu,
+        SceneObject arrowTemplate, SceneObject dotTemplate, heathbar? healthBar = null, string name = "Player") =>
+        Build<bowScript>(game, position, template, stick, menu, arrowTemplate, dotTemplate, healthBar, name);
+
+    /// <summary>The archer with a bow of the given kind (the standing archer's, say).</summary>
+    public static ArcherParts Build<TBow>(Game game, Vec3 position, bool template, Joystick? stick, mainMenu? menu,
         SceneObject arrowTemplate, SceneObject dotTemplate, heathbar? healthBar = null, string name = "Player")
+        where TBow : bowScript, new()
     {
         SceneObject Make(string n, SceneObject? p) =>
             template ? game.CreateTemplate(n, p) : game.CreateObject(n, p);
@@ -68,7 +74,7 @@ public static class ArcherTemplate
             joystick = stick,
             faceleft = false, // the figure is drawn facing right
         });
-        parts.BowScript = root.AddComponent(new bowScript
+        parts.BowScript = root.AddComponent(new TBow
         {
             movement = parts.Walker,
             handStart = bow.HandStart,

@@ -22,18 +22,21 @@ public static class MainMenuScene
         MenuKit.Text(game, canvas, "title", "QUIVER", new Vec2(1250, 880), 150, Palette.PlayerDark, bold: true);
         MenuKit.Text(game, canvas, "subtitle", "draw, aim, loose", new Vec2(1250, 785), 42, Palette.PlayerDark.WithAlpha(0.85f));
 
-        float y = 640;
-        void Entry(string name, string caption, int scene)
+        // Two columns: the story and the rest on the left, the other modes on the right.
+        float leftY = 640, rightY = 640;
+        void Entry(string name, string caption, int scene, bool mode = false)
         {
             // A way into a scene the game does not have yet is not shown.
             if (!game.HasScene(scene)) return;
-            MenuKit.Button(game, canvas, name, caption, new Vec2(1250, y), onClick: () => menu.PlayGame(scene));
+            ref float y = ref mode ? ref rightY : ref leftY;
+            MenuKit.Button(game, canvas, name, caption, new Vec2(mode ? 1480 : 1020, y), onClick: () => menu.PlayGame(scene));
             y -= 130;
         }
         Entry("play", "Play", BuildIndex.LevelSelect);
-        Entry("endless one", "Endless", BuildIndex.EndlessOne);
-        Entry("endless two", "Survival", BuildIndex.EndlessTwo);
-        Entry("duel", "Duel", BuildIndex.Duel);
+        Entry("endless one", "Endless", BuildIndex.EndlessOne, mode: true);
+        Entry("endless two", "Survival", BuildIndex.EndlessTwo, mode: true);
+        Entry("tower", "Tower", BuildIndex.Tower, mode: true);
+        Entry("duel", "Duel", BuildIndex.Duel, mode: true);
         Entry("practice", "Practice range", BuildIndex.PracticeRange);
         Entry("settings", "Settings", BuildIndex.Settings);
         Entry("shop", "Shop", BuildIndex.Shop);

@@ -22,6 +22,8 @@ internal sealed class RigOptions
     public int NumberOfPoints = 10;
     public float SpaceBetweenPoints = 0.05f;
     public float FrameSeconds = 1f / 60f;
+    /// <summary>The standing archer's bow in place of the walking archer's (no walker or time manager linked).</summary>
+    public bool StaticBow;
 }
 
 /// <summary>
@@ -118,17 +120,14 @@ internal sealed class ArcherRig : IDisposable
         Archer.AddComponent(new BoxCollider2D { Size = new Vec2(1, 4.5f), Offset = new Vec2(0, 2.25f), Friction = 0 });
         Animator = Archer.AddComponent<Animator>();
         Walker = Archer.AddComponent(new movement { animator = Animator, rb = Body, joystick = joystick });
-        Bow = Archer.AddComponent(new bowScript
-        {
-            movement = Walker,
-            timeManeger = TimeManager,
-            menu = Menu,
-            player = Archer,
-            arrow = ArrowTemplate,
-            point = DotTemplate,
-            numberOfPoints = o.NumberOfPoints,
-            spaceBetweenPoints = o.SpaceBetweenPoints,
-        });
+        var bow = o.StaticBow ? new bowsriptStatic() : new bowScript { movement = Walker, timeManeger = TimeManager };
+        bow.menu = Menu;
+        bow.player = Archer;
+        bow.arrow = ArrowTemplate;
+        bow.point = DotTemplate;
+        bow.numberOfPoints = o.NumberOfPoints;
+        bow.spaceBetweenPoints = o.SpaceBetweenPoints;
+        Bow = Archer.AddComponent(bow);
 
         BowRotate = Child(g, Archer, "bowRotate", new Vec3(-3, Shoulder.Y, 0));
         Arm = Child(g, Archer, "arm", Shoulder);

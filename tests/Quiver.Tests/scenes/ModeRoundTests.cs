@@ -46,6 +46,7 @@ public sealed class ModeRoundTests : IDisposable
     [Theory]
     [InlineData("endless one", BuildIndex.EndlessOne, EndlessOneScene.BestKey)]
     [InlineData("endless two", BuildIndex.EndlessTwo, SurvivalScene.BestKey)]
+    [InlineData("tower", BuildIndex.Tower, TowerScene.BestKey)]
     public void From_the_main_menu_the_bot_plays_a_round_to_its_end_and_the_mode_keeps_its_own_best(string button, int scene, string bestKey)
     {
         int final;
@@ -117,5 +118,26 @@ public sealed class ModeRoundTests : IDisposable
             host.Step(2);
             Assert.Equal(BuildIndex.MainMenu, host.Game.SceneIndex);
         }
+    }
+
+    [Fact]
+    public void On_the_tower_the_archer_has_no_stick_nor_jump_and_a_finger_in_the_bottom_left_corner_draws_and_shoots()
+    {
+        using var host = Host().Start(BuildIndex.Tower);
+        host.Step(30);
+        Assert.Null(host.Object("joystick"));
+        Assert.Null(host.Object("jump"));
+        var player = host.Object("Player")!;
+        var bow = Assert.IsType<Quiver.Archery.bowsriptStatic>(player.GetComponent<Quiver.Archery.bowScript>());
+        Assert.True(player.GetComponent<health>()!.staticGame);
+        float x = player.Transform.Position.X;
+
+        host.Drag(0, new Vec2(150, 150), new Vec2(20, 100), 12, holdFrames: 3);
+        host.Step();
+        var shot = bow.arr!.GetComponent<arrow>()!;
+        Assert.False(shot.aaa);
+        host.Step(3);
+        Assert.True(shot.shoot);
+        Assert.Equal(x, player.Transform.Position.X, 3); // the archer stays put
     }
 }

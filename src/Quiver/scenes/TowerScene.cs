@@ -1,0 +1,104 @@
+using Quiver.Archery;
+using Quiver.Modes;
+using Quiver.Movement;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The tower: an archer who never walks stands on a stone tower at the left of the field, always facing
+/// right, and holds off the enemy archers that are dropped onto the ground before it (Survival's spawner:
+/// one at a time, then up to three). A finger anywhere draws; there is no stick and no jump.
+/// </summary>
+public static class TowerScene
+{
+    public const string BestKey = "bestTower";
+    public const float GroundY = SurvivalScene.GroundY;
+    public const float TowerX = 5f;
+    public const float TowerHeight = 8f;
+    public const float TowerTop = GroundY + TowerHeight;
+    private const float TowerHalfWidth = 2.2f;
+
+    public static void Build(Game game)
+    {
+        Layers.Apply(game.Physics);
+        var cameraObject = game.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vec3(21f, GroundY + 11f, -10);
+        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky, OrthographicSize = 15f });
+        Backdrop.Build(game, cam, GroundY);
+        EndlessGround.Build(game, cam, GroundY);
+        RoundKit.Walls(game, -3f, 47f);
+        Tower(game);
+        AudioRig.Build(game);
+
+        var screens = RoundKit.Build(game, "TOWER", BestKey, walking: false);
+        var arrow = ArrowTemplates.PlayerArrow(game);
+        var dot = ArrowTemplates.Dot(game);
+        var start = new Vec3(TowerX, TowerTop, 0);
+        var archer = ArcherTemplate.Build<bowsriptStatic>(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar);
+        var spare = ArcherTemplate.Build<bowsriptStatic>(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar, name: "Player spare");
+        spare.Root.SetActive(false);
+        foreach (var a in new[] { archer, spare })
+        {
+            // The bow asks nothing of the walker, which stays only to keep the continue's spot current.
+            a.BowScript.movement = null;
+            a.Health.staticGame = true;
+            a.Health.panel = screens.ContinueOffer;
+            a.Health.panel2 = screens.FinalPanel;
+            a.Root.AddComponent(new setPlayer { endmenu = screens.End });
+        }
+        screens.End.player = spare.Root;
+        screens.End.cam = cameraObject;
+
+        var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
+        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);
+        // The archer always faces right, so the spawner has no walker to turn.
+        var spawner = game.CreateObject("tower spawner").AddComponent(new spondENemyEndless2
+        {
+            enemy = enemy.Wrapper,
+            player = archer.Root,
+            enemyscript = enemy.Archer,
+        });
+        enemy.Health.endless2 = spawner;
+        screens.End.endless2 = spawner;
+    }
+
+    /// <summary>A stone tower with battlements; its top is the archer's floor, and arrows break on its stones.</summary>
+    private static void Tower(Game game)
+    {
+        var tower = game.CreateObject("tower");
+        tower.Layer = Layers.ArrowBreakers;
+        tower.Transform.Position = new Vec3(TowerX, GroundY, 0);
+        tower.AddComponent(new BoxCollider2D { Size = new Vec2(TowerHalfWidth * 2, TowerHeight), Offset = new Vec2(0, TowerHeight / 2) });
+
+        var stone = Palette.Mountains.Scaled(0.78f);
+        var mortar = Palette.Mountains.Scaled(0.6f);
+        var shapes = new List<ArtShape>
+        {
+            ArtShape.Rect(new Vec2(-TowerHalfWidth, -0.3f), new Vec2(TowerHalfWidth, TowerHeight), stone),
+        };
+        // Courses of stone, every other one offset by half a block.
+        for (int row = 0; row < 8; row++)
+        {
+            float y = row * 1f;
+            shapes.Add(ArtShape.Rect(new Vec2(-TowerHalfWidth, y - 0.05f), new Vec2(TowerHalfWidth, y + 0.05f), mortar));
+            for (float x = -TowerHalfWidth + (row % 2 == 0 ? 1.1f : 0.55f); x < TowerHalfWidth; x += 1.1f)
+                shapes.Add(ArtShape.Rect(new Vec2(x - 0.05f, y), new Vec2(x + 0.05f, y + 1f), mortar));
+        }
+        // A doorway and an arrow slit.
+        shapes.Add(ArtShape.Rect(new Vec2(-0.7f, 0f), new Vec2(0.7f, 2.4f), Palette.Wood.Scaled(0.55f)));
+        shapes.Add(ArtShape.Circle(new Vec2(0f, 2.4f), 0.7f, Palette.Wood.Scaled(0.55f)));
+        shapes.Add(ArtShape.Rect(new Vec2(-0.12f, 4.4f), new Vec2(0.12f, 5.6f), new Color(0.1f, 0.1f, 0.12f)));
+        tower.AddComponent(new SpriteRenderer { Art = new VectorArt(shapes.ToArray()), SortingLayer = "Background", SortingOrder = 6 });
+
+        // Battlements in front of the archer's shins: drawn over the figure, but no shield to arrows.
+        var parapet = game.CreateObject("battlements", tower);
+        var merlons = new List<ArtShape> { ArtShape.Rect(new Vec2(-TowerHalfWidth - 0.2f, TowerHeight - 0.1f), new Vec2(TowerHalfWidth + 0.2f, TowerHeight + 0.6f), stone.Scaled(1.08f)) };
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -TowerHalfWidth - 0.2f + i * 1.3f;
+            merlons.Add(ArtShape.Rect(new Vec2(x, TowerHeight + 0.6f), new Vec2(x + 0.75f, TowerHeight + 1.3f), stone.Scaled(1.08f)));
+        }
+        parapet.AddComponent(new SpriteRenderer { Art = new VectorArt(merlons.ToArray()), SortingLayer = "Foreground", SortingOrder = 0 });
+    }
+}
