@@ -10,6 +10,7 @@ var scenarios = new (string name, Action run)[]
     ("heaviest", StoryScenarios.Heaviest),
     ("alloc", StoryScenarios.Alloc),
     ("spikes", StoryScenarios.Spikes),
+    ("endless", EndlessScenarios.Run),
     ("spawn", SpawnScenario.Run),
     ("physics", PhysicsStressScenario.Run),
     ("winrate", WinRateScenario.Run),

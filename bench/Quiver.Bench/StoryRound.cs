@@ -112,7 +112,10 @@ internal sealed class StoryRound : IDisposable
     /// <summary>The last frame made or removed scene objects or physics bodies.</summary>
     public bool ObjectsChanged;
 
-    public StoryRound(int level, ulong seed)
+    public StoryRound(int level, ulong seed) : this(level, seed, BuildIndex.Story) { }
+
+    /// <summary>A round of the scene with this build index (a mode without levels: <paramref name="level"/> is only remembered).</summary>
+    public StoryRound(int level, ulong seed, int scene)
     {
         Level = level;
         folder = Path.Combine(Path.GetTempPath(), "quiver-bench-" + Guid.NewGuid().ToString("N"));
@@ -121,7 +124,7 @@ internal sealed class StoryRound : IDisposable
             first.Game.Prefs.SetInt("loadlevel", level);
         Quiver.Menus.coin.ResetForTests();
         Quiver.Menus.score.ResetForTests();
-        Host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed }).Start(BuildIndex.Story);
+        Host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed }).Start(scene);
         Bot = new Autoplay(Host);
         win = Host.Object("win panel");
         Marks.World = Host.Game.Physics.AetherWorld;

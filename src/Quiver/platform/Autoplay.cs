@@ -62,6 +62,9 @@ public sealed class Autoplay
     // than ground that scrolls on): then there is nothing to walk on to, and the bot keeps near its spot.
     private float homeX;
     private bool fixedField;
+    private const int DodgeFrames = 120;
+    private int dodgeFrames;
+    private float dodgeSign;
 
     private readonly HeadlessHost? host;
 
@@ -83,6 +86,40 @@ public sealed class Autoplay
     /// <summary>Looks at the screen and sets this frame's stick and finger.</summary>
     public void Drive(Game game, VirtualFingers fingers)
     {
+        Decide(game, fingers);
+        // Whatever else it is doing, an arrow seen coming at the archer is walked away from, as a player would.
+        if (lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) game.Input.SetStick(away, 0f);
+    }
+
+    /// <summary>
+    /// An enemy arrow in flight whose path, under the preview's gravity, crosses the archer's figure within
+    /// the next second and a half; <paramref name="away"/> is the way it flies.
+    /// </summary>
+    private bool Incoming(Game game, SceneObject player, out float away)
+    {
+        away = 0f;
+        var p = player.Transform.Position;
+        float g = -game.Physics.PreviewGravity.Y;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var o = body.Owner;
+            if (o.Name != "enemy arrow" || body.Kind != BodyKind.Dynamic || !o.ActiveInHierarchy) continue;
+            var v = body.Velocity;
+            float dx = p.X - o.Transform.Position.X;
+            if (MathF.Abs(v.X) < 1f || dx * v.X <= 0f) continue;
+            float t = dx / v.X;
+            if (t > 1.5f) continue;
+            float y = o.Transform.Position.Y + v.Y * t - 0.5f * g * t * t;
+            if (y < p.Y - 0.3f || y > p.Y + 4.8f) continue;
+            away = MathF.Sign(v.X);
+            return true;
+        }
+        return false;
+    }
+
+    private void Decide(Game game, VirtualFingers fingers)
+    {
         if (PlaysOn && TapToPlayOn(game, fingers)) return;
         var cam = game.MainCamera;
         var player = FindPlayer(game);
@@ -93,6 +130,7 @@ public sealed class Autoplay
             target = shotAt = null;
             phase = Phase.Walk;
             frames = 0;
+            dodgeFrames = 0;
             if (player != null)
             {
                 homeX = player.Transform.Position.X;
@@ -110,12 +148,28 @@ public sealed class Autoplay
         if (target != null && (!Standing(target) || !InView(cam, player, target))) target = null;
         target ??= NearestEnemy(game, cam, player);
 
-        if (target != shotAt) { shotAt = target; shotsAtTarget = 0; repositions = 0; }
+        if (target != shotAt)
+        {
+            // An archer that falls has often just loosed at us: step back out of that arrow's way first.
+            if (target == null && shotAt != null)
+            {
+                dodgeFrames = DodgeFrames;
+                dodgeSign = shotAt.Transform.Position.X > player.Transform.Position.X ? -1f : 1f;
+            }
+            shotAt = target; shotsAtTarget = 0; repositions = 0;
+        }
 
         if (target == null)
         {
             // Nothing to shoot: walk on, or on a fixed field back to the spot the round began at.
             LetGo(fingers);
+            if (dodgeFrames > 0)
+            {
+                dodgeFrames--;
+                game.Input.SetStick(dodgeSign, 0f);
+                phase = Phase.Walk;
+                return;
+            }
             float away = homeX - player.Transform.Position.X;
             game.Input.SetStick(!fixedField ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
             phase = Phase.Walk;

@@ -140,4 +140,39 @@ public sealed class ModeRoundTests : IDisposable
         Assert.True(shot.shoot);
         Assert.Equal(x, player.Transform.Position.X, 3); // the archer stays put
     }
+
+    [Theory]
+    [InlineData(BuildIndex.EndlessOne)]
+    [InlineData(BuildIndex.EndlessTwo)]
+    public void The_bot_lasts_three_minutes_in_each_endless_mode_on_at_least_9_of_10_seeds(int scene)
+    {
+        const float cap = 300f, wanted = 180f;
+        int lasted = 0;
+        float sumSeconds = 0f, sumScore = 0f;
+        var lines = new List<string>();
+        for (ulong seed = 1; seed <= 10; seed++)
+        {
+            coin.ResetForTests();
+            score.ResetForTests();
+            using var host = Host(seed).Start(scene);
+            var bot = new Autoplay(host) { PlaysOn = false };
+            var offer = host.Object("continue panel")!;
+            var life = host.Object("Player")!.GetComponent<health>()!;
+            float start = host.Game.Time.Now;
+            int max = (int)(cap / host.FrameSeconds);
+            for (int i = 0; i < max && !life.deed; i++)
+            {
+                bot.BeforeFrame();
+                host.Step();
+            }
+            float seconds = host.Game.Time.Now - start;
+            if (seconds >= wanted) lasted++;
+            sumSeconds += seconds;
+            sumScore += score.instance.getScore();
+            lines.Add($"seed {seed}: {(life.deed ? "fell at" : "alive at")} {seconds:0} s, score {score.instance.getScore()}, {Progress(host).index} enemies");
+        }
+        foreach (var l in lines) output.WriteLine(l);
+        output.WriteLine($"scene {scene}: {lasted} of 10 lasted {wanted:0} s; mean {sumSeconds / 10:0} s (capped at {cap:0}), mean score {sumScore / 10:0}");
+        Assert.True(lasted >= 9, $"only {lasted} of 10 seeds lasted {wanted:0} s");
+    }
 }
