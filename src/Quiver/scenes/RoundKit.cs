@@ -22,8 +22,8 @@ public sealed class RoundScreens
 /// <summary>
 /// The screens every round without an end shares: the play screen of the story (health, kills, coins,
 /// pause, and the stick and jump button for an archer who walks) with the mode's name and the running score
-/// where the story shows its wave, the continue offer, the final panel with the mode's own best, and pause.
-/// The panels themselves are the story's.
+/// where the story shows its wave, the continue offer, the final panel with the mode's own best, and the
+/// pause screen. The panels themselves are the story's.
 /// </summary>
 public static class RoundKit
 {
@@ -41,19 +41,19 @@ public static class RoundKit
         }
         s.HealthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, "mode backing", new Vec2(960, 1010), new Vec2(600, 110));
-        MenuKit.Pill(game, hud, "score backing", new Vec2(1630, 990), new Vec2(330, 120));
+        // Wide enough for six-digit counters between the mode's strip and the pause button.
+        MenuKit.Pill(game, hud, "score backing", new Vec2(1520, 990), new Vec2(480, 120));
         MenuKit.Text(game, hud, "mode", modeName, new Vec2(860, 1010), 40, Palette.Text, TextAlign.Center, bold: true);
         var running = MenuKit.Text(game, hud, "running score", "0", new Vec2(1150, 1025), 40, Palette.Gold, TextAlign.Right, bold: true);
         MenuKit.Text(game, hud, "running score caption", "score", new Vec2(1150, 985), 24, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         hud.AddComponent(new ScoreShow { text = running });
-        var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1560, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
-        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1560, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1440, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
+        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         s.KillCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
         kills.Owner.AddComponent(new KillCounterPop { counter = s.KillCounter });
-        var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1700, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1700, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1490, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1490, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
-        var pauseButton = MenuKit.Button(game, hud, "pause", "II", new Vec2(1850, 1010), new Vec2(100, 100), 44);
 
         var endCanvas = MenuKit.Canvas(game, "endCanvas", order: 10);
         var end = s.End = endCanvas.AddComponent(new endMenu { bestKey = bestKey });
@@ -74,14 +74,7 @@ public static class RoundKit
         end.coinTxt = labels.coins;
         end.coinbtn1 = labels.doubleButton;
 
-        var pauseCanvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
-        var pausePanel = MenuKit.Panel(game, pauseCanvas, "pause panel", new Vec2(960, 540), new Vec2(640, 620), shown: false);
-        MenuKit.Text(game, pausePanel, "paused", "Paused", new Vec2(960, 760), 64, bold: true);
-        MenuKit.Button(game, pausePanel, "resume", "Resume", new Vec2(960, 610), onClick: () => { menu.gameResume(); pausePanel.SetActive(false); });
-        MenuKit.Button(game, pausePanel, "restart", "Restart", new Vec2(960, 480), onClick: menu.reload);
-        MenuKit.Button(game, pausePanel, "main menu", "Main menu", new Vec2(960, 350), onClick: menu.SetmainMenu);
-        pauseButton.OnClick.Add(menu.gamePause);
-        pauseButton.OnClick.Add(() => pausePanel.SetActive(true));
+        PauseScreen.Build(game, hud, menu);
         return s;
     }
 
