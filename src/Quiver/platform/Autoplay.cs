@@ -62,6 +62,10 @@ public sealed class Autoplay
     // than ground that scrolls on): then there is nothing to walk on to, and the bot keeps near its spot.
     private float homeX;
     private bool fixedField;
+    // A round with a wave to clear shows its progress bar, and there the bot presses on; without one there
+    // is no end to reach, only staying alive counts, and it gives way to the arrows it sees.
+    private const string WaveBar = "wave";
+    private bool cautious;
     private const int DodgeFrames = 120;
     private int dodgeFrames;
     private float dodgeSign;
@@ -87,8 +91,8 @@ public sealed class Autoplay
     public void Drive(Game game, VirtualFingers fingers)
     {
         Decide(game, fingers);
-        // Whatever else it is doing, an arrow seen coming at the archer is walked away from, as a player would.
-        if (lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) game.Input.SetStick(away, 0f);
+        // In a round without an end, whatever else it is doing, an arrow seen coming is walked away from.
+        if (cautious && lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) game.Input.SetStick(away, 0f);
     }
 
     /// <summary>
@@ -135,6 +139,7 @@ public sealed class Autoplay
             {
                 homeX = player.Transform.Position.X;
                 fixedField = game.FindFirst<FollowCamera>() == null;
+                cautious = game.FindByName(WaveBar) == null;
             }
         }
         if (cam == null || player == null)
@@ -151,7 +156,7 @@ public sealed class Autoplay
         if (target != shotAt)
         {
             // An archer that falls has often just loosed at us: step back out of that arrow's way first.
-            if (target == null && shotAt != null)
+            if (cautious && target == null && shotAt != null)
             {
                 dodgeFrames = DodgeFrames;
                 dodgeSign = shotAt.Transform.Position.X > player.Transform.Position.X ? -1f : 1f;
