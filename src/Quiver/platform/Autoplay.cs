@@ -11,7 +11,7 @@ namespace Quiver.Platform;
 public sealed class Autoplay
 {
     private const int Finger = 7;
-    private const float Reach = 40f;
+    private const float Reach = 50f;
     // The bow's arrow force; the launch speed is this times the draw the bow points show.
     private const float Force = 40f;
     // Well past the full draw (|d|² / 20 reaches 0.7 at 3.74 units, 150 pixels at the story zoom).

@@ -1,3 +1,4 @@
+using Quiver.Combat;
 using Quiver.Platform;
 
 namespace Quiver.Scenes;
@@ -5,6 +6,8 @@ namespace Quiver.Scenes;
 /// <summary>
 /// Shows an enemy dropped from above: a shadow on the ground under it that darkens and widens as it falls,
 /// and a puff of dust where it lands. Lives on the enemy template's wrapper, which stays at the drop point.
+/// On landing it also carries the archer's rest aim down by the height it fell: the archer takes the height
+/// of its bow when it is made, in the air, and would otherwise aim as high above the player as it dropped.
 /// </summary>
 public sealed class DropMarker : Script
 {
@@ -13,14 +16,17 @@ public sealed class DropMarker : Script
     public SpriteRenderer? shadow;
     public ParticleSystem? dust;
     public float groundY;
+    public enemyScript? archer;
 
     private float dropHeight;
+    private float madeAtY;
     private bool landed;
 
     protected internal override void OnSetUp()
     {
         var at = Transform.Position;
         dropHeight = MathF.Max(0.01f, at.Y - groundY);
+        madeAtY = enemy.Live() ? enemy!.Transform.Position.Y : at.Y;
         if (shadow != null) shadow.Owner.Transform.Position = new Vec3(at.X, groundY + 0.02f, 0f);
         if (dust != null) dust.Owner.Transform.Position = new Vec3(at.X, groundY + 0.1f, 0f);
     }
@@ -37,6 +43,7 @@ public sealed class DropMarker : Script
         if (above > 0.08f) return;
         landed = true;
         shadow.Enabled = false;
+        if (archer != null) archer.bowY += e.Y - madeAtY;
         if (dust != null)
         {
             dust.Owner.Transform.Position = new Vec3(e.X, groundY + 0.1f, 0f);
@@ -45,7 +52,7 @@ public sealed class DropMarker : Script
     }
 
     /// <summary>The shadow and the dust, under a template's wrapper.</summary>
-    public static DropMarker AddTo(Game game, SceneObject wrapper, SceneObject enemy, float groundY)
+    public static DropMarker AddTo(Game game, SceneObject wrapper, SceneObject enemy, enemyScript archer, float groundY)
     {
         var shadowObject = game.CreateTemplate("drop shadow", wrapper);
         var shadow = shadowObject.AddComponent(new SpriteRenderer
@@ -69,6 +76,6 @@ public sealed class DropMarker : Script
             EndColor = Palette.Soil.Scaled(1.2f).WithAlpha(0f),
             SortingLayer = "Effects",
         });
-        return wrapper.AddComponent(new DropMarker { enemy = enemy, shadow = shadow, dust = dust, groundY = groundY });
+        return wrapper.AddComponent(new DropMarker { enemy = enemy, archer = archer, shadow = shadow, dust = dust, groundY = groundY });
     }
 }

@@ -34,7 +34,7 @@ public static class SurvivalScene
 
         // The whole field is in reach: no enemy is switched off for standing far from the archer.
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
-        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);
+        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, enemy.Archer, GroundY);
         var spawner = game.CreateObject("survival spawner").AddComponent(new spondENemyEndless2
         {
             enemy = enemy.Wrapper,

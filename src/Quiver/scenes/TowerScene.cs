@@ -51,7 +51,7 @@ public static class TowerScene
         screens.End.cam = cameraObject;
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
-        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);
+        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, enemy.Archer, GroundY);
         // The archer always faces right, so the spawner has no walker to turn.
         var spawner = game.CreateObject("tower spawner").AddComponent(new spondENemyEndless2
         {

@@ -175,4 +175,29 @@ public sealed class ModeRoundTests : IDisposable
         output.WriteLine($"scene {scene}: {lasted} of 10 lasted {wanted:0} s; mean {sumSeconds / 10:0} s (capped at {cap:0}), mean score {sumScore / 10:0}");
         Assert.True(lasted >= 9, $"only {lasted} of 10 seeds lasted {wanted:0} s");
     }
+
+    [Fact]
+    public void A_survival_enemy_falls_with_its_shadow_below_it_lands_in_a_puff_of_dust_and_aims_from_where_it_landed()
+    {
+        using var host = Host(seed: 4).Start(BuildIndex.EndlessTwo);
+        var spawner = host.Get<spondENemyEndless2>();
+        Assert.True(host.StepUntil(() => spawner.index == 1, 400), "nothing dropped");
+        var wrapper = spawner.enemys[0];
+        var marker = wrapper.GetComponent<DropMarker>()!;
+        var enemy = marker.enemy!;
+        var archer = enemy.GetComponent<enemyScript>()!;
+        float dropY = wrapper.Transform.Position.Y;
+        Assert.InRange(dropY, -12f, -3f);
+        host.Step(2);
+        float madeBowY = archer.bowY;
+        Assert.True(marker.shadow!.Enabled);
+        Assert.Equal(SurvivalScene.GroundY, marker.shadow.Owner.Transform.Position.Y, 1);
+        Assert.True(enemy.Transform.Position.Y > SurvivalScene.GroundY + 1f, "the enemy is already down");
+
+        Assert.True(host.StepUntil(() => !marker.shadow.Enabled, 240), "it never landed");
+        Assert.Equal(1, marker.dust!.PlayCount);
+        float fell = enemy.Transform.Position.Y - dropY;
+        Assert.True(fell < -1f);
+        Assert.Equal(madeBowY + fell, archer.bowY, 1);
+    }
 }
