@@ -44,10 +44,13 @@ internal static class EndlessScenarios
         var ticks = new long[max];
         int bestLoad = -1, bestAt = 0, bestE = 0, bestA = 0, allocFrames = 0, steadyFrames = 0;
         long allocBytes = 0, total = 0, physicsBytes = 0;
-        int steps = 0;
+        int steps = 0, loggedAllocFrames = 0, logLines = 0;
+        // Which of the frames that allocate wrote a log line (the scripts log what an arrow strikes).
+        r.Host.Game.Log.Written += (_, _) => logLines++;
         for (int f = 0; f < max; f++)
         {
             life.h = 100f;
+            int linesBefore = logLines;
             r.Step();
             ticks[f] = r.FrameTicks;
             total += r.FrameTicks;
@@ -58,7 +61,12 @@ internal static class EndlessScenarios
                 steadyFrames++;
                 physicsBytes += r.Marks.PhysicsStepBytes;
                 steps += r.Marks.Steps;
-                if (ours > 0) { allocFrames++; allocBytes += ours; }
+                if (ours > 0)
+                {
+                    allocFrames++;
+                    allocBytes += ours;
+                    if (logLines != linesBefore) loggedAllocFrames++;
+                }
             }
             var (e, a) = r.Count();
             if (e + a > bestLoad) { bestLoad = e + a; bestAt = f; bestE = e; bestA = a; }
@@ -80,6 +88,7 @@ internal static class EndlessScenarios
         Console.WriteLine($"    median of the frames round it {F(heavy)} ms = {F(heavyShare, "0.00")} % of 16.7 ms; target under 10 %: {Missed(heavyShare < 10, F(heavyShare - 10, "0.00") + " points")}");
         Console.WriteLine($"    frames: median {F(median)} ms, p99 {F(p99)} ms (p99 / median {F(p99 / median, "0.0")})");
         Console.WriteLine($"    steady frames (nothing made or removed) in which ours allocated: {allocFrames} of {steadyFrames}, {allocBytes} bytes in all; target none: {Missed(allocFrames == 0, allocFrames + " frames")}");
+        Console.WriteLine($"    of those, {loggedAllocFrames} wrote a line to the game's log");
         Console.WriteLine($"    the physics step's own (Aether's contacts and islands): {F(steps == 0 ? 0 : (double)physicsBytes / steps, "0.0")} bytes per step");
         return wall;
     }

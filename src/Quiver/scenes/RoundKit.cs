@@ -117,15 +117,22 @@ public static class RoundKit
         return enemy;
     }
 
-    /// <summary>A post at each end of an arena: characters stop there and arrows break on it.</summary>
-    public static void Walls(Game game, float minX, float maxX)
+    /// <summary>A fence at each end of an arena standing on the ground at <paramref name="groundY"/>: characters stop there and arrows break on it.</summary>
+    public static void Walls(Game game, float minX, float maxX, float groundY)
     {
+        var wood = Palette.Wood.Scaled(0.85f);
+        var fence = new VectorArt(
+            ArtShape.Rect(new Vec2(-0.45f, -0.3f), new Vec2(-0.15f, 3.2f), wood),
+            ArtShape.Rect(new Vec2(0.15f, -0.3f), new Vec2(0.45f, 3.6f), wood),
+            ArtShape.Rect(new Vec2(-0.6f, 2.3f), new Vec2(0.6f, 2.6f), Palette.Wood.Scaled(0.7f)),
+            ArtShape.Rect(new Vec2(-0.6f, 0.9f), new Vec2(0.6f, 1.2f), Palette.Wood.Scaled(0.7f)));
         foreach (float x in new[] { minX, maxX })
         {
             var wall = game.CreateObject("limit");
             wall.Layer = Layers.ArrowBreakers;
-            wall.Transform.Position = new Vec3(x, 0, 0);
-            wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 120f) });
+            wall.Transform.Position = new Vec3(x, groundY, 0);
+            wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 120f), Offset = new Vec2(0, 50f) });
+            wall.AddComponent(new SpriteRenderer { Art = fence, SortingLayer = "Background", SortingOrder = 6 });
         }
     }
 }

@@ -16,7 +16,10 @@ public static class SurvivalScene
     public const float GroundY = -14f;
 
     /// <summary>Clear of the stick in the corner, and within a bow shot of the whole drop field (x 25 … 41).</summary>
-    public const float StartX = 6f;
+    public const float StartX = 9f;
+
+    /// <summary>The field's ends: the left one where the stick's corner begins on screen.</summary>
+    public const float MinX = 4f, MaxX = 47f;
 
     public static void Build(Game game)
     {
@@ -26,7 +29,7 @@ public static class SurvivalScene
         var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky, OrthographicSize = 15f });
         Backdrop.Build(game, cam, GroundY);
         EndlessGround.Build(game, cam, GroundY);
-        RoundKit.Walls(game, -3f, 47f);
+        RoundKit.Walls(game, MinX, MaxX, GroundY);
         AudioRig.Build(game);
 
         var screens = RoundKit.Build(game, "SURVIVAL", BestKey, walking: true);

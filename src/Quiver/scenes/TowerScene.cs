@@ -14,7 +14,7 @@ public static class TowerScene
 {
     public const string BestKey = "bestTower";
     public const float GroundY = SurvivalScene.GroundY;
-    public const float TowerX = 5f;
+    public const float TowerX = 8f;
     public const float TowerHeight = 8f;
     public const float TowerTop = GroundY + TowerHeight;
     private const float TowerHalfWidth = 2.2f;
@@ -27,7 +27,7 @@ public static class TowerScene
         var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky, OrthographicSize = 15f });
         Backdrop.Build(game, cam, GroundY);
         EndlessGround.Build(game, cam, GroundY);
-        RoundKit.Walls(game, -3f, 47f);
+        RoundKit.Walls(game, SurvivalScene.MinX, SurvivalScene.MaxX, GroundY);
         Tower(game);
         AudioRig.Build(game);
 
