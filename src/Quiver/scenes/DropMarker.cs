@@ -28,7 +28,14 @@ public sealed class DropMarker : Script
         dropHeight = MathF.Max(0.01f, at.Y - groundY);
         madeAtY = enemy.Live() ? enemy!.Transform.Position.Y : at.Y;
         if (shadow != null) shadow.Owner.Transform.Position = new Vec3(at.X, groundY + 0.02f, 0f);
-        if (dust != null) dust.Owner.Transform.Position = new Vec3(at.X, groundY + 0.1f, 0f);
+        if (dust != null)
+        {
+            dust.Owner.Transform.Position = new Vec3(at.X, groundY + 0.1f, 0f);
+            // The burst's buffers are made on its first play: have that happen now, in the frame that makes
+            // the copy anyway, rather than in the frame it lands.
+            dust.Play();
+            dust.Stop();
+        }
     }
 
     protected internal override void OnFrame()

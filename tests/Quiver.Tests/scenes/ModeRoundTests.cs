@@ -194,8 +194,11 @@ public sealed class ModeRoundTests : IDisposable
         Assert.Equal(SurvivalScene.GroundY, marker.shadow.Owner.Transform.Position.Y, 1);
         Assert.True(enemy.Transform.Position.Y > SurvivalScene.GroundY + 1f, "the enemy is already down");
 
+        int warmed = marker.dust!.PlayCount;
+        Assert.False(marker.dust.IsPlaying);
         Assert.True(host.StepUntil(() => !marker.shadow.Enabled, 240), "it never landed");
-        Assert.Equal(1, marker.dust!.PlayCount);
+        Assert.Equal(warmed + 1, marker.dust.PlayCount);
+        Assert.True(marker.dust.IsPlaying);
         float fell = enemy.Transform.Position.Y - dropY;
         Assert.True(fell < -1f);
         Assert.Equal(madeBowY + fell, archer.bowY, 1);
