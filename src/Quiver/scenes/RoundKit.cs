@@ -60,8 +60,16 @@ public static class RoundKit
         var veil = MenuKit.Veil(game, endCanvas, "veil");
         var final = s.FinalPanel = StoryScene.RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var labels);
         var offer = s.ContinueOffer = StoryScene.ContinueOffer(game, endCanvas, end, menu);
-        // A round without an end should let the player settle the score without leaving.
-        MenuKit.Button(game, offer, "end round", "End round", new Vec2(960, 300), new Vec2(420, 90), 36, () =>
+        // A round without an end should let the player settle the score without leaving: "End round" shares
+        // the bottom row with the way out.
+        var giveUp = offer.FindDescendant("give up");
+        if (giveUp != null)
+        {
+            giveUp.Transform.Position = new Vec3(770, 315, 0);
+            var w = giveUp.GetComponent<Button>();
+            if (w != null) w.Size = new Vec2(340, 100);
+        }
+        MenuKit.Button(game, offer, "end round", "End round", new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
         {
             offer.SetActive(false);
             final.SetActive(true);
@@ -103,6 +111,7 @@ public static class RoundKit
         }
         s.End.cam = cameraObject;
         s.End.player = spare.Root;
+        SkillHud.Build(game, s.Hud, s.Menu, archer, spare);
         return (archer, spare);
     }
 
