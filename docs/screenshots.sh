@@ -50,3 +50,16 @@ shot shield-up 1920 "$(prefs k1 '{"coins":640,"shild001":3,"slowdown":2,"hints":
 shot slow-motion 1920 "$(prefs k2 '{"coins":640,"shild001":3,"slowdown":2,"forestCloak":1,"goldenBow":1,"fireArrows":1,"hints":7}' '{}')" --scene 4 --level 1 --frames 262 --input docs/timelines/story-slow-motion.txt &
 shot advert-card 1920 "$(prefs k3 '{"coins":640}' '{}')" --scene 2 --frames 200 --input docs/timelines/shop-advert.txt &
 wait
+# The modes without an end: the bot in play; the continue offer and the final panels from timelines in which
+# the archer walks on (or stands) without shooting until he falls, then taps "End round" 30 frames after the
+# offer comes up (frames 2308, 3024 and 3028); 70 frames on, the counts are done.
+shot main-menu-modes 1280 "$(prefs e1 '{}' '{}')" --scene 0 --frames 60 &
+shot endless-play 1280 "$(prefs e2 '{}' '{}')" --scene 5 --autoplay --frames 575 &
+shot survival-play 1280 "$(prefs e3 '{}' '{}')" --scene 6 --autoplay --frames 3001 &
+shot tower-play 1280 "$(prefs e4 '{}' '{}')" --scene 8 --autoplay --frames 1500 &
+wait
+shot endless-offer 1280 "$(prefs e5 '{}' '{}')" --scene 5 --frames 2330 --input docs/timelines/endless-defeat.txt &
+shot endless-end 1280 "$(prefs e6 '{}' '{}')" --scene 5 --frames 2408 --input docs/timelines/endless-defeat.txt &
+shot survival-end 1280 "$(prefs e7 '{}' '{}')" --scene 6 --frames 3124 --input docs/timelines/survival-defeat.txt &
+shot tower-end 1280 "$(prefs e8 '{}' '{}')" --scene 8 --frames 3128 --input docs/timelines/tower-defeat.txt &
+wait
