@@ -43,7 +43,7 @@ internal static class EndlessScenarios
         int max = (int)(gameSeconds / r.Host.FrameSeconds);
         var ticks = new long[max];
         int bestLoad = -1, bestAt = 0, bestE = 0, bestA = 0, allocFrames = 0, steadyFrames = 0;
-        long allocBytes = 0, total = 0, physicsBytes = 0;
+        long allocBytes = 0, total = 0, physicsBytes = 0, scriptTicks = 0, physicsTicks = 0;
         int steps = 0, loggedAllocFrames = 0, logLines = 0;
         // Which of the frames that allocate wrote a log line (the scripts log what an arrow strikes).
         r.Host.Game.Log.Written += (_, _) => logLines++;
@@ -54,6 +54,8 @@ internal static class EndlessScenarios
             r.Step();
             ticks[f] = r.FrameTicks;
             total += r.FrameTicks;
+            scriptTicks += r.Marks.PhysicsHookTicks + r.FrameHookTicks;
+            physicsTicks += r.Marks.PhysicsStepTicks;
             if (!r.ObjectsChanged)
             {
                 // Ours is everything outside the physics step; the physics library's own bytes are counted apart.
@@ -84,6 +86,7 @@ internal static class EndlessScenarios
         var (index, level) = Progress(r.Host);
         Console.WriteLine($"  {report}: {index} enemies spawned, level {level}, score {Quiver.Menus.score.instance.getScore()}, {r.Bot.Shots} shots, archer at x {F(r.Host.Object("Player")!.Transform.Position.X, "0")}");
         Console.WriteLine($"    {F(ratio, "0")} simulated s per wall s (fastest of three runs); target 500: {Missed(ratio >= 500, F(500 - ratio, "0"))}");
+        Console.WriteLine($"    of the frame: scripts {F(100.0 * scriptTicks / total, "0.0")} %, physics step {F(100.0 * physicsTicks / total, "0.0")} %, the rest {F(100.0 * (total - scriptTicks - physicsTicks) / total, "0.0")} %");
         Console.WriteLine($"    most alive at once: {bestE} enemies + {bestA} arrows at t={F(bestAt * r.Host.FrameSeconds, "0.0")} s; that frame {F(ToMs(ticks[bestAt]))} ms ({F(own, "0.00")} %),");
         Console.WriteLine($"    median of the frames round it {F(heavy)} ms = {F(heavyShare, "0.00")} % of 16.7 ms; target under 10 %: {Missed(heavyShare < 10, F(heavyShare - 10, "0.00") + " points")}");
         Console.WriteLine($"    frames: median {F(median)} ms, p99 {F(p99)} ms (p99 / median {F(p99 / median, "0.0")})");
