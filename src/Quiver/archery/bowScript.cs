@@ -58,7 +58,22 @@ public class bowScript : Script
     public audioManage? audioManage;
 
     private int PointCount => Math.Max(0, numberOfPoints);
-    private bool FacingLeft => movement != null && movement.faceleft;
+
+    /// <summary>Which aiming arithmetic the draw uses: the walker's facing here; a variant may fix it.</summary>
+    protected virtual bool AimsLeft => movement != null && movement.faceleft;
+
+    /// <summary>Whether a touch at this raw screen position may act: anywhere but the stick's corner.</summary>
+    protected virtual bool Qualifies(Vec2 raw) => raw.X > CornerPixels || raw.Y > CornerPixels;
+
+    /// <summary>Hands <see cref="deed"/> on to the walker and the time manager, so shooting and walking stop together.</summary>
+    protected virtual void ShareDeed()
+    {
+        if (timeManeger != null) timeManeger.deed = deed;
+        if (movement != null) movement.deed = deed;
+    }
+
+    /// <summary>A just-spawned arrow, before it is stored in <see cref="arr"/> and handed the string.</summary>
+    protected virtual void ArrowSpawned(SceneObject copy) { }
 
     protected internal override void OnSetUp()
     {
@@ -90,8 +105,7 @@ public class bowScript : Script
 
     protected internal override void OnFrame()
     {
-        if (timeManeger != null) timeManeger.deed = deed;
-        if (movement != null) movement.deed = deed;
+        ShareDeed();
 
         if (deed)
         {
@@ -118,7 +132,7 @@ public class bowScript : Script
             touch = Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Began) check = true;
             first = first && check;
-            bool qualifies = touch.RawPosition.X > CornerPixels || touch.RawPosition.Y > CornerPixels;
+            bool qualifies = Qualifies(touch.RawPosition);
             if (!first || !qualifies) continue;
 
             // Only the first armed, qualifying touch acts in a frame.
@@ -178,7 +192,7 @@ public class bowScript : Script
         var d = clickPoint - new Vec2(posX, posY);
         angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
         float draw = Math.Clamp(d.LengthSquared() / 20f, 0f, 0.7f);
-        bool left = FacingLeft;
+        bool left = AimsLeft;
 
         // Aiming backwards or dragging past the anchor leaves the bow at its last setting.
         if (!left)
@@ -242,7 +256,9 @@ public class bowScript : Script
         if (!clickCheck || setArrow) return;
         setArrow = true;
         if (arrow == null || handStart == null) return;
-        arr = Spawn(arrow, handStart.Transform.Position, ang);
+        var copy = Spawn(arrow, handStart.Transform.Position, ang);
+        ArrowSpawned(copy);
+        arr = copy;
         var nocked = arr.GetComponent<Combat.arrow>();
         if (nocked == null) return;
         nocked.aaa = true;

@@ -170,8 +170,8 @@ public class health : Script
     }
 
     /// <summary>
-    /// The bow on this archer. The stationary archer's bow and the duel bow come with their own scenes; until
-    /// they exist such an archer has no bow to stop here.
+    /// The bow on this archer: the duel bow on a duel archer. The stationary archer's bow comes with its own
+    /// scene; until it exists such an archer has no bow to stop here.
     /// </summary>
-    private bowScript? FindBow() => staticGame || player2 ? null : GetComponent<bowScript>();
+    private bowScript? FindBow() => staticGame ? null : player2 ? GetComponent<player2>() : GetComponent<bowScript>();
 }

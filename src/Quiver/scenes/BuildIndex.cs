@@ -24,6 +24,7 @@ public static class BuildIndex
         new SceneDefinition(Shop, "shop", ShopScene.Build),
         new SceneDefinition(Settings, "settings", SettingsScene.Build),
         new SceneDefinition(Story, "story level", StoryScene.Build),
+        new SceneDefinition(Duel, "duel", DuelScene.Build),
         new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
     };
