@@ -190,7 +190,7 @@ public static class DuelScene
             "Keys: A / D walk, W jump, S crouch",
             "hold Space to draw, R / F aim up / down",
             "Gamepad 1: left stick walks, A jumps,",
-            "hold a trigger and push the right stick",
+            "hold a trigger and pull the right stick back",
         });
         Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, new[]
         {
@@ -198,7 +198,7 @@ public static class DuelScene
             "Keys: Left / Right walk, Up jump, Down crouch",
             "hold Right Ctrl to draw, Enter / Right Shift aim up / down",
             "Gamepad 2: left stick walks, A jumps,",
-            "hold a trigger and push the right stick",
+            "hold a trigger and pull the right stick back",
         });
         hint.AddComponent(new HideAtFirstArrow());
     }
