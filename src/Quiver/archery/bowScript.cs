@@ -195,29 +195,12 @@ public class bowScript : Script
         bool left = AimsLeft;
 
         // Aiming backwards or dragging past the anchor leaves the bow at its last setting.
-        if (!left)
+        if (AimInFront(angle, left, out float r))
         {
-            if (angle >= -90f && angle <= 90f)
-            {
-                float r = angle / -45f;
-                angle = r;
-                lengthY = Math.Clamp(r, -2f, 2f);
-            }
-            if (clickPoint.X >= posX) lengthX = draw;
+            angle = r;
+            lengthY = Math.Clamp(r, -2f, 2f);
         }
-        else
-        {
-            bool inFront = false;
-            float r = 0f;
-            if (angle >= 90f && angle <= 180f) { r = (angle - 180f) / -45f; inFront = true; }
-            else if (angle >= -180f && angle <= -90f) { r = (angle + 180f) / -45f; inFront = true; }
-            if (inFront)
-            {
-                angle = r;
-                lengthY = Math.Clamp(r, -2f, 2f);
-            }
-            if (clickPoint.X <= posX) lengthX = draw;
-        }
+        if (left ? clickPoint.X <= posX : clickPoint.X >= posX) lengthX = draw;
 
         if (handStart != null && handEnd != null)
         {
@@ -232,6 +215,24 @@ public class bowScript : Script
             var target = bowRotate.Transform.Position;
             stringPulloutY = new Vec3(target.X, left ? bowY + lengthY : bowY - lengthY, target.Z);
         }
+    }
+
+    /// <summary>
+    /// Whether an aim angle (degrees, from the finger to the anchor) points ahead of an archer facing that way,
+    /// and if so its height ratio: 45° up gives −1, level 0, straight up −2 (facing left, mirrored).
+    /// </summary>
+    internal static bool AimInFront(float angle, bool left, out float r)
+    {
+        r = 0f;
+        if (!left)
+        {
+            if (angle < -90f || angle > 90f) return false;
+            r = angle / -45f;
+            return true;
+        }
+        if (angle >= 90f && angle <= 180f) { r = (angle - 180f) / -45f; return true; }
+        if (angle >= -180f && angle <= -90f) { r = (angle + 180f) / -45f; return true; }
+        return false;
     }
 
     /// <summary>Bends the string, slides the hand back (at most 0.6) and moves the aiming target.</summary>
