@@ -14,6 +14,7 @@ var scenarios = new (string name, Action run)[]
     ("physics", PhysicsStressScenario.Run),
     ("winrate", WinRateScenario.Run),
     ("soak", SoakScenario.Run),
+    ("duelsoak", DuelSoakScenario.Run),
 };
 
 if (args.Length > 0 && args[0] == "bdn")
