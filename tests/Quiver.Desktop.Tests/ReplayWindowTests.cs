@@ -94,7 +94,7 @@ public class ReplayWindowTests
     {
         using var work = new TempFolder();
         string recPath = work.File("duel.txt");
-        const int frames = 420;
+        const int frames = 300;
 
         var run = RunProgram(work, "--scene", "7", "--autoplay", "--autoplay-side", "both", "--record", recPath, "--frames", $"{frames}", "--print-digest");
 

@@ -80,23 +80,11 @@ public class bowScript : Script
         audioManage = FindFirst<audioManage>();
         points = new SceneObject?[PointCount];
 
-        bowStringLine = bowString?.GetComponent<LineRenderer>();
-        if (bowStringLine != null)
-        {
-            bowStringLine.PositionCount = 3;
-            bowStringLine.StartWidth = 0.05f;
-            bowStringLine.EndWidth = 0.05f;
-            bowStringLine.UseWorldSpace = false;
-        }
+        bowStringLine = BowString.SetUpLine(bowString);
 
         // The rest shape is the bow's own: whatever list the scene carried is replaced.
-        bowStringPosition = new List<Vec3>(3)
-        {
-            new(0.63f, 1.33f, 2f),
-            new(0.63f, 0f, 2f),
-            new(0.63f, -1.21f, 2f),
-        };
-        SetStringPoints(bowStringLine, bowStringPosition[1]);
+        bowStringPosition = BowString.RestPoints();
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition[1]);
 
         if (rightHand != null && handStart != null) rightHand.Transform.Position = handStart.Transform.Position;
         stringPullout = stringReset;
@@ -116,13 +104,7 @@ public class bowScript : Script
         if (menu != null && menu.isPause) return;
 
         // Launch geometry, as the previous frame's draw left the hand.
-        if (rightHand != null && pullover != null)
-        {
-            var r = rightHand.Transform.Position;
-            var p = pullover.Transform.Position;
-            ang = MathF.Atan2(r.Y - p.Y, r.X - p.X) * RadToDeg;
-            length = Vec3.Distance(r, p) - 0.5f;
-        }
+        BowString.Launch(rightHand, pullover, ref ang, ref length);
 
         if (Input.TouchCount <= 0) return;
         bool first = true;
@@ -179,15 +161,7 @@ public class bowScript : Script
         posY = w.Y;
 
         // The anchor travels with the archer.
-        if (player != null)
-        {
-            var body = player.Transform.Position;
-            if (body != playerPosition)
-            {
-                clickPoint += new Vec2(body.X - playerPosition.X, body.Y - playerPosition.Y);
-                playerPosition = body;
-            }
-        }
+        BowString.FollowBody(player, ref playerPosition, ref clickPoint);
 
         var d = clickPoint - new Vec2(posX, posY);
         angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
@@ -202,12 +176,7 @@ public class bowScript : Script
         }
         if (left ? clickPoint.X <= posX : clickPoint.X >= posX) lengthX = draw;
 
-        if (handStart != null && handEnd != null)
-        {
-            var along = handStart.Transform.Position - handEnd.Transform.Position;
-            float n = along.Length();
-            handPos = n > 0f ? along / n : Vec3.Zero;
-        }
+        handPos = BowString.HandDirection(handStart, handEnd);
 
         stringPullout = new Vec3(stringReset.X + lengthX, stringReset.Y, stringReset.Z);
         if (bowRotate != null)
@@ -239,16 +208,7 @@ public class bowScript : Script
     public void drawBowString()
     {
         if (!clickCheck) return;
-        var line = bowString?.GetComponent<LineRenderer>();
-        if (line != null && line.PositionCount >= 3 && bowStringPosition.Count >= 3)
-        {
-            line.SetPosition(0, bowStringPosition[0]);
-            line.SetPosition(1, stringPullout);
-            line.SetPosition(2, bowStringPosition[2]);
-        }
-        if (rightHand != null && handStart != null)
-            rightHand.Transform.Position = handStart.Transform.Position - handPos * Math.Clamp(lengthX, 0f, 0.6f);
-        if (bowRotate != null) bowRotate.Transform.Position = stringPulloutY;
+        BowString.Bend(bowString, bowStringPosition, stringPullout, rightHand, handStart, handPos, lengthX, bowRotate, stringPulloutY);
     }
 
     /// <summary>Nocks one arrow per draw and hands it the string hand and the bow's front.</summary>
@@ -260,12 +220,7 @@ public class bowScript : Script
         var copy = Spawn(arrow, handStart.Transform.Position, ang);
         ArrowSpawned(copy);
         arr = copy;
-        var nocked = arr.GetComponent<Combat.arrow>();
-        if (nocked == null) return;
-        nocked.aaa = true;
-        nocked.startPosition = rightHand?.Transform;
-        nocked.endPosition = pullover?.Transform;
-        nocked.aim = aim;
+        BowString.Nock(copy, rightHand, pullover, aim);
     }
 
     /// <summary>Where the arrow is predicted to be this many seconds after launch.</summary>
@@ -283,7 +238,7 @@ public class bowScript : Script
     public void resetBow()
     {
         stringPullout = stringReset;
-        SetStringPoints(bowStringLine, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
         ClearDots();
     }
 
@@ -292,7 +247,7 @@ public class bowScript : Script
     {
         clickCheck = false;
         stringPullout = stringReset;
-        SetStringPoints(bowStringLine, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
         setArrow = false;
         ClearDots();
 
@@ -334,13 +289,5 @@ public class bowScript : Script
     {
         if (points == null || points.Length != PointCount) points = new SceneObject?[PointCount];
         else Array.Clear(points);
-    }
-
-    private void SetStringPoints(LineRenderer? line, Vec3 middle)
-    {
-        if (line == null || line.PositionCount < 3 || bowStringPosition.Count < 3) return;
-        line.SetPosition(0, bowStringPosition[0]);
-        line.SetPosition(1, middle);
-        line.SetPosition(2, bowStringPosition[2]);
     }
 }

@@ -67,21 +67,9 @@ public class showScirpt : Script
 
     protected internal override void OnSetUp()
     {
-        bowStringLine = bowString?.GetComponent<LineRenderer>();
-        if (bowStringLine != null)
-        {
-            bowStringLine.PositionCount = 3;
-            bowStringLine.StartWidth = 0.05f;
-            bowStringLine.EndWidth = 0.05f;
-            bowStringLine.UseWorldSpace = false;
-        }
-        bowStringPosition = new List<Vec3>(3)
-        {
-            new(0.63f, 1.33f, 2f),
-            new(0.63f, 0f, 2f),
-            new(0.63f, -1.21f, 2f),
-        };
-        SetStringPoints(bowStringPosition[1]);
+        bowStringLine = BowString.SetUpLine(bowString);
+        bowStringPosition = BowString.RestPoints();
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition[1]);
         if (rightHand != null && handStart != null) rightHand.Transform.Position = handStart.Transform.Position;
         stringPullout = stringReset;
         if (bowRotate != null) bowY = bowRotate.Transform.Position.Y;
@@ -89,13 +77,7 @@ public class showScirpt : Script
 
     protected internal override void OnFrame()
     {
-        if (rightHand != null && pullover != null)
-        {
-            var r = rightHand.Transform.Position;
-            var p = pullover.Transform.Position;
-            ang = MathF.Atan2(r.Y - p.Y, r.X - p.X) * RadToDeg;
-            length = Vec3.Distance(r, p) - 0.5f;
-        }
+        BowString.Launch(rightHand, pullover, ref ang, ref length);
 
         if (Input.TouchCount <= 0) return;
         var cam = Game?.MainCamera;
@@ -156,15 +138,7 @@ public class showScirpt : Script
 
         posX = w.X;
         posY = w.Y;
-        if (player != null)
-        {
-            var body = player.Transform.Position;
-            if (body != playerPosition)
-            {
-                clickPoint += new Vec2(body.X - playerPosition.X, body.Y - playerPosition.Y);
-                playerPosition = body;
-            }
-        }
+        BowString.FollowBody(player, ref playerPosition, ref clickPoint);
 
         var d = clickPoint - new Vec2(posX, posY);
         angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
@@ -178,12 +152,7 @@ public class showScirpt : Script
         if (!left && clickPoint.X >= posX) lengthX = Math.Clamp((clickPoint.X - posX) / 3f, 0f, 0.7f);
         if (left && clickPoint.X <= posX) lengthX = Math.Clamp((posX - clickPoint.X) / 3f, 0f, 0.7f);
 
-        if (handStart != null && handEnd != null)
-        {
-            var along = handStart.Transform.Position - handEnd.Transform.Position;
-            float n = along.Length();
-            handPos = n > 0f ? along / n : Vec3.Zero;
-        }
+        handPos = BowString.HandDirection(handStart, handEnd);
         stringPullout = new Vec3(stringReset.X + lengthX, stringReset.Y, stringReset.Z);
         if (bowRotate != null)
         {
@@ -195,16 +164,8 @@ public class showScirpt : Script
     /// <summary>Bends the string, slides the hand back and moves the aiming target.</summary>
     public void drawBowString()
     {
-        var line = bowString?.GetComponent<LineRenderer>();
-        if (line != null && line.PositionCount >= 3 && bowStringPosition.Count >= 3)
-        {
-            line.SetPosition(0, bowStringPosition[0]);
-            line.SetPosition(1, stringPullout);
-            line.SetPosition(2, bowStringPosition[2]);
-        }
-        if (rightHand != null && handStart != null)
-            rightHand.Transform.Position = handStart.Transform.Position - handPos * Math.Clamp(lengthX, 0f, 0.6f);
-        if (bowRotate != null) bowRotate.Transform.Position = stringPulloutY;
+        // Only ever called right after prepare, which has set the anchor.
+        BowString.Bend(bowString, bowStringPosition, stringPullout, rightHand, handStart, handPos, lengthX, bowRotate, stringPulloutY);
     }
 
     /// <summary>Nocks one arrow per draw, under <see cref="main"/>, and hands it the string hand and the bow's front.</summary>
@@ -216,12 +177,7 @@ public class showScirpt : Script
         var copy = Spawn(arrow, handStart.Transform.Position, ang);
         if (main != null) copy.Transform.SetParent(main.Transform, keepWorldPose: true);
         arr = copy;
-        var nocked = copy.GetComponent<Combat.arrow>();
-        if (nocked == null) return;
-        nocked.aaa = true;
-        nocked.startPosition = rightHand?.Transform;
-        nocked.endPosition = pullover?.Transform;
-        nocked.aim = aim;
+        BowString.Nock(copy, rightHand, pullover, aim);
     }
 
     /// <summary>The tracked finger lifted: the string goes slack, the dots go, the arrow flies and is cleared 3 s on.</summary>
@@ -229,7 +185,7 @@ public class showScirpt : Script
     {
         clickCheck = false;
         stringPullout = stringReset;
-        SetStringPoints(bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
         setArrow = false;
         for (int k = 0; k < points.Length; k++)
             if (points[k].Live()) Destroy(points[k]);
@@ -264,14 +220,5 @@ public class showScirpt : Script
     {
         if (points == null || points.Length != PointCount) points = new SceneObject?[PointCount];
         else Array.Clear(points);
-    }
-
-    private void SetStringPoints(Vec3 middle)
-    {
-        var line = bowStringLine;
-        if (line == null || line.PositionCount < 3 || bowStringPosition.Count < 3) return;
-        line.SetPosition(0, bowStringPosition[0]);
-        line.SetPosition(1, middle);
-        line.SetPosition(2, bowStringPosition[2]);
     }
 }
