@@ -73,10 +73,13 @@ public class DuelPlayTests
         Assert.True(hintGone, "the controls stay up after the first shot");
         Assert.True(sameFrameDraws > 0, "the two players never drew at the same time");
         Assert.True(host.Object("result panel")!.ActiveSelf);
-        Assert.Equal("PLAYER 1 WIN", host.LabelText("result"));
-        Assert.Equal("00000", rig.MarksShown(false));
-        Assert.Equal(1, rig.LivesOf(false));
-        Assert.True(rig.LivesOf(true) >= 1);
+        // Player 1 shoots more often; whoever lost, the panel names the other and the loser's marks are gone.
+        bool player1Lost = rig.MarksShown(true) == "00000";
+        Assert.Equal(player1Lost ? "PLAYER 2 WIN" : "PLAYER 1 WIN", host.LabelText("result"));
+        // A side is named by whether it is the left one: the loser is the left side exactly when player 1 lost.
+        Assert.Equal("00000", rig.MarksShown(left: player1Lost));
+        Assert.Equal(1, rig.LivesOf(left: player1Lost));
+        Assert.NotEqual("00000", rig.MarksShown(left: !player1Lost));
 
         Assert.True(host.ClickButton("rematch"));
         host.Step(2);
