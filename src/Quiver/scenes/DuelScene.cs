@@ -85,8 +85,11 @@ public static class DuelScene
         var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
         var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 680), 84, Palette.Gold, bold: true);
         MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 520), onClick: menu.reload);
-        MenuKit.Button(game, panel, "back to menu", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
+        // Named as every screen's way back, so Escape on the result leads to the main menu.
+        MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
+        // Nothing left to pause once the duel is decided.
+        resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
 
         // Pause.
         var pauseCanvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
@@ -211,6 +214,20 @@ public static class DuelScene
         MenuKit.Text(game, parent, "controls heading", heading, new Vec2(x, 815), 34, colour, bold: true);
         for (int i = 0; i < lines.Length; i++)
             MenuKit.Text(game, parent, "controls line", lines[i], new Vec2(x, 765 - i * 44), 28);
+    }
+}
+
+/// <summary>Keeps an object hidden while a panel is shown.</summary>
+public sealed class HideWhilePanelShown : Script
+{
+    public SceneObject? panel;
+    public SceneObject? hidden;
+
+    protected internal override void OnFrame()
+    {
+        if (panel == null || hidden == null) return;
+        bool show = !panel.ActiveSelf;
+        if (hidden.ActiveSelf != show) hidden.SetActive(show);
     }
 }
 

@@ -102,6 +102,20 @@ public class DuelRefereeTests
     }
 
     [Fact]
+    public void With_the_result_shown_there_is_no_pause_and_escape_leads_back_to_the_main_menu()
+    {
+        using var rig = DuelRig.Start();
+        Assert.True(rig.Host.Object("pause")!.ActiveSelf);
+        for (int i = 0; i < 5; i++) rig.Referee.dead(true);
+        rig.Step();
+        Assert.False(rig.Host.Object("pause")!.ActiveSelf);
+        Assert.True(rig.Host.Object("veil")!.ActiveSelf);
+        Assert.Equal("back", Quiver.Scenes.EscapeKey.Press(rig.Game));
+        rig.Step(2);
+        Assert.Equal(Quiver.Scenes.BuildIndex.MainMenu, rig.Game.SceneIndex);
+    }
+
+    [Fact]
     public void Once_decided_a_later_death_of_the_winner_changes_neither_the_result_nor_the_marks()
     {
         using var rig = DuelRig.Start();
