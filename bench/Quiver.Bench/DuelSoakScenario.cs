@@ -9,7 +9,7 @@ namespace Quiver.Bench;
 /// <summary>
 /// One duel game left running for an hour of game time: the bot plays the right archer and asks for the
 /// rematch after each result; the left archer is played through its keys (the draw key held and let go over
-/// and over, the aim swept up and down), so arrows fly both ways. Watches for exceptions and for scene objects
+/// and over, the aim wavering about a head's height), so arrows fly both ways. Watches for exceptions and for scene objects
 /// and managed memory that outgrow the first duel's.
 /// </summary>
 internal static class DuelSoakScenario
@@ -22,6 +22,7 @@ internal static class DuelSoakScenario
         public long StartMemory;
         public float Start, End;
         public bool Decided;
+        public bool LeftWon;
     }
 
     public static void Run() => Run(GameHours * 3600f);
@@ -37,6 +38,10 @@ internal static class DuelSoakScenario
         playermanage? referee = null;
         Duel? duel = null;
         string? failure = null;
+        // Hits each side took: drops in the health of the archer in play, side 1 and 2.
+        var healths = new List<Quiver.Combat.health>(4);
+        var lastHealth = new float[3];
+        var hitsTaken = new int[3];
         var wall = Stopwatch.StartNew();
 
         int maxFrames = (int)(gameSeconds / host.FrameSeconds) + 1;
@@ -44,10 +49,11 @@ internal static class DuelSoakScenario
         {
             try
             {
-                // Draw for 40 frames, loose, wait 30; the aim sweeps up for two draws and down for two.
+                // Draw for 40 frames, loose, wait 30; the aim wavers a degree up for two draws and down for two,
+                // about the height of a head across the field.
                 int cycle = f % 70;
                 bool up = f / 140 % 2 == 0;
-                keys.Drive(game, host.Fingers, 1, new SideInput { Draw = cycle < 40, AimUp = cycle < 10 && up, AimDown = cycle < 10 && !up }, host.FrameSeconds);
+                keys.Drive(game, host.Fingers, 1, new SideInput { Draw = cycle < 40, AimUp = cycle == 0 && up, AimDown = cycle == 0 && !up }, host.FrameSeconds);
                 bot.BeforeFrame();
                 host.Step();
             }
@@ -69,15 +75,28 @@ internal static class DuelSoakScenario
             duel.Frames++;
             if (duel.Frames == 2) duel.StartMemory = GC.GetTotalMemory(forceFullCollection: true);
             duel.PeakObjects = Math.Max(duel.PeakObjects, game.Objects.Count);
+            healths.Clear();
+            game.FindAll(healths);
+            foreach (var h in healths)
+            {
+                int side = h.left ? 1 : 2;
+                if (h.h < lastHealth[side] - 10f && h.h < 100f) hitsTaken[side]++;
+                lastHealth[side] = h.h;
+            }
+            if (referee.Decided && !duel.Decided) duel.LeftWon = referee.text?.Text == "PLAYER 1 WIN";
             duel.Decided |= referee.Decided;
         }
         wall.Stop();
         if (duel != null) duel.End = game.Time.Now;
 
-        int decided = 0;
-        foreach (var d in duels) if (d.Decided) decided++;
-        Console.WriteLine($"  {F(game.Time.Now / 60f, "0.0")} min of game time in {F(wall.Elapsed.TotalSeconds, "0.0")} s wall; {duels.Count} duels, {decided} decided; " +
-                          $"bot shots {bot.Shots}, rematches asked {bot.PanelTaps}; exceptions: {(failure == null ? "none" : failure)}");
+        int decided = 0, leftWon = 0;
+        foreach (var d in duels)
+        {
+            if (d.Decided) decided++;
+            if (d.LeftWon) leftWon++;
+        }
+        Console.WriteLine($"  {F(game.Time.Now / 60f, "0.0")} min of game time in {F(wall.Elapsed.TotalSeconds, "0.0")} s wall; {duels.Count} duels, {decided} decided ({leftWon} won by the keys, {decided - leftWon} by the bot); " +
+                          $"bot shots {bot.Shots}, hits taken by the keys' archer {hitsTaken[1]} and by the bot's {hitsTaken[2]}, rematches asked {bot.PanelTaps}; exceptions: {(failure == null ? "none" : failure)}");
         if (duels.Count < 2) return;
         var first = duels[0];
         long baseline = duels[1].StartMemory;
