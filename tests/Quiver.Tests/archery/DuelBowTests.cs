@@ -141,6 +141,38 @@ public class DuelBowTests
         Assert.Equal(bow.bowY + bow.lengthY, bow.stringPulloutY.Y, 4);
     }
 
+    /// <summary>
+    /// An archer comes into play above the grass and drops after its bow took its rest height: the rest height
+    /// comes down with it, so a level drag still aims level.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rest_height_comes_down_with_an_archer_that_drops_into_play(bool left)
+    {
+        using var rig = DuelRig.Start();
+        var bow = rig.Bow(left);
+        float bowYAtSetUp = bow.bowY, bodyAtSetUp = bow.player!.Transform.Position.Y;
+        rig.Step(60);
+        float fell = bodyAtSetUp - bow.player.Transform.Position.Y;
+        Assert.True(fell > 1f, $"the archer fell {fell}");
+        Assert.Equal(bowYAtSetUp - fell, bow.bowY, 3);
+        // Not drawn yet, the aiming target hangs at its rest: the rest height is where it is.
+        Assert.Equal(bow.bowRotate!.Transform.Position.Y, bow.bowY, 2);
+
+        var anchor = left ? DuelRig.LeftAnchor : DuelRig.RightAnchor;
+        float back = left ? -1f : 1f;
+        rig.Host.Press(1, anchor);
+        rig.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            rig.Host.Move(1, anchor + new Vec2(back * 30 * i, 0));
+            rig.Step();
+        }
+        Assert.Equal(0f, bow.lengthY, 3);
+        Assert.Equal(bow.bowY, bow.stringPulloutY.Y, 3);
+    }
+
     /// <summary>An arrow of one side passes through its own archer and strikes only the other.</summary>
     [Theory]
     [InlineData(true)]
