@@ -328,9 +328,20 @@ internal sealed class DesktopHost
             recorder?.Click(SkillHud.ShieldButtonName);
         if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.SlowButtonName))
             recorder?.Click(SkillHud.SlowButtonName);
+        // In a duel in play the pads' buttons and Enter belong to the two players (walk, jump, aim): the focus
+        // ring waits for the pause panel or the result.
+        if (DuelInPlay(game))
+        {
+            focus.Focus.Forget();
+            drawer.Focused = null;
+            return;
+        }
         if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
         drawer.Focused = focus.Focus.Focused;
     }
+
+    private static bool DuelInPlay(Game game) =>
+        game.SceneIndex == BuildIndex.Duel && game.FindActiveByName("resume") == null && game.FindActiveByName("rematch") == null;
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
     /// <summary>

@@ -9,10 +9,10 @@ namespace Quiver.Scenes;
 /// <summary>The duel's own physics layers: each side's arrows meet only the other side's bones.</summary>
 public static class DuelLayers
 {
-    public const int LeftBones = 15;
-    public const int LeftArrows = 16;
-    public const int RightBones = 17;
-    public const int RightArrows = 18;
+    public const int LeftBones = 24;
+    public const int LeftArrows = 25;
+    public const int RightBones = 26;
+    public const int RightArrows = 27;
 
     public static void Apply(PhysicsWorld physics)
     {
