@@ -44,6 +44,13 @@ public static class DuelScene
     public static readonly Color Player1Colour = Palette.PlayerCloth;
     public static readonly Color Player2Colour = Color.Hex("#e07b39");
 
+    private static readonly string[] PauseControls =
+    {
+        "Player 1: A / D walk, W jump, hold Space to draw, R / F aim",
+        "Player 2: arrows walk and jump, hold Right Ctrl to draw, Enter / Right Shift aim",
+        "Mouse or touch: drag on your half     Gamepads: a trigger and the right stick",
+    };
+
     public static void Build(Game game)
     {
         DuelLayers.Apply(game.Physics);
@@ -71,13 +78,16 @@ public static class DuelScene
         var bar2 = Hud.HealthBar(game, hud, new Vec2(1620, 965), "player 2 health bar");
         var lives1 = LifeMarks(game, hud, "player 1 lives", new Vec2(300, 900), Player1Colour.Scaled(1.4f));
         var lives2 = LifeMarks(game, hud, "player 2 lives", new Vec2(1620, 900), Player2Colour);
-        var pauseButton = MenuKit.Button(game, hud, "pause", "II", new Vec2(960, 1010), new Vec2(100, 100), 44);
         // The line where the two halves meet, faint, so each player knows where their side ends.
         var split = game.CreateObject("halfway", hud);
-        split.Transform.Position = new Vec3(960, 540, 0);
-        split.AddComponent(new Image { Size = new Vec2(3, 1080), Color = new Color(1, 1, 1, 0.18f), BlocksTouches = false });
+        split.Transform.Position = new Vec3(960, 470, 0);
+        split.AddComponent(new Image { Size = new Vec2(3, 940), Color = new Color(1, 1, 1, 0.18f), BlocksTouches = false });
 
         ControlsHint(game, hud);
+
+        // Pause, between the two players' corners, listing both players' controls.
+        PauseScreen.Build(game, hud, menu, new Vec2(960, 1010), PauseControls);
+        var pauseButton = hud.FindChild("pause")!.GetComponent<Button>()!;
 
         // The result, over a veil.
         var resultCanvas = MenuKit.Canvas(game, "result canvas", order: 10);
@@ -90,16 +100,6 @@ public static class DuelScene
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
         // Nothing left to pause once the duel is decided.
         resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
-
-        // Pause.
-        var pauseCanvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
-        var pausePanel = MenuKit.Panel(game, pauseCanvas, "pause panel", new Vec2(960, 540), new Vec2(640, 620), shown: false);
-        MenuKit.Text(game, pausePanel, "paused", "Paused", new Vec2(960, 760), 64, bold: true);
-        MenuKit.Button(game, pausePanel, "resume", "Resume", new Vec2(960, 610), onClick: () => { menu.gameResume(); pausePanel.SetActive(false); });
-        MenuKit.Button(game, pausePanel, "restart", "Restart", new Vec2(960, 480), onClick: menu.reload);
-        MenuKit.Button(game, pausePanel, "main menu", "Main menu", new Vec2(960, 350), onClick: menu.SetmainMenu);
-        pauseButton.OnClick.Add(menu.gamePause);
-        pauseButton.OnClick.Add(() => pausePanel.SetActive(true));
 
         var referee = game.CreateObject("referee").AddComponent(new playermanage
         {
