@@ -43,6 +43,10 @@ shot range-fight 1920 "$(prefs r3 "$taught" '{}')" --scene 9 --frames 780 --inpu
 shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 1900 --input docs/timelines/range-defeat.txt &
 shot range-pause 1920 "$(prefs r5 "$taught" '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
 shot settings 1920 "$(prefs t1 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 &
+shot menu-showcase 1920 "$(prefs ms '{}' '{}')" --scene 0 --frames 32 --input docs/timelines/menu-showcase.txt &
+shot duel-drawing 1920 "$(prefs d1 '{}' '{}')" --scene 7 --frames 40 --input docs/timelines/duel-both-drawing.txt &
+# Both sides played by the bot; player 2 wins at frame 1676 and the panel waits for the rematch tap.
+shot duel-result 1920 "$(prefs d2 '{}' '{}')" --scene 7 --frames 1720 --autoplay --autoplay-side both &
 wait
 # The shop with a wallet and the cloak owned; the shield and slow motion in a fight; the advert card.
 shot shop 1920 "$(prefs p1 '{"coins":1240,"gem":14,"forestCloak":1,"shild001":2,"slowdown":1}' '{}')" --scene 2 --frames 60 &

@@ -15,6 +15,7 @@ var scenarios = new (string name, Action run)[]
     ("physics", PhysicsStressScenario.Run),
     ("winrate", WinRateScenario.Run),
     ("soak", SoakScenario.Run),
+    ("duelsoak", DuelSoakScenario.Run),
 };
 
 if (args.Length > 0 && args[0] == "bdn")

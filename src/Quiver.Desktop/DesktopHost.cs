@@ -23,8 +23,11 @@ internal sealed class DesktopHost
     private readonly KeyboardStick stick = new();
     private readonly FocusKeys focus = new();
     private readonly VirtualFingers scriptedFingers = new();
+    private readonly DuelDevices duelDevices = new();
     private InputRecorder? recorder;
     private Autoplay? bot;
+    // In the duel the bot takes a side (or both); the other side stays with the people at the desktop.
+    private Autoplay? duelBotLeft, duelBotRight;
     // The next event of the --input timeline to look at for clicks a recording must carry.
     private int timelineClicks;
 
@@ -63,7 +66,14 @@ internal sealed class DesktopHost
             fonts = FontLoader.Load(log);
             audio = AudioServices.Open(settings.Mute, log);
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
-            if (settings.Autoplay) bot = new Autoplay();
+            if (settings.Autoplay)
+            {
+                bot = new Autoplay();
+                if (settings.AutoplaySide is AutoplaySide.Left or AutoplaySide.Both) duelBotLeft = Autoplay.ForDuel(left: true);
+                if (settings.AutoplaySide is AutoplaySide.Right or AutoplaySide.Both) duelBotRight = Autoplay.ForDuel(left: false);
+                // One bot reads the result and asks for the rematch.
+                if (duelBotLeft != null && duelBotRight != null) duelBotLeft.PlaysOn = false;
+            }
             if (settings.RecordPath != null)
             {
                 // The level the screens will open, given or left in prefs by an earlier run: a replay needs it.
@@ -167,6 +177,21 @@ internal sealed class DesktopHost
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
+        else if (game.SceneIndex == BuildIndex.Duel)
+        {
+            // Two people at one desktop: the mouse, both halves of the keyboard and both gamepads drive virtual
+            // fingers and the sides' sticks, so the game and the recorder see only touches; a bot may take a side.
+            DriveFingerFromMouse(box);
+            duelDevices.Drive(game, scriptedFingers, dt, left: duelBotLeft == null, right: duelBotRight == null);
+            duelBotLeft?.Drive(game, scriptedFingers);
+            duelBotRight?.Drive(game, scriptedFingers);
+            scriptedFingers.Feed(game.Input, dt);
+            stick.Sample(game);
+            recorder?.Capture(game.Input);
+            start = GC.GetAllocatedBytesForCurrentThread();
+            game.Frame(dt);
+            scriptedFingers.AfterFrame();
+        }
         else if (bot != null)
         {
             // The bot plays through the same finger and stick a player has.
@@ -201,6 +226,7 @@ internal sealed class DesktopHost
             mouse.Forget();
             focus.Forget();
         }
+        if (game.SceneIndex != BuildIndex.Duel) duelDevices.LetGo(game, scriptedFingers);
         return bytes;
     }
 
@@ -302,9 +328,20 @@ internal sealed class DesktopHost
             recorder?.Click(SkillHud.ShieldButtonName);
         if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.SlowButtonName))
             recorder?.Click(SkillHud.SlowButtonName);
+        // In a duel in play the pads' buttons and Enter belong to the two players (walk, jump, aim): the focus
+        // ring waits for the pause panel or the result.
+        if (DuelInPlay(game))
+        {
+            focus.Focus.Forget();
+            drawer.Focused = null;
+            return;
+        }
         if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
         drawer.Focused = focus.Focus.Focused;
     }
+
+    private static bool DuelInPlay(Game game) =>
+        game.SceneIndex == BuildIndex.Duel && game.FindActiveByName("resume") == null && game.FindActiveByName("rematch") == null;
 
     /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
     /// <summary>

@@ -23,8 +23,13 @@ internal sealed record DesktopSettings
     public InputRecording? Replay { get; init; }
     /// <summary>A bot plays, through the stick and a finger, as a player would.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Which duel archer the bot plays.</summary>
+    public AutoplaySide AutoplaySide { get; init; } = AutoplaySide.Right;
     /// <summary>Print the world's digest at exit, so a window run can be compared with a headless one.</summary>
     public bool PrintDigest { get; init; }
     /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }
+
+/// <summary>The duel side a bot takes with --autoplay.</summary>
+internal enum AutoplaySide { Right, Left, Both }

@@ -28,7 +28,7 @@ internal sealed class KeyboardStick
         game.Input.SetStick(h, v);
     }
 
-    private static float DeadZoned(float x)
+    internal static float DeadZoned(float x)
     {
         float a = MathF.Abs(x);
         if (a < DeadZone) return 0;

@@ -25,6 +25,11 @@ internal static class Program
     private static readonly Option<string?> InputOption = new("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write every input of the session to PATH for --replay (frames run a fixed 1/60 s)", HelpName = "PATH" };
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "A bot plays: it walks, aims and shoots through the stick and a finger" };
+    private static readonly Option<AutoplaySide> AutoplaySideOption = new("--autoplay-side")
+    {
+        Description = "In the duel, the side the bot plays with --autoplay: right (the default), left or both",
+        DefaultValueFactory = _ => AutoplaySide.Right,
+    };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" };
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
@@ -60,7 +65,7 @@ internal static class Program
             var root = new RootCommand("Quiver: a 2D archery game")
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
-                RecordOption, ReplayOption, AutoplayOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
+                RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
                 VerboseOption,
             };
             root.HelpName = "quiver";
@@ -198,6 +203,7 @@ internal static class Program
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
             Autoplay = autoplay,
+            AutoplaySide = parsed.GetValue(AutoplaySideOption),
         };
         return null;
     }

@@ -85,6 +85,31 @@ public class ReplayWindowTests
         Assert.Equal(headless, printed.Groups[1].Value);
     }
 
+    /// <summary>
+    /// The duel in a real window with the bot on both sides: everything the window made of its inputs (both
+    /// sides' fingers and sticks) is in the recording, and the recording replays headless to the same end.
+    /// </summary>
+    [WindowFact]
+    public void A_duel_recorded_in_the_real_window_replays_headless_to_the_same_end_state()
+    {
+        using var work = new TempFolder();
+        string recPath = work.File("duel.txt");
+        const int frames = 300;
+
+        var run = RunProgram(work, "--scene", "7", "--autoplay", "--autoplay-side", "both", "--record", recPath, "--frames", $"{frames}", "--print-digest");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var printed = Regex.Match(run.Stdout, @"digest: ([0-9a-f]{16})");
+        Assert.True(printed.Success, run.ToString());
+        var rec = InputRecording.Load(recPath);
+        Assert.Equal((BuildIndex.Duel, (long?)frames), (rec.Scene, rec.Frames));
+        Assert.Contains(rec.Events, e => e.Kind == InputTimeline.Action.Press && e.Value.X < 960);
+        Assert.Contains(rec.Events, e => e.Kind == InputTimeline.Action.Press && e.Value.X > 960);
+        using var host = HeadlessHost.FromRecording(BuildIndex.Scenes, rec);
+        host.Step((int)rec.Length);
+        Assert.Equal(printed.Groups[1].Value, WorldDigest.Hex(WorldDigest.Of(host.Game)));
+    }
+
     [Theory]
     [InlineData("blocker:1", "--replay", "{work}/blocker")]
     [InlineData("--seed", "--replay", "{work}/good.txt", "--seed", "3")]

@@ -58,13 +58,25 @@ public class bowScript : Script
     public audioManage? audioManage;
 
     private int PointCount => Math.Max(0, numberOfPoints);
-    protected virtual bool FacingLeft => movement != null && movement.faceleft;
 
-    // What the bows that build on this one change: whether deed reaches the walker and the time manager,
-    // which touches may draw, whether a touch that does not act still passes the turn on, and whether the
-    // anchor travels with the archer.
-    protected virtual bool CopiesDeed => true;
-    protected virtual bool Qualifies(Touch t) => t.RawPosition.X > CornerPixels || t.RawPosition.Y > CornerPixels;
+    /// <summary>Which aiming arithmetic the draw uses: the walker's facing here; a variant may fix it.</summary>
+    protected virtual bool AimsLeft => movement != null && movement.faceleft;
+
+    /// <summary>Whether a touch at this raw screen position may act: anywhere but the stick's corner.</summary>
+    protected virtual bool Qualifies(Vec2 raw) => raw.X > CornerPixels || raw.Y > CornerPixels;
+
+    /// <summary>Hands <see cref="deed"/> on to the walker and the time manager, so shooting and walking stop together.</summary>
+    protected virtual void ShareDeed()
+    {
+        if (timeManeger != null) timeManeger.deed = deed;
+        if (movement != null) movement.deed = deed;
+    }
+
+    /// <summary>A just-spawned arrow, before it is stored in <see cref="arr"/> and handed the string.</summary>
+    protected virtual void ArrowSpawned(SceneObject copy) { }
+
+    // Whether only touch 0 may act (a touch that does not act then ends the pass), and whether the anchor
+    // travels with the archer: the standing archer's bow fixes both.
     protected virtual bool OnlyFirstTouch => false;
     protected virtual bool AnchorFollowsBody => true;
 
@@ -73,23 +85,11 @@ public class bowScript : Script
         audioManage = FindFirst<audioManage>();
         points = new SceneObject?[PointCount];
 
-        bowStringLine = bowString?.GetComponent<LineRenderer>();
-        if (bowStringLine != null)
-        {
-            bowStringLine.PositionCount = 3;
-            bowStringLine.StartWidth = 0.05f;
-            bowStringLine.EndWidth = 0.05f;
-            bowStringLine.UseWorldSpace = false;
-        }
+        bowStringLine = BowString.SetUpLine(bowString);
 
         // The rest shape is the bow's own: whatever list the scene carried is replaced.
-        bowStringPosition = new List<Vec3>(3)
-        {
-            new(0.63f, 1.33f, 2f),
-            new(0.63f, 0f, 2f),
-            new(0.63f, -1.21f, 2f),
-        };
-        SetStringPoints(bowStringLine, bowStringPosition[1]);
+        bowStringPosition = BowString.RestPoints();
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition[1]);
 
         if (rightHand != null && handStart != null) rightHand.Transform.Position = handStart.Transform.Position;
         stringPullout = stringReset;
@@ -98,11 +98,7 @@ public class bowScript : Script
 
     protected internal override void OnFrame()
     {
-        if (CopiesDeed)
-        {
-            if (timeManeger != null) timeManeger.deed = deed;
-            if (movement != null) movement.deed = deed;
-        }
+        ShareDeed();
 
         if (deed)
         {
@@ -113,13 +109,7 @@ public class bowScript : Script
         if (menu != null && menu.isPause) return;
 
         // Launch geometry, as the previous frame's draw left the hand.
-        if (rightHand != null && pullover != null)
-        {
-            var r = rightHand.Transform.Position;
-            var p = pullover.Transform.Position;
-            ang = MathF.Atan2(r.Y - p.Y, r.X - p.X) * RadToDeg;
-            length = Vec3.Distance(r, p) - 0.5f;
-        }
+        BowString.Launch(rightHand, pullover, ref ang, ref length);
 
         if (Input.TouchCount <= 0) return;
         bool first = true;
@@ -129,7 +119,7 @@ public class bowScript : Script
             touch = Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Began) check = true;
             first = first && check;
-            bool qualifies = Qualifies(touch);
+            bool qualifies = Qualifies(touch.RawPosition);
             if (OnlyFirstTouch && !(first && qualifies))
             {
                 first = false;
@@ -181,52 +171,22 @@ public class bowScript : Script
         posY = w.Y;
 
         // The anchor travels with the archer.
-        if (AnchorFollowsBody && player != null)
-        {
-            var body = player.Transform.Position;
-            if (body != playerPosition)
-            {
-                clickPoint += new Vec2(body.X - playerPosition.X, body.Y - playerPosition.Y);
-                playerPosition = body;
-            }
-        }
+        if (AnchorFollowsBody) BowString.FollowBody(player, ref playerPosition, ref clickPoint);
 
         var d = clickPoint - new Vec2(posX, posY);
         angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
         float draw = Math.Clamp(d.LengthSquared() / 20f, 0f, 0.7f);
-        bool left = FacingLeft;
+        bool left = AimsLeft;
 
         // Aiming backwards or dragging past the anchor leaves the bow at its last setting.
-        if (!left)
+        if (AimInFront(angle, left, out float r))
         {
-            if (angle >= -90f && angle <= 90f)
-            {
-                float r = angle / -45f;
-                angle = r;
-                lengthY = Math.Clamp(r, -2f, 2f);
-            }
-            if (clickPoint.X >= posX) lengthX = draw;
+            angle = r;
+            lengthY = Math.Clamp(r, -2f, 2f);
         }
-        else
-        {
-            bool inFront = false;
-            float r = 0f;
-            if (angle >= 90f && angle <= 180f) { r = (angle - 180f) / -45f; inFront = true; }
-            else if (angle >= -180f && angle <= -90f) { r = (angle + 180f) / -45f; inFront = true; }
-            if (inFront)
-            {
-                angle = r;
-                lengthY = Math.Clamp(r, -2f, 2f);
-            }
-            if (clickPoint.X <= posX) lengthX = draw;
-        }
+        if (left ? clickPoint.X <= posX : clickPoint.X >= posX) lengthX = draw;
 
-        if (handStart != null && handEnd != null)
-        {
-            var along = handStart.Transform.Position - handEnd.Transform.Position;
-            float n = along.Length();
-            handPos = n > 0f ? along / n : Vec3.Zero;
-        }
+        handPos = BowString.HandDirection(handStart, handEnd);
 
         stringPullout = new Vec3(stringReset.X + lengthX, stringReset.Y, stringReset.Z);
         if (bowRotate != null)
@@ -236,20 +196,29 @@ public class bowScript : Script
         }
     }
 
+    /// <summary>
+    /// Whether an aim angle (degrees, from the finger to the anchor) points ahead of an archer facing that way,
+    /// and if so its height ratio: 45° up gives −1, level 0, straight up −2 (facing left, mirrored).
+    /// </summary>
+    internal static bool AimInFront(float angle, bool left, out float r)
+    {
+        r = 0f;
+        if (!left)
+        {
+            if (angle < -90f || angle > 90f) return false;
+            r = angle / -45f;
+            return true;
+        }
+        if (angle >= 90f && angle <= 180f) { r = (angle - 180f) / -45f; return true; }
+        if (angle >= -180f && angle <= -90f) { r = (angle + 180f) / -45f; return true; }
+        return false;
+    }
+
     /// <summary>Bends the string, slides the hand back (at most 0.6) and moves the aiming target.</summary>
     public void drawBowString()
     {
         if (!clickCheck) return;
-        var line = bowString?.GetComponent<LineRenderer>();
-        if (line != null && line.PositionCount >= 3 && bowStringPosition.Count >= 3)
-        {
-            line.SetPosition(0, bowStringPosition[0]);
-            line.SetPosition(1, stringPullout);
-            line.SetPosition(2, bowStringPosition[2]);
-        }
-        if (rightHand != null && handStart != null)
-            rightHand.Transform.Position = handStart.Transform.Position - handPos * Math.Clamp(lengthX, 0f, 0.6f);
-        if (bowRotate != null) bowRotate.Transform.Position = stringPulloutY;
+        BowString.Bend(bowString, bowStringPosition, stringPullout, rightHand, handStart, handPos, lengthX, bowRotate, stringPulloutY);
     }
 
     /// <summary>Nocks one arrow per draw and hands it the string hand and the bow's front.</summary>
@@ -258,13 +227,10 @@ public class bowScript : Script
         if (!clickCheck || setArrow) return;
         setArrow = true;
         if (arrow == null || handStart == null) return;
-        arr = Spawn(arrow, handStart.Transform.Position, ang);
-        var nocked = arr.GetComponent<Combat.arrow>();
-        if (nocked == null) return;
-        nocked.aaa = true;
-        nocked.startPosition = rightHand?.Transform;
-        nocked.endPosition = pullover?.Transform;
-        nocked.aim = aim;
+        var copy = Spawn(arrow, handStart.Transform.Position, ang);
+        ArrowSpawned(copy);
+        arr = copy;
+        BowString.Nock(copy, rightHand, pullover, aim);
     }
 
     /// <summary>Where the arrow is predicted to be this many seconds after launch.</summary>
@@ -282,7 +248,7 @@ public class bowScript : Script
     public void resetBow()
     {
         stringPullout = stringReset;
-        SetStringPoints(bowStringLine, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
         ClearDots();
     }
 
@@ -291,7 +257,7 @@ public class bowScript : Script
     {
         clickCheck = false;
         stringPullout = stringReset;
-        SetStringPoints(bowStringLine, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
+        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
         setArrow = false;
         ClearDots();
 
@@ -333,13 +299,5 @@ public class bowScript : Script
     {
         if (points == null || points.Length != PointCount) points = new SceneObject?[PointCount];
         else Array.Clear(points);
-    }
-
-    private void SetStringPoints(LineRenderer? line, Vec3 middle)
-    {
-        if (line == null || line.PositionCount < 3 || bowStringPosition.Count < 3) return;
-        line.SetPosition(0, bowStringPosition[0]);
-        line.SetPosition(1, middle);
-        line.SetPosition(2, bowStringPosition[2]);
     }
 }

@@ -10,9 +10,9 @@ namespace Quiver.Archery;
 /// </summary>
 public class bowsriptStatic : bowScript
 {
-    protected override bool FacingLeft => false;
-    protected override bool CopiesDeed => false;
-    protected override bool Qualifies(Touch t) => true;
+    protected override bool AimsLeft => false;
+    protected override void ShareDeed() { }
+    protected override bool Qualifies(Vec2 raw) => true;
     protected override bool OnlyFirstTouch => true;
     protected override bool AnchorFollowsBody => false;
 }

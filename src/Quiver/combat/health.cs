@@ -170,8 +170,8 @@ public class health : Script
     }
 
     /// <summary>
-    /// The bow on this archer: the standing archer's own when <see cref="staticGame"/> is set. The duel bow
-    /// comes with its own scene; until it exists a duel archer has no bow to stop here.
+    /// The bow on this archer: the standing archer's own when <see cref="staticGame"/> is set, the duel bow
+    /// on a duel archer, else the walking archer's.
     /// </summary>
-    private bowScript? FindBow() => staticGame ? GetComponent<bowsriptStatic>() : player2 ? null : GetComponent<bowScript>();
+    private bowScript? FindBow() => staticGame ? GetComponent<bowsriptStatic>() : player2 ? GetComponent<player2>() : GetComponent<bowScript>();
 }

@@ -10,8 +10,18 @@ namespace Quiver.Platform;
 /// </summary>
 public sealed class Autoplay
 {
-    private const int Finger = 7;
-    private const float Reach = 50f;
+    /// <summary>The finger the bot draws with.</summary>
+    public int Finger { get; set; } = 7;
+    /// <summary>How far away a target may stand, in world units.</summary>
+    public float Reach { get; set; } = 50f;
+    /// <summary>The tag of the archer the bot plays.</summary>
+    public string PlayerTag { get; set; } = "Player";
+    /// <summary>The tag of what it shoots at.</summary>
+    public string TargetTag { get; set; } = "enemy";
+    /// <summary>The stick it walks with: 0 the shared one, 1 or 2 a duel side's own.</summary>
+    public int StickSide { get; set; }
+    /// <summary>Walks on (to the right) while nothing is in reach; a duel bot holds its ground instead.</summary>
+    public bool WalksOn { get; set; } = true;
     // The bow's arrow force; the launch speed is this times the draw the bow points show.
     private const float Force = 40f;
     // Well past the full draw (|d|² / 20 reaches 0.7 at 3.74 units, 150 pixels at the story zoom).
@@ -36,8 +46,8 @@ public sealed class Autoplay
 
     // The buttons a player presses to carry on, in the order the bot looks for them.
     // "end round" settles a round without an end at its continue offer rather than paying to go on.
-    private static readonly string[] PlayOnButtons = { "next level", "try again", "end round" };
-    private const int TapFinger = 8;
+    private static readonly string[] PlayOnButtons = { "next level", "try again", "end round", "rematch" };
+    public int TapFinger { get; set; } = 8;
     private int tapping;
     // A person reads the panel before tapping on.
     private const int ReadFrames = 90;
@@ -75,6 +85,24 @@ public sealed class Autoplay
     /// <summary>A bot for any host: call <see cref="Drive"/> before each frame.</summary>
     public Autoplay() { }
 
+    /// <summary>
+    /// A bot for one side of the duel: it plays that side's archer with a finger on that half of the screen
+    /// and that side's stick, shoots at the other archer, and asks for the rematch when the duel is over.
+    /// </summary>
+    public static Autoplay ForDuel(bool left, HeadlessHost? host = null)
+    {
+        var bot = host != null ? new Autoplay(host) : new Autoplay();
+        bot.PlayerTag = left ? "player1" : "player2";
+        bot.TargetTag = left ? "player2" : "player1";
+        bot.StickSide = left ? 1 : 2;
+        bot.Anchor = new Vec2(left ? 480f : 1440f, 600f);
+        bot.Finger = left ? 5 : 6;
+        bot.TapFinger = left ? 8 : 9;
+        bot.Reach = 60f;
+        bot.WalksOn = false;
+        return bot;
+    }
+
     /// <summary>A bot that drives this host's fingers; call <see cref="BeforeFrame"/> before each step.</summary>
     public Autoplay(HeadlessHost host) { this.host = host; }
 
@@ -92,7 +120,7 @@ public sealed class Autoplay
     {
         Decide(game, fingers);
         // In a round without an end, whatever else it is doing, an arrow seen coming is walked away from.
-        if (cautious && lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) game.Input.SetStick(away, 0f);
+        if (cautious && lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) SetStick(game, away, 0f);
     }
 
     /// <summary>
@@ -145,7 +173,7 @@ public sealed class Autoplay
         if (cam == null || player == null)
         {
             LetGo(fingers);
-            game.Input.SetStick(0f, 0f);
+            SetStick(game, 0f, 0f);
             phase = Phase.Walk;
             return;
         }
@@ -171,12 +199,12 @@ public sealed class Autoplay
             if (dodgeFrames > 0)
             {
                 dodgeFrames--;
-                game.Input.SetStick(dodgeSign, 0f);
+                SetStick(game, dodgeSign, 0f);
                 phase = Phase.Walk;
                 return;
             }
             float away = homeX - player.Transform.Position.X;
-            game.Input.SetStick(!fixedField ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
+            SetStick(game, !WalksOn ? 0f : !fixedField ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
             phase = Phase.Walk;
             return;
         }
@@ -190,7 +218,7 @@ public sealed class Autoplay
         {
             // Turn round with a nudge of the stick before drawing.
             LetGo(fingers);
-            game.Input.SetStick(ahead ? 0.5f : -0.5f, 0f);
+            SetStick(game, ahead ? 0.5f : -0.5f, 0f);
             phase = Phase.Settle;
             frames = 0;
             return;
@@ -201,11 +229,11 @@ public sealed class Autoplay
         {
             // Walk a little to other ground: the bow cannot reach the angle here, or arrows keep missing.
             LetGo(fingers);
-            game.Input.SetStick(walkSign, 0f);
+            SetStick(game, walkSign, 0f);
             if (frames >= 24) { phase = Phase.Settle; frames = 0; }
             return;
         }
-        game.Input.SetStick(0f, 0f);
+        SetStick(game, 0f, 0f);
 
         switch (phase)
         {
@@ -338,7 +366,7 @@ public sealed class Autoplay
             var button = game.FindActiveByName(PlayOnButtons[i])?.GetComponent<Button>();
             if (button == null || !button.IsLive) continue;
             LetGo(fingers);
-            game.Input.SetStick(0f, 0f);
+            SetStick(game, 0f, 0f);
             if (++panelFrames < ReadFrames) return true;
             panelFrames = 0;
             fingers.Press(TapFinger, button.Rect.Center);
@@ -350,7 +378,13 @@ public sealed class Autoplay
         return false;
     }
 
-    private static void LetGo(VirtualFingers fingers)
+    private void SetStick(Game game, float horizontal, float vertical)
+    {
+        if (StickSide > 0) game.Input.SetSideStick(StickSide, horizontal, vertical);
+        else game.Input.SetStick(horizontal, vertical);
+    }
+
+    private void LetGo(VirtualFingers fingers)
     {
         if (fingers.IsDown(Finger)) fingers.Release(Finger);
     }
@@ -362,21 +396,21 @@ public sealed class Autoplay
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;
-            if (o.Tag == "Player" && o.ActiveInHierarchy) return o;
+            if (o.Tag == PlayerTag && o.ActiveInHierarchy) return o;
         }
         return null;
     }
 
     /// <summary>An enemy still on its feet: shown, and its figure (not its ragdoll) on screen.</summary>
-    private static bool Standing(SceneObject enemy)
+    private bool Standing(SceneObject enemy)
     {
-        if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != "enemy") return false;
+        if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != TargetTag) return false;
         var head = enemy.FindDescendant("bone_8");
         return head != null && head.ActiveInHierarchy;
     }
 
     /// <summary>In reach and on screen (its feet may be just below the bottom edge).</summary>
-    private static bool InView(Camera cam, SceneObject player, SceneObject enemy)
+    private bool InView(Camera cam, SceneObject player, SceneObject enemy)
     {
         var at = enemy.Transform.Position;
         if (MathF.Abs(at.X - player.Transform.Position.X) > Reach) return false;
@@ -393,7 +427,7 @@ public sealed class Autoplay
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;
-            if (o.Tag != "enemy" || !Standing(o)) continue;
+            if (o.Tag != TargetTag || !Standing(o)) continue;
             float dx = MathF.Abs(o.Transform.Position.X - px);
             if (dx >= bestDx || !InView(cam, player, o)) continue;
             best = o;

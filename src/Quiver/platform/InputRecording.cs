@@ -129,6 +129,7 @@ public sealed class InputRecording
             case InputTimeline.Action.Cancel: sb.Append("cancel ").Append(e.Finger.ToString(inv)); break;
             case InputTimeline.Action.Stick: sb.Append("stick ").Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
             case InputTimeline.Action.Click: sb.Append("click ").Append(e.Name); break;
+            case InputTimeline.Action.SideStick: sb.Append("sidestick ").Append(e.Finger.ToString(inv)).Append(' ').Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
         }
         sb.Append('\n');
     }
@@ -148,6 +149,7 @@ public sealed class InputRecorder
     private readonly int[] down = new int[GameInput.MaxTouches];
     private int downCount;
     private Vec2 stick;
+    private readonly Vec2[] sideSticks = new Vec2[GameInput.Sides + 1];
     private long frame;
 
     public ulong Seed { get; }
@@ -210,6 +212,13 @@ public sealed class InputRecorder
         {
             stick = input.Stick;
             Add(f, InputTimeline.Action.Stick, 0, stick);
+        }
+        for (int side = 1; side <= GameInput.Sides; side++)
+        {
+            var now = input.SideStick(side);
+            if (now == sideSticks[side]) continue;
+            sideSticks[side] = now;
+            Add(f, InputTimeline.Action.SideStick, side, now);
         }
     }
 

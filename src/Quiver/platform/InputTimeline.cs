@@ -6,13 +6,14 @@ namespace Quiver.Platform;
 /// Inputs by frame, read from text: one event a line, "&lt;frame&gt; &lt;action&gt; &lt;arguments&gt;", frames counted
 /// from 1 (the scene's first frame); '#' starts a comment. Actions: press F X Y, move F X Y, hold F,
 /// release F, cancel F (a finger F at virtual-screen pixel X, Y), stick H V (deflection −1..1), click NAME
-/// (the button on the active object NAME), drag F X0 Y0 X1 Y1 N (press, N frames of moving, release).
+/// (the button on the active object NAME), drag F X0 Y0 X1 Y1 N (press, N frames of moving, release),
+/// sidestick S H V (the stick of side S: 1 the left player's, 2 the right's).
 /// A line "@NAME VALUE" is a directive about the whole run (a recording's seed, scene, level, step, frames);
 /// the timeline keeps it for whoever reads the file and plays no input for it.
 /// </summary>
 public sealed class InputTimeline
 {
-    public enum Action { Press, Move, Hold, Release, Cancel, Stick, Click }
+    public enum Action { Press, Move, Hold, Release, Cancel, Stick, Click, SideStick }
 
     public readonly record struct Event(long Frame, Action Kind, int Finger, Vec2 Value, string? Name);
 
@@ -67,6 +68,14 @@ public sealed class InputTimeline
                 case "release": Need(parts, 3, where); list.Add(new(frame, Action.Release, Int(parts[2], where), default, null)); break;
                 case "cancel": Need(parts, 3, where); list.Add(new(frame, Action.Cancel, Int(parts[2], where), default, null)); break;
                 case "stick": Need(parts, 4, where); list.Add(new(frame, Action.Stick, 0, Point(parts, 2, where), null)); break;
+                case "sidestick":
+                {
+                    Need(parts, 5, where);
+                    int side = Int(parts[2], where);
+                    if (side < 1 || side > GameInput.Sides) throw new FormatException($"{where}: sides are 1 (left) and 2 (right), not {side}");
+                    list.Add(new(frame, Action.SideStick, side, Point(parts, 3, where), null));
+                    break;
+                }
                 case "click": Need(parts, 3, where); list.Add(new(frame, Action.Click, 0, default, string.Join(' ', parts, 2, parts.Length - 2))); break;
                 case "drag":
                 {
@@ -148,6 +157,7 @@ public sealed class InputTimeline
                         case Action.Release: fingers.Release(e.Finger); break;
                         case Action.Cancel: fingers.Release(e.Finger, canceled: true); break;
                         case Action.Stick: game.Input.SetStick(e.Value.X, e.Value.Y); break;
+                        case Action.SideStick: game.Input.SetSideStick(e.Finger, e.Value.X, e.Value.Y); break;
                         case Action.Click:
                             if (game.FindActiveByName(e.Name!)?.GetComponent<Button>()?.Click() != true)
                                 game.Log.Warning($"input frame {e.Frame}: no button '{e.Name}' to click");

@@ -123,11 +123,14 @@ public sealed class Slider : Widget
 
 /// <summary>
 /// An on-screen stick. A finger that begins on it drags the handle; with no finger on it, the keys, a
-/// gamepad or a test drive it through <see cref="GameInput.Stick"/>.
+/// gamepad or a test drive it through <see cref="GameInput.Stick"/>, or through the stick of its
+/// <see cref="Side"/> when it has one.
 /// </summary>
 public sealed class Joystick : Widget
 {
     public float HandleRange { get; set; } = 110;
+    /// <summary>0: the one shared stick; 1 or 2: the left or right player's own (<see cref="GameInput.SideStick"/>).</summary>
+    public int Side { get; set; }
     [NonSerialized] internal Vec2 dragged;
     [NonSerialized] internal int finger = -1;
 
@@ -139,8 +142,9 @@ public sealed class Joystick : Widget
         get
         {
             if (finger >= 0) return dragged;
-            var input = Game?.Input.Stick ?? Vec2.Zero;
-            return input;
+            var input = Game?.Input;
+            if (input == null) return Vec2.Zero;
+            return Side > 0 ? input.SideStick(Side) : input.Stick;
         }
     }
 

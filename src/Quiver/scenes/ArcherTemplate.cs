@@ -30,20 +30,17 @@ public static class ArcherTemplate
 {
     public static readonly FigureStyle PlayerStyle = new(Palette.PlayerSkin, Palette.PlayerCloth, Palette.PlayerDark);
 
+    /// <param name="parent">The archer's wrapper, when it has one (a duel archer does).</param>
+    /// <param name="bow">The bow script to fill in and attach (a variant of the player's bow), else a new one.</param>
     public static ArcherParts Build(Game game, Vec3 position, bool template, Joystick? stick, mainMenu? menu,
-        SceneObject arrowTemplate, SceneObject dotTemplate, heathbar? healthBar = null, string name = "Player") =>
-        Build<bowScript>(game, position, template, stick, menu, arrowTemplate, dotTemplate, healthBar, name);
-
-    /// <summary>The archer with a bow of the given kind (the standing archer's, say).</summary>
-    public static ArcherParts Build<TBow>(Game game, Vec3 position, bool template, Joystick? stick, mainMenu? menu,
-        SceneObject arrowTemplate, SceneObject dotTemplate, heathbar? healthBar = null, string name = "Player")
-        where TBow : bowScript, new()
+        SceneObject arrowTemplate, SceneObject dotTemplate, heathbar? healthBar = null, string name = "Player",
+        SceneObject? parent = null, bowScript? bow = null, int boneLayer = Layers.PlayerBones, FigureStyle? style = null)
     {
         SceneObject Make(string n, SceneObject? p) =>
             template ? game.CreateTemplate(n, p) : game.CreateObject(n, p);
 
         var parts = new ArcherParts();
-        var root = parts.Root = Make(name, null);
+        var root = parts.Root = Make(name, parent);
         root.Tag = "Player";
         root.Layer = Layers.Bodies;
         root.Transform.Position = position;
@@ -58,13 +55,13 @@ public static class ArcherTemplate
         });
 
         var figure = parts.Figure = Make("figure", root);
-        var bones = parts.Bones = FigureBuilder.Build(game, figure, PlayerStyle, Layers.PlayerBones, template);
+        var bones = parts.Bones = FigureBuilder.Build(game, figure, style ?? PlayerStyle, boneLayer, template);
 
         var limbs = RagdollBuilder.Build(game, root, bones, template, BodyKind.Dynamic, limbSpritesOn: true, parts.Body);
         parts.Ragdoll = limbs.Root;
 
-        var bow = BowRig.Build(game, figure, bones, template);
-        parts.Bow = bow.Bow;
+        var rig = BowRig.Build(game, figure, bones, template);
+        parts.Bow = rig.Bow;
 
         parts.Animator = root.AddComponent<Animator>();
         parts.Walker = root.AddComponent(new movement
@@ -74,27 +71,26 @@ public static class ArcherTemplate
             joystick = stick,
             faceleft = false, // the figure is drawn facing right
         });
-        parts.BowScript = root.AddComponent(new TBow
-        {
-            movement = parts.Walker,
-            handStart = bow.HandStart,
-            handEnd = bow.HandEnd,
-            player = root,
-            bowString = bow.String,
-            rightHand = bow.RightHand,
-            pullover = bow.Pullover,
-            bowRotate = bow.BowRotate,
-            arrow = arrowTemplate,
-            point = dotTemplate,
-            numberOfPoints = 18,
-            spaceBetweenPoints = 0.06f,
-            menu = menu,
-        });
+        var b = bow ?? new bowScript();
+        b.movement = parts.Walker;
+        b.handStart = rig.HandStart;
+        b.handEnd = rig.HandEnd;
+        b.player = root;
+        b.bowString = rig.String;
+        b.rightHand = rig.RightHand;
+        b.pullover = rig.Pullover;
+        b.bowRotate = rig.BowRotate;
+        b.arrow = arrowTemplate;
+        b.point = dotTemplate;
+        b.numberOfPoints = 18;
+        b.spaceBetweenPoints = 0.06f;
+        b.menu = menu;
+        parts.BowScript = root.AddComponent(b);
         parts.Health = root.AddComponent(new health
         {
             heathbar = healthBar,
             wait = 2,
-            bow = bow.Bow,
+            bow = rig.Bow,
             head = limbs.head,
             body = limbs.body,
             Rhand = limbs.Rhand,
@@ -105,7 +101,7 @@ public static class ArcherTemplate
         });
         root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure });
         root.AddComponent(FigureAnimator.For(parts.Animator, figure, bones));
-        root.AddComponent(BowRig.ArmRig(bow, bones));
+        root.AddComponent(BowRig.ArmRig(rig, bones));
         return parts;
     }
 

@@ -26,6 +26,7 @@ public static class BuildIndex
         new SceneDefinition(Story, "story level", StoryScene.Build),
         new SceneDefinition(EndlessOne, "endless one", EndlessOneScene.Build),
         new SceneDefinition(EndlessTwo, "survival", SurvivalScene.Build),
+        new SceneDefinition(Duel, "duel", DuelScene.Build),
         new SceneDefinition(Tower, "tower", TowerScene.Build),
         new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),

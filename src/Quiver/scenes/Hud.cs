@@ -24,11 +24,12 @@ public static class Hud
         return b;
     }
 
-    /// <summary>The player's health: a bar with the number on it, top left.</summary>
-    public static heathbar HealthBar(Game game, SceneObject canvas)
+    /// <summary>The player's health: a bar with the number on it, top left unless placed elsewhere.</summary>
+    public static heathbar HealthBar(Game game, SceneObject canvas, Vec2? at = null, string name = "health")
     {
-        var o = game.CreateObject("health", canvas);
-        o.Transform.Position = new Vec3(330, 960, 0);
+        var centre = at ?? new Vec2(330, 960);
+        var o = game.CreateObject(name, canvas);
+        o.Transform.Position = new Vec3(centre, 0);
         var slider = o.AddComponent(new Slider
         {
             Size = new Vec2(420, 44),
@@ -39,7 +40,7 @@ public static class Hud
             BackColor = new Color(0, 0, 0, 0.5f),
         });
         slider.SetValueWithoutNotify(100);
-        var number = Label(game, o, "health number", "100", new Vec2(330, 960), 32);
+        var number = Label(game, o, name + " number", "100", centre, 32);
         number.Bold = true;
         return o.AddComponent(new heathbar { slider = slider, text = number });
     }

@@ -1,4 +1,6 @@
+using Quiver.Archery;
 using Quiver.Menus;
+using Quiver.Movement;
 using Quiver.Platform;
 
 namespace Quiver.Scenes;
@@ -75,22 +77,42 @@ public static class MainMenuScene
         });
     }
 
-    /// <summary>An archer standing ready on the menu's hill, breathing and holding the bow.</summary>
+    /// <summary>
+    /// An archer standing ready on the menu's hill. A finger that begins anywhere but the bottom-left of the
+    /// screen and drags draws its bow and shoots into the landscape; the keys turn it round.
+    /// </summary>
     private static void Showcase(Game game, Vec3 at)
     {
         var root = game.CreateObject("showcase archer");
         root.Transform.Position = at;
+        // Mirrored, then turned by its mover: the mover starts facing left and the figure is drawn facing right.
+        root.Transform.LocalScale = new Vec3(-1.6f, 1.6f, 1);
         var figure = game.CreateObject("figure", root);
         var bones = FigureBuilder.Build(game, figure, ArcherTemplate.PlayerStyle, Layers.PlayerBones, template: false);
         var bow = BowRig.Build(game, figure, bones, template: false);
-        var line = bow.String.GetComponent<LineRenderer>()!;
-        line.SetPosition(0, new Vec3(BowRig.StringTop, 2));
-        line.SetPosition(1, new Vec3(BowRig.StringTop.X, 0, 2));
-        line.SetPosition(2, new Vec3(BowRig.StringBottom, 2));
         var animator = root.AddComponent<Animator>();
         root.AddComponent(FigureAnimator.For(animator, figure, bones));
-        bow.BowRotate.Transform.LocalPosition += new Vec3(0, 0.5f, 0);
         root.AddComponent(BowRig.ArmRig(bow, bones));
-        root.Transform.LocalScale = new Vec3(1.6f, 1.6f, 1);
+
+        // No stick on the menu's screen: the keys (or a gamepad) drive this one through the shared stick.
+        var mover = root.AddComponent(new moveShow { animator = animator, joystick = root.AddComponent(new Joystick { Size = Vec2.Zero }) });
+        mover.Flip();
+        var arrows = game.CreateObject("showcase arrows");
+        root.AddComponent(new showScirpt
+        {
+            main = arrows,
+            movement = mover,
+            handStart = bow.HandStart,
+            handEnd = bow.HandEnd,
+            player = root,
+            bowString = bow.String,
+            rightHand = bow.RightHand,
+            pullover = bow.Pullover,
+            bowRotate = bow.BowRotate,
+            arrow = ArrowTemplates.PlayerArrow(game),
+            point = ArrowTemplates.Dot(game),
+            numberOfPoints = 6,
+            spaceBetweenPoints = 0.06f,
+        });
     }
 }

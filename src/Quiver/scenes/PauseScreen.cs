@@ -18,10 +18,13 @@ public static class PauseScreen
         "Esc: pause and resume     F11: full screen",
     };
 
+    /// <param name="buttonAt">Where the pause button stands, if not top right.</param>
+    /// <param name="controls">The controls to list, if not the single player's.</param>
     /// <returns>The panel, hidden until the pause button is pressed.</returns>
-    public static SceneObject Build(Game game, SceneObject hud, mainMenu menu)
+    public static SceneObject Build(Game game, SceneObject hud, mainMenu menu, Vec2? buttonAt = null, string[]? controls = null)
     {
-        var pauseButton = MenuKit.Button(game, hud, "pause", "II", ButtonAt, new Vec2(100, 100), 44);
+        var pauseButton = MenuKit.Button(game, hud, "pause", "II", buttonAt ?? ButtonAt, new Vec2(100, 100), 44);
+        var lines = controls ?? Controls;
         var canvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
         var veil = MenuKit.Veil(game, canvas, "pause veil");
         var panel = MenuKit.Panel(game, canvas, "pause panel", new Vec2(960, 540), new Vec2(1000, 800), shown: false);
@@ -35,8 +38,8 @@ public static class PauseScreen
         MenuKit.Button(game, panel, "restart", "Restart", new Vec2(960, 600), onClick: menu.reload);
         MenuKit.Button(game, panel, "main menu", "Main menu", new Vec2(960, 470), onClick: menu.SetmainMenu);
         MenuKit.Text(game, panel, "controls heading", "Controls", new Vec2(960, 365), 34, Palette.Gold, bold: true);
-        for (int i = 0; i < Controls.Length; i++)
-            MenuKit.Text(game, panel, $"controls {i + 1}", Controls[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
+        for (int i = 0; i < lines.Length; i++)
+            MenuKit.Text(game, panel, $"controls {i + 1}", lines[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
         pauseButton.OnClick.Add(menu.gamePause);
         pauseButton.OnClick.Add(() =>
         {

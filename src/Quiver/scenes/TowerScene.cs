@@ -35,8 +35,8 @@ public static class TowerScene
         var arrow = ArrowTemplates.PlayerArrow(game);
         var dot = ArrowTemplates.Dot(game);
         var start = new Vec3(TowerX, TowerTop, 0);
-        var archer = ArcherTemplate.Build<bowsriptStatic>(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar);
-        var spare = ArcherTemplate.Build<bowsriptStatic>(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar, name: "Player spare");
+        var archer = ArcherTemplate.Build(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar, bow: new bowsriptStatic());
+        var spare = ArcherTemplate.Build(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar, name: "Player spare", bow: new bowsriptStatic());
         spare.Root.SetActive(false);
         foreach (var a in new[] { archer, spare })
         {

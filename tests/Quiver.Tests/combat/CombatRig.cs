@@ -267,7 +267,7 @@ internal sealed class CombatRig : IDisposable
             Lleg = limbs["Lleg"],
             Animator = PlayerAnimator,
         });
-        PlayerBow = root.AddComponent(new bowScript { player = root });
+        PlayerBow = root.AddComponent(o.Duel ? new player2 { player = root, left = o.DuelLeft } : new bowScript { player = root });
         return root;
     }
 

@@ -158,6 +158,9 @@ public class PlayerDeathTests
         var health = rig.PlayerHealth!;
         health.h = 0f;
         rig.Step();
+        // The duel bow is the one stopped.
+        Assert.IsType<Quiver.Archery.player2>(rig.PlayerBow);
+        Assert.True(rig.PlayerBow!.deed);
         Assert.True(rig.DuelWrapper.Live());
         Assert.Empty(rig.Referee!.Deaths);
 

@@ -41,6 +41,30 @@ public class InputTimelineTests
         Assert.Equal(1, button!.ClickCount);
     }
 
+    [Fact]
+    public void Each_duel_side_has_a_stick_of_its_own_that_a_timeline_drives_and_a_recording_keeps()
+    {
+        using var host = TestWorld.Start(_ => { });
+        host.Play(InputTimeline.Parse("2 sidestick 1 -1 0.5\n3 sidestick 2 0.25 0\n4 stick 0.5 0\n"));
+        var recorder = new InputRecorder(1, 0, null);
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            recorder.Capture(host.Game.Input);
+        }
+        var input = host.Game.Input;
+        Assert.Equal(new Vec2(-1, 0.5f), input.SideStick(1));
+        Assert.Equal(new Vec2(0.25f, 0), input.SideStick(2));
+        Assert.Equal(new Vec2(0.5f, 0), input.Stick);
+        Assert.Equal(Vec2.Zero, input.SideStick(0));
+
+        var text = recorder.ToRecording().ToText();
+        Assert.Contains("2 sidestick 1 -1 0.5\n", text);
+        Assert.Contains("3 sidestick 2 0.25 0\n", text);
+        var again = InputRecording.Parse(text);
+        Assert.Equal(recorder.ToRecording().Events, again.Events);
+    }
+
     [Theory]
     [InlineData("1 press 0 10", "needs 3")]
     [InlineData("0 press 0 10 10", "count from 1")]
@@ -48,6 +72,8 @@ public class InputTimelineTests
     [InlineData("3 jump", "unknown action")]
     [InlineData("3 move 0 ten 10", "not a number")]
     [InlineData("3 drag 0 1 1 2 2 0", "at least one frame")]
+    [InlineData("3 sidestick 3 1 0", "sides are 1 (left) and 2 (right)")]
+    [InlineData("3 sidestick 1 0.5", "needs 3")]
     public void A_bad_line_is_an_error_naming_the_line(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputTimeline.Parse("# header\n" + line, "t.txt"));

@@ -1,0 +1,241 @@
+using Quiver.Archery;
+using Quiver.Combat;
+using Quiver.Menus;
+using Quiver.Modes;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>The duel's own physics layers: each side's arrows meet only the other side's bones.</summary>
+public static class DuelLayers
+{
+    public const int LeftBones = 24;
+    public const int LeftArrows = 25;
+    public const int RightBones = 26;
+    public const int RightArrows = 27;
+
+    public static void Apply(PhysicsWorld physics)
+    {
+        Layers.Apply(physics);
+        physics.SetLayerCollision(LeftArrows, RightBones, true);
+        physics.SetLayerCollision(LeftArrows, Layers.ArrowBreakers, true);
+        physics.SetLayerCollision(RightArrows, LeftBones, true);
+        physics.SetLayerCollision(RightArrows, Layers.ArrowBreakers, true);
+    }
+}
+
+/// <summary>
+/// The duel for two people at one screen: a field walled at both ends, each archer behind a stone parapet
+/// at its own end, five lives a side shown as marks under each player's health, a stick per side, the
+/// controls shown until the first arrow is nocked, and the result panel with a rematch.
+/// </summary>
+public static class DuelScene
+{
+    public const float HalfWidth = 24f;
+    /// <summary>Where each archer starts: its wrapper's x; player 2 stands at the mirror place.</summary>
+    public const float StartX = 18f;
+    /// <summary>The parapets stand this far from the middle, in front of the archers.</summary>
+    public const float ParapetX = 12f;
+    public const float ParapetHeight = 2.4f;
+    /// <summary>A new archer may come back a unit below its start; the start is that high above the grass.</summary>
+    public const float StartHeight = 1.2f;
+
+    public static readonly FigureStyle Player2Style = new(Palette.PlayerSkin, Color.Hex("#c8682a"), Color.Hex("#6b3414"));
+    public static readonly Color Player1Colour = Palette.PlayerCloth;
+    public static readonly Color Player2Colour = Color.Hex("#e07b39");
+
+    private static readonly string[] PauseControls =
+    {
+        "Player 1: A / D walk, W jump, hold Space to draw, R / F aim",
+        "Player 2: arrows walk and jump, hold Right Ctrl to draw, Enter / Right Shift aim",
+        "Mouse or touch: drag on your half     Gamepads: a trigger and the right stick",
+    };
+
+    public static void Build(Game game)
+    {
+        DuelLayers.Apply(game.Physics);
+        var cameraObject = game.CreateObject("Main Camera");
+        // The middle of the field is the middle of the screen, where the two players' halves meet.
+        cameraObject.Transform.Position = new Vec3(0, 4.5f, -10);
+        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
+        Backdrop.Build(game, cam, 0f);
+        Terrain.Build(game, -HalfWidth, HalfWidth, seed: 3, flatUntil: 2 * HalfWidth, relief: 0f);
+        Parapet(game, -ParapetX);
+        Parapet(game, ParapetX);
+        AudioRig.Build(game);
+
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<mainMenu>();
+
+        var hud = MenuKit.Canvas(game, "hud");
+        var stick1 = SideStick(game, hud, 1, new Vec2(190, 170));
+        var stick2 = SideStick(game, hud, 2, new Vec2(1730, 170));
+        MenuKit.Pill(game, hud, "player 1 backing", new Vec2(300, 960), new Vec2(520, 200));
+        MenuKit.Pill(game, hud, "player 2 backing", new Vec2(1620, 960), new Vec2(520, 200));
+        MenuKit.Text(game, hud, "player 1 name", "PLAYER 1", new Vec2(300, 1025), 38, Player1Colour.Scaled(1.4f), bold: true);
+        MenuKit.Text(game, hud, "player 2 name", "PLAYER 2", new Vec2(1620, 1025), 38, Player2Colour, bold: true);
+        var bar1 = Hud.HealthBar(game, hud, new Vec2(300, 965), "player 1 health bar");
+        var bar2 = Hud.HealthBar(game, hud, new Vec2(1620, 965), "player 2 health bar");
+        var lives1 = LifeMarks(game, hud, "player 1 lives", new Vec2(300, 900), Player1Colour.Scaled(1.4f));
+        var lives2 = LifeMarks(game, hud, "player 2 lives", new Vec2(1620, 900), Player2Colour);
+        // The line where the two halves meet, faint, so each player knows where their side ends.
+        var split = game.CreateObject("halfway", hud);
+        split.Transform.Position = new Vec3(960, 470, 0);
+        split.AddComponent(new Image { Size = new Vec2(3, 940), Color = new Color(1, 1, 1, 0.18f), BlocksTouches = false });
+
+        ControlsHint(game, hud);
+
+        // Pause, between the two players' corners, listing both players' controls.
+        PauseScreen.Build(game, hud, menu, new Vec2(960, 1010), PauseControls);
+        var pauseButton = hud.FindChild("pause")!.GetComponent<Button>()!;
+
+        // The result, over a veil.
+        var resultCanvas = MenuKit.Canvas(game, "result canvas", order: 10);
+        var veil = MenuKit.Veil(game, resultCanvas, "veil");
+        var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
+        var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 680), 84, Palette.Gold, bold: true);
+        MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 520), onClick: menu.reload);
+        // Named as every screen's way back, so Escape on the result leads to the main menu.
+        MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
+        resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
+        // Nothing left to pause once the duel is decided.
+        resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
+
+        var referee = game.CreateObject("referee").AddComponent(new playermanage
+        {
+            player1Health = lives1,
+            player2Health = lives2,
+            panel = panel,
+            text = resultText,
+        });
+        var dot = ArrowTemplates.Dot(game);
+        referee.player1 = Archer(game, left: true, stick1, menu, bar1, referee, dot);
+        referee.player2 = Archer(game, left: false, stick2, menu, bar2, referee, dot);
+    }
+
+    /// <summary>One side's archer as a template: a wrapper at the starting place holding the archer.</summary>
+    private static SceneObject Archer(Game game, bool left, Joystick stick, mainMenu menu, heathbar bar, playermanage referee, SceneObject dot)
+    {
+        float ground = 0f;
+        var start = new Vec3(left ? -StartX : StartX, ground + StartHeight, 0);
+        var wrapper = game.CreateTemplate(left ? "player 1" : "player 2");
+        wrapper.Transform.Position = start;
+        var arrow = ArrowTemplates.Build(game, left ? "arrow 1" : "arrow 2", left ? DuelLayers.LeftArrows : DuelLayers.RightArrows, ArrowArt.Shape, 2,
+            (sprite, blood, label) => new arrow { sprite = sprite, particleBoold = blood, damageTxt = label });
+        var parts = ArcherTemplate.Build(game, start, template: true, stick, menu, arrow, dot, bar,
+            name: left ? "archer 1" : "archer 2", parent: wrapper, bow: new player2 { left = left },
+            boneLayer: left ? DuelLayers.LeftBones : DuelLayers.RightBones,
+            style: left ? ArcherTemplate.PlayerStyle : Player2Style);
+        parts.Root.Tag = left ? "player1" : "player2";
+        parts.Health.player2 = true;
+        parts.Health.left = left;
+        parts.Health.playermanage = referee;
+        if (!left)
+        {
+            // Player 2 stands at the right end, facing player 1.
+            parts.Root.Transform.LocalScale = new Vec3(-1, 1, 1);
+            parts.Walker.faceleft = true;
+        }
+        return wrapper;
+    }
+
+    private static Joystick SideStick(Game game, SceneObject canvas, int side, Vec2 at)
+    {
+        var o = game.CreateObject("joystick " + side, canvas);
+        o.Transform.Position = new Vec3(at, 0);
+        return o.AddComponent(new Joystick { Size = new Vec2(260, 260), HandleRange = 95, Side = side });
+    }
+
+    /// <summary>Five marks in a row; the referee hides one for each archer lost.</summary>
+    private static SceneObject LifeMarks(Game game, SceneObject canvas, string name, Vec2 centre, Color colour)
+    {
+        var row = game.CreateObject(name, canvas);
+        row.Transform.Position = new Vec3(centre, 0);
+        for (int i = 0; i < 5; i++)
+        {
+            var mark = game.CreateObject(name + " " + (i + 1), row);
+            mark.Transform.Position = new Vec3(centre.X + (i - 2) * 64f, centre.Y, 0);
+            mark.AddComponent(new Image { Size = new Vec2(44, 44), CornerRadius = 22, Color = colour, Outline = Palette.Text, BlocksTouches = false });
+        }
+        return row;
+    }
+
+    /// <summary>A stone parapet in front of an archer: arrows break on it and archers cannot pass it.</summary>
+    private static void Parapet(Game game, float x)
+    {
+        var p = game.CreateObject("parapet");
+        p.Layer = Layers.ArrowBreakers;
+        p.Transform.Position = new Vec3(x, 0, 0);
+        p.AddComponent(new BoxCollider2D { Size = new Vec2(1.4f, ParapetHeight + 1f), Offset = new Vec2(0, (ParapetHeight - 1f) / 2f) });
+        var stones = new List<ArtShape>();
+        var stone = Color.Hex("#8d8a83");
+        for (int row = 0; row < 3; row++)
+        {
+            float y0 = row * ParapetHeight / 3f, y1 = (row + 1) * ParapetHeight / 3f - 0.06f;
+            float shift = row % 2 == 0 ? 0f : 0.35f;
+            for (float sx = -0.7f - shift; sx < 0.7f; sx += 0.7f)
+            {
+                float a = MathF.Max(-0.7f, sx), b = MathF.Min(0.7f, sx + 0.64f);
+                if (b - a < 0.1f) continue;
+                stones.Add(ArtShape.Rect(new Vec2(a, y0), new Vec2(b, y1), stone.Scaled(0.9f + 0.1f * ((row + (int)(sx * 3)) % 2))));
+            }
+        }
+        p.AddComponent(new SpriteRenderer { Art = new VectorArt(stones.ToArray()), SortingLayer = "Default" });
+    }
+
+    /// <summary>Each player's controls over their half, until the first arrow is nocked.</summary>
+    private static void ControlsHint(Game game, SceneObject canvas)
+    {
+        var hint = game.CreateObject("controls", canvas);
+        Side(game, hint, 480, "PLAYER 1  (left half)", Player1Colour.Scaled(1.4f), new[]
+        {
+            "Mouse or touch: drag on this half, let go to shoot",
+            "Keys: A / D walk, W jump, S crouch",
+            "hold Space to draw, R / F aim up / down",
+            "Gamepad 1: left stick walks, A jumps,",
+            "hold a trigger and pull the right stick back",
+        });
+        Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, new[]
+        {
+            "Mouse or touch: drag on this half, let go to shoot",
+            "Keys: Left / Right walk, Up jump, Down crouch",
+            "hold Right Ctrl to draw, Enter / Right Shift aim up / down",
+            "Gamepad 2: left stick walks, A jumps,",
+            "hold a trigger and pull the right stick back",
+        });
+        hint.AddComponent(new HideAtFirstArrow());
+    }
+
+    private static void Side(Game game, SceneObject parent, float x, string heading, Color colour, string[] lines)
+    {
+        var back = game.CreateObject("controls backing", parent);
+        back.Transform.Position = new Vec3(x, 705, 0);
+        back.AddComponent(new Panel { Size = new Vec2(880, 290), Color = new Color(0.05f, 0.07f, 0.1f, 0.6f), CornerRadius = 24, BlocksTouches = false });
+        MenuKit.Text(game, parent, "controls heading", heading, new Vec2(x, 815), 34, colour, bold: true);
+        for (int i = 0; i < lines.Length; i++)
+            MenuKit.Text(game, parent, "controls line", lines[i], new Vec2(x, 765 - i * 44), 28);
+    }
+}
+
+/// <summary>Keeps an object hidden while a panel is shown.</summary>
+public sealed class HideWhilePanelShown : Script
+{
+    public SceneObject? panel;
+    public SceneObject? hidden;
+
+    protected internal override void OnFrame()
+    {
+        if (panel == null || hidden == null) return;
+        bool show = !panel.ActiveSelf;
+        if (hidden.ActiveSelf != show) hidden.SetActive(show);
+    }
+}
+
+/// <summary>Hides its object once the first arrow of the round is on a string.</summary>
+public sealed class HideAtFirstArrow : Script
+{
+    protected internal override void OnFrame()
+    {
+        if (FindFirst<arrow>() != null) Owner.SetActive(false);
+    }
+}
