@@ -124,7 +124,8 @@ internal sealed class StoryRound : IDisposable
             first.Game.Prefs.SetInt("loadlevel", level);
         Quiver.Menus.coin.ResetForTests();
         Quiver.Menus.score.ResetForTests();
-        Host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed }).Start(scene);
+        // The program drops the scripts' log lines nobody reads; so does the game measured here.
+        Host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed, KeepScriptLines = false }).Start(scene);
         Bot = new Autoplay(Host);
         win = Host.Object("win panel");
         Marks.World = Host.Game.Physics.AetherWorld;

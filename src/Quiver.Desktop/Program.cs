@@ -101,6 +101,7 @@ internal static class Program
         using var log = new GameLog(GameLog.DefaultLogPath(), console: true)
         {
             Verbose = parsed.GetValue(VerboseOption) || Environment.GetEnvironmentVariable("QUIVER_VERBOSE") is "1" or "true",
+            KeepScriptLines = false,
         };
         try
         {

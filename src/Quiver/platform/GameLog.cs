@@ -34,6 +34,12 @@ public sealed class GameLog : IDisposable
     /// <summary>The scripts' lines go to the log file too (the program's --verbose).</summary>
     public bool Verbose { get; set; }
 
+    /// <summary>
+    /// Whether the scripts' lines are kept in the ring and heard by listeners when not verbose. Tests read
+    /// them there; the program turns this off, so a line nobody will see costs nothing, not even its text.
+    /// </summary>
+    public bool KeepScriptLines { get; set; } = true;
+
     /// <summary>Raised after each line is written, with the level and the message (without the level word).</summary>
     public event Action<LogLevel, string>? Written;
 
@@ -71,7 +77,11 @@ public sealed class GameLog : IDisposable
     public void Write(LogLevel level, object? value) => Write(level, value, fromScript: false);
 
     /// <summary>A script's own line: kept and heard as any other, written to the file only when verbose.</summary>
-    public void Script(LogLevel level, object? value) => Write(level, value, fromScript: true);
+    public void Script(LogLevel level, object? value)
+    {
+        if (!Verbose && !KeepScriptLines) return;
+        Write(level, value, fromScript: true);
+    }
 
     private void Write(LogLevel level, object? value, bool fromScript)
     {

@@ -9,6 +9,8 @@ public sealed class HostOptions
     public float FrameSeconds { get; init; } = 1f / 60f;
     public bool RethrowScriptErrors { get; init; } = true;
     public GameLog? Log { get; init; }
+    /// <summary>Keep the scripts' log lines where tests read them; off, they cost nothing, as in the program.</summary>
+    public bool KeepScriptLines { get; init; } = true;
 }
 
 /// <summary>
@@ -29,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HostOptions();
         FrameSeconds = options.FrameSeconds;
         ownsLog = options.Log == null;
-        var log = options.Log ?? new GameLog(null, console: false);
+        var log = options.Log ?? new GameLog(null, console: false) { KeepScriptLines = options.KeepScriptLines };
         var prefs = options.PrefsFolder == null
             ? PrefsStore.InMemory()
             : PrefsStore.Open(Path.Combine(options.PrefsFolder, "prefs.json"), log);

@@ -56,6 +56,24 @@ public sealed class GameLogTests : IDisposable
         else Assert.Single(lines);
     }
 
+    /// <summary>The program's log drops the scripts' lines unless verbose, and such a line makes no garbage.</summary>
+    [Fact]
+    public void ScriptLinesNobodyWillSee_AreDroppedWithoutAllocating()
+    {
+        using var log = new GameLog(console: false) { KeepScriptLines = false };
+        object boxed = 42;
+        log.Script(LogLevel.Info, boxed);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) log.Script(LogLevel.Error, boxed);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.Empty(log.Recent);
+        log.Verbose = true;
+        log.Script(LogLevel.Error, "ground");
+        Assert.Equal(new[] { "ERROR ground" }, log.Recent);
+    }
+
     /// <summary>Two games sharing the log file, writing at once: every line arrives whole and none is lost.</summary>
     [Fact]
     public void TwoLogsOnOneFile_LeaveEveryLineWhole()
