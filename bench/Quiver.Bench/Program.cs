@@ -16,7 +16,11 @@ var scenarios = new (string name, Action run)[]
     ("winrate", WinRateScenario.Run),
     ("soak", SoakScenario.Run),
     ("duelsoak", DuelSoakScenario.Run),
+    ("window", WindowScenario.Run),
 };
+
+// The window scenario's yardstick runs as a child of the bench itself.
+if (args.Length > 0 && args[0] == BareWindow.Mode) return BareWindow.Run(args);
 
 if (args.Length > 0 && args[0] == "bdn")
 {

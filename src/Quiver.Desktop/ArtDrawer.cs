@@ -22,7 +22,7 @@ internal static class ArtDrawer
         switch (s.Kind)
         {
             case ArtKind.Polygon:
-                shapes.FillPolygon(pts, m, fill);
+                shapes.FillArtPolygon(pts, m, fill);
                 if (outlined) shapes.StrokePolyline(pts, closed: true, s.OutlineWidth, m, line, roundCaps: false);
                 break;
             case ArtKind.Circle:

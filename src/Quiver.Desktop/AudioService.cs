@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Scenes;
 using Raylib_cs;
 
 namespace Quiver.Desktop;
@@ -27,6 +28,12 @@ internal static class AudioServices
             return new SilentAudio();
         }
         log.Info("sound: audio device ready");
+        // The game's sounds are made on a worker while the first frames draw; each plays once it is ready.
+        Task.Run(() =>
+        {
+            try { GameSounds.PrepareAll(); }
+            catch (Exception e) { log.Error($"sound synthesis failed: {e.GetType().Name}: {e.Message}"); }
+        });
         return new RaylibAudio();
     }
 }
@@ -48,6 +55,8 @@ internal sealed class RaylibAudio : IAudioService
         public int PlaySerial;
         public int StopSerial;
         public bool Playing;
+        // Asked to play before its clip's samples were made.
+        public bool Waiting;
         public float Volume = -1;
         public float Pitch = -1;
         public long Seen;
@@ -108,17 +117,34 @@ internal sealed class RaylibAudio : IAudioService
         t.PlaySerial = src.PlaySerial;
         t.StopSerial = src.StopSerial;
 
-        if (play && Bind(t))
+        if (play)
         {
-            Apply(t, gain);
-            Raylib.PlaySound(t.Alias);
-            t.Playing = true;
+            if (Bind(t))
+            {
+                Apply(t, gain);
+                Raylib.PlaySound(t.Alias);
+                t.Playing = true;
+                t.Waiting = false;
+            }
+            else t.Waiting = t.Clip is { IsReady: false };
         }
         // Both in one frame: whichever came last wins, and the source knows which.
         if (stop && (!play || !src.IsPlaying))
         {
             if (t.Bound) Raylib.StopSound(t.Alias);
             t.Playing = false;
+            t.Waiting = false;
+        }
+        if (t.Waiting && t.Clip!.IsReady)
+        {
+            t.Waiting = false;
+            // Made while the source waited: it starts now if the game still has it playing (the theme does).
+            if (src.IsPlaying && Bind(t))
+            {
+                Apply(t, gain);
+                Raylib.PlaySound(t.Alias);
+                t.Playing = true;
+            }
         }
         if (!t.Playing || !t.Bound) return;
         Apply(t, gain);
@@ -142,7 +168,7 @@ internal sealed class RaylibAudio : IAudioService
     {
         if (t.Bound) return true;
         var clip = t.Clip;
-        if (clip == null || clip.Samples.Length == 0 || clip.SampleRate <= 0) return false;
+        if (clip == null || !clip.IsReady || clip.Samples.Length == 0 || clip.SampleRate <= 0) return false;
         if (!sounds.TryGetValue(clip, out var loaded))
         {
             loaded = new ClipSound { Sound = Load(clip) };

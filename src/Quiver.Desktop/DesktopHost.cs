@@ -51,7 +51,10 @@ internal sealed class DesktopHost
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // The fonts are rasterised on workers while the window opens.
+        var pendingFonts = FontLoader.Begin();
+        Raylib.SetConfigFlags(WindowFlags.For(settings));
+        ShapeDrawer.Feather = settings.Msaa == 0;
         Raylib.InitWindow(WindowWidth, WindowHeight, "Quiver");
         if (!Raylib.IsWindowReady()) return Program.Fail(1, DisplayProbe.NoDisplay);
         IAudioService? audio = null;
@@ -63,7 +66,7 @@ internal sealed class DesktopHost
             storedFullScreen = prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
             fullScreen = settings.FullScreen ?? storedFullScreen;
             if (fullScreen) Raylib.ToggleBorderlessWindowed();
-            fonts = FontLoader.Load(log);
+            fonts = pendingFonts.Finish(log);
             audio = AudioServices.Open(settings.Mute, log);
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
             if (settings.Autoplay)
@@ -97,8 +100,10 @@ internal sealed class DesktopHost
 
     private int Loop(Game game, SceneDrawer drawer, IAudioService audio)
     {
+        // Measuring without vsync also lifts the frame cap, so the figures are the work and not the wait.
         int targetFps = game.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFps);
+        Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps);
+        var stats = settings.Stats ? new FrameStats(settings.Frames is int m ? Math.Min(60, m / 2) : 60, settings.Frames) : null;
         int titleScene = int.MinValue;
         var script = (settings.Replay?.Timeline ?? settings.Input)?.CreatePlayer(game.Time.FrameCount + 1);
         long frames = 0;
@@ -108,13 +113,16 @@ internal sealed class DesktopHost
 
         while (!Raylib.WindowShouldClose())
         {
+            stats?.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             HandleKeys(game, drawer, settings.Replay == null);
             float dt = settings.FixedFrames ? settings.Replay?.FrameSeconds ?? FixedStep : Raylib.GetFrameTime();
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stats?.Mark();
             long gameBytes = StepGame(game, script, box, dt);
+            stats?.EndLogic();
 
-            if (game.TargetFrameRate != targetFps) { targetFps = game.TargetFrameRate; Raylib.SetTargetFPS(targetFps); }
+            if (game.TargetFrameRate != targetFps) { targetFps = game.TargetFrameRate; Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps); }
             ApplyResolutionRequest(game);
             if (game.SceneIndex != titleScene)
             {
@@ -125,15 +133,22 @@ internal sealed class DesktopHost
             frames++;
             bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stats?.Mark();
             Raylib.BeginDrawing();
             drawer.Draw(game, box);
+            stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
+            stats?.Mark();
             Raylib.EndDrawing();
+            stats?.EndRenderer();
             audio.Update(game);
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();
+            stats?.Mark();
             game.EndFrame();
+            stats?.EndLogic();
             gameBytes += GC.GetAllocatedBytesForCurrentThread() - endStart;
+            stats?.EndFrame();
 
             if (frames > warmUp && !last)
             {
@@ -146,12 +161,14 @@ internal sealed class DesktopHost
             if (last)
             {
                 LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
+                stats?.Print(Console.Out, settings.NoVsync);
                 return 0;
             }
         }
 
         // Closed by the user: photograph the state it was closed in.
         LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
+        stats?.Print(Console.Out, settings.NoVsync);
         if (settings.ScreenshotPath == null) return 0;
         var final = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();

@@ -27,6 +27,12 @@ internal sealed record DesktopSettings
     public AutoplaySide AutoplaySide { get; init; } = AutoplaySide.Right;
     /// <summary>Print the world's digest at exit, so a window run can be compared with a headless one.</summary>
     public bool PrintDigest { get; init; }
+    /// <summary>Print the drawn frame's cost at exit.</summary>
+    public bool Stats { get; init; }
+    /// <summary>No vsync and no frame cap, so a measure shows the work rather than the display's rate.</summary>
+    public bool NoVsync { get; init; }
+    /// <summary>Samples per pixel of the window's multisampling: 4, or 0 for none.</summary>
+    public int Msaa { get; init; } = WindowFlags.DefaultMsaa;
     /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }

@@ -6,7 +6,9 @@ namespace Quiver.Desktop;
 
 /// <summary>
 /// Finds a TrueType font on the machine and loads it once at a large size, so text scaled down to any
-/// window stays smooth; falls back to Raylib's built-in font when none is found.
+/// window stays smooth; falls back to Raylib's built-in font when none is found. Finding and rasterising
+/// need no window, so they run on workers while the window opens (<see cref="Begin"/>); only the atlas's
+/// upload waits for it (<see cref="Pending.Finish"/>).
 /// </summary>
 internal sealed class FontLoader : IDisposable
 {
@@ -42,11 +44,86 @@ internal sealed class FontLoader : IDisposable
         Bold = bold; this.ownsBold = ownsBold;
     }
 
+    /// <summary>Both faces found and rasterised on workers; call before the window opens.</summary>
+    public static Pending Begin()
+    {
+        var codepoints = Codepoints();
+        return new Pending(
+            Task.Run(() => Rasterised.Make(Find("sans-serif", RegularPaths), codepoints)),
+            Task.Run(() => Rasterised.Make(Find("sans-serif:bold", BoldPaths), codepoints)));
+    }
+
+    public sealed class Pending(Task<Rasterised?> regular, Task<Rasterised?> bold)
+    {
+        /// <summary>Waits for the workers and uploads the atlases; needs the window.</summary>
+        public FontLoader Finish(GameLog log) => FromFaces(Upload(regular.Result, log), Upload(bold.Result, log), log);
+    }
+
+    /// <summary>One face's glyphs and packed atlas in main memory, made without a window, as Raylib's own font loading makes them.</summary>
+    public sealed unsafe class Rasterised
+    {
+        // Raylib's own spacing round each glyph in the atlas.
+        private const int Padding = 4;
+        public string Path = "";
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Raylib_cs.Image Atlas;
+
+        public static Rasterised? Make(string? path, int[] codepoints)
+        {
+            if (path == null) return null;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new Rasterised { Path = path }; }
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) return new Rasterised { Path = path };
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+                return new Rasterised { Path = path, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+            }
+        }
+
+        public Font ToFont(Texture2D texture) => new()
+        {
+            BaseSize = AtlasSize, GlyphCount = Count, GlyphPadding = Padding, Texture = texture, Recs = Recs, Glyphs = Glyphs,
+        };
+    }
+
+    private static unsafe Font? Upload(Rasterised? face, GameLog log)
+    {
+        if (face == null) return null;
+        Font? font = null;
+        if (face.Glyphs != null && face.Atlas.Data != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(face.Atlas);
+            Raylib.UnloadImage(face.Atlas);
+            font = face.ToFont(texture);
+        }
+        if (font is not { } f || !Raylib.IsFontValid(f) || f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            log.Warning($"font '{face.Path}' could not be loaded");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        log.Info($"font: {face.Path}");
+        return f;
+    }
+
     public static FontLoader Load(GameLog log)
     {
         var codepoints = Codepoints();
         var regular = TryLoad(Find("sans-serif", RegularPaths), codepoints, log);
         var bold = TryLoad(Find("sans-serif:bold", BoldPaths), codepoints, log);
+        return FromFaces(regular, bold, log);
+    }
+
+    private static FontLoader FromFaces(Font? regular, Font? bold, GameLog log)
+    {
         if (regular is null)
         {
             log.Warning("no TrueType font found; text uses Raylib's built-in font");

@@ -36,6 +36,9 @@ internal static class Program
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
+    private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print the drawn frame's median, 99th percentile and worst at exit, split into logic, draw lists and renderer" };
+    private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "No vsync and no frame cap (for measuring with --stats)" };
+    private static readonly Option<int> MsaaOption = new("--msaa") { Description = "Multisampling of the window: 4 or 0", DefaultValueFactory = _ => WindowFlags.DefaultMsaa, Hidden = true };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Write the game scripts' own lines to the log file too (also QUIVER_VERBOSE=1)" };
 
     private static string BotScenes()
@@ -66,7 +69,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption,
+                VerboseOption, StatsOption, NoVsyncOption, MsaaOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -138,6 +141,8 @@ internal static class Program
         int? level = Given(parsed, LevelOption);
         if (level is < 0) return $"--level cannot be negative (got {level})";
         if (level > LevelSelectScene.Levels) return $"--level: the game's levels run from 1 to {LevelSelectScene.Levels} (got {level})";
+        int msaa = parsed.GetValue(MsaaOption);
+        if (msaa is not (0 or 4)) return $"--msaa takes 4 or 0 (got {msaa})";
         bool windowed = parsed.GetValue(WindowedOption), full = parsed.GetValue(FullScreenOption);
         if (windowed && full) return "--windowed and --fullscreen cannot be used together";
 
@@ -205,6 +210,9 @@ internal static class Program
             PrintDigest = parsed.GetValue(PrintDigestOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
+            Stats = parsed.GetValue(StatsOption),
+            NoVsync = parsed.GetValue(NoVsyncOption),
+            Msaa = msaa,
         };
         return null;
     }

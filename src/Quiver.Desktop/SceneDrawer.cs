@@ -42,16 +42,16 @@ internal sealed class SceneDrawer
     public void Draw(Game game, in WindowLetterbox box)
     {
         queue.Collect(game);
-        Raylib.ClearBackground(Bars);
+        var cam = queue.Camera;
+        var screen = box.VirtualToWindow;
+        // The clear paints the camera's background: a shape over the whole screen would cost a second fill.
+        Raylib.ClearBackground(ShapeDrawer.ToRaylib(cam?.Background.WithAlpha(1f) ?? NoCamera));
         // Shapes are tessellated in window space, where y points down and windings flip: cull nothing.
         Rlgl.DisableBackfaceCulling();
         var (x, y, w, h) = box.PixelArea;
+        DrawBars(box, x, y, w, h);
         Raylib.BeginScissorMode(x, y, w, h);
-
-        var cam = queue.Camera;
-        var screen = box.VirtualToWindow;
-        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, Camera.ScreenHeight)), box.ToWindow(new Vec2(Camera.ScreenWidth, 0)), 0,
-            ShapeDrawer.ToRaylib(cam?.Background.WithAlpha(1f) ?? NoCamera));
+        view = new ViewCull(x, y, w, h);
 
         if (cam != null)
         {
@@ -82,6 +82,18 @@ internal sealed class SceneDrawer
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Black where the window is wider or taller than the virtual screen's shape.</summary>
+    private void DrawBars(in WindowLetterbox box, int x, int y, int w, int h)
+    {
+        int ww = box.WindowWidth, wh = box.WindowHeight;
+        if (x > 0) shapes.FillRoundedRect(new Vec2(0, 0), new Vec2(x, wh), 0, Bars);
+        if (x + w < ww) shapes.FillRoundedRect(new Vec2(x + w, 0), new Vec2(ww, wh), 0, Bars);
+        if (y > 0) shapes.FillRoundedRect(new Vec2(0, 0), new Vec2(ww, y), 0, Bars);
+        if (y + h < wh) shapes.FillRoundedRect(new Vec2(0, y + h), new Vec2(ww, wh), 0, Bars);
+    }
+
+    private ViewCull view;
+
     private void DrawRenderer(Renderer r, in Matrix3x2 world)
     {
         switch (r)
@@ -100,6 +112,7 @@ internal sealed class SceneDrawer
         var art = sprite.Art;
         if (art == null) return;
         var m = sprite.Transform.LocalToWorld * world;
+        if (!view.Sees(art.LocalBounds, m)) return;
         ArtDrawer.Draw(shapes, art, m, sprite.Tint);
     }
 
@@ -108,8 +121,18 @@ internal sealed class SceneDrawer
         int n = line.PositionCount;
         if (n < 2) return;
         var span = LineBuffer(n);
-        for (int i = 0; i < n; i++) span[i] = Vector2.Transform(line.GetWorldPosition(i).XY(), world);
+        var min = new Vec2(float.MaxValue);
+        var max = new Vec2(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Vector2.Transform(line.GetWorldPosition(i).XY(), world);
+            span[i] = p;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
         float s = ShapeDrawer.ScaleOf(world);
+        float pad = MathF.Max(line.StartWidth, line.EndWidth) * s * 0.5f;
+        if (!view.Sees(min - new Vec2(pad), max + new Vec2(pad))) return;
         shapes.StrokeWindowPath(span, closed: false, line.StartWidth * s, line.EndWidth * s,
             ShapeDrawer.ToRaylib(line.StartColor), ShapeDrawer.ToRaylib(line.EndColor));
     }
@@ -122,7 +145,7 @@ internal sealed class SceneDrawer
         return linePoints.AsSpan(0, n);
     }
 
-    private static void DrawParticles(ParticleSystem p, in Matrix3x2 world)
+    private void DrawParticles(ParticleSystem p, in Matrix3x2 world)
     {
         var pos = p.Positions;
         var age = p.Ages;
@@ -132,8 +155,11 @@ internal sealed class SceneDrawer
         {
             float t = Math.Clamp(age[i] / life, 0f, 1f);
             float size = p.StartSize + (p.EndSize - p.StartSize) * t;
+            var at = Vector2.Transform(pos[i], world);
+            float r = size * 0.5f * s;
+            if (!view.Sees(at - new Vec2(r), at + new Vec2(r))) continue;
             var c = ShapeDrawer.ToRaylib(Color.Lerp(p.StartColor, p.EndColor, t));
-            ShapeDrawer.Dot(Vector2.Transform(pos[i], world), size * 0.5f * s, c);
+            ShapeDrawer.Dot(at, r, c);
         }
     }
 }

@@ -12,7 +12,11 @@ namespace Quiver.Desktop;
 /// </summary>
 internal sealed class ShapeDrawer
 {
+    /// <summary>Edges are anti-aliased by the shapes themselves (<see cref="EdgeFeather"/>), for a window without multisampling.</summary>
+    public static bool Feather { get; set; }
+
     private Vec2[] points = new Vec2[256];
+    private Vec2[] featherScratch = new Vec2[256];
     private Vec2[] outline = new Vec2[256];
     private int[] remaining = new int[256];
 
@@ -33,6 +37,69 @@ internal sealed class ShapeDrawer
         Ensure(ref points, local.Length);
         for (int i = 0; i < local.Length; i++) points[i] = Vector2.Transform(local[i], m);
         FillWindowPolygon(points.AsSpan(0, local.Length), color);
+    }
+
+    /// <summary>
+    /// A polygon of art, whose corners never change: its triangles are worked out once, in its own units, and
+    /// reused through any matrix, since a turn, scale or mirror keeps which corners make an ear.
+    /// </summary>
+    public void FillArtPolygon(Vec2[] local, in Matrix3x2 m, RColor color)
+    {
+        if (local.Length < 3 || color.A == 0) return;
+        if (!triangulations.TryGetValue(local, out var tris))
+        {
+            tris = Triangulate(local);
+            triangulations.AddOrUpdate(local, tris);
+        }
+        if (tris.Length == 0) return;
+        Ensure(ref points, local.Length);
+        for (int i = 0; i < local.Length; i++) points[i] = Vector2.Transform(local[i], m);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < tris.Length; i += 3) Tri(points[tris[i]], points[tris[i + 1]], points[tris[i + 2]]);
+        Rlgl.End();
+        if (Feather)
+        {
+            var p = points.AsSpan(0, local.Length);
+            EdgeFeather.Outline(p, SignedArea(p), color, ref featherScratch);
+        }
+    }
+
+    // Keyed by the art's own corner array, and gone with it when a scene's art is dropped.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vec2[], int[]> triangulations = new();
+
+    /// <summary>Corner indices, three a triangle: a fan when convex, else ear clipping, as <see cref="FillWindowPolygon"/> draws.</summary>
+    private int[] Triangulate(ReadOnlySpan<Vec2> p)
+    {
+        int n = p.Length;
+        float area = SignedArea(p);
+        if (area == 0) return Array.Empty<int>();
+        var tris = new List<int>(3 * (n - 2));
+        if (IsConvex(p, area))
+        {
+            for (int i = 1; i < n - 1; i++) { tris.Add(0); tris.Add(i); tris.Add(i + 1); }
+            return tris.ToArray();
+        }
+        Ensure(ref remaining, n);
+        for (int i = 0; i < n; i++) remaining[i] = i;
+        int count = n;
+        int guard = n * n;
+        int at = 0;
+        while (count > 3 && guard-- > 0)
+        {
+            int i0 = remaining[(at + count - 1) % count], i1 = remaining[at % count], i2 = remaining[(at + 1) % count];
+            if (IsEar(p, i0, i1, i2, area, count))
+            {
+                tris.Add(i0); tris.Add(i1); tris.Add(i2);
+                int k = at % count;
+                Array.Copy(remaining, k + 1, remaining, k, count - k - 1);
+                count--;
+                at = k == 0 ? 0 : k - 1;
+            }
+            else at = (at + 1) % count;
+        }
+        for (int i = 1; i < count - 1; i++) { tris.Add(remaining[0]); tris.Add(remaining[i]); tris.Add(remaining[i + 1]); }
+        return tris.ToArray();
     }
 
     public void FillCircle(Vec2 centre, float radius, in Matrix3x2 m, RColor color)
@@ -69,6 +136,7 @@ internal sealed class ShapeDrawer
             Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
         }
         Rlgl.End();
+        if (Feather) EdgeFeather.Outline(p, SignedArea(p), color, ref featherScratch);
     }
 
     /// <summary>Any simple polygon in window pixels: a fan when convex, else ear clipping.</summary>
@@ -103,6 +171,7 @@ internal sealed class ShapeDrawer
         // Whatever a degenerate outline left over is closed as a fan rather than dropped.
         for (int i = 1; i < count - 1; i++) Tri(p[remaining[0]], p[remaining[i]], p[remaining[i + 1]]);
         Rlgl.End();
+        if (Feather) EdgeFeather.Outline(p, area, color, ref featherScratch);
     }
 
     private bool IsEar(ReadOnlySpan<Vec2> p, int i0, int i1, int i2, float area, int count)
@@ -178,9 +247,69 @@ internal sealed class ShapeDrawer
             var c0 = Lerp(startColor, endColor, t0); var c1 = Lerp(startColor, endColor, t1);
             Band(a, b, w0, w1, c0, c1);
             bool interior = closed || i + 1 < n - 1;
-            if (interior || roundCaps) Dot(b, w1 * 0.5f, c1);
-            if (i == 0 && !closed && roundCaps) Dot(a, w0 * 0.5f, c0);
+            if (interior) Join(a, b, p[(i + 2) % n], w1 * 0.5f, c1);
+            else if (roundCaps) Cap(a, b, w1 * 0.5f, c1);
+            if (i == 0 && !closed && roundCaps) Cap(b, a, w0 * 0.5f, c0);
         }
+    }
+
+    /// <summary>
+    /// The round join at b of a→b and b→c. Each band's square end already covers the half of the joint's
+    /// disc on its own side, so only the wedge on the outside of the turn is left to fill: a slice as wide as
+    /// the turn instead of a whole disc. Segments shorter than the radius leave more bare, and get the disc.
+    /// </summary>
+    private static void Join(Vec2 a, Vec2 b, Vec2 c, float r, RColor color)
+    {
+        if (r <= 0.05f || color.A == 0) return;
+        var d1 = b - a; var d2 = c - b;
+        float l1 = d1.Length(), l2 = d2.Length();
+        if (l1 < r || l2 < r) { Dot(b, r, color); return; }
+        d1 /= l1; d2 /= l2;
+        float turn = MathF.Atan2(Cross(d1, d2), Vector2.Dot(d1, d2));
+        // Straight on, the bands meet edge to edge.
+        if (MathF.Abs(turn) * r < 0.05f) return;
+        // The outside of a left turn is on the right of both segments, and the other way round.
+        float side = turn > 0 ? -1f : 1f;
+        var n1 = new Vec2(-d1.Y, d1.X) * side;
+        Slice(b, r, MathF.Atan2(n1.Y, n1.X), turn, color);
+    }
+
+    /// <summary>A round end at b of a line arriving from a: the half disc beyond the band's square end.</summary>
+    private static void Cap(Vec2 a, Vec2 b, float r, RColor color)
+    {
+        if (r <= 0.05f || color.A == 0) return;
+        var d = b - a;
+        float len = d.Length();
+        if (len < r) { Dot(b, r, color); return; }
+        // From the right-hand normal, round through the line's direction to the left-hand one.
+        Slice(b, r, MathF.Atan2(-d.X, d.Y), MathF.PI, color);
+    }
+
+    /// <summary>A circular slice at c from angle <paramref name="start"/> through <paramref name="sweep"/> (either sign).</summary>
+    private static void Slice(Vec2 c, float r, float start, float sweep, RColor color)
+    {
+        int full = CircleSegments(r);
+        int k = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / MathF.Tau * full));
+        if (Feather)
+        {
+            // As the band beside it: the rim takes the outer half pixel.
+            if (r < 0.5f) color = Faded(color, 2f * r);
+            r = MathF.Max(0f, r - 0.5f);
+            EdgeFeather.Rim(c, r, start, sweep, k, color);
+            if (r == 0) return;
+        }
+        float step = sweep / k;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = c + new Vec2(MathF.Cos(start), MathF.Sin(start)) * r;
+        for (int i = 1; i <= k; i++)
+        {
+            float t = start + i * step;
+            var next = c + new Vec2(MathF.Cos(t), MathF.Sin(t)) * r;
+            Tri(c, prev, next);
+            prev = next;
+        }
+        Rlgl.End();
     }
 
     /// <summary>A polyline in local units drawn with a width in local units.</summary>
@@ -220,6 +349,15 @@ internal sealed class ShapeDrawer
         float len = d.Length();
         if (len < 1e-4f) return;
         var nrm = new Vec2(-d.Y, d.X) / len;
+        if (Feather)
+        {
+            // The fading strips take half a pixel from each side; under a pixel wide, the line fades from its
+            // middle instead, as faint as it is thin.
+            if (wa < 1f) { ca = Faded(ca, wa); wa = 0; } else wa -= 1f;
+            if (wb < 1f) { cb = Faded(cb, wb); wb = 0; } else wb -= 1f;
+            EdgeFeather.BandSides(a, b, nrm, wa * 0.5f, wb * 0.5f, ca, cb);
+            if (wa == 0 && wb == 0) return;
+        }
         var a0 = a + nrm * (wa * 0.5f); var a1 = a - nrm * (wa * 0.5f);
         var b0 = b + nrm * (wb * 0.5f); var b1 = b - nrm * (wb * 0.5f);
         Rlgl.Begin(DrawMode.Triangles);
@@ -232,11 +370,21 @@ internal sealed class ShapeDrawer
         Rlgl.End();
     }
 
+    private static RColor Faded(RColor c, float share) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(share, 0f, 1f) + 0.5f));
+
     /// <summary>A filled disc in window pixels.</summary>
     public static void Dot(Vec2 c, float r, RColor color)
     {
         if (r <= 0.05f || color.A == 0) return;
         int n = CircleSegments(r);
+        if (Feather)
+        {
+            // The fading rim takes the outer half pixel; a disc under a pixel across is all rim, and fainter.
+            if (r < 0.5f) color = Faded(color, 2f * r);
+            r = MathF.Max(0f, r - 0.5f);
+            EdgeFeather.Rim(c, r, 0, MathF.Tau, n, color);
+            if (r == 0) return;
+        }
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = c + new Vec2(r, 0);

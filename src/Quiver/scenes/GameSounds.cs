@@ -6,8 +6,9 @@ namespace Quiver.Scenes;
 public sealed record CueDefinition(string Name, AudioClip Clip, float Volume, float Pitch, bool Loop);
 
 /// <summary>
-/// Every sound the game plays, synthesised the first time any is asked for and then kept for the life of the
-/// process. The relative loudness of the cues is built into their clips, so every volume and pitch here is 1.
+/// Every sound the game plays, kept for the life of the process. The clips are made at once but their samples
+/// only when first read (the host's audio reads them on a worker), so a muted game synthesises nothing. The
+/// relative loudness of the cues is built into their clips, so every volume and pitch here is 1.
 /// </summary>
 public static class GameSounds
 {
@@ -23,7 +24,7 @@ public static class GameSounds
     }
 
     // Built once, on whichever thread asks first; others wait for that one build rather than repeating it.
-    private static readonly Lazy<Table> table = new(() => new Table(Build()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Table> table = new(() => new Table(Deferred()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static IReadOnlyList<CueDefinition> Cues => table.Value.List;
 
@@ -35,6 +36,59 @@ public static class GameSounds
         table.Value.Clips.TryGetValue(cue, out var clip) ? clip : throw new KeyNotFoundException($"there is no sound cue named '{cue}'");
 
     public static bool TryGet(string cue, out CueDefinition definition) => table.Value.ByName.TryGetValue(cue, out definition!);
+
+    // Each cue's sample rate and how to make it; the one-shots come first, so they are ready before the long theme.
+    private static readonly (int Rate, bool Loop, Func<AudioClip> Make)[] Makers =
+    [
+        (SoundEffects.Rate, false, SoundEffects.Knock),
+        (SoundEffects.Rate, false, SoundEffects.Fire),
+        (SoundEffects.Rate, false, SoundEffects.Hurt),
+        (SoundEffects.Rate, false, SoundEffects.Dead),
+        (SoundEffects.Rate, true, SoundEffects.Heart),
+        (SoundEffects.Rate, false, SoundEffects.Defeat),
+        (SoundEffects.Rate, false, SoundEffects.Win),
+        (SoundEffects.Rate, false, SoundEffects.Click),
+        (SoundEffects.Rate, false, SoundEffects.Walk),
+        (SoundEffects.Rate, false, SoundEffects.Run),
+        (SoundEffects.Rate, false, SoundEffects.JumpUp),
+        (SoundEffects.Rate, false, SoundEffects.JumpDown),
+        (ThemeMusic.Rate, true, ThemeMusic.Build),
+    ];
+
+    /// <summary>The cues with clips whose samples are made when first read.</summary>
+    private static CueDefinition[] Deferred()
+    {
+        var cues = new CueDefinition[Makers.Length];
+        for (int i = 0; i < cues.Length; i++)
+        {
+            var (rate, loop, make) = Makers[i];
+            string name = Names[i];
+            var clip = new AudioClip(name, rate, () => Synthesise(name, make, rate));
+            cues[i] = new CueDefinition(Names[i], clip, 1f, 1f, loop);
+        }
+        return cues;
+    }
+
+    private static float[] Synthesise(string name, Func<AudioClip> make, int rate)
+    {
+        try
+        {
+            var made = make();
+            if (made.SampleRate != rate || made.Name != name)
+                throw new InvalidOperationException($"the cue '{name}' at {rate} Hz made '{made.Name}' at {made.SampleRate} Hz");
+            return made.Samples;
+        }
+        finally
+        {
+            SoundKit.ReleaseScratch();
+        }
+    }
+
+    /// <summary>Reads every cue's samples, the short ones first; for a worker, so play never waits on synthesis.</summary>
+    public static void PrepareAll()
+    {
+        foreach (var cue in Cues) cue.Clip.Prepare();
+    }
 
     /// <summary>Makes every clip afresh, bypassing the cache (for tests and listening tools).</summary>
     internal static CueDefinition[] Build()
