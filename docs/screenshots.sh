@@ -29,6 +29,9 @@ shot() { # picture size(1280|1920) prefs-file args...
 shot main-menu-1280 1280 "$(prefs m1 '{"coins":240,"gem":3}' '{}')" --scene 0 --frames 60 &
 shot main-menu-1920 1920 "$(prefs m2 '{"coins":240,"gem":3}' '{}')" --scene 0 --frames 60 &
 shot story-1280 1280 "$(prefs s1 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
+# The same run, the other half of a pair: drawing-before.png is this run taken by the program as it was at
+# 294c944, multisampled and drawing every shape, and is kept as it is.
+shot drawing-after 1280 "$(prefs s3 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
 shot story-1920 1920 "$(prefs s2 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
 # The bot clears level 1 and the win panel comes up at frame 3419; 60 frames on, both counts are done.
 shot win-panel-1280 1280 "$(prefs w1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3480 &

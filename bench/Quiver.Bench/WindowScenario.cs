@@ -22,6 +22,7 @@ internal static class WindowScenario
         Console.WriteLine($"window: story level 10 with the bot against a bare Raylib-cs window, 1280 x 720, {Frames} frames a run, vsync off, no frame cap");
         bool xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (xvfb) Console.WriteLine("  no display: both run under xvfb-run");
+        Console.WriteLine($"  program: {ProgramPath}");
         var game = new List<Figures>();
         var bare = new List<Figures>();
         for (int r = 0; r < Rounds; r++)
@@ -52,12 +53,19 @@ internal static class WindowScenario
     private static Figures Best(List<Figures> runs) => new(
         runs.Min(r => r.Median), runs.Min(r => r.P99), runs.Min(r => r.Worst), runs.Min(r => r.Cpu), runs.Min(r => r.Startup), "");
 
+    /// <summary>The built program, or QUIVER_PROGRAM: a published one (its launcher or its dll), to measure a ReadyToRun start.</summary>
     private static string ProgramPath =>
-        typeof(WindowScenario).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "QuiverProgram").Value!;
+        Environment.GetEnvironmentVariable("QUIVER_PROGRAM") is { Length: > 0 } given ? Path.GetFullPath(given)
+        : typeof(WindowScenario).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "QuiverProgram").Value!;
 
-    private static List<string> GameArgs() =>
-        [Dotnet, ProgramPath, "--scene", "4", "--level", "10", "--autoplay", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-         "--stats", "--no-vsync", "--mute"];
+    private static List<string> GameArgs()
+    {
+        var path = ProgramPath;
+        var args = path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? new List<string> { Dotnet, path } : new List<string> { path };
+        args.AddRange(["--scene", "4", "--level", "10", "--autoplay", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--stats", "--no-vsync", "--mute"]);
+        return args;
+    }
 
     private static List<string> BareArgs()
     {
@@ -116,7 +124,7 @@ internal static class WindowScenario
                 median = Number(words[3]); p99 = Number(words[6]); worst = Number(words[9]);
             }
             else if (words.Length > 2 && words[1] == "cpu") cpu = Number(words[2]);
-            else if (words.Length > 2 && words[1] == "start-up") startup = Number(words[2]);
+            else if (words.Length > 2 && words[1] == "start-up" && words[2] != "steps:") startup = Number(words[2]);
         }
         return new Figures(median, p99, worst, cpu, startup, output);
     }

@@ -53,9 +53,11 @@ internal sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts are rasterised on workers while the window opens.
         var pendingFonts = FontLoader.Begin();
+        startup = settings.Stats ? new StartupTimes() : null;
         Raylib.SetConfigFlags(WindowFlags.For(settings));
         ShapeDrawer.Feather = settings.Msaa == 0;
         Raylib.InitWindow(WindowWidth, WindowHeight, "Quiver");
+        startup?.Step("window");
         if (!Raylib.IsWindowReady()) return Program.Fail(1, DisplayProbe.NoDisplay);
         IAudioService? audio = null;
         FontLoader? fonts = null;
@@ -67,7 +69,9 @@ internal sealed class DesktopHost
             fullScreen = settings.FullScreen ?? storedFullScreen;
             if (fullScreen) Raylib.ToggleBorderlessWindowed();
             fonts = pendingFonts.Finish(log);
+            startup?.Step("fonts");
             audio = AudioServices.Open(settings.Mute, log);
+            startup?.Step("sound");
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
             if (settings.Autoplay)
             {
@@ -84,6 +88,7 @@ internal sealed class DesktopHost
                 recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep);
             }
             game.LoadSceneNow(settings.Scene);
+            startup?.Step("first scene");
             int code = Loop(game, new SceneDrawer(fonts), audio);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
             return code;
@@ -97,6 +102,8 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
     }
+
+    private StartupTimes? startup;
 
     private int Loop(Game game, SceneDrawer drawer, IAudioService audio)
     {
@@ -141,6 +148,12 @@ internal sealed class DesktopHost
             stats?.Mark();
             Raylib.EndDrawing();
             stats?.EndRenderer();
+            if (startup != null && stats != null)
+            {
+                startup.Step("first frame");
+                stats.StartupSteps = startup.ToString();
+                startup = null;
+            }
             audio.Update(game);
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();

@@ -83,6 +83,8 @@ internal sealed class FontLoader : IDisposable
                 if (glyphs == null) return new Rasterised { Path = path };
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+                // Made here, the mipmaps cost the worker's time: a software renderer makes them slowly on the main thread.
+                Raylib.ImageMipmaps(ref atlas);
                 return new Rasterised { Path = path, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
             }
         }
@@ -108,18 +110,10 @@ internal sealed class FontLoader : IDisposable
             log.Warning($"font '{face.Path}' could not be loaded");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         log.Info($"font: {face.Path}");
         return f;
-    }
-
-    public static FontLoader Load(GameLog log)
-    {
-        var codepoints = Codepoints();
-        var regular = TryLoad(Find("sans-serif", RegularPaths), codepoints, log);
-        var bold = TryLoad(Find("sans-serif:bold", BoldPaths), codepoints, log);
-        return FromFaces(regular, bold, log);
     }
 
     private static FontLoader FromFaces(Font? regular, Font? bold, GameLog log)
@@ -169,21 +163,6 @@ internal sealed class FontLoader : IDisposable
         {
             return null;
         }
-    }
-
-    private static Font? TryLoad(string? path, int[] codepoints, GameLog log)
-    {
-        if (path == null) return null;
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            log.Warning($"font '{path}' could not be loaded");
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        log.Info($"font: {path}");
-        return font;
     }
 
     /// <summary>ASCII, Latin-1 and the few symbols game text uses (dashes, arrows, stars, ticks).</summary>

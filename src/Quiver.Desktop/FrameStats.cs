@@ -20,6 +20,9 @@ internal sealed class FrameStats
     private long wallAtMeasureStart;
     private double startupSeconds = -1;
 
+    /// <summary>The start, step by step, as <see cref="StartupTimes"/> tells it.</summary>
+    public string? StartupSteps { get; set; }
+
     public FrameStats(int warmUp, int? frames)
     {
         this.warmUp = warmUp;
@@ -90,6 +93,7 @@ internal sealed class FrameStats
         o.WriteLine(string.Format(ic, "stats: {0} drawn frames measured after {1} of warm-up ({2})", count, Math.Min(seen, warmUp),
             vsyncOff ? "vsync off, no frame cap" : "vsync and the frame cap on: the figures include the wait"));
         if (startupSeconds >= 0) o.WriteLine(string.Format(ic, "stats: start-up     {0:F3} s from process start to the first drawn frame", startupSeconds));
+        if (StartupSteps != null) o.WriteLine("stats: " + StartupSteps);
         if (count == 0) return;
         Line(o, "frame", whole);
         Line(o, "logic", logic);
