@@ -93,26 +93,16 @@ public static class GameSounds
     /// <summary>Makes every clip afresh, bypassing the cache (for tests and listening tools).</summary>
     internal static CueDefinition[] Build()
     {
-        static CueDefinition Shot(AudioClip c) => new(c.Name, c, 1f, 1f, false);
-        static CueDefinition Looped(AudioClip c) => new(c.Name, c, 1f, 1f, true);
+        var cues = new CueDefinition[Makers.Length];
         try
         {
-            return
-            [
-                Shot(SoundEffects.Knock()),
-                Shot(SoundEffects.Fire()),
-                Shot(SoundEffects.Hurt()),
-                Shot(SoundEffects.Dead()),
-                Looped(SoundEffects.Heart()),
-                Shot(SoundEffects.Defeat()),
-                Shot(SoundEffects.Win()),
-                Shot(SoundEffects.Click()),
-                Shot(SoundEffects.Walk()),
-                Shot(SoundEffects.Run()),
-                Shot(SoundEffects.JumpUp()),
-                Shot(SoundEffects.JumpDown()),
-                Looped(ThemeMusic.Build()),
-            ];
+            for (int i = 0; i < cues.Length; i++)
+            {
+                var (_, loop, make) = Makers[i];
+                var clip = make();
+                cues[i] = new CueDefinition(clip.Name, clip, 1f, 1f, loop);
+            }
+            return cues;
         }
         finally
         {
