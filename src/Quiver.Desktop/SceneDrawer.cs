@@ -112,7 +112,11 @@ internal sealed class SceneDrawer
         var art = sprite.Art;
         if (art == null) return;
         var m = sprite.Transform.LocalToWorld * world;
-        if (!view.Sees(art.LocalBounds, m)) return;
+        if (!view.Sees(art.LocalBounds, m))
+        {
+            shapes.PrepareArt(art);
+            return;
+        }
         ArtDrawer.Draw(shapes, art, m, sprite.Tint);
     }
 

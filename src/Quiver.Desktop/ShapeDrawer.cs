@@ -65,6 +65,26 @@ internal sealed class ShapeDrawer
         }
     }
 
+    /// <summary>
+    /// Works out an art's triangles before it is first seen: a prop or a stretch of ground that comes into
+    /// view in the middle of play then costs the frame nothing.
+    /// </summary>
+    public void PrepareArt(Quiver.Platform.VectorArt art)
+    {
+        if (prepared.TryGetValue(art, out _)) return;
+        var list = art.Shapes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var pts = list[i].Points;
+            if (list[i].Kind != Quiver.Platform.ArtKind.Polygon || pts.Length < 3 || triangulations.TryGetValue(pts, out _)) continue;
+            triangulations.AddOrUpdate(pts, Triangulate(pts));
+        }
+        prepared.AddOrUpdate(art, PreparedMark);
+    }
+
+    private static readonly object PreparedMark = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Quiver.Platform.VectorArt, object> prepared = new();
+
     // Keyed by the art's own corner array, and gone with it when a scene's art is dropped.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vec2[], int[]> triangulations = new();
 

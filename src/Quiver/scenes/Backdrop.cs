@@ -11,20 +11,62 @@ public static class Backdrop
 {
     public const float StripWidth = 64f;
 
-    public static void Build(Game game, Camera cam, float baseY)
+    public static void Build(Game game, Camera cam, float baseY, Landscape? place = null)
     {
+        var land = place ?? Landscapes.Menus;
         var sky = game.CreateObject("sky");
         sky.Transform.Position = new Vec3(0, baseY, 0);
-        Strip(game, sky, new VectorArt(
-            ArtShape.Polygon(Palette.SkyHigh, new Vec2(-StripWidth / 2, 8), new Vec2(StripWidth / 2, 8), new Vec2(StripWidth / 2, 40), new Vec2(-StripWidth / 2, 40)),
-            ArtShape.Polygon(Palette.Sky, new Vec2(-StripWidth / 2, -30), new Vec2(StripWidth / 2, -30), new Vec2(StripWidth / 2, 8), new Vec2(-StripWidth / 2, 8))),
-            "Sky", 0, cam, 1f);
+        Strip(game, sky, SkyArt(land), "Sky", 0, cam, 1f);
 
-        Strip(game, Layer(game, "clouds", baseY), Clouds(), "Sky", 1, cam, 0.93f);
-        Strip(game, Layer(game, "mountains", baseY), Silhouette(Palette.Mountains, 9f, new[] { (1, 3.5f, 0.3f), (3, 1.6f, 1.1f), (5, 0.8f, 2.3f) }, sharp: true), "Sky", 2, cam, 0.85f);
-        Strip(game, Layer(game, "far hills", baseY), Silhouette(Palette.FarHills, 4.5f, new[] { (2, 1.8f, 0.7f), (3, 1.1f, 2.9f), (7, 0.35f, 1.3f) }, sharp: false), "Sky", 3, cam, 0.65f);
-        Strip(game, Layer(game, "near hills", baseY), Silhouette(Palette.NearHills, 1.8f, new[] { (2, 1.3f, 2.1f), (4, 0.6f, 0.4f), (9, 0.2f, 1.7f) }, sharp: false), "Background", 0, cam, 0.4f);
+        // The sun or moon is as far as anything gets: it keeps its place on the screen.
+        var light = game.CreateObject("sky light");
+        float lightX = land.Light == SkyLight.LowSun ? -13f : 12f;
+        light.Transform.Position = new Vec3(cam.Transform.Position.X + lightX, baseY + (land.Light == SkyLight.LowSun ? 9.5f : 15f), 0);
+        light.AddComponent(new SpriteRenderer { Art = LightArt(land), SortingLayer = "Sky", SortingOrder = 1 });
+        light.AddComponent(new HoldAcrossCamera { cam = cam, offsetX = lightX });
+
+        Strip(game, Layer(game, "clouds", baseY), Clouds(land.Cloud), "Sky", 2, cam, 0.93f);
+        Strip(game, Layer(game, "mountains", baseY), Silhouette(land.Mountains, 9f, new[] { (1, 3.5f, 0.3f), (3, 1.6f, 1.1f), (5, 0.8f, 2.3f) }, sharp: true), "Sky", 3, cam, 0.85f);
+        Strip(game, Layer(game, "far hills", baseY), Silhouette(land.FarHills, 4.5f, new[] { (2, 1.8f, 0.7f), (3, 1.1f, 2.9f), (7, 0.35f, 1.3f) }, sharp: false), "Sky", 4, cam, 0.65f);
+        Strip(game, Layer(game, "near hills", baseY), Silhouette(land.NearHills, 1.8f, new[] { (2, 1.3f, 2.1f), (4, 0.6f, 0.4f), (9, 0.2f, 1.7f) }, sharp: false), "Background", 0, cam, 0.4f);
     }
+
+    /// <summary>Two bands of sky, and at night a scatter of stars in the upper one.</summary>
+    private static VectorArt SkyArt(Landscape land)
+    {
+        var shapes = new List<ArtShape>
+        {
+            ArtShape.Polygon(land.SkyHigh, new Vec2(-StripWidth / 2, 8), new Vec2(StripWidth / 2, 8), new Vec2(StripWidth / 2, 40), new Vec2(-StripWidth / 2, 40)),
+            ArtShape.Polygon(land.Sky, new Vec2(-StripWidth / 2, -30), new Vec2(StripWidth / 2, -30), new Vec2(StripWidth / 2, 8), new Vec2(-StripWidth / 2, 8)),
+        };
+        if (land.Light == SkyLight.Moon)
+        {
+            // Spread by the golden ratio: even, with no pattern the eye picks out.
+            for (int i = 0; i < 22; i++)
+            {
+                float x = -StripWidth / 2 + StripWidth * (i * 0.618034f % 1f);
+                float y = 10f + 18f * (i * 0.381966f + 0.17f) % 18f;
+                shapes.Add(ArtShape.Circle(new Vec2(x, y), i % 4 == 0 ? 0.13f : 0.08f, new Color(1f, 1f, 0.92f, i % 3 == 0 ? 0.9f : 0.6f)));
+            }
+        }
+        return new VectorArt(shapes.ToArray());
+    }
+
+    private static VectorArt LightArt(Landscape land) => land.Light switch
+    {
+        SkyLight.Moon => new VectorArt(
+            ArtShape.Circle(Vec2.Zero, 3.2f, land.LightColour.WithAlpha(0.08f)),
+            ArtShape.Circle(Vec2.Zero, 1.7f, land.LightColour),
+            ArtShape.Circle(new Vec2(-0.5f, 0.4f), 0.35f, land.LightColour.Scaled(0.88f)),
+            ArtShape.Circle(new Vec2(0.6f, -0.3f), 0.25f, land.LightColour.Scaled(0.9f))),
+        SkyLight.LowSun => new VectorArt(
+            ArtShape.Circle(Vec2.Zero, 5f, land.LightColour.WithAlpha(0.18f)),
+            ArtShape.Circle(Vec2.Zero, 3.1f, land.LightColour.WithAlpha(0.35f)),
+            ArtShape.Circle(Vec2.Zero, 2.2f, land.LightColour)),
+        _ => new VectorArt(
+            ArtShape.Circle(Vec2.Zero, 2.8f, land.LightColour.WithAlpha(0.25f)),
+            ArtShape.Circle(Vec2.Zero, 1.7f, land.LightColour)),
+    };
 
     private static SceneObject Layer(Game game, string name, float y)
     {
@@ -70,17 +112,32 @@ public static class Backdrop
         return new VectorArt(ArtShape.Polygon(colour, pts.ToArray()));
     }
 
-    private static VectorArt Clouds()
+    private static VectorArt Clouds(Color cloud)
     {
         var shapes = new List<ArtShape>();
         var puffs = new (float x, float y, float s)[] { (-24, 17, 1.2f), (-9, 20, 0.9f), (6, 16, 1.4f), (21, 19.5f, 1f) };
         foreach (var (x, y, s) in puffs)
         {
-            shapes.Add(ArtShape.Circle(new Vec2(x, y), 1.6f * s, Palette.Cloud));
-            shapes.Add(ArtShape.Circle(new Vec2(x + 1.8f * s, y + 0.6f * s), 1.9f * s, Palette.Cloud));
-            shapes.Add(ArtShape.Circle(new Vec2(x + 3.8f * s, y), 1.4f * s, Palette.Cloud));
-            shapes.Add(ArtShape.Capsule(new Vec2(x - 0.5f * s, y - 0.7f * s), new Vec2(x + 4.5f * s, y - 0.7f * s), 0.9f * s, Palette.Cloud));
+            shapes.Add(ArtShape.Circle(new Vec2(x, y), 1.6f * s, cloud));
+            shapes.Add(ArtShape.Circle(new Vec2(x + 1.8f * s, y + 0.6f * s), 1.9f * s, cloud));
+            shapes.Add(ArtShape.Circle(new Vec2(x + 3.8f * s, y), 1.4f * s, cloud));
+            shapes.Add(ArtShape.Capsule(new Vec2(x - 0.5f * s, y - 0.7f * s), new Vec2(x + 4.5f * s, y - 0.7f * s), 0.9f * s, cloud));
         }
         return new VectorArt(shapes.ToArray());
+    }
+}
+
+/// <summary>Keeps its object a fixed distance across from the camera: a sun or moon, too far off to pass by.</summary>
+public sealed class HoldAcrossCamera : Script
+{
+    public Camera? cam;
+    public float offsetX;
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (!cam.Live()) return;
+        var at = Transform.Position;
+        float x = cam!.Transform.Position.X + offsetX;
+        if (at.X != x) Transform.Position = new Vec3(x, at.Y, at.Z);
     }
 }

@@ -57,9 +57,12 @@ public static class DuelScene
         var cameraObject = game.CreateObject("Main Camera");
         // The middle of the field is the middle of the screen, where the two players' halves meet.
         cameraObject.Transform.Position = new Vec3(0, 4.5f, -10);
-        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
-        Backdrop.Build(game, cam, 0f);
-        Terrain.Build(game, -HalfWidth, HalfWidth, seed: 3, flatUntil: 2 * HalfWidth, relief: 0f);
+        var land = Landscapes.Duel;
+        var cam = cameraObject.AddComponent(new Camera { Background = land.Sky });
+        Backdrop.Build(game, cam, 0f, land);
+        Terrain.Build(game, -HalfWidth, HalfWidth, seed: 3, flatUntil: 2 * HalfWidth, relief: 0f, place: land);
+        LandscapeProps.Build(game, cam, 0f, land);
+        WeatherFx.Build(game, cam, land, 0f);
         Parapet(game, -ParapetX);
         Parapet(game, ParapetX);
         AudioRig.Build(game);

@@ -4,8 +4,8 @@ namespace Quiver.Scenes;
 
 /// <summary>
 /// Ground without an end for a walking mode: one flat strip, a fixed size, that steps a whole tile at a
-/// time to stay under the camera, and a ring of props (trees, rocks, tufts) of which the one falling
-/// furthest behind is carried ahead. However far the player walks, the scene holds the same objects.
+/// time to stay under the camera, and a ring of the place's props, of which the one falling furthest
+/// behind is carried ahead. However far the player walks, the scene holds the same objects.
 /// </summary>
 public static class EndlessGround
 {
@@ -13,11 +13,10 @@ public static class EndlessGround
     public const float Tile = 24f;
     /// <summary>Wider than any view, with a tile to spare either side.</summary>
     public const float Span = Tile * 6;
-    public const int PropCount = 14;
-    public const float PropSpacing = 11f;
 
-    public static SceneObject Build(Game game, Camera cam, float y)
+    public static SceneObject Build(Game game, Camera cam, float y, Landscape? place = null)
     {
+        var land = place ?? Landscapes.Menus;
         var ground = game.CreateObject("ground");
         ground.Layer = Layers.ArrowBreakers;
         ground.Transform.Position = new Vec3(0, y, 0);
@@ -25,60 +24,27 @@ public static class EndlessGround
         for (float x = -Span / 2; x < Span / 2; x += Tile)
         {
             var piece = game.CreateObject("ground piece", ground);
-            piece.AddComponent(new SpriteRenderer { Art = TileArt(x), SortingLayer = "Background", SortingOrder = 5 });
+            piece.AddComponent(new SpriteRenderer { Art = TileArt(x, land), SortingLayer = "Background", SortingOrder = 5 });
         }
         ground.AddComponent(new StayUnderCamera { cam = cam, step = Tile });
 
-        var props = new SceneObject[PropCount];
-        for (int i = 0; i < PropCount; i++)
-        {
-            var prop = props[i] = game.CreateObject("prop", null);
-            prop.Transform.Position = new Vec3(-Span / 2 + 6f + i * PropSpacing + (i * 7 % 5), y, 0);
-            prop.AddComponent(new SpriteRenderer { Art = Prop(i), SortingLayer = "Background", SortingOrder = 4 });
-        }
-        ground.AddComponent(new PropRing { cam = cam, props = props, span = PropCount * PropSpacing });
+        LandscapeProps.Build(game, cam, y, land);
         return ground;
     }
 
     /// <summary>One tile of soil under a grass line, with a few pebbles at the same spots in every tile.</summary>
-    private static VectorArt TileArt(float x0)
+    private static VectorArt TileArt(float x0, Landscape land)
     {
         float x1 = x0 + Tile;
         var shapes = new List<ArtShape>
         {
-            ArtShape.Polygon(Palette.Soil, new Vec2(x0, -24f), new Vec2(x1, -24f), new Vec2(x1, 0f), new Vec2(x0, 0f)),
-            ArtShape.Rect(new Vec2(x0, -3.2f), new Vec2(x1, -2.9f), Palette.Soil.Scaled(0.85f)),
-            ArtShape.Polyline(0.55f, Palette.Ground, new Vec2(x0, -0.25f), new Vec2(x1, -0.25f)),
+            ArtShape.Polygon(land.Soil, new Vec2(x0, -24f), new Vec2(x1, -24f), new Vec2(x1, 0f), new Vec2(x0, 0f)),
+            ArtShape.Rect(new Vec2(x0, -3.2f), new Vec2(x1, -2.9f), land.Soil.Scaled(0.85f)),
+            ArtShape.Polyline(0.55f, land.Ground, new Vec2(x0, -0.25f), new Vec2(x1, -0.25f)),
         };
         foreach (var (dx, dy, r) in new[] { (3.5f, -1.4f, 0.28f), (9f, -4.6f, 0.4f), (15.5f, -2.1f, 0.22f), (20f, -6f, 0.35f) })
-            shapes.Add(ArtShape.Circle(new Vec2(x0 + dx, dy), r, Palette.Soil.Scaled(0.7f)));
+            shapes.Add(ArtShape.Circle(new Vec2(x0 + dx, dy), r, land.Soil.Scaled(0.7f)));
         return new VectorArt(shapes.ToArray());
-    }
-
-    /// <summary>A tree, a rock or a tuft of grass, by turns; drawn standing on y = 0.</summary>
-    private static VectorArt Prop(int i)
-    {
-        switch (i % 3)
-        {
-            case 0:
-            {
-                float h = 5.5f + i % 4;
-                return new VectorArt(
-                    ArtShape.Rect(new Vec2(-0.35f, -0.3f), new Vec2(0.35f, h * 0.45f), Palette.Wood.Scaled(0.8f)),
-                    ArtShape.Circle(new Vec2(0, h * 0.6f), h * 0.3f, Palette.NearHills.Scaled(0.8f)),
-                    ArtShape.Circle(new Vec2(-h * 0.18f, h * 0.48f), h * 0.22f, Palette.NearHills.Scaled(0.72f)),
-                    ArtShape.Circle(new Vec2(h * 0.2f, h * 0.5f), h * 0.2f, Palette.NearHills.Scaled(0.9f)));
-            }
-            case 1:
-                return new VectorArt(
-                    ArtShape.Polygon(Palette.Mountains.Scaled(0.7f), new Vec2(-1.3f, -0.2f), new Vec2(-0.9f, 0.9f), new Vec2(0.1f, 1.3f), new Vec2(1.1f, 0.7f), new Vec2(1.4f, -0.2f)),
-                    ArtShape.Polygon(Palette.Mountains.Scaled(0.85f), new Vec2(-0.8f, 0.8f), new Vec2(0.1f, 1.25f), new Vec2(0.4f, 0.9f), new Vec2(-0.3f, 0.6f)));
-            default:
-                return new VectorArt(
-                    ArtShape.Polyline(0.14f, Palette.Ground.Scaled(1.15f), new Vec2(-0.5f, -0.2f), new Vec2(-0.7f, 0.9f)),
-                    ArtShape.Polyline(0.14f, Palette.Ground.Scaled(1.05f), new Vec2(0f, -0.2f), new Vec2(0.05f, 1.2f)),
-                    ArtShape.Polyline(0.14f, Palette.Ground.Scaled(1.2f), new Vec2(0.5f, -0.2f), new Vec2(0.8f, 0.8f)));
-        }
     }
 }
 

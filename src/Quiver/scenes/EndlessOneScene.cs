@@ -22,9 +22,10 @@ public static class EndlessOneScene
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vec3(12, 8, -10);
-        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
-        Backdrop.Build(game, cam, 0f);
-        EndlessGround.Build(game, cam, 0f);
+        var cam = cameraObject.AddComponent(new Camera { Background = Landscapes.Endless.Sky });
+        Backdrop.Build(game, cam, 0f, Landscapes.Endless);
+        EndlessGround.Build(game, cam, 0f, Landscapes.Endless);
+        WeatherFx.Build(game, cam, Landscapes.Endless, 0f);
         AudioRig.Build(game);
 
         var screens = RoundKit.Build(game, "ENDLESS", BestKey, walking: true);

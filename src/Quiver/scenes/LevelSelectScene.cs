@@ -46,6 +46,8 @@ public static class LevelSelectScene
 
         var pager = menuObject.AddComponent(new LevelPager { pages = pages, page = showPage });
         pager.caption = MenuKit.Text(game, canvas, "page", "", new Vec2(960, 140), 36);
+        // Each page is a band of levels played in one place: its name over the buttons.
+        pager.band = MenuKit.Text(game, canvas, "band", "", new Vec2(960, 905), 40, Palette.Gold, bold: true);
         pager.previous = MenuKit.Button(game, canvas, "previous page", "<", new Vec2(660, 140), new Vec2(130, 100), 56, pager.Previous);
         pager.next = MenuKit.Button(game, canvas, "next page", ">", new Vec2(1260, 140), new Vec2(130, 100), 56, pager.Next);
         MenuKit.Button(game, canvas, "back", "Back", new Vec2(170, 90), new Vec2(240, 100), 40, menu.SetmainMenu);
@@ -113,12 +115,14 @@ public static class LevelSelectScene
     }
 }
 
-/// <summary>Shows one page of level buttons at a time.</summary>
+/// <summary>Shows one page of level buttons at a time, with the name of the place its levels are in.</summary>
 public sealed class LevelPager : Script
 {
     public SceneObject?[] pages = Array.Empty<SceneObject?>();
     public int page;
     public TextLabel? caption;
+    /// <summary>Names the place the page's levels are played in.</summary>
+    public TextLabel? band;
     public Button? previous, next;
 
     protected internal override void OnSetUp() => Show(page);
@@ -134,6 +138,19 @@ public sealed class LevelPager : Script
         // An arrow with nowhere to go looks it.
         if (previous != null) previous.Interactable = page > 0;
         if (next != null) next.Interactable = page < pages.Length - 1;
+        if (band != null) band.Text = BandCaption(page);
         if (caption != null) caption.Text = "Page " + (page + 1).ToString(CultureInfo.InvariantCulture) + " of " + pages.Length.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"Meadow · levels 1–20": the place of the page's first level, and the levels of the page in it.</summary>
+    public static string BandCaption(int page)
+    {
+        int first = page * LevelSelectScene.PerPage + 1;
+        int last = Math.Min(LevelSelectScene.Levels, first + LevelSelectScene.PerPage - 1);
+        var land = Landscapes.ForLevel(first);
+        // A page that spans two bands names both.
+        var end = Landscapes.ForLevel(last);
+        string name = land == end ? land.Name : land.Name + " / " + end.Name;
+        return name + "  ·  levels " + first.ToString(CultureInfo.InvariantCulture) + "–" + last.ToString(CultureInfo.InvariantCulture);
     }
 }

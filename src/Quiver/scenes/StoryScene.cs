@@ -21,9 +21,13 @@ public static class StoryScene
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vec3(12, 8, -10);
-        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
-        Backdrop.Build(game, cam, 0f);
-        var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f, relief: 0f);
+        // The place comes with the level's band; the field itself is the same in every one.
+        var land = Landscapes.ForLevel(game.Prefs.GetInt("loadlevel", 1));
+        var cam = cameraObject.AddComponent(new Camera { Background = land.Sky });
+        Backdrop.Build(game, cam, 0f, land);
+        var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f, relief: 0f, place: land);
+        LandscapeProps.Build(game, cam, 0f, land);
+        WeatherFx.Build(game, cam, land, 0f);
         AudioRig.Build(game);
         AdsRig.Build(game);
 

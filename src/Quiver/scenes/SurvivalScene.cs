@@ -26,9 +26,10 @@ public static class SurvivalScene
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vec3(21f, GroundY + 11f, -10);
-        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky, OrthographicSize = 15f });
-        Backdrop.Build(game, cam, GroundY);
-        EndlessGround.Build(game, cam, GroundY);
+        var cam = cameraObject.AddComponent(new Camera { Background = Landscapes.Survival.Sky, OrthographicSize = 15f });
+        Backdrop.Build(game, cam, GroundY, Landscapes.Survival);
+        EndlessGround.Build(game, cam, GroundY, Landscapes.Survival);
+        WeatherFx.Build(game, cam, Landscapes.Survival, GroundY);
         RoundKit.Walls(game, MinX, MaxX, GroundY);
         AudioRig.Build(game);
 

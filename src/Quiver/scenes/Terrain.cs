@@ -29,10 +29,12 @@ public sealed class Terrain
     }
 
     /// <summary>A flat start, then rises whose size and spacing come from the seed.</summary>
+    /// <param name="place">Whose colours the grass and soil take.</param>
     /// <param name="relief">How tall the rises are (1 the full roll, 0 flat). Play fields are flat: the bow
     /// keeps the height it had when the archer set out as its rest aim, so a rise would tilt every shot.</param>
-    public static Terrain Build(Game game, float minX, float maxX, int seed, float flatUntil = 10f, float relief = 1f)
+    public static Terrain Build(Game game, float minX, float maxX, int seed, float flatUntil = 10f, float relief = 1f, Landscape? place = null)
     {
+        var land = place ?? Landscapes.Menus;
         const float step = 1.5f;
         int n = (int)MathF.Ceiling((maxX - minX) / step) + 1;
         var xs = new float[n];
@@ -69,8 +71,8 @@ public sealed class Terrain
             piece.AddComponent(new SpriteRenderer
             {
                 Art = new VectorArt(
-                    ArtShape.Polygon(Palette.Soil, soil.ToArray()),
-                    ArtShape.Polyline(0.55f, Palette.Ground, grass.ToArray())),
+                    ArtShape.Polygon(land.Soil, soil.ToArray()),
+                    ArtShape.Polyline(0.55f, land.Ground, grass.ToArray())),
                 SortingLayer = "Background",
                 SortingOrder = 5,
             });

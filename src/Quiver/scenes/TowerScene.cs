@@ -24,9 +24,10 @@ public static class TowerScene
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vec3(21f, GroundY + 11f, -10);
-        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky, OrthographicSize = 15f });
-        Backdrop.Build(game, cam, GroundY);
-        EndlessGround.Build(game, cam, GroundY);
+        var cam = cameraObject.AddComponent(new Camera { Background = Landscapes.Tower.Sky, OrthographicSize = 15f });
+        Backdrop.Build(game, cam, GroundY, Landscapes.Tower);
+        EndlessGround.Build(game, cam, GroundY, Landscapes.Tower);
+        WeatherFx.Build(game, cam, Landscapes.Tower, GroundY);
         RoundKit.Walls(game, SurvivalScene.MinX, SurvivalScene.MaxX, GroundY);
         Tower(game);
         AudioRig.Build(game);
