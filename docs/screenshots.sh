@@ -16,8 +16,10 @@ prefs() { # name ints floats
 }
 taught='{"hints":7}'
 
+# ONLY='place-*' (a shell pattern) takes just the pictures whose names match it.
 shot() { # picture size(1280|1920) prefs-file args...
   local name="$1" size="$2" file="$3"; shift 3
+  [ -n "${ONLY:-}" ] && [[ "$name" != $ONLY ]] && return 0
   local mode=(--fullscreen)
   [ "$size" = 1280 ] && mode=(--windowed)
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
@@ -69,4 +71,11 @@ shot endless-offer 1280 "$(prefs e5 '{}' '{}')" --scene 5 --frames 2330 --input 
 shot endless-end 1280 "$(prefs e6 '{}' '{}')" --scene 5 --frames 2408 --input docs/timelines/endless-defeat.txt &
 shot survival-end 1280 "$(prefs e7 '{}' '{}')" --scene 6 --frames 3124 --input docs/timelines/survival-defeat.txt &
 shot tower-end 1280 "$(prefs e8 '{}' '{}')" --scene 8 --frames 3128 --input docs/timelines/tower-defeat.txt &
+wait
+# One story level from each band of levels, each in its own place, with the bot in the fight.
+shot place-meadow 1920 "$(prefs l1 "$taught" '{}')" --scene 4 --level 10 --autoplay --frames 700 &
+shot place-autumn-forest 1920 "$(prefs l2 "$taught" '{}')" --scene 4 --level 30 --autoplay --frames 700 &
+shot place-desert 1920 "$(prefs l3 "$taught" '{}')" --scene 4 --level 50 --autoplay --frames 700 &
+shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --autoplay --frames 700 &
+shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
 wait

@@ -55,17 +55,17 @@ public static class Backdrop
     private static VectorArt LightArt(Landscape land) => land.Light switch
     {
         SkyLight.Moon => new VectorArt(
-            ArtShape.Circle(Vec2.Zero, 3.2f, land.LightColour.WithAlpha(0.08f)),
-            ArtShape.Circle(Vec2.Zero, 1.7f, land.LightColour),
+            LandscapeProps.Round(Vec2.Zero, 3.2f, land.LightColour.WithAlpha(0.08f), 24),
+            LandscapeProps.Round(Vec2.Zero, 1.7f, land.LightColour, 24),
             ArtShape.Circle(new Vec2(-0.5f, 0.4f), 0.35f, land.LightColour.Scaled(0.88f)),
             ArtShape.Circle(new Vec2(0.6f, -0.3f), 0.25f, land.LightColour.Scaled(0.9f))),
         SkyLight.LowSun => new VectorArt(
-            ArtShape.Circle(Vec2.Zero, 5f, land.LightColour.WithAlpha(0.18f)),
-            ArtShape.Circle(Vec2.Zero, 3.1f, land.LightColour.WithAlpha(0.35f)),
-            ArtShape.Circle(Vec2.Zero, 2.2f, land.LightColour)),
+            LandscapeProps.Round(Vec2.Zero, 5f, land.LightColour.WithAlpha(0.18f), 24),
+            LandscapeProps.Round(Vec2.Zero, 3.1f, land.LightColour.WithAlpha(0.35f), 24),
+            LandscapeProps.Round(Vec2.Zero, 2.2f, land.LightColour, 24)),
         _ => new VectorArt(
-            ArtShape.Circle(Vec2.Zero, 2.8f, land.LightColour.WithAlpha(0.25f)),
-            ArtShape.Circle(Vec2.Zero, 1.7f, land.LightColour)),
+            LandscapeProps.Round(Vec2.Zero, 2.8f, land.LightColour.WithAlpha(0.25f), 24),
+            LandscapeProps.Round(Vec2.Zero, 1.7f, land.LightColour, 24)),
     };
 
     private static SceneObject Layer(Game game, string name, float y)

@@ -47,9 +47,24 @@ public static class LandscapeProps
         var leaf = i % 3 == 0 ? land.Leaf : land.Leaf.Scaled(0.88f);
         return new VectorArt(
             ArtShape.Rect(new Vec2(-0.35f, -0.3f), new Vec2(0.35f, h * 0.45f), land.Trunk),
-            ArtShape.Circle(new Vec2(0, h * 0.6f), h * 0.3f, leaf),
-            ArtShape.Circle(new Vec2(-h * 0.18f, h * 0.48f), h * 0.22f, leaf.Scaled(0.9f)),
-            ArtShape.Circle(new Vec2(h * 0.2f, h * 0.5f), h * 0.2f, leaf.Scaled(1.1f)));
+            Round(new Vec2(0, h * 0.6f), h * 0.3f, leaf),
+            Round(new Vec2(-h * 0.18f, h * 0.48f), h * 0.22f, leaf.Scaled(0.9f)),
+            Round(new Vec2(h * 0.2f, h * 0.5f), h * 0.2f, leaf.Scaled(1.1f)));
+    }
+
+    /// <summary>
+    /// A round shape as a polygon of a few corners: its triangles are worked out once, where a circle this
+    /// size would be dozens of slices worked out every frame, and the facets suit the flat look.
+    /// </summary>
+    internal static ArtShape Round(Vec2 centre, float radius, Color fill, int corners = 14)
+    {
+        var pts = new Vec2[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            float a = MathF.Tau * i / corners;
+            pts[i] = centre + new Vec2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return ArtShape.Polygon(fill, pts);
     }
 
     private static VectorArt Pine(Color leaf, Color trunk, float h, Color? snow)
