@@ -78,4 +78,5 @@ shot place-autumn-forest 1920 "$(prefs l2 "$taught" '{}')" --scene 4 --level 30 
 shot place-desert 1920 "$(prefs l3 "$taught" '{}')" --scene 4 --level 50 --autoplay --frames 700 &
 shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --autoplay --frames 700 &
 shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
+shot place-level-select 1280 "$(prefs l6 '{"level":23}' '{}')" --scene 1 --frames 30 &
 wait

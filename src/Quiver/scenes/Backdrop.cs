@@ -46,7 +46,9 @@ public static class Backdrop
             {
                 float x = -StripWidth / 2 + StripWidth * (i * 0.618034f % 1f);
                 float y = 10f + 18f * (i * 0.381966f + 0.17f) % 18f;
-                shapes.Add(ArtShape.Circle(new Vec2(x, y), i % 4 == 0 ? 0.13f : 0.08f, new Color(1f, 1f, 0.92f, i % 3 == 0 ? 0.9f : 0.6f)));
+                // A four-pointed glint: drawn once as triangles, where a dot would be sliced every frame.
+                float r = i % 4 == 0 ? 0.16f : 0.1f;
+                shapes.Add(ArtShape.Polygon(new Color(1f, 1f, 0.92f, i % 3 == 0 ? 0.9f : 0.6f), new Vec2(x - r, y), new Vec2(x, y - r), new Vec2(x + r, y), new Vec2(x, y + r)));
             }
         }
         return new VectorArt(shapes.ToArray());

@@ -47,6 +47,7 @@ public static class LevelSelectScene
         var pager = menuObject.AddComponent(new LevelPager { pages = pages, page = showPage });
         pager.caption = MenuKit.Text(game, canvas, "page", "", new Vec2(960, 140), 36);
         // Each page is a band of levels played in one place: its name over the buttons.
+        MenuKit.Pill(game, canvas, "band backing", new Vec2(960, 903), new Vec2(760, 66));
         pager.band = MenuKit.Text(game, canvas, "band", "", new Vec2(960, 905), 40, Palette.Gold, bold: true);
         pager.previous = MenuKit.Button(game, canvas, "previous page", "<", new Vec2(660, 140), new Vec2(130, 100), 56, pager.Previous);
         pager.next = MenuKit.Button(game, canvas, "next page", ">", new Vec2(1260, 140), new Vec2(130, 100), 56, pager.Next);

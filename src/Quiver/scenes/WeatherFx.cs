@@ -5,7 +5,8 @@ namespace Quiver.Scenes;
 /// <summary>
 /// A place's weather: a few flakes, leaves, motes of dust or fireflies drifting through the view. They are
 /// drawn behind everything in play, so they never hide an archer or an arrow, and they are few and simple
-/// so they cost the frame next to nothing.
+/// so they cost the frame next to nothing: polygons of a few corners, whose triangles are worked out
+/// once, where a circle is sliced again every frame.
 /// </summary>
 public static class WeatherFx
 {
@@ -17,11 +18,11 @@ public static class WeatherFx
         {
             Weather.Leaves => (12, new VectorArt(ArtShape.Polygon(land.WeatherColour,
                 new Vec2(-0.26f, 0f), new Vec2(0f, 0.13f), new Vec2(0.26f, 0f), new Vec2(0f, -0.13f)))),
-            Weather.Snow => (26, new VectorArt(ArtShape.Circle(Vec2.Zero, 0.12f, land.WeatherColour))),
+            Weather.Snow => (26, new VectorArt(LandscapeProps.Round(Vec2.Zero, 0.12f, land.WeatherColour, 6))),
             Weather.Dust => (14, new VectorArt(ArtShape.Capsule(new Vec2(-0.3f, 0f), new Vec2(0.3f, 0f), 0.07f, land.WeatherColour))),
             _ => (10, new VectorArt(
-                ArtShape.Circle(Vec2.Zero, 0.3f, land.WeatherColour.WithAlpha(0.18f)),
-                ArtShape.Circle(Vec2.Zero, 0.09f, land.WeatherColour))),
+                LandscapeProps.Round(Vec2.Zero, 0.3f, land.WeatherColour.WithAlpha(0.18f), 8),
+                LandscapeProps.Round(Vec2.Zero, 0.09f, land.WeatherColour, 6))),
         };
         var holder = game.CreateObject("weather");
         var motes = new SceneObject[count];
