@@ -25,6 +25,7 @@ internal sealed class DesktopHost
     private readonly VirtualFingers scriptedFingers = new();
     private readonly DuelDevices duelDevices = new();
     private InputRecorder? recorder;
+    private bool recordingSaved;
     private Autoplay? bot;
     // In the duel the bot takes a side (or both); the other side stays with the people at the desktop.
     private Autoplay? duelBotLeft, duelBotRight;
@@ -91,12 +92,14 @@ internal sealed class DesktopHost
             startup?.Step("first scene");
             int code = Loop(game, new SceneDrawer(fonts), audio);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
+            // A session the player asked to keep and did not get is a failed run, whatever else went well.
+            if (!SaveRecording() && code == 0) code = 1;
             return code;
         }
         finally
         {
             AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
-            SaveRecording();
+            if (!recordingSaved) SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();
@@ -285,17 +288,21 @@ internal sealed class DesktopHost
         }
     }
 
-    private void SaveRecording()
+    /// <summary>Writes the recording, once; false when it was asked for and could not be written.</summary>
+    private bool SaveRecording()
     {
-        if (recorder == null || settings.RecordPath == null) return;
+        if (recorder == null || settings.RecordPath == null || recordingSaved) return true;
+        recordingSaved = true;
         try
         {
             recorder.ToRecording().Save(settings.RecordPath);
             log.Info($"recorded {recorder.FrameCount} frames, {recorder.EventCount} input events: {Path.GetFullPath(settings.RecordPath)}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Program.Fail(1, $"could not write the recording '{settings.RecordPath}': {Program.OneLine(e.Message)}");
+            return false;
         }
     }
 

@@ -20,17 +20,17 @@ internal static class Program
     private static readonly Option<int> LevelOption = new("--level") { Description = "Level the level screens open (stored in prefs as \"loadlevel\")" };
     private static readonly Option<ulong> SeedOption = new("--seed") { Description = "Seed of the game's random source (1 with --frames)" };
     private static readonly Option<int> FramesOption = new("--frames") { Description = "Quit after N frames of a fixed 1/60 s each" };
-    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame to PATH", HelpName = "PATH" };
-    private static readonly Option<string?> PrefsOption = new("--prefs") { Description = "Prefs file to use (else QUIVER_PREFS, else the per-user data folder)", HelpName = "PATH" };
-    private static readonly Option<string?> InputOption = new("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" };
-    private static readonly Option<string?> RecordOption = new("--record") { Description = "Write every input of the session to PATH for --replay (frames run a fixed 1/60 s)", HelpName = "PATH" };
+    private static readonly Option<string?> ScreenshotOption = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH", HelpName = "PATH" }.Checked();
+    private static readonly Option<string?> PrefsOption = new Option<string?>("--prefs") { Description = "Prefs file to use (else QUIVER_PREFS, else the per-user data folder)", HelpName = "PATH" }.Checked();
+    private static readonly Option<string?> InputOption = new Option<string?>("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" }.Checked();
+    private static readonly Option<string?> RecordOption = new Option<string?>("--record") { Description = "Write every input of the session to PATH for --replay (frames run a fixed 1/60 s)", HelpName = "PATH" }.Checked();
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "A bot plays: it walks, aims and shoots through the stick and a finger" };
     private static readonly Option<AutoplaySide> AutoplaySideOption = new("--autoplay-side")
     {
         Description = "In the duel, the side the bot plays with --autoplay: right (the default), left or both",
         DefaultValueFactory = _ => AutoplaySide.Right,
     };
-    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" };
+    private static readonly Option<string?> ReplayOption = new Option<string?>("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" }.Checked();
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
@@ -76,13 +76,21 @@ internal static class Program
             var parsed = root.Parse(args);
             // System.CommandLine would print every error and the help; one line says enough.
             if (parsed.Errors.Count > 0 && parsed.Action is not HelpAction)
-                return Fail(2, parsed.Errors[0].Message);
+                return Fail(2, FirstError(parsed));
             return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (Exception e)
         {
             return Fail(1, $"{OneLine(e.Message)} ({e.GetType().Name})");
         }
+    }
+
+    /// <summary>An option's own complaint first: `--screenshot --frames 3` is about the path, not the stray 3.</summary>
+    private static string FirstError(ParseResult parsed)
+    {
+        foreach (var error in parsed.Errors)
+            if (error.SymbolResult is System.CommandLine.Parsing.OptionResult) return error.Message;
+        return parsed.Errors[0].Message;
     }
 
     /// <summary>Writes the one line a failure gets and returns its exit code.</summary>
@@ -176,17 +184,13 @@ internal static class Program
                 return $"--replay: {OneLine(e.Message)}";
             }
             if (!BuildIndex.Scenes.Any(s => s.Index == replay.Scene)) return $"--replay: the recording starts scene {replay.Scene}, which this build does not have";
+            if (replay.Level > LevelSelectScene.Levels) return $"--replay: the recording sets up level {replay.Level}; the game's levels run from 1 to {LevelSelectScene.Levels}";
             scene = replay.Scene;
             level = replay.Level;
         }
 
         string? record = parsed.GetValue(RecordOption);
-        if (record != null)
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(record));
-            if (folder != null && !Directory.Exists(folder)) return $"--record: there is no folder '{folder}'";
-            if (Directory.Exists(record)) return $"--record: '{record}' is a folder";
-        }
+        if (record != null && PathOptions.CannotWrite("--record", record) is { } unwritable) return unwritable;
 
         bool autoplay = parsed.GetValue(AutoplayOption) && input == null && replay == null;
         if (autoplay && !BuildIndex.HasPlayerArcher(scene))

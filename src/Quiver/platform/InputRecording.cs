@@ -122,8 +122,17 @@ public sealed class InputRecording
     {
         string full = Path.GetFullPath(path);
         string temp = full + ".tmp";
-        File.WriteAllText(temp, ToText());
-        File.Move(temp, full, overwrite: true);
+        try
+        {
+            File.WriteAllText(temp, ToText());
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
+            throw;
+        }
     }
 
     internal static void AppendEvent(StringBuilder sb, in InputTimeline.Event e)
