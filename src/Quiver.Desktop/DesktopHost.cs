@@ -32,6 +32,13 @@ internal sealed class DesktopHost
     // The next event of the --input timeline to look at for clicks a recording must carry.
     private int timelineClicks;
 
+    // The game being played, so a crash report can name its scene.
+    private Game? running;
+
+    /// <summary>The scene in play, or −1 before the first one loads.</summary>
+    public int SceneIndex => running?.SceneIndex ?? -1;
+    public string? SceneName => running?.SceneIndex >= 0 ? running.SceneName : null;
+
     public DesktopHost(DesktopSettings settings, GameLog log)
     {
         this.settings = settings;
@@ -50,6 +57,7 @@ internal sealed class DesktopHost
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
+        running = game;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts are rasterised on workers while the window opens.
@@ -141,6 +149,7 @@ internal sealed class DesktopHost
             }
 
             frames++;
+            if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
             bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();

@@ -33,6 +33,7 @@ internal static class Program
     private static readonly Option<string?> ReplayOption = new Option<string?>("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" }.Checked();
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
+    private static readonly Option<int?> CrashAtFrameOption = new("--crash-at-frame") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -69,7 +70,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, MsaaOption,
+                VerboseOption, StatsOption, NoVsyncOption, MsaaOption, CrashAtFrameOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -114,15 +115,22 @@ internal static class Program
             Verbose = parsed.GetValue(VerboseOption) || Environment.GetEnvironmentVariable("QUIVER_VERBOSE") is "1" or "true",
             KeepScriptLines = false,
         };
+        log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
+        var host = new DesktopHost(settings!, log);
         try
         {
-            log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
-            return new DesktopHost(settings!, log).Run();
+            return host.Run();
         }
         catch (Exception e)
         {
-            log.Error($"{e.GetType().Name}: {e.Message}");
-            throw;
+            // The host's prefs are flushed by now: its store was disposed on the way out.
+            log.Error($"{e.GetType().Name}: {OneLine(e.Message)}");
+#pragma warning disable RS0030 // the wall clock names the report for the player
+            string? report = CrashReport.Write(e, Version, host.SceneIndex, host.SceneName, log, DateTime.Now);
+#pragma warning restore RS0030
+            return Fail(1, report != null
+                ? $"the game crashed ({e.GetType().Name}: {OneLine(e.Message)}); the report is in {report}"
+                : $"the game crashed ({e.GetType().Name}: {OneLine(e.Message)}) and no report could be written");
         }
     }
 
@@ -212,6 +220,7 @@ internal static class Program
             RecordPath = record,
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
+            CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),
