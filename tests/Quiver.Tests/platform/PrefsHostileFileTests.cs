@@ -153,7 +153,7 @@ public sealed class PrefsHostileFileTests : IDisposable
         string[] stale = [_file + ".2147483646.tmp", _file + ".bak.2147483645.tmp"];
         foreach (string s in stale)
             File.WriteAllText(s, "{ \"version\": 1, \"ints\": { \"coins\"");
-        // Process 1 is alive: a fresh temp file of a live process is a write on its way, left alone.
+        // Process 1 (init) is alive on every Unix: a temporary file of a live process is a write on its way, left alone.
         string live = _file + ".1.tmp";
         File.WriteAllText(live, "{}");
         // Another program's file that only looks alike is not the store's to remove.
