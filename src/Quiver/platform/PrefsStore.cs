@@ -161,10 +161,11 @@ public sealed class PrefsStore : IDisposable
         SweepStaleTemporaryFiles(path);
 
         byte[]? bytes = null;
+        string? tooLarge = null;
         try
         {
             if (File.Exists(path))
-                bytes = File.ReadAllBytes(path);
+                bytes = ReadCapped(path, out tooLarge);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
@@ -172,12 +173,19 @@ public sealed class PrefsStore : IDisposable
             GoToMemory($"Prefs file '{path}' could not be opened ({e.Message}); playing on memory, nothing will be saved.");
             return;
         }
+        if (bytes is null && tooLarge is not null)
+        {
+            // A device or a pipe, not a file: nothing to set aside, and nothing that should be written to.
+            GoToMemory($"Prefs file '{path}' could not be used ({tooLarge}); playing on memory from defaults, nothing will be saved.");
+            return;
+        }
 
         var troubles = new List<string>();
         bool rebuild = false;
         if (bytes is not null)
         {
-            PrefsContents? contents = PrefsFileFormat.Read(bytes, out string reason);
+            string reason = tooLarge ?? "";
+            PrefsContents? contents = tooLarge is null ? PrefsFileFormat.Read(bytes, out reason) : null;
             if (contents is { IsClean: true })
             {
                 Take(contents);
@@ -299,7 +307,12 @@ public sealed class PrefsStore : IDisposable
         {
             if (!File.Exists(BackupPath))
                 return null;
-            bytes = File.ReadAllBytes(BackupPath);
+            bytes = ReadCapped(BackupPath, out string? backupTooLarge) ?? [];
+            if (backupTooLarge is not null)
+            {
+                problem = backupTooLarge;
+                return null;
+            }
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
@@ -355,6 +368,44 @@ public sealed class PrefsStore : IDisposable
         {
             return false;
         }
+    }
+
+    /// <summary>A prefs file is a few hundred bytes; one past this is not one.</summary>
+    internal const int MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// Reads at most <see cref="MaxFileBytes"/> + 1 bytes. A file larger than that gets its reason in
+    /// <paramref name="tooLarge"/> with the bytes read; something that reads more than its own size (a device
+    /// such as /dev/zero, a pipe) gets its reason and null, so it is neither set aside nor written.
+    /// </summary>
+    private static byte[]? ReadCapped(string path, out string? tooLarge)
+    {
+        tooLarge = null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        long declared = stream.CanSeek ? stream.Length : -1;
+        var buffer = new byte[(int)Math.Clamp(declared + 1, 1, MaxFileBytes + 1L)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes) break;
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
+            }
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        if (total > MaxFileBytes)
+        {
+            if (declared < 0 || declared <= MaxFileBytes)
+            {
+                tooLarge = $"not a regular file: it reads past {MaxFileBytes >> 20} MB, more than its size";
+                return null;
+            }
+            tooLarge = $"larger than {MaxFileBytes >> 20} MB, too large to be prefs";
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     private static string? MoveAside(string path, Func<DateTime> clock, out string? error)
@@ -479,8 +530,8 @@ public sealed class PrefsStore : IDisposable
     {
         if (!File.Exists(path))
             return;
-        byte[] current = File.ReadAllBytes(path);
-        if (PrefsFileFormat.Read(current, out _) is not { IsClean: true })
+        byte[]? current = ReadCapped(path, out string? tooLarge);
+        if (current is null || tooLarge is not null || PrefsFileFormat.Read(current, out _) is not { IsClean: true })
             return;
         string backup = BackupPath;
         string temp = TempPathFor(backup);

@@ -170,4 +170,35 @@ public sealed class PrefsHostileFileTests : IDisposable
         Assert.True(File.Exists(other));
         Assert.Empty(_warnings);
     }
+
+    [Fact]
+    public void AFileTooLargeToBePrefs_IsSetAside_WithoutReadingItAll()
+    {
+        File.WriteAllBytes(_file + ".bak", GoodBackupBytes);
+        string huge = "{ \"version\": 1, \"ints\": { \"coins\": 4 }, \"note\": \"" + new string('x', 5 << 20) + "\" }";
+        File.WriteAllText(_file, huge);
+
+        var prefs = Open();
+        prefs.Flush();
+
+        Assert.Contains("larger than", Assert.Single(_warnings));
+        Assert.Equal(5, prefs.GetInt("coins"));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void AFileLinkedToAnEndlessDevice_LeavesTheStoreOnMemory_InsteadOfReadingForever()
+    {
+        if (!OperatingSystem.IsLinux()) return; // /dev/zero is a Unix device
+        File.CreateSymbolicLink(_file, "/dev/zero");
+
+        var prefs = Open();
+        prefs.SetInt("coins", 3);
+        prefs.Flush();
+
+        Assert.False(prefs.IsPersistent);
+        Assert.Contains("not a regular file", Assert.Single(_warnings));
+        Assert.True(File.Exists("/dev/zero"));
+        Assert.Equal(3, prefs.GetInt("coins"));
+    }
 }
