@@ -25,11 +25,19 @@ internal sealed class DesktopHost
     private readonly VirtualFingers scriptedFingers = new();
     private readonly DuelDevices duelDevices = new();
     private InputRecorder? recorder;
+    private bool recordingSaved;
     private Autoplay? bot;
     // In the duel the bot takes a side (or both); the other side stays with the people at the desktop.
     private Autoplay? duelBotLeft, duelBotRight;
     // The next event of the --input timeline to look at for clicks a recording must carry.
     private int timelineClicks;
+
+    // The game being played, so a crash report can name its scene.
+    private Game? running;
+
+    /// <summary>The scene in play, or −1 before the first one loads.</summary>
+    public int SceneIndex => running?.SceneIndex ?? -1;
+    public string? SceneName => running?.SceneIndex >= 0 ? running.SceneName : null;
 
     public DesktopHost(DesktopSettings settings, GameLog log)
     {
@@ -49,6 +57,7 @@ internal sealed class DesktopHost
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
+        running = game;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts are rasterised on workers while the window opens.
@@ -91,12 +100,14 @@ internal sealed class DesktopHost
             startup?.Step("first scene");
             int code = Loop(game, new SceneDrawer(fonts), audio);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
+            // A session the player asked to keep and did not get is a failed run, whatever else went well.
+            if (!SaveRecording() && code == 0) code = 1;
             return code;
         }
         finally
         {
             AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
-            SaveRecording();
+            if (!recordingSaved) SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();
@@ -138,6 +149,7 @@ internal sealed class DesktopHost
             }
 
             frames++;
+            if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
             bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
@@ -285,17 +297,21 @@ internal sealed class DesktopHost
         }
     }
 
-    private void SaveRecording()
+    /// <summary>Writes the recording, once; false when it was asked for and could not be written.</summary>
+    private bool SaveRecording()
     {
-        if (recorder == null || settings.RecordPath == null) return;
+        if (recorder == null || settings.RecordPath == null || recordingSaved) return true;
+        recordingSaved = true;
         try
         {
             recorder.ToRecording().Save(settings.RecordPath);
             log.Info($"recorded {recorder.FrameCount} frames, {recorder.EventCount} input events: {Path.GetFullPath(settings.RecordPath)}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Program.Fail(1, $"could not write the recording '{settings.RecordPath}': {Program.OneLine(e.Message)}");
+            return false;
         }
     }
 

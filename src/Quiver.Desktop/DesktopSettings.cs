@@ -33,6 +33,8 @@ internal sealed record DesktopSettings
     public bool NoVsync { get; init; }
     /// <summary>Samples per pixel of the window's multisampling: 4, or 0 for none.</summary>
     public int Msaa { get; init; } = WindowFlags.DefaultMsaa;
+    /// <summary>Throw from the frame loop at this frame, to try the crash report (hidden; for tests).</summary>
+    public int? CrashAtFrame { get; init; }
     /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }

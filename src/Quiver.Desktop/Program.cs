@@ -20,19 +20,20 @@ internal static class Program
     private static readonly Option<int> LevelOption = new("--level") { Description = "Level the level screens open (stored in prefs as \"loadlevel\")" };
     private static readonly Option<ulong> SeedOption = new("--seed") { Description = "Seed of the game's random source (1 with --frames)" };
     private static readonly Option<int> FramesOption = new("--frames") { Description = "Quit after N frames of a fixed 1/60 s each" };
-    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write a PNG of the last frame to PATH", HelpName = "PATH" };
-    private static readonly Option<string?> PrefsOption = new("--prefs") { Description = "Prefs file to use (else QUIVER_PREFS, else the per-user data folder)", HelpName = "PATH" };
-    private static readonly Option<string?> InputOption = new("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" };
-    private static readonly Option<string?> RecordOption = new("--record") { Description = "Write every input of the session to PATH for --replay (frames run a fixed 1/60 s)", HelpName = "PATH" };
+    private static readonly Option<string?> ScreenshotOption = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to PATH", HelpName = "PATH" }.Checked();
+    private static readonly Option<string?> PrefsOption = new Option<string?>("--prefs") { Description = "Prefs file to use (else QUIVER_PREFS, else the per-user data folder)", HelpName = "PATH" }.Checked();
+    private static readonly Option<string?> InputOption = new Option<string?>("--input") { Description = "Play the input timeline in PATH instead of the mouse and keys", HelpName = "PATH" }.Checked();
+    private static readonly Option<string?> RecordOption = new Option<string?>("--record") { Description = "Write every input of the session to PATH for --replay (frames run a fixed 1/60 s)", HelpName = "PATH" }.Checked();
     private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "A bot plays: it walks, aims and shoots through the stick and a finger" };
     private static readonly Option<AutoplaySide> AutoplaySideOption = new("--autoplay-side")
     {
         Description = "In the duel, the side the bot plays with --autoplay: right (the default), left or both",
         DefaultValueFactory = _ => AutoplaySide.Right,
     };
-    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" };
+    private static readonly Option<string?> ReplayOption = new Option<string?>("--replay") { Description = "Play a session written by --record: its scene, seed, level and inputs", HelpName = "PATH" }.Checked();
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
+    private static readonly Option<int?> CrashAtFrameOption = new("--crash-at-frame") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -69,20 +70,28 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, MsaaOption,
+                VerboseOption, StatsOption, NoVsyncOption, MsaaOption, CrashAtFrameOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
             var parsed = root.Parse(args);
             // System.CommandLine would print every error and the help; one line says enough.
             if (parsed.Errors.Count > 0 && parsed.Action is not HelpAction)
-                return Fail(2, parsed.Errors[0].Message);
+                return Fail(2, FirstError(parsed));
             return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (Exception e)
         {
             return Fail(1, $"{OneLine(e.Message)} ({e.GetType().Name})");
         }
+    }
+
+    /// <summary>An option's own complaint first: `--screenshot --frames 3` is about the path, not the stray 3.</summary>
+    private static string FirstError(ParseResult parsed)
+    {
+        foreach (var error in parsed.Errors)
+            if (error.SymbolResult is System.CommandLine.Parsing.OptionResult) return error.Message;
+        return parsed.Errors[0].Message;
     }
 
     /// <summary>Writes the one line a failure gets and returns its exit code.</summary>
@@ -106,15 +115,22 @@ internal static class Program
             Verbose = parsed.GetValue(VerboseOption) || Environment.GetEnvironmentVariable("QUIVER_VERBOSE") is "1" or "true",
             KeepScriptLines = false,
         };
+        log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
+        var host = new DesktopHost(settings!, log);
         try
         {
-            log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
-            return new DesktopHost(settings!, log).Run();
+            return host.Run();
         }
         catch (Exception e)
         {
-            log.Error($"{e.GetType().Name}: {e.Message}");
-            throw;
+            // The host's prefs are flushed by now: its store was disposed on the way out.
+            log.Error($"{e.GetType().Name}: {OneLine(e.Message)}");
+#pragma warning disable RS0030 // the wall clock names the report for the player
+            string? report = CrashReport.Write(e, Version, host.SceneIndex, host.SceneName, log, DateTime.Now);
+#pragma warning restore RS0030
+            return Fail(1, report != null
+                ? $"the game crashed ({e.GetType().Name}: {OneLine(e.Message)}); the report is in {report}"
+                : $"the game crashed ({e.GetType().Name}: {OneLine(e.Message)}) and no report could be written");
         }
     }
 
@@ -176,17 +192,13 @@ internal static class Program
                 return $"--replay: {OneLine(e.Message)}";
             }
             if (!BuildIndex.Scenes.Any(s => s.Index == replay.Scene)) return $"--replay: the recording starts scene {replay.Scene}, which this build does not have";
+            if (replay.Level > LevelSelectScene.Levels) return $"--replay: the recording sets up level {replay.Level}; the game's levels run from 1 to {LevelSelectScene.Levels}";
             scene = replay.Scene;
             level = replay.Level;
         }
 
         string? record = parsed.GetValue(RecordOption);
-        if (record != null)
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(record));
-            if (folder != null && !Directory.Exists(folder)) return $"--record: there is no folder '{folder}'";
-            if (Directory.Exists(record)) return $"--record: '{record}' is a folder";
-        }
+        if (record != null && PathOptions.CannotWrite("--record", record) is { } unwritable) return unwritable;
 
         bool autoplay = parsed.GetValue(AutoplayOption) && input == null && replay == null;
         if (autoplay && !BuildIndex.HasPlayerArcher(scene))
@@ -208,6 +220,7 @@ internal static class Program
             RecordPath = record,
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
+            CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),

@@ -16,24 +16,7 @@ internal static class Screenshot
     {
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"--screenshot must name a .png file (got '{path}')";
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception e) { return $"--screenshot path '{path}' is not usable ({Program.OneLine(e.Message)})"; }
-        if (Directory.Exists(full)) return $"--screenshot: '{path}' is a folder";
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-            return File.Exists(folder) ? $"--screenshot: '{folder}' is a file, not a folder" : $"--screenshot: there is no folder '{folder}'";
-        bool existed = File.Exists(full);
-        try
-        {
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
-            if (!existed) File.Delete(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"--screenshot: cannot write '{path}' ({Program.OneLine(e.Message)})";
-        }
-        return null;
+        return PathOptions.CannotWrite("--screenshot", path);
     }
 
     public static bool Capture(string path, in WindowLetterbox box)

@@ -26,12 +26,23 @@ public class CommandLineTests
             { "no archer for the bot", ["--scene", "0", "--autoplay"] },
             // An input timeline that is not one: the file and line are named.
             { "blocker:1", ["--input", "{work}/blocker"] },
+            // A path option must not swallow the option after it, nor take an empty path.
+            { "--prefs needs a path, not the option '--mute'", ["--prefs", "--mute"] },
+            { "--screenshot needs a path, not the option '--frames'", ["--screenshot", "--frames", "3"] },
+            { "--record needs a path (got an empty one)", ["--record", ""] },
+            { "--prefs needs a path (got an empty one)", ["--prefs", ""] },
+            { "--input needs a path (got an empty one)", ["--input", " "] },
+            // 38 bytes that once asked for billions of frames of dragging.
+            { "at most 3600 frames", ["--input", "{work}/drag.txt"] },
         };
         // Elsewhere /proc is an ordinary folder name.
         if (OperatingSystem.IsLinux())
         {
             rows.Add("/proc/forbidden", ["--screenshot", "/proc/forbidden/x.png"]);
             rows.Add("/proc/x.png", ["--screenshot", "/proc/x.png"]);
+            // The recording is written at the end of the run: a path that cannot be written is found at its start.
+            rows.Add("--record: cannot write '/proc/session.txt'", ["--record", "/proc/session.txt"]);
+            rows.Add("a line longer than 1024 characters", ["--input", "/dev/zero"]);
         }
         return rows;
     }
@@ -43,6 +54,7 @@ public class CommandLineTests
         using var work = new TempFolder();
         File.WriteAllText(work.File("blocker"), "not a folder");
         Directory.CreateDirectory(work.File("shots.png"));
+        File.WriteAllText(work.File("drag.txt"), "1 drag 0 1500 500 100 100 2147483647\n");
         var expanded = args.Select(a => a.Replace("{work}", work.Path)).ToArray();
 
         // No display, so a bad line that slipped through fails here instead of opening a window.

@@ -110,16 +110,37 @@ public class ReplayWindowTests
         Assert.Equal(printed.Groups[1].Value, WorldDigest.Hex(WorldDigest.Of(host.Game)));
     }
 
+    [WindowFact]
+    public void A_recording_that_cannot_be_saved_at_the_end_fails_the_run()
+    {
+        using var work = new TempFolder();
+        string recPath = work.File("session.txt");
+        // The path itself can be written, so the start lets it through; the save's temporary file cannot.
+        Directory.CreateDirectory(recPath + ".tmp");
+
+        var run = RunProgram(work, "--scene", "9", "--frames", "5", "--record", recPath);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("quiver: could not write the recording", run.Stderr);
+        Assert.False(File.Exists(recPath));
+    }
+
     [Theory]
     [InlineData("blocker:1", "--replay", "{work}/blocker")]
     [InlineData("--seed", "--replay", "{work}/good.txt", "--seed", "3")]
     [InlineData("--input", "--replay", "{work}/good.txt", "--input", "{work}/good.txt")]
     [InlineData("no folder", "--record", "{work}/blocker/out.txt")]
+    [InlineData("format version 2", "--replay", "{work}/v2.txt")]
+    [InlineData("'@frames 99999999999999'", "--replay", "{work}/forever.txt")]
+    [InlineData("level 5000", "--replay", "{work}/level.txt")]
     public void A_bad_record_or_replay_line_gets_one_line_naming_the_problem_and_exit_code_2(string named, params string[] args)
     {
         using var work = new TempFolder();
         File.WriteAllText(work.File("blocker"), "not a recording");
         File.WriteAllText(work.File("good.txt"), "@seed 5\n@scene 9\n1 stick 1 0\n");
+        File.WriteAllText(work.File("v2.txt"), "@version 2\n@seed 5\n@scene 9\n1 stick 1 0\n");
+        File.WriteAllText(work.File("forever.txt"), "@seed 5\n@scene 9\n@frames 99999999999999\n1 stick 1 0\n");
+        File.WriteAllText(work.File("level.txt"), "@seed 5\n@scene 4\n@level 5000\n1 stick 1 0\n");
 
         // No display: a line that slipped through fails here instead of opening a window.
         var run = ProgramRun.Run(args.Select(a => a.Replace("{work}", work.Path)).ToArray(), work.Path, display: "");

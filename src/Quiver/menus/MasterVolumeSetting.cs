@@ -20,8 +20,12 @@ public sealed class MasterVolumeSetting : Script
         menu?.voloumChange(decibels);
     }
 
-    public static float Stored(PrefsStore prefs) =>
-        Math.Clamp(prefs.GetFloat(SettingKeys.Master, SettingKeys.MasterDefault), SettingKeys.MasterSilent, 0f);
+    public static float Stored(PrefsStore prefs)
+    {
+        float decibels = prefs.GetFloat(SettingKeys.Master, SettingKeys.MasterDefault);
+        // Math.Clamp passes NaN through; a hand-edited file must not hand it to the mix.
+        return float.IsNaN(decibels) ? SettingKeys.MasterDefault : Math.Clamp(decibels, SettingKeys.MasterSilent, 0f);
+    }
 
     /// <summary>Gives the mix the stored master volume; every scene does this as it is built.</summary>
     public static void Apply(Game game) => game.Mixer.SetFloat("Volume", Stored(game.Prefs));

@@ -70,8 +70,8 @@ public class audioManage : Script
     protected internal override void OnSetUp()
     {
         // From here on the stored settings, not the cue list's own volumes, decide how loud the cues are.
-        voloumChange(Prefs.GetFloat(SoundKey, 1f));
-        MusicVoioumChange(Prefs.GetFloat(MusicKey, 1f));
+        voloumChange(StoredVolume.Read(Prefs, SoundKey));
+        MusicVoioumChange(StoredVolume.Read(Prefs, MusicKey));
         play(MusicCue);
     }
 

@@ -42,14 +42,14 @@ public sealed class coin
     /// <summary>Callers test the balance first; this does not.</summary>
     public void addCoins(int co)
     {
-        coins += co;
+        coins = Balance.Add(coins, co);
         Save();
     }
 
     /// <summary>Callers test <c>getcoin() &gt;= price</c> first; this does not.</summary>
     public void removeCoin(int co)
     {
-        coins -= co;
+        coins = Balance.Subtract(coins, co);
         Save();
     }
 

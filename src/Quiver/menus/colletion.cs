@@ -27,10 +27,10 @@ public class colletion : Script
 
     public static int getGems() => Store.GetInt(GemKey, 0);
 
-    public static void addGems(int i) => Store.SetInt(GemKey, Store.GetInt(GemKey, 0) + i);
+    public static void addGems(int i) => Store.SetInt(GemKey, Balance.Add(Store.GetInt(GemKey, 0), i));
 
     /// <summary>Callers test the balance first; this does not.</summary>
-    public static void removeGems(int i) => Store.SetInt(GemKey, Store.GetInt(GemKey, 0) - i);
+    public static void removeGems(int i) => Store.SetInt(GemKey, Balance.Subtract(Store.GetInt(GemKey, 0), i));
 
     /// <summary>The exchange: <paramref name="val"/> gems for <paramref name="i"/> coins, when there are enough gems.</summary>
     public static void addCoin(int i, int val)
@@ -55,11 +55,11 @@ public class colletion : Script
         var wallet = coin.instance;
         if (wallet.getcoin() < co) return;
         wallet.removeCoin(co);
-        Store.SetInt(name, Store.GetInt(name, 0) + 1);
+        Store.SetInt(name, Balance.Add(Store.GetInt(name, 0), 1));
     }
 
     /// <summary>Spends one use; callers test <see cref="getSkill"/> first, this does not.</summary>
-    public static void removeSkill(string name) => Store.SetInt(name, Store.GetInt(name, 0) - 1);
+    public static void removeSkill(string name) => Store.SetInt(name, Balance.Subtract(Store.GetInt(name, 0), 1));
 
     /// <summary>Owned only when the stored value is exactly 1.</summary>
     public static bool getIteam(string name) => Store.GetInt(name, 0) == 1;

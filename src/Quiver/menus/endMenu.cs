@@ -171,7 +171,8 @@ public class endMenu : Script
     /// </summary>
     public IEnumerator setDoubleCoin()
     {
-        int doubled = (coin.instance.getcoin() - startcoins) * 2;
+        int round = Balance.Subtract(coin.instance.getcoin(), startcoins);
+        int doubled = Balance.Add(round, round);
 
         // A reward never takes coins: a round that earned nothing, or less than a paid continue cost it,
         // has nothing to double, and the labels keep what the count-up showed.

@@ -20,8 +20,8 @@ public class settings : Script
         audioManage = FindFirst<audioManage>();
         // Showing the stored values is not a move by the player: without notifying, the bound operations do not
         // run, so a fresh install keeps no written volumes and the manager is not told what it already applied.
-        music?.SetValueWithoutNotify(Prefs.GetFloat(Menus.audioManage.MusicKey, 1f));
-        sound?.SetValueWithoutNotify(Prefs.GetFloat(Menus.audioManage.SoundKey, 1f));
+        music?.SetValueWithoutNotify(StoredVolume.Read(Prefs, Menus.audioManage.MusicKey));
+        sound?.SetValueWithoutNotify(StoredVolume.Read(Prefs, Menus.audioManage.SoundKey));
     }
 
     /// <summary>Bound to the sound slider: stores the volume of every cue but the music, then applies it.</summary>

@@ -7,6 +7,7 @@ namespace Quiver.Platform;
 /// A played session as an input timeline plus what it takes to start it again the same way. The file is the
 /// timeline format with directives first:
 /// <code>
+/// @version 1      the format (a file without the line is of the first)
 /// @seed 12345      the game's random seed
 /// @scene 9         build index of the first scene
 /// @level 1         (only when given) written to prefs "loadlevel" before the scene starts
@@ -28,6 +29,11 @@ public sealed class InputRecording
     public const int TailFrames = 60;
 
     public const float DefaultFrameSeconds = 1f / 60f;
+
+    public const int FormatVersion = 1;
+
+    /// <summary>The shortest and longest frame a recording may ask for, in seconds.</summary>
+    public const float MinFrameSeconds = 1f / 1000f, MaxFrameSeconds = 1f;
 
     public ulong Seed { get; }
     public int Scene { get; }
@@ -53,13 +59,17 @@ public sealed class InputRecording
         FrameSeconds = frameSeconds;
     }
 
-    public static InputRecording Load(string path) => Parse(File.ReadAllText(path), path);
+    public static InputRecording Load(string path) => FromTimeline(InputTimeline.Load(path), path);
 
     /// <summary>Reads a recording; the seed and the scene must be there, the rest may not.</summary>
-    public static InputRecording Parse(string text, string source = "recording")
+    public static InputRecording Parse(string text, string source = "recording") => FromTimeline(InputTimeline.Parse(text, source), source);
+
+    private static InputRecording FromTimeline(InputTimeline timeline, string source)
     {
-        var timeline = InputTimeline.Parse(text, source);
         var d = timeline.Directives;
+        // Another format's numbers could mean anything here: refuse it rather than replay something else.
+        if (d.TryGetValue("version", out var ver) && ver != FormatVersion.ToString(CultureInfo.InvariantCulture))
+            throw new FormatException($"{source}: '@version {ver}': the recording is of format version {ver}; this build reads version {FormatVersion}");
         string Need(string name) => d.TryGetValue(name, out var v) ? v : throw new FormatException($"{source}: no '@{name}' line");
         ulong seed = ulong.TryParse(Need("seed"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
             ? s : throw new FormatException($"{source}: '@seed {d["seed"]}' is not a seed");
@@ -71,11 +81,11 @@ public sealed class InputRecording
                 ? l : throw new FormatException($"{source}: '@level {lv}' is not a level");
         long? frames = null;
         if (d.TryGetValue("frames", out var fr))
-            frames = long.TryParse(fr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0
-                ? f : throw new FormatException($"{source}: '@frames {fr}' is not a frame count");
+            frames = long.TryParse(fr, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f >= 0 && f <= InputTimeline.MaxFrame
+                ? f : throw new FormatException($"{source}: '@frames {fr}' is not a frame count (0 to {InputTimeline.MaxFrame})");
         float step = DefaultFrameSeconds;
         if (d.TryGetValue("step", out var st))
-            step = ParseStep(st) ?? throw new FormatException($"{source}: '@step {st}' is not a frame length (e.g. 1/60)");
+            step = ParseStep(st) ?? throw new FormatException($"{source}: '@step {st}' is not a frame length (1/1000 to 1 s, e.g. 1/60)");
         return new InputRecording(seed, scene, level, timeline, frames, step);
     }
 
@@ -90,7 +100,7 @@ public sealed class InputRecording
             v = a / b;
         }
         else if (!float.TryParse(s, NumberStyles.Float, inv, out v)) return null;
-        return v > 0 && float.IsFinite(v) ? v : null;
+        return v >= MinFrameSeconds && v <= MaxFrameSeconds ? v : null;
     }
 
     public string ToText()
@@ -98,7 +108,7 @@ public sealed class InputRecording
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append("# Quiver input recording: replay with --replay FILE\n");
-        sb.Append(inv, $"@seed {Seed}\n@scene {Scene}\n");
+        sb.Append(inv, $"@version {FormatVersion}\n@seed {Seed}\n@scene {Scene}\n");
         if (Level is int level) sb.Append(inv, $"@level {level}\n");
         // 1/60 is written as such: a decimal would not read back to the same float everywhere people edit it.
         sb.Append(FrameSeconds == DefaultFrameSeconds ? "@step 1/60\n" : $"@step {FrameSeconds.ToString("R", inv)}\n");
@@ -112,8 +122,17 @@ public sealed class InputRecording
     {
         string full = Path.GetFullPath(path);
         string temp = full + ".tmp";
-        File.WriteAllText(temp, ToText());
-        File.Move(temp, full, overwrite: true);
+        try
+        {
+            File.WriteAllText(temp, ToText());
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
+            throw;
+        }
     }
 
     internal static void AppendEvent(StringBuilder sb, in InputTimeline.Event e)

@@ -17,6 +17,19 @@ public sealed class InputTimeline
 
     public readonly record struct Event(long Frame, Action Kind, int Finger, Vec2 Value, string? Name);
 
+    /// <summary>The longest line a timeline may have; a file with no line ends (a device, a binary) stops here.</summary>
+    public const int MaxLineLength = 1024;
+    /// <summary>Events after drags are spelled out: enough for hours of busy play, and a bound on memory.</summary>
+    public const int MaxEvents = 1_000_000;
+    /// <summary>The last frame a timeline may name: a day at 60 frames a second.</summary>
+    public const long MaxFrame = 24L * 60 * 60 * 60;
+    /// <summary>A drag is a gesture: a minute of moving at 60 frames a second at most.</summary>
+    public const int MaxDragFrames = 3600;
+    /// <summary>Finger ids run from 0 to this; a real touch screen's ids stay well inside.</summary>
+    public const int MaxFinger = 999;
+    /// <summary>Positions may leave the 1920 x 1080 virtual screen (a drag out of the window), but not by more than this.</summary>
+    public const float MaxCoordinate = 10_000f;
+
     private readonly List<Event> events;
     private readonly Dictionary<string, string> directives;
 
@@ -34,22 +47,55 @@ public sealed class InputTimeline
     /// <summary>A timeline of events already in frame order (a recording made in memory).</summary>
     internal static InputTimeline FromEvents(List<Event> ordered) => new(ordered);
 
-    public static InputTimeline Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Reads a timeline file line by line, so neither a huge file nor an endless one can take the memory.</summary>
+    public static InputTimeline Load(string path) => FromLines(ReadLines(path), path);
 
     /// <summary>Reads a timeline; a line that makes no sense is an error that names the line.</summary>
-    public static InputTimeline Parse(string text, string source = "input")
+    public static InputTimeline Parse(string text, string source = "input") => FromLines(text.Split('\n'), source);
+
+    private static IEnumerable<string> ReadLines(string path)
+    {
+        using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var line = new System.Text.StringBuilder();
+        var buffer = new char[4096];
+        long number = 1;
+        int read;
+        while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (int i = 0; i < read; i++)
+            {
+                char c = buffer[i];
+                if (c == '\n')
+                {
+                    yield return line.ToString();
+                    line.Clear();
+                    number++;
+                    continue;
+                }
+                if (line.Length >= MaxLineLength) throw LongLine($"{path}:{number}");
+                line.Append(c);
+            }
+        }
+        yield return line.ToString();
+    }
+
+    private static FormatException LongLine(string where) => new($"{where}: a line longer than {MaxLineLength} characters");
+
+    private static InputTimeline FromLines(IEnumerable<string> lines, string source)
     {
         var list = new List<Event>();
         var directives = new Dictionary<string, string>();
-        var lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        int n = 0;
+        foreach (string text in lines)
         {
-            var line = lines[n];
+            n++;
+            string where = $"{source}:{n}";
+            if (text.Length > MaxLineLength) throw LongLine(where);
+            var line = text;
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
-            string where = $"{source}:{n + 1}";
             if (parts[0].StartsWith('@'))
             {
                 if (parts[0].Length == 1) throw new FormatException($"{where}: a directive needs a name after '@'");
@@ -57,34 +103,36 @@ public sealed class InputTimeline
                 continue;
             }
             if (parts.Length < 2) throw new FormatException($"{where}: expected '<frame> <action> ...'");
-            long frame = Long(parts[0], where);
-            if (frame < 1) throw new FormatException($"{where}: frames count from 1");
+            long frame = Frame(parts[0], where);
             string action = parts[1].ToLowerInvariant();
             switch (action)
             {
-                case "press": Need(parts, 5, where); list.Add(new(frame, Action.Press, Int(parts[2], where), Point(parts, 3, where), null)); break;
-                case "move": Need(parts, 5, where); list.Add(new(frame, Action.Move, Int(parts[2], where), Point(parts, 3, where), null)); break;
-                case "hold": Need(parts, 3, where); list.Add(new(frame, Action.Hold, Int(parts[2], where), default, null)); break;
-                case "release": Need(parts, 3, where); list.Add(new(frame, Action.Release, Int(parts[2], where), default, null)); break;
-                case "cancel": Need(parts, 3, where); list.Add(new(frame, Action.Cancel, Int(parts[2], where), default, null)); break;
-                case "stick": Need(parts, 4, where); list.Add(new(frame, Action.Stick, 0, Point(parts, 2, where), null)); break;
+                case "press": Need(parts, 5, where); list.Add(new(frame, Action.Press, Finger(parts[2], where), Point(parts, 3, where), null)); break;
+                case "move": Need(parts, 5, where); list.Add(new(frame, Action.Move, Finger(parts[2], where), Point(parts, 3, where), null)); break;
+                case "hold": Need(parts, 3, where); list.Add(new(frame, Action.Hold, Finger(parts[2], where), default, null)); break;
+                case "release": Need(parts, 3, where); list.Add(new(frame, Action.Release, Finger(parts[2], where), default, null)); break;
+                case "cancel": Need(parts, 3, where); list.Add(new(frame, Action.Cancel, Finger(parts[2], where), default, null)); break;
+                case "stick": Need(parts, 4, where); list.Add(new(frame, Action.Stick, 0, Stick(parts, 2, where), null)); break;
                 case "sidestick":
                 {
                     Need(parts, 5, where);
                     int side = Int(parts[2], where);
                     if (side < 1 || side > GameInput.Sides) throw new FormatException($"{where}: sides are 1 (left) and 2 (right), not {side}");
-                    list.Add(new(frame, Action.SideStick, side, Point(parts, 3, where), null));
+                    list.Add(new(frame, Action.SideStick, side, Stick(parts, 3, where), null));
                     break;
                 }
                 case "click": Need(parts, 3, where); list.Add(new(frame, Action.Click, 0, default, string.Join(' ', parts, 2, parts.Length - 2))); break;
                 case "drag":
                 {
                     Need(parts, 8, where);
-                    int finger = Int(parts[2], where);
+                    int finger = Finger(parts[2], where);
                     var from = Point(parts, 3, where);
                     var to = Point(parts, 5, where);
                     int steps = Int(parts[7], where);
                     if (steps < 1) throw new FormatException($"{where}: a drag needs at least one frame of moving");
+                    if (steps > MaxDragFrames) throw new FormatException($"{where}: a drag lasts at most {MaxDragFrames} frames (got {parts[7]})");
+                    if (frame + steps + 1 > MaxFrame) throw new FormatException($"{where}: a drag at frame {frame} ends past frame {MaxFrame}");
+                    if (list.Count + steps + 2 > MaxEvents) throw TooMany(source);
                     list.Add(new(frame, Action.Press, finger, from, null));
                     for (int i = 1; i <= steps; i++) list.Add(new(frame + i, Action.Move, finger, Vec2.Lerp(from, to, i / (float)steps), null));
                     list.Add(new(frame + steps + 1, Action.Release, finger, default, null));
@@ -93,28 +141,60 @@ public sealed class InputTimeline
                 default:
                     throw new FormatException($"{where}: unknown action '{parts[1]}'");
             }
+            if (list.Count > MaxEvents) throw TooMany(source);
         }
         // Stable: events of one frame keep the order they were written in.
         var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToList();
         return new InputTimeline(ordered, directives);
     }
 
+    private static FormatException TooMany(string source) => new($"{source}: more than {MaxEvents} events");
+
     private static void Need(string[] parts, int count, string where)
     {
         if (parts.Length < count) throw new FormatException($"{where}: '{parts[1]}' needs {count - 2} argument(s)");
     }
 
-    private static long Long(string s, string where) =>
-        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{where}: '{s}' is not a frame number");
+    private static long Frame(string s, string where)
+    {
+        if (!long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame))
+            throw new FormatException($"{where}: '{s}' is not a frame number");
+        if (frame < 1) throw new FormatException($"{where}: frames count from 1");
+        if (frame > MaxFrame) throw new FormatException($"{where}: frame {s}: frames run to {MaxFrame} (a day at 60 a second)");
+        return frame;
+    }
 
     private static int Int(string s, string where) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{where}: '{s}' is not a whole number");
 
+    private static int Finger(string s, string where)
+    {
+        int finger = Int(s, where);
+        return finger is >= 0 and <= MaxFinger ? finger : throw new FormatException($"{where}: finger {s} is not a finger id (0 to {MaxFinger})");
+    }
+
+    private static float Number(string s, string where) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v : throw new FormatException($"{where}: '{s}' is not a number");
+
     private static Vec2 Point(string[] parts, int at, string where)
     {
-        float F(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v : throw new FormatException($"{where}: '{s}' is not a number");
-        return new Vec2(F(parts[at]), F(parts[at + 1]));
+        float Coordinate(string s)
+        {
+            float v = Number(s, where);
+            return Math.Abs(v) <= MaxCoordinate ? v : throw new FormatException($"{where}: '{s}' is off the screen (positions run from {-MaxCoordinate} to {MaxCoordinate})");
+        }
+        return new Vec2(Coordinate(parts[at]), Coordinate(parts[at + 1]));
+    }
+
+    private static Vec2 Stick(string[] parts, int at, string where)
+    {
+        float Deflection(string s)
+        {
+            float v = Number(s, where);
+            return Math.Abs(v) <= 1f ? v : throw new FormatException($"{where}: '{s}' is not a stick deflection (-1 to 1)");
+        }
+        return new Vec2(Deflection(parts[at]), Deflection(parts[at + 1]));
     }
 
     /// <summary>Plays the timeline from a first frame on.</summary>

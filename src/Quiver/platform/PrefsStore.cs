@@ -1,7 +1,5 @@
-using System.Buffers;
 using System.Globalization;
 using System.Security;
-using System.Text.Json;
 
 namespace Quiver.Platform;
 
@@ -15,12 +13,15 @@ namespace Quiver.Platform;
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
-    private const int FormatVersion = 1;
-
     // Ints and floats are separate maps: a key written as an int does not read as a float.
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Sections of the file this version does not use, written back as they came.
+    private readonly Dictionary<string, string> _others = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
+
+    // Where the bytes go: the file itself, or the final target when the prefs file is a symlink.
+    private readonly string? _diskPath;
 
     /// <summary>The file this store was opened on (even if it fell back to memory); null for <see cref="InMemory"/>.</summary>
     public string? FilePath { get; }
@@ -39,6 +40,7 @@ public sealed class PrefsStore : IDisposable
     private PrefsStore(string? filePath, GameLog? log, bool persistent)
     {
         FilePath = filePath;
+        _diskPath = persistent && filePath is not null ? ResolveLinks(filePath) : filePath;
         _log = log;
         IsPersistent = persistent;
     }
@@ -118,7 +120,24 @@ public sealed class PrefsStore : IDisposable
         Save();
     }
 
-    private string BackupPath => FilePath + ".bak";
+    private string BackupPath => _diskPath + ".bak";
+
+    /// <summary>A prefs file kept elsewhere and linked in (a dotfiles folder) stays a link: writes go to its target.</summary>
+    private static string ResolveLinks(string fullPath)
+    {
+        try
+        {
+            var info = new FileInfo(fullPath);
+            if (info.LinkTarget is null)
+                return fullPath;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullPath;
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            // A loop of links: reading the path fails in turn, and the store stays off the disk.
+            return fullPath;
+        }
+    }
 
     // A per-process temp name, so two copies of the game never write into each other's half-written file.
     private string TempPathFor(string target) =>
@@ -126,7 +145,7 @@ public sealed class PrefsStore : IDisposable
 
     private void Load(Func<DateTime> clock)
     {
-        string path = FilePath!;
+        string path = _diskPath!;
         string folder = Path.GetDirectoryName(path) ?? ".";
 
         try
@@ -139,14 +158,14 @@ public sealed class PrefsStore : IDisposable
             return;
         }
 
-        string? trouble = null;
-        bool restoredFromBackup = false;
+        SweepStaleTemporaryFiles(path);
 
         byte[]? bytes = null;
+        string? tooLarge = null;
         try
         {
             if (File.Exists(path))
-                bytes = File.ReadAllBytes(path);
+                bytes = ReadCapped(path, out tooLarge);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
@@ -154,71 +173,239 @@ public sealed class PrefsStore : IDisposable
             GoToMemory($"Prefs file '{path}' could not be opened ({e.Message}); playing on memory, nothing will be saved.");
             return;
         }
-
-        if (bytes is not null && !TryParse(bytes, _ints, _floats, out string reason))
+        if (bytes is null && tooLarge is not null)
         {
-            string? movedTo = MoveAside(path, clock, out string? moveError);
-            if (movedTo is null)
-            {
-                // The bad file could not be preserved; writing now would destroy it, so stay off the disk.
-                GoToMemory($"Prefs file '{path}' could not be read ({reason}) nor moved aside ({moveError}); " +
-                           "playing on memory from defaults, nothing will be saved.");
-                return;
-            }
+            // A device or a pipe, not a file: nothing to set aside, and nothing that should be written to.
+            GoToMemory($"Prefs file '{path}' could not be used ({tooLarge}); playing on memory from defaults, nothing will be saved.");
+            return;
+        }
 
-            string outcome;
-            if (TryReadBackup(out string? backupProblem))
+        var troubles = new List<string>();
+        bool rebuild = false;
+        if (bytes is not null)
+        {
+            string reason = tooLarge ?? "";
+            PrefsContents? contents = tooLarge is null ? PrefsFileFormat.Read(bytes, out reason) : null;
+            if (contents is { IsClean: true })
             {
-                restoredFromBackup = true;
-                outcome = $"loaded the backup '{BackupPath}'";
+                Take(contents);
             }
             else
             {
-                outcome = backupProblem is null
-                    ? "started from defaults (there is no backup)"
-                    : $"started from defaults (the backup is unusable too: {backupProblem})";
+                string? movedTo = MoveAside(path, clock, out string? moveError);
+                PrefsContents? backup = ReadBackup(out string? backupProblem);
+                if (contents is not null)
+                    TakeGoodValues(contents, backup);
+                if (movedTo is null)
+                {
+                    // The file could not be preserved; writing now would destroy it, so stay off the disk.
+                    string what = contents is null ? reason : $"{contents.BadValues.Count} bad value(s), the others kept";
+                    GoToMemory($"Prefs file '{path}' could not be read ({what}) nor moved aside ({moveError}); " +
+                               "playing on memory, nothing will be saved.");
+                    return;
+                }
+
+                if (contents is null)
+                {
+                    string outcome;
+                    if (backup is not null)
+                    {
+                        Take(backup);
+                        rebuild = true;
+                        outcome = $"loaded the backup '{BackupPath}'";
+                    }
+                    else
+                    {
+                        outcome = backupProblem is null
+                            ? "started from defaults (there is no backup)"
+                            : $"started from defaults (the backup is unusable too: {backupProblem})";
+                    }
+                    troubles.Add($"Prefs file '{path}' could not be read ({reason}); moved it to '{movedTo}' and {outcome}.");
+                }
+                else
+                {
+                    // One warning a bad value, each saying where its value came from instead.
+                    foreach (PrefsBadValue bad in contents.BadValues)
+                    {
+                        string outcome = HasInBackup(bad, backup) ? "took the backup's value" : "it reads as its default";
+                        troubles.Add($"Prefs file '{path}': {bad}; {outcome}, kept the other values, and the original is at '{movedTo}'.");
+                    }
+                    rebuild = true;
+                }
             }
-            trouble = $"Prefs file '{path}' could not be read ({reason}); moved it to '{movedTo}' and {outcome}.";
         }
 
         if (!CanWriteIn(path, out string? writeError))
         {
             IsPersistent = false;
             string memory = $"Prefs folder '{folder}' cannot be written ({writeError}); playing on memory, nothing will be saved.";
-            trouble = trouble is null ? memory : trouble + " " + memory;
+            if (troubles.Count == 0) troubles.Add(memory);
+            else troubles[^1] += " " + memory;
         }
-        else if (restoredFromBackup)
+        else if (rebuild)
         {
-            // Put the backup's values back in the main file now, or the next start would find no file.
+            // Put the values back in the main file now, or the next start would find no file, or the same bad one.
             Save();
         }
 
-        // One warning for everything that went wrong, so a broken disk does not flood the log.
-        if (trouble is not null)
+        // A broken disk gets one warning, so it does not flood the log.
+        foreach (string trouble in troubles)
             _log?.Warning(trouble);
-        else
+        if (troubles.Count == 0)
             _log?.Info(bytes is null ? $"Prefs: '{path}' (new file)" : $"Prefs: '{path}'");
     }
 
-    private bool TryReadBackup(out string? problem)
+    private void Take(PrefsContents contents)
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _others.Clear();
+        foreach (var pair in contents.Ints) _ints[pair.Key] = pair.Value;
+        foreach (var pair in contents.Floats) _floats[pair.Key] = pair.Value;
+        foreach (var pair in contents.Others) _others[pair.Key] = pair.Value;
+    }
+
+    /// <summary>The file's good values; each bad one from the backup when it has it, so a hand edit gone wrong costs little.</summary>
+    private void TakeGoodValues(PrefsContents contents, PrefsContents? backup)
+    {
+        Take(contents);
+        if (backup is null)
+            return;
+        foreach (PrefsBadValue bad in contents.BadValues)
+        {
+            bool ints = bad.Section == PrefsFileFormat.IntsSection, floats = bad.Section == PrefsFileFormat.FloatsSection;
+            if (bad.Key.Length == 0)
+            {
+                // A whole section that is not an object: the backup's section instead.
+                if (ints) foreach (var pair in backup.Ints) _ints.TryAdd(pair.Key, pair.Value);
+                if (floats) foreach (var pair in backup.Floats) _floats.TryAdd(pair.Key, pair.Value);
+            }
+            else if (ints && backup.Ints.TryGetValue(bad.Key, out int i))
+            {
+                _ints[bad.Key] = i;
+            }
+            else if (floats && backup.Floats.TryGetValue(bad.Key, out float f))
+            {
+                _floats[bad.Key] = f;
+            }
+        }
+    }
+
+    private static bool HasInBackup(PrefsBadValue bad, PrefsContents? backup) =>
+        backup is not null && bad.Section switch
+        {
+            PrefsFileFormat.IntsSection => bad.Key.Length == 0 ? backup.Ints.Count > 0 : backup.Ints.ContainsKey(bad.Key),
+            PrefsFileFormat.FloatsSection => bad.Key.Length == 0 ? backup.Floats.Count > 0 : backup.Floats.ContainsKey(bad.Key),
+            _ => false,
+        };
+
+    private PrefsContents? ReadBackup(out string? problem)
     {
         problem = null;
         byte[] bytes;
         try
         {
             if (!File.Exists(BackupPath))
-                return false;
-            bytes = File.ReadAllBytes(BackupPath);
+                return null;
+            bytes = ReadCapped(BackupPath, out string? backupTooLarge) ?? [];
+            if (backupTooLarge is not null)
+            {
+                problem = backupTooLarge;
+                return null;
+            }
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
             problem = e.Message;
+            return null;
+        }
+        PrefsContents? backup = PrefsFileFormat.Read(bytes, out string reason);
+        if (backup is null)
+            problem = reason;
+        return backup;
+    }
+
+    /// <summary>
+    /// Removes the half-written files of writers that were killed mid-save: "prefs.json.PID.tmp" and
+    /// "prefs.json.bak.PID.tmp" whose process is gone. A live process's file is a write on its way.
+    /// </summary>
+    private static void SweepStaleTemporaryFiles(string path)
+    {
+        string folder = Path.GetDirectoryName(path) ?? ".";
+        string name = Path.GetFileName(path);
+        string[] candidates;
+        try
+        {
+            candidates = Directory.GetFiles(folder, name + ".*.tmp");
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            return;
+        }
+        foreach (string candidate in candidates)
+        {
+            string middle = Path.GetFileName(candidate);
+            if (middle.Length <= name.Length + 5) continue;
+            middle = middle[(name.Length + 1)..^4];
+            if (middle.StartsWith("bak.", StringComparison.Ordinal)) middle = middle[4..];
+            if (!int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (!IsProcessAlive(pid))
+                TryDelete(candidate);
+        }
+    }
+
+    private static bool IsProcessAlive(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
+                                      or System.ComponentModel.Win32Exception)
+        {
             return false;
         }
-        if (TryParse(bytes, _ints, _floats, out string reason))
-            return true;
-        problem = reason;
-        return false;
+    }
+
+    /// <summary>A prefs file is a few hundred bytes; one past this is not one.</summary>
+    internal const int MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// Reads at most <see cref="MaxFileBytes"/> + 1 bytes. A file larger than that gets its reason in
+    /// <paramref name="tooLarge"/> with the bytes read; something that reads more than its own size (a device
+    /// such as /dev/zero, a pipe) gets its reason and null, so it is neither set aside nor written.
+    /// </summary>
+    private static byte[]? ReadCapped(string path, out string? tooLarge)
+    {
+        tooLarge = null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        long declared = stream.CanSeek ? stream.Length : -1;
+        var buffer = new byte[(int)Math.Clamp(declared + 1, 1, MaxFileBytes + 1L)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes) break;
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
+            }
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        if (total > MaxFileBytes)
+        {
+            if (declared < 0 || declared <= MaxFileBytes)
+            {
+                tooLarge = $"not a regular file: it reads past {MaxFileBytes >> 20} MB, more than its size";
+                return null;
+            }
+            tooLarge = $"larger than {MaxFileBytes >> 20} MB, too large to be prefs";
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     private static string? MoveAside(string path, Func<DateTime> clock, out string? error)
@@ -323,7 +510,7 @@ public sealed class PrefsStore : IDisposable
 
     private void WriteNow(byte[] bytes)
     {
-        string path = FilePath!;
+        string path = _diskPath!;
         string temp = TempPathFor(path);
         try
         {
@@ -343,8 +530,8 @@ public sealed class PrefsStore : IDisposable
     {
         if (!File.Exists(path))
             return;
-        byte[] current = File.ReadAllBytes(path);
-        if (!TryParse(current, null, null, out _))
+        byte[]? current = ReadCapped(path, out string? tooLarge);
+        if (current is null || tooLarge is not null || PrefsFileFormat.Read(current, out _) is not { IsClean: true })
             return;
         string backup = BackupPath;
         string temp = TempPathFor(backup);
@@ -368,156 +555,7 @@ public sealed class PrefsStore : IDisposable
         stream.Flush(flushToDisk: true);
     }
 
-    private byte[] Serialize()
-    {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-
-            writer.WriteStartObject("ints");
-            foreach (string key in SortedKeys(_ints.Keys))
-                writer.WriteNumber(key, _ints[key]);
-            writer.WriteEndObject();
-
-            writer.WriteStartObject("floats");
-            foreach (string key in SortedKeys(_floats.Keys))
-            {
-                float value = _floats[key];
-                // JSON has no NaN or infinity; spell them as System.Text.Json's named literals.
-                if (float.IsFinite(value))
-                    writer.WriteNumber(key, value);
-                else
-                    writer.WriteString(key, float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
-            }
-            writer.WriteEndObject();
-
-            writer.WriteEndObject();
-        }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
-    }
-
-    // Sorted so the file is stable and easy to read and compare by hand.
-    private static string[] SortedKeys(ICollection<string> keys)
-    {
-        var sorted = new string[keys.Count];
-        keys.CopyTo(sorted, 0);
-        Array.Sort(sorted, StringComparer.Ordinal);
-        return sorted;
-    }
-
-    /// <summary>
-    /// Reads a prefs file. On success the maps (when given) are replaced by its contents; on failure they
-    /// are left as they were and <paramref name="reason"/> says what is wrong.
-    /// </summary>
-    private static bool TryParse(byte[] bytes, Dictionary<string, int>? ints, Dictionary<string, float>? floats, out string reason)
-    {
-        var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
-        var readFloats = new Dictionary<string, float>(StringComparer.Ordinal);
-
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            json = json[3..]; // an editor may have added a UTF-8 byte order mark
-
-        if (json.Span.Trim((ReadOnlySpan<byte>)" \t\r\n"u8).IsEmpty)
-        {
-            reason = "the file is empty";
-            return false;
-        }
-
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                reason = "the top level is not an object";
-                return false;
-            }
-            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out int v))
-            {
-                reason = "no version number";
-                return false;
-            }
-            if (v != FormatVersion)
-            {
-                reason = $"unknown version {v}";
-                return false;
-            }
-
-            if (root.TryGetProperty("ints", out JsonElement intsElement))
-            {
-                if (intsElement.ValueKind != JsonValueKind.Object)
-                {
-                    reason = "\"ints\" is not an object";
-                    return false;
-                }
-                foreach (JsonProperty p in intsElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
-                    {
-                        reason = $"int \"{p.Name}\" is not a whole number in range: {p.Value.GetRawText()}";
-                        return false;
-                    }
-                    readInts[p.Name] = i;
-                }
-            }
-
-            if (root.TryGetProperty("floats", out JsonElement floatsElement))
-            {
-                if (floatsElement.ValueKind != JsonValueKind.Object)
-                {
-                    reason = "\"floats\" is not an object";
-                    return false;
-                }
-                foreach (JsonProperty p in floatsElement.EnumerateObject())
-                {
-                    if (!TryReadFloat(p.Value, out float f))
-                    {
-                        reason = $"float \"{p.Name}\" is not a number: {p.Value.GetRawText()}";
-                        return false;
-                    }
-                    readFloats[p.Name] = f;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            reason = $"not valid JSON: {e.Message}";
-            return false;
-        }
-
-        if (ints is not null)
-        {
-            ints.Clear();
-            foreach (var pair in readInts)
-                ints[pair.Key] = pair.Value;
-        }
-        if (floats is not null)
-        {
-            floats.Clear();
-            foreach (var pair in readFloats)
-                floats[pair.Key] = pair.Value;
-        }
-        reason = "";
-        return true;
-    }
-
-    private static bool TryReadFloat(JsonElement element, out float value)
-    {
-        value = 0f;
-        if (element.ValueKind == JsonValueKind.Number)
-            return element.TryGetSingle(out value) && float.IsFinite(value);
-        if (element.ValueKind != JsonValueKind.String)
-            return false;
-        if (element.ValueEquals("NaN")) { value = float.NaN; return true; }
-        if (element.ValueEquals("Infinity")) { value = float.PositiveInfinity; return true; }
-        if (element.ValueEquals("-Infinity")) { value = float.NegativeInfinity; return true; }
-        return false;
-    }
+    private byte[] Serialize() => PrefsFileFormat.Write(_ints, _floats, _others);
 
     private void GoToMemory(string warning)
     {

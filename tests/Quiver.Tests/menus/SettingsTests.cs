@@ -101,4 +101,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.4f, host.Game.Prefs.GetFloat("sound", -1f));
         Assert.Equal(0.7f, host.Game.Prefs.GetFloat("music", -1f));
     }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(2.5f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    public void A_stored_volume_out_of_range_is_clamped_and_NaN_is_the_default(float stored, float heard)
+    {
+        using (var log = new GameLog(null, console: false))
+        using (var prefs = PrefsStore.Open(Path.Combine(folder.FullName, "prefs.json"), log))
+        {
+            prefs.SetFloat("sound", stored);
+            prefs.SetFloat("music", stored);
+            prefs.SetFloat(SettingKeys.Master, stored * 80f);
+        }
+
+        using var host = Start(persistent: true);
+        var screen = host.Get<settings>();
+
+        Assert.Equal(heard, screen.sound!.Value);
+        Assert.Equal(heard, screen.music!.Value);
+        AudioScene.AssertVolumes(host.Get<audioManage>(), sound: heard, music: heard);
+        // Decibels: NaN is full volume (the default), and the slider's ends hold the rest.
+        float master = MasterVolumeSetting.Stored(host.Game.Prefs);
+        Assert.Equal(float.IsNaN(stored) ? SettingKeys.MasterDefault : Math.Clamp(stored * 80f, SettingKeys.MasterSilent, 0f), master);
+    }
 }

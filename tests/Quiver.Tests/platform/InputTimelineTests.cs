@@ -74,11 +74,56 @@ public class InputTimelineTests
     [InlineData("3 drag 0 1 1 2 2 0", "at least one frame")]
     [InlineData("3 sidestick 3 1 0", "sides are 1 (left) and 2 (right)")]
     [InlineData("3 sidestick 1 0.5", "needs 3")]
+    // Numbers past what the game can use are refused, not expanded, wrapped or handed on.
+    [InlineData("1 drag 0 1500 500 100 100 2147483647", "at most 3600 frames")]
+    [InlineData("99999999999999999999 press 0 1 1", "not a frame number")]
+    [InlineData("9999999999 press 0 1 1", "frames run to 5184000")]
+    [InlineData("5183990 drag 0 1 1 2 2 100", "ends past frame 5184000")]
+    [InlineData("1 press 100000 1 1", "finger 100000")]
+    [InlineData("1 press -1 1 1", "finger -1")]
+    [InlineData("1 move 0 1e30 1", "'1e30' is off the screen")]
+    [InlineData("1 press 0 5 -99999", "'-99999' is off the screen")]
+    [InlineData("1 stick 2 0", "'2' is not a stick deflection")]
     public void A_bad_line_is_an_error_naming_the_line(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputTimeline.Parse("# header\n" + line, "t.txt"));
         Assert.StartsWith("t.txt:2:", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_file_is_read_line_by_line_and_an_endless_line_is_refused()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"quiver-long-line-{Guid.NewGuid():N}.txt");
+        try
+        {
+            // Four megabytes with no line end: read whole, a file like /dev/zero would never end.
+            using (var f = File.Create(path))
+            {
+                f.Write("1 press 0 "u8);
+                f.Write(new byte[4 << 20]);
+            }
+            var e = Assert.Throws<FormatException>(() => InputTimeline.Load(path));
+            Assert.Contains($"{path}:1: a line longer than {InputTimeline.MaxLineLength} characters", e.Message);
+
+            File.WriteAllText(path, "# a good file\r\n3 press 0 10 10\r\n4 release 0");
+            Assert.Equal(2, InputTimeline.Load(path).Events.Count);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_timeline_that_would_expand_past_its_bound_is_refused()
+    {
+        var lines = new System.Text.StringBuilder();
+        for (int i = 0; i < 300; i++)
+            lines.Append(i * 4000 + 1).Append(" drag 0 1 1 2 2 3600\n");
+
+        var e = Assert.Throws<FormatException>(() => InputTimeline.Parse(lines.ToString(), "t.txt"));
+        Assert.Contains($"more than {InputTimeline.MaxEvents} events", e.Message);
     }
 
     [Fact]

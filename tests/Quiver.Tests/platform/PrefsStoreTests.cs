@@ -151,13 +151,10 @@ public sealed class PrefsStoreTests : IDisposable
         { "{ \"version\": 1, \"ints\": { \"coins\": 4", false },
         { "coins=4", true },
         { "coins=4", false },
-        { "{ \"version\": 1, \"ints\": { \"coins\": \"four\" } }", true },
-        { "{ \"version\": 1, \"ints\": { \"coins\": \"four\" } }", false },
-        { "{ \"version\": 1, \"ints\": { \"coins\": 4.5 } }", false },
-        { "{ \"version\": 1, \"floats\": { \"music\": [0.5] } }", false },
-        { "{ \"version\": 1, \"floats\": { \"music\": 1e40 } }", false },
         { "[1, 2, 3]", false },
         { "{ \"ints\": { \"coins\": 4 } }", false },
+        { "{ \"version\": 2, \"ints\": { \"coins\": 4 } }", true },
+        // Bad values in a file that reads are kept apart from these: see PrefsHostileFileTests.
     };
 
     [Theory]

@@ -146,4 +146,30 @@ public class ReplayTests
         var e = Assert.Throws<FormatException>(() => InputRecording.Parse("@scene 9\n1 stick 1 0\n", "x.txt"));
         Assert.Contains("@seed", e.Message);
     }
+
+    [Theory]
+    [InlineData("@version 2\n", "format version 2")]
+    [InlineData("@version x\n", "format version x")]
+    [InlineData("@frames 99999999999999\n", "'@frames 99999999999999'")]
+    [InlineData("@frames 5184001\n", "'@frames 5184001'")]
+    [InlineData("@step 1e-9\n", "'@step 1e-9'")]
+    [InlineData("@step 5\n", "'@step 5'")]
+    [InlineData("@scene 99999999999\n", "'@scene 99999999999'")]
+    public void A_recording_from_another_format_or_with_numbers_past_use_is_refused(string line, string named)
+    {
+        var e = Assert.Throws<FormatException>(() => InputRecording.Parse("@seed 5\n@scene 9\n" + line + "1 stick 1 0\n", "r.txt"));
+
+        Assert.StartsWith("r.txt", e.Message);
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void A_recording_says_which_format_it_is_and_a_file_without_the_line_reads_as_the_first()
+    {
+        var rec = new InputRecording(3, 9, null, InputTimeline.Parse("2 stick 1 0"), frames: 10);
+
+        Assert.Contains($"@version {InputRecording.FormatVersion}\n", rec.ToText());
+        Assert.Equal(10, InputRecording.Parse(rec.ToText()).Frames);
+        Assert.Equal(10, InputRecording.Parse("@seed 3\n@scene 9\n@frames 10\n").Frames);
+    }
 }
