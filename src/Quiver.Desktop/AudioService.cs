@@ -1,5 +1,7 @@
 using Quiver.Platform;
 using Quiver.Scenes;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quiver.Desktop;
@@ -39,22 +41,25 @@ internal static class AudioServices
 }
 
 /// <summary>
-/// Sound through Raylib. Each clip becomes one Raylib sound the first time it is needed, and is unloaded
-/// when no source uses it any more (a scene load that makes its clips anew does not pile them up); each
-/// source plays through its own alias of it, so sources sharing a clip keep their own volume and pitch. A
-/// source's play and stop counters tell what it asked for since the last frame.
+/// Sound through Raylib, mixed by the game's own <see cref="MixBus"/>: one audio stream whose callback asks the
+/// bus for each buffer on the device's thread, so the loops wrap there and never wait on a frame, a replay
+/// takes a voice of its own, a stop fades, and the limiter sees the whole mix. Each source gets a channel;
+/// its play and stop counters tell what it asked for since the last frame, and its volume goes through the
+/// sliders' decibel curve.
 /// </summary>
-internal sealed class RaylibAudio : IAudioService
+internal sealed unsafe class RaylibAudio : IAudioService
 {
+    private const int StreamRate = 44100;
+    // About 23 ms a buffer: short enough that a hit lands with its frame.
+    private const int BufferFrames = 1024;
+
     private sealed class Track
     {
         public AudioSource Source = null!;
         public AudioClip? Clip;
-        public Sound Alias;
-        public bool Bound;
+        public MixChannel? Channel;
         public int PlaySerial;
         public int StopSerial;
-        public bool Playing;
         // Asked to play before its clip's samples were made.
         public bool Waiting;
         public float Volume = -1;
@@ -62,165 +67,143 @@ internal sealed class RaylibAudio : IAudioService
         public long Seen;
     }
 
-    private sealed class ClipSound
-    {
-        public Sound Sound;
-        public int Users;
-    }
+    // The bus the device's callback renders; a field of the class because the callback is a plain function.
+    private static volatile MixBus? active;
 
-    private readonly Dictionary<AudioClip, ClipSound> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly MixBus bus = new(StreamRate);
     private readonly Dictionary<AudioSource, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> trackList = new(64);
     private readonly List<AudioSource> sources = new(64);
+    // Channels of sources gone from play, kept until their fade-out ends.
+    private readonly List<MixChannel> retiring = new(16);
+    private readonly AudioStream stream;
+    private float master = -1;
     private long frame;
 
     public string Name => "raylib";
 
+    public RaylibAudio()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        stream = Raylib.LoadAudioStream(StreamRate, 32, 1);
+        active = bus;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            var b = active;
+            if (b == null) output.Clear();
+            else b.Render(output);
+        }
+        catch
+        {
+            // The device's thread must not see an exception; a failed buffer plays as silence.
+            output.Clear();
+        }
+    }
+
     public void Update(Game game)
     {
         frame++;
+        float gain = game.Mixer.MasterGain;
+        if (gain != master) { bus.Master = gain; master = gain; }
         sources.Clear();
         game.FindAll(sources);
-        float gain = game.Mixer.MasterGain;
         for (int i = 0; i < sources.Count; i++)
         {
             var src = sources[i];
             if (!tracks.TryGetValue(src, out var t))
             {
-                t = new Track { Source = src };
+                t = new Track { Source = src, Channel = bus.AddChannel() };
                 tracks.Add(src, t);
                 trackList.Add(t);
             }
             t.Seen = frame;
-            Follow(t, gain);
+            Follow(t);
         }
         sources.Clear();
-        // Sources that left play (destroyed, deactivated, removed) stop and give their alias back.
+        // Sources that left play (destroyed, deactivated, removed) fade out and give their channel back.
         for (int i = trackList.Count - 1; i >= 0; i--)
         {
             var t = trackList[i];
             if (t.Seen == frame) continue;
-            Unbind(t);
+            t.Channel!.Stop();
+            retiring.Add(t.Channel);
             tracks.Remove(t.Source);
             t.Clip = null;
             trackList[i] = trackList[^1];
             trackList.RemoveAt(trackList.Count - 1);
         }
+        for (int i = retiring.Count - 1; i >= 0; i--)
+        {
+            if (retiring[i].IsSounding) continue;
+            bus.RemoveChannel(retiring[i]);
+            retiring[i] = retiring[^1];
+            retiring.RemoveAt(retiring.Count - 1);
+        }
     }
 
-    private void Follow(Track t, float gain)
+    private static void Follow(Track t)
     {
         var src = t.Source;
-        if (!ReferenceEquals(src.Clip, t.Clip)) { Unbind(t); t.Clip = src.Clip; }
+        var channel = t.Channel!;
+        if (!ReferenceEquals(src.Clip, t.Clip)) { channel.Stop(); t.Clip = src.Clip; t.Waiting = false; }
         bool play = src.PlaySerial != t.PlaySerial;
         bool stop = src.StopSerial != t.StopSerial;
         t.PlaySerial = src.PlaySerial;
         t.StopSerial = src.StopSerial;
 
+        Apply(t);
         if (play)
         {
-            if (Bind(t))
-            {
-                Apply(t, gain);
-                Raylib.PlaySound(t.Alias);
-                t.Playing = true;
-                t.Waiting = false;
-            }
-            else t.Waiting = t.Clip is { IsReady: false };
+            if (!Start(t)) t.Waiting = t.Clip is { IsReady: false };
         }
         // Both in one frame: whichever came last wins, and the source knows which.
         if (stop && (!play || !src.IsPlaying))
         {
-            if (t.Bound) Raylib.StopSound(t.Alias);
-            t.Playing = false;
+            channel.Stop();
             t.Waiting = false;
         }
         if (t.Waiting && t.Clip!.IsReady)
         {
             t.Waiting = false;
             // Made while the source waited: it starts now if the game still has it playing (the theme does).
-            if (src.IsPlaying && Bind(t))
-            {
-                Apply(t, gain);
-                Raylib.PlaySound(t.Alias);
-                t.Playing = true;
-            }
-        }
-        if (!t.Playing || !t.Bound) return;
-        Apply(t, gain);
-        if (!Raylib.IsSoundPlaying(t.Alias))
-        {
-            if (src.Loop) Raylib.PlaySound(t.Alias);
-            else t.Playing = false;
+            if (src.IsPlaying) Start(t);
         }
     }
 
-    private static void Apply(Track t, float gain)
+    private static bool Start(Track t)
     {
-        float volume = Math.Clamp(t.Source.Volume * gain, 0f, 1f);
-        if (volume != t.Volume) { Raylib.SetSoundVolume(t.Alias, volume); t.Volume = volume; }
-        // Raylib cannot play at zero or negative pitch; such a request plays at the slowest it can.
-        float pitch = MathF.Max(0.01f, t.Source.Pitch);
-        if (pitch != t.Pitch) { Raylib.SetSoundPitch(t.Alias, pitch); t.Pitch = pitch; }
-    }
-
-    private bool Bind(Track t)
-    {
-        if (t.Bound) return true;
         var clip = t.Clip;
         if (clip == null || !clip.IsReady || clip.Samples.Length == 0 || clip.SampleRate <= 0) return false;
-        if (!sounds.TryGetValue(clip, out var loaded))
-        {
-            loaded = new ClipSound { Sound = Load(clip) };
-            sounds.Add(clip, loaded);
-        }
-        if (loaded.Sound.FrameCount == 0) return false;
-        t.Alias = Raylib.LoadSoundAlias(loaded.Sound);
-        loaded.Users++;
-        t.Bound = true;
-        t.Volume = -1;
-        t.Pitch = -1;
+        t.Channel!.Play(clip.Samples, clip.SampleRate, t.Source.Loop);
+        t.Waiting = false;
         return true;
     }
 
-    private void Unbind(Track t)
+    private static void Apply(Track t)
     {
-        if (!t.Bound) return;
-        Raylib.StopSound(t.Alias);
-        Raylib.UnloadSoundAlias(t.Alias);
-        t.Bound = false;
-        t.Playing = false;
-        if (t.Clip != null && sounds.TryGetValue(t.Clip, out var loaded) && --loaded.Users == 0)
-        {
-            Raylib.UnloadSound(loaded.Sound);
-            sounds.Remove(t.Clip);
-        }
-    }
-
-    /// <summary>Raylib copies the samples into the device's format, so they need pinning only for the call.</summary>
-    private static unsafe Sound Load(AudioClip clip)
-    {
-        fixed (float* data = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            return Raylib.LoadSoundFromWave(wave);
-        }
+        float volume = t.Source.Volume;
+        if (volume != t.Volume) { t.Channel!.Gain = VolumeCurve.Gain(volume); t.Volume = volume; }
+        // Nothing plays at zero or negative pitch; such a request plays at the slowest the mix allows.
+        float pitch = MathF.Max(0.01f, t.Source.Pitch);
+        if (pitch != t.Pitch) { t.Channel!.Pitch = pitch; t.Pitch = pitch; }
     }
 
     public void Dispose()
     {
-        foreach (var t in trackList) Unbind(t);
+        active = null;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
         trackList.Clear();
         tracks.Clear();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s.Sound);
-        sounds.Clear();
+        retiring.Clear();
         Raylib.CloseAudioDevice();
     }
 }

@@ -8,7 +8,7 @@ public sealed record CueDefinition(string Name, AudioClip Clip, float Volume, fl
 /// <summary>
 /// Every sound the game plays, kept for the life of the process. The clips are made at once but their samples
 /// only when first read (the host's audio reads them on a worker), so a muted game synthesises nothing. The
-/// relative loudness of the cues is built into their clips, so every volume and pitch here is 1.
+/// relative loudness of the cues is built into their clips (levelled by class when made), so every volume and pitch here is 1.
 /// </summary>
 public static class GameSounds
 {
@@ -76,6 +76,7 @@ public static class GameSounds
             var made = make();
             if (made.SampleRate != rate || made.Name != name)
                 throw new InvalidOperationException($"the cue '{name}' at {rate} Hz made '{made.Name}' at {made.SampleRate} Hz");
+            CueLevels.Level(name, made.Samples, rate);
             return made.Samples;
         }
         finally
@@ -100,6 +101,7 @@ public static class GameSounds
             {
                 var (_, loop, make) = Makers[i];
                 var clip = make();
+                CueLevels.Level(clip.Name, clip.Samples, clip.SampleRate);
                 cues[i] = new CueDefinition(clip.Name, clip, 1f, 1f, loop);
             }
             return cues;

@@ -94,12 +94,12 @@ public sealed class GameSoundsTests
     [Fact]
     public void Footsteps_sit_below_the_hits_and_the_click_is_quiet()
     {
-        float walk = Rms(Clip("walk").Samples), run = Rms(Clip("run").Samples);
-        float hurt = Rms(Clip("hurt").Samples), dead = Rms(Clip("dead").Samples);
-        Assert.True(walk < run && run < hurt && run < dead, $"walk {walk}, run {run}, hurt {hurt}, dead {dead}");
+        float Lufs(string n) => Loudness.Momentary(Clip(n).Samples, Clip(n).SampleRate);
+        foreach (var step in new[] { "walk", "run", "jumpdown" })
+            foreach (var hit in new[] { "hurt", "dead" })
+                Assert.True(Lufs(step) <= Lufs(hit) - 6f, $"{step} {Lufs(step)} LUFS against {hit} {Lufs(hit)}");
         Assert.True(Clip("run").Length < Clip("walk").Length);
-        Assert.True(ClipSynth.Peak(Clip("click").Samples) <= 0.4f);
-        Assert.True(ClipSynth.Peak(Clip("walk").Samples) < ClipSynth.Peak(Clip("jumpdown").Samples));
+        Assert.True(Lufs("click") < Lufs("walk") && Lufs("click") < Lufs("theme"), $"click {Lufs("click")}");
     }
 
     [Fact]
@@ -127,7 +127,9 @@ public sealed class GameSoundsTests
         Assert.True(clip.Length >= 30f);
         Assert.Equal((int)Math.Round(ThemeMusic.LoopSeconds * clip.SampleRate), s.Length);
         Assert.Equal(ThemeMusic.Bars * ThemeMusic.BeatsPerBar * 60.0 / ThemeMusic.Bpm, ThemeMusic.LoopSeconds, 9);
-        Assert.InRange(ClipSynth.Peak(s), 0.65f, 0.75f);
+        // Levelled by loudness, well under the effects: its peaks sit far below full scale.
+        Assert.InRange(Loudness.Momentary(s, clip.SampleRate), CueLevels.MusicLufs - 0.5f, CueLevels.MusicLufs + 0.5f);
+        Assert.InRange(ClipSynth.Peak(s), 0.1f, 0.5f);
 
         // Played end to start, the join must sound like the same change of bar inside the tune: the last bar is the
         // fourth again and the first begins like the fifth, so the levels either side of both joins should agree.
@@ -136,7 +138,8 @@ public sealed class GameSoundsTests
         int bar5 = (int)Math.Round(4 * ThemeMusic.BeatsPerBar * 60.0 / ThemeMusic.Bpm * clip.SampleRate);
         float before = Rms(s[^w..]), after = Rms(s[..w]);
         float before5 = Rms(s[(bar5 - w)..bar5]), after5 = Rms(s[bar5..(bar5 + w)]);
-        Assert.True(before > 0.01f && after > 0.01f, $"the loop has a gap: {before} then {after}");
+        float quiet = 0.014f * ClipSynth.Peak(s);
+        Assert.True(before > quiet && after > quiet, $"the loop has a gap: {before} then {after}");
         Assert.InRange(before / before5, 0.7f, 1.4f);
         Assert.InRange(after / after5, 0.7f, 1.4f);
         var join = new float[2 * w];

@@ -1,0 +1,233 @@
+using Quiver.Platform;
+using Quiver.Scenes;
+using Xunit.Abstractions;
+
+namespace Quiver.Tests.Platform;
+
+/// <summary>The game's mix rendered offline from the real clips and the real mix code.</summary>
+public sealed class MixBusTests(ITestOutputHelper output)
+{
+    private const int Rate = 44100;
+    private static readonly float MinusOneDb = MathF.Pow(10f, -1f / 20f);
+
+    /// <summary>A bus with a channel for every cue, as the desktop program makes it.</summary>
+    private sealed class Rig
+    {
+        public readonly MixBus Bus = new(Rate);
+        public readonly Dictionary<string, MixChannel> Channels = new();
+        public readonly List<float> Out = new();
+
+        public Rig(float sound = 1f, float music = 1f)
+        {
+            foreach (var cue in GameSounds.Cues)
+            {
+                var c = Bus.AddChannel(cue.Loop ? 1 : MixChannel.OneShotVoices);
+                c.Gain = VolumeCurve.Gain(cue.Name == "theme" ? music : sound);
+                Channels[cue.Name] = c;
+            }
+        }
+
+        public void Play(string cue)
+        {
+            var clip = GameSounds.Get(cue);
+            GameSounds.TryGet(cue, out var def);
+            Channels[cue].Play(clip.Samples, clip.SampleRate, def.Loop);
+        }
+
+        /// <summary>Renders in buffers of odd sizes, as a device asks for them.</summary>
+        public void Run(float seconds)
+        {
+            int frames = (int)(seconds * Rate);
+            var buffer = new float[733];
+            while (frames > 0)
+            {
+                int n = Math.Min(frames, buffer.Length);
+                Bus.Render(buffer.AsSpan(0, n));
+                for (int i = 0; i < n; i++) Out.Add(buffer[i]);
+                frames -= n;
+            }
+        }
+
+        public float Peak => ClipSynth.Peak(Out.ToArray());
+    }
+
+    private static float MaxStep(IReadOnlyList<float> s, int from, int to)
+    {
+        float max = 0;
+        for (int i = Math.Max(1, from); i < Math.Min(to, s.Count); i++) max = MathF.Max(max, MathF.Abs(s[i] - s[i - 1]));
+        return max;
+    }
+
+    public static TheoryData<string> Moments => new() { "kill over the theme", "a volley", "everything at once" };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void The_busiest_moments_of_play_stay_under_minus_one_dbfs(string moment)
+    {
+        var rig = new Rig();
+        rig.Play("theme");
+        rig.Run(1.3f);
+        switch (moment)
+        {
+            case "kill over the theme":
+                rig.Play("fire"); rig.Run(0.25f);
+                rig.Play("hurt"); rig.Play("dead"); rig.Run(0.05f);
+                rig.Play("hurt"); rig.Play("heart");
+                break;
+            case "a volley":
+                for (int i = 0; i < 6; i++)
+                {
+                    rig.Play("knock"); rig.Play("fire"); rig.Play("run");
+                    if (i > 1) rig.Play("hurt");
+                    rig.Run(0.04f);
+                }
+                rig.Play("dead"); rig.Play("dead");
+                break;
+            default:
+                for (int twice = 0; twice < 2; twice++)
+                {
+                    foreach (var name in GameSounds.Names) if (name != "theme") rig.Play(name);
+                    rig.Run(0.01f);
+                }
+                break;
+        }
+        rig.Run(2f);
+        float peak = rig.Peak;
+        output.WriteLine($"{moment}: peak {Loudness.Db(peak):F2} dBFS, lowest limiter gain {Loudness.Db(rig.Bus.Limiter.LowestGain):F2} dB, " +
+            $"{rig.Bus.Limiter.LimitedSamples} samples limited");
+        Assert.True(peak < MinusOneDb, $"{moment} peaks at {Loudness.Db(peak):F2} dBFS");
+        Assert.True(peak > 0.2f, "the moment is nearly silent: the render lost its sounds");
+    }
+
+    [Theory]
+    [InlineData("hurt")]
+    [InlineData("fire")]
+    [InlineData("dead")]
+    public void A_single_hit_over_the_theme_passes_the_limiter_untouched(string cue)
+    {
+        var rig = new Rig();
+        rig.Play("theme");
+        rig.Run(0.5f);
+        rig.Play(cue);
+        rig.Run(1f);
+        Assert.Equal(0, rig.Bus.Limiter.LimitedSamples);
+        Assert.True(rig.Peak > 0.3f, $"peak {rig.Peak}");
+    }
+
+    [Fact]
+    public void Every_cue_is_levelled_to_its_class_and_the_hits_read_through_a_small_speaker()
+    {
+        foreach (var cue in GameSounds.Cues)
+        {
+            float lufs = Loudness.Momentary(cue.Clip.Samples, cue.Clip.SampleRate);
+            float small = Loudness.Momentary(cue.Clip.Samples, cue.Clip.SampleRate, 200f);
+            var cls = CueLevels.ClassOf(cue.Name);
+            output.WriteLine($"{cue.Name,-9} {cls,-9} target {CueLevels.TargetOf(cls),6:F1}  measured {lufs,6:F1} LUFS  " +
+                $"through 200 Hz high-pass {small,6:F1}  peak {Loudness.Db(ClipSynth.Peak(cue.Clip.Samples)),5:F1} dBFS");
+            Assert.InRange(lufs, CueLevels.TargetOf(cls) - 0.5f, CueLevels.TargetOf(cls) + 0.5f);
+        }
+        float Lufs(string n, float hp = 0) => Loudness.Momentary(GameSounds.Get(n).Samples, GameSounds.Get(n).SampleRate, hp);
+        Assert.True(Lufs("theme") <= CueLevels.EffectLufs - 6f);
+        Assert.True(Lufs("hurt", 200f) >= Lufs("theme", 200f) - 6f, $"hurt {Lufs("hurt", 200f)} against theme {Lufs("theme", 200f)}");
+    }
+
+    [Theory]
+    [InlineData("hurt")]
+    [InlineData("dead")]
+    [InlineData("fire")]
+    [InlineData("knock")]
+    public void Replaying_a_cue_while_it_sounds_keeps_the_first_going_without_a_click(string cue)
+    {
+        var clip = GameSounds.Get(cue);
+        var once = new Rig();
+        once.Play(cue);
+        once.Run(clip.Length * 2);
+        float normal = MaxStep(once.Out, 0, once.Out.Count);
+
+        // Again and again, at points through the sound, where a restart from its first sample would jump.
+        var again = new Rig();
+        again.Play(cue);
+        for (int i = 0; i < 5; i++)
+        {
+            again.Run(clip.Length * 0.23f);
+            again.Play(cue);
+        }
+        again.Run(clip.Length * 2);
+        float worst = MaxStep(again.Out, 0, again.Out.Count);
+        output.WriteLine($"{cue}: normal step {normal:F4}, with replays {worst:F4}");
+        Assert.True(worst <= 3f * normal, $"{cue}: a step of {worst} against {normal} played once");
+    }
+
+    [Fact]
+    public void Stopping_the_heartbeat_fades_it_out_instead_of_cutting_the_wave()
+    {
+        var rig = new Rig();
+        rig.Play("heart");
+        rig.Run(0.4f);
+        float normal = MaxStep(rig.Out, 0, rig.Out.Count);
+        // Stop at the loudest point of the first thump, where a cut would step furthest.
+        var first = rig.Out.Take((int)(0.1f * Rate)).Select(MathF.Abs).ToList();
+        int loudest = first.IndexOf(first.Max());
+
+        var cut = new Rig();
+        cut.Play("heart");
+        cut.Run(loudest / (float)Rate);
+        int stopAt = cut.Out.Count;
+        cut.Channels["heart"].Stop();
+        cut.Run(0.2f);
+        Assert.True(MaxStep(cut.Out, stopAt, cut.Out.Count) <= 1.5f * normal);
+        int fadeEnd = stopAt + (int)(0.02f * Rate) + cut.Bus.Limiter.LookAhead;
+        Assert.True(ClipSynth.Peak(cut.Out.Skip(fadeEnd).ToArray()) == 0f, "still sounding 20 ms after the stop");
+        Assert.True(MathF.Abs(cut.Out[stopAt + 2]) > 0.01f, "the stop cut it dead instead of fading");
+        Assert.False(cut.Channels["heart"].IsSounding);
+    }
+
+    [Fact]
+    public void A_loop_wraps_on_the_audio_thread_sample_for_sample()
+    {
+        var rig = new Rig();
+        rig.Play("heart");
+        var heart = GameSounds.Get("heart").Samples;
+        rig.Run(3.3f * heart.Length / Rate);
+        float headroom = MathF.Pow(10f, MixBus.HeadroomDb / 20f);
+        int lag = rig.Bus.Limiter.LookAhead;
+        for (int i = 0; i + lag < rig.Out.Count; i++)
+            Assert.True(MathF.Abs(rig.Out[i + lag] - heart[i % heart.Length] * headroom) < 1e-5f, $"sample {i} strays");
+    }
+
+    [Fact]
+    public void The_limiter_holds_a_peak_under_its_ceiling_and_leaves_quiet_sound_alone()
+    {
+        var limiter = new PeakLimiter(Rate);
+        var s = new float[Rate];
+        for (int i = 0; i < s.Length; i++) s[i] = (i is > 8000 and < 9000 ? 3f : 0.5f) * MathF.Sin(i * 0.05f);
+        var copy = (float[])s.Clone();
+        limiter.Process(s);
+        Assert.True(ClipSynth.Peak(s) <= limiter.Ceiling);
+        // Long before the burst the sound passes as it came, only later by the look-ahead.
+        for (int i = 0; i < 7000; i++) Assert.Equal(copy[i], s[i + limiter.LookAhead]);
+        // The burst pulls the gain down to about ceiling / 3, and it recovers after.
+        Assert.InRange(limiter.LowestGain, 0.8f * limiter.Ceiling / 3f, 1.05f * limiter.Ceiling / 3f);
+        Assert.InRange(ClipSynth.Peak(s.AsSpan(s.Length - 2000)), 0.49f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.75f, -10f)]
+    [InlineData(0.5f, -20f)]
+    [InlineData(0.25f, -30f)]
+    [InlineData(0.1f, -36f)]
+    public void The_sliders_move_evenly_in_decibels(float volume, float db)
+    {
+        Assert.Equal(db, Loudness.Db(VolumeCurve.Gain(volume)), 2);
+        Assert.Equal(0f, VolumeCurve.Gain(0f));
+        Assert.Equal(0f, VolumeCurve.Gain(-1f));
+        float last = 0;
+        for (int i = 1; i <= 100; i++)
+        {
+            float g = VolumeCurve.Gain(i / 100f);
+            Assert.True(g > last);
+            last = g;
+        }
+    }
+}
