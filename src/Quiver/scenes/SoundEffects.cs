@@ -48,9 +48,13 @@ internal static class SoundEffects
     public static AudioClip Hurt()
     {
         var s = new float[Samples(0.2f, Rate)];
-        AddThump(s, Rate, 0f, 170f, 55f, 0.02f, 0.001f, 0.06f, 1f, second: 0.25f);
-        AddFilteredNoise(s, Rate, 0f, 0.2f, FilterKind.LowPass, 600f, 500f, 0.7f, 0.001f, 0.035f, 1.6f, seed: 31);
+        AddThump(s, Rate, 0f, 170f, 55f, 0.02f, 0.001f, 0.06f, 0.5f, second: 0.25f);
+        AddFilteredNoise(s, Rate, 0f, 0.2f, FilterKind.LowPass, 600f, 500f, 0.7f, 0.001f, 0.035f, 1.4f, seed: 31);
         AddFilteredNoise(s, Rate, 0f, 0.04f, FilterKind.BandPass, 1200f, 900f, 1f, 0.0005f, 0.008f, 0.6f, seed: 32);
+        // Body and smack above the thump, so a hit still lands on a laptop speaker that cannot play the thump.
+        AddThump(s, Rate, 0f, 340f, 190f, 0.03f, 0.001f, 0.035f, 0.7f, second: 0.35f);
+        AddFilteredNoise(s, Rate, 0f, 0.03f, FilterKind.BandPass, 2400f, 1600f, 1.1f, 0.0004f, 0.006f, 0.4f, seed: 33);
+        Saturate(s, 2.5f);
         return FinishOneShot("hurt", s, Rate, peak: 0.85f, fadeOut: 0.03f);
     }
 
@@ -62,6 +66,10 @@ internal static class SoundEffects
         AddFilteredNoise(s, Rate, 0f, 0.5f, FilterKind.LowPass, 350f, 250f, 0.7f, 0.002f, 0.09f, 2f, seed: 41);
         AddThump(s, Rate, 0.22f, 100f, 40f, 0.03f, 0.002f, 0.12f, 0.55f, second: 0.3f);
         AddFilteredNoise(s, Rate, 0.22f, 0.4f, FilterKind.LowPass, 300f, 220f, 0.7f, 0.002f, 0.07f, 1f, seed: 42);
+        // The fall's body and slap, up where a small speaker still plays.
+        AddThump(s, Rate, 0f, 280f, 160f, 0.05f, 0.002f, 0.08f, 0.5f, second: 0.35f);
+        AddFilteredNoise(s, Rate, 0f, 0.04f, FilterKind.BandPass, 2000f, 1300f, 1f, 0.0005f, 0.009f, 0.9f, seed: 43);
+        AddThump(s, Rate, 0.22f, 240f, 150f, 0.04f, 0.002f, 0.06f, 0.3f, second: 0.3f);
 
         // The groan: a buzzy low tone sliding down, kept dark by a low-pass so it reads as a voice in the chest.
         var groan = new float[Samples(0.64f, Rate)];
@@ -78,6 +86,7 @@ internal static class SoundEffects
         }
         Sweep(groan, Rate, FilterKind.LowPass, 600f, 350f, 0.7f);
         AddInto(s, groan, Samples(0.03f, Rate), 0.35f);
+        Saturate(s, 1.8f);
         return FinishOneShot("dead", s, Rate, peak: 0.9f, fadeOut: 0.08f);
     }
 
@@ -88,10 +97,16 @@ internal static class SoundEffects
     public static AudioClip Heart()
     {
         var s = new float[Samples(0.9f, Rate)];
-        AddThump(s, Rate, 0.02f, 75f, 48f, 0.03f, 0.006f, 0.045f, 1f, second: 0.35f);
+        AddThump(s, Rate, 0.02f, 75f, 48f, 0.03f, 0.006f, 0.045f, 0.7f, second: 0.35f);
         AddFilteredNoise(s, Rate, 0.02f, 0.2f, FilterKind.LowPass, 180f, 150f, 0.7f, 0.004f, 0.03f, 1.2f, seed: 51);
-        AddThump(s, Rate, 0.14f, 90f, 55f, 0.025f, 0.005f, 0.035f, 0.75f, second: 0.35f);
+        AddThump(s, Rate, 0.14f, 90f, 55f, 0.025f, 0.005f, 0.035f, 0.55f, second: 0.35f);
         AddFilteredNoise(s, Rate, 0.14f, 0.2f, FilterKind.LowPass, 200f, 160f, 0.7f, 0.004f, 0.025f, 0.9f, seed: 52);
+        // Each beat's knock in the chest, above the thump, for speakers too small to move air at 75 Hz.
+        AddThump(s, Rate, 0.02f, 210f, 150f, 0.02f, 0.004f, 0.03f, 0.6f, second: 0.4f);
+        AddFilteredNoise(s, Rate, 0.02f, 0.03f, FilterKind.BandPass, 1400f, 1000f, 1f, 0.002f, 0.008f, 0.35f, seed: 53);
+        AddThump(s, Rate, 0.14f, 240f, 170f, 0.02f, 0.004f, 0.025f, 0.5f, second: 0.4f);
+        AddFilteredNoise(s, Rate, 0.14f, 0.03f, FilterKind.BandPass, 1600f, 1100f, 1f, 0.002f, 0.007f, 0.3f, seed: 54);
+        Saturate(s, 2.5f);
         return FinishOneShot("heart", s, Rate, peak: 0.7f, fadeIn: 0.001f, fadeOut: 0.05f);
     }
 
@@ -178,6 +193,23 @@ internal static class SoundEffects
         AddFilteredNoise(s, Rate, 0f, 0.2f, FilterKind.LowPass, 500f, 400f, 0.7f, 0.002f, 0.035f, 1.4f, seed: 101);
         AddFilteredNoise(s, Rate, 0.004f, 0.22f, FilterKind.BandPass, 3000f, 2500f, 0.8f, 0.005f, 0.06f, 0.5f, seed: 102);
         AddGrains(s, Rate, 0.005f, 0.12f, 8, 4000f, 0.006f, 0.35f, seed: 103);
+        // The landing's body and the slap of the feet, where a small speaker hears them.
+        AddThump(s, Rate, 0f, 260f, 150f, 0.03f, 0.002f, 0.04f, 0.45f, second: 0.3f);
+        AddFilteredNoise(s, Rate, 0f, 0.03f, FilterKind.BandPass, 1600f, 1200f, 1f, 0.0006f, 0.008f, 0.7f, seed: 104);
+        Saturate(s, 1.8f);
         return FinishOneShot("jumpdown", s, Rate, peak: 0.55f, fadeOut: 0.03f);
+    }
+
+    /// <summary>
+    /// A soft clip after levelling the peak to 1: rounds the thumps' peaks, so they can be made louder, and gives
+    /// them odd harmonics a small speaker can play. Silence stays silence.
+    /// </summary>
+    private static void Saturate(float[] s, float drive)
+    {
+        float peak = 0;
+        foreach (var x in s) peak = MathF.Max(peak, MathF.Abs(x));
+        if (peak <= 0) return;
+        float norm = MathF.Tanh(drive);
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(drive * s[i] / peak) / norm;
     }
 }

@@ -129,6 +129,9 @@ public sealed class MixBusTests(ITestOutputHelper output)
         float Lufs(string n, float hp = 0) => Loudness.Momentary(GameSounds.Get(n).Samples, GameSounds.Get(n).SampleRate, hp);
         Assert.True(Lufs("theme") <= CueLevels.EffectLufs - 6f);
         Assert.True(Lufs("hurt", 200f) >= Lufs("theme", 200f) - 6f, $"hurt {Lufs("hurt", 200f)} against theme {Lufs("theme", 200f)}");
+        // The low cues keep most of their loudness where a laptop speaker plays.
+        foreach (var low in new[] { "hurt", "dead", "heart", "jumpdown" })
+            Assert.True(Lufs(low) - Lufs(low, 200f) <= 7f, $"{low} loses {Lufs(low) - Lufs(low, 200f):F1} dB through a 200 Hz high-pass");
     }
 
     [Theory]
