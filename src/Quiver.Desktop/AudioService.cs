@@ -36,7 +36,7 @@ internal static class AudioServices
             try { GameSounds.PrepareAll(); }
             catch (Exception e) { log.Error($"sound synthesis failed: {e.GetType().Name}: {e.Message}"); }
         });
-        return new RaylibAudio();
+        return new RaylibAudio(log);
     }
 }
 
@@ -77,13 +77,15 @@ internal sealed unsafe class RaylibAudio : IAudioService
     // Channels of sources gone from play, kept until their fade-out ends.
     private readonly List<MixChannel> retiring = new(16);
     private readonly AudioStream stream;
+    private readonly GameLog log;
     private float master = -1;
     private long frame;
 
     public string Name => "raylib";
 
-    public RaylibAudio()
+    public RaylibAudio(GameLog log)
     {
+        this.log = log;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         stream = Raylib.LoadAudioStream(StreamRate, 32, 1);
         active = bus;
@@ -201,6 +203,9 @@ internal sealed unsafe class RaylibAudio : IAudioService
         active = null;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
+        // How often the limiter had to act: rarely, in a mix with its headroom right.
+        var limiter = bus.Limiter;
+        log.Info($"sound: the limiter lowered {limiter.LimitedSamples} of the mix's samples, by at most {-Loudness.Db(limiter.LowestGain):F1} dB");
         trackList.Clear();
         tracks.Clear();
         retiring.Clear();

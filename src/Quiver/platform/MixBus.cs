@@ -100,7 +100,15 @@ public sealed class MixChannel
     public float Gain
     {
         get => gain;
-        set { lock (gate) gain = Math.Max(0f, value); }
+        set
+        {
+            lock (gate)
+            {
+                gain = Math.Max(0f, value);
+                // Only a sounding voice needs the ramp; a silent channel takes the new gain at once.
+                if (!Sounding()) appliedGain = gain;
+            }
+        }
     }
 
     public float Pitch
@@ -114,12 +122,14 @@ public sealed class MixChannel
     {
         get
         {
-            lock (gate)
-            {
-                for (int i = 0; i < voices.Length; i++) if (voices[i].Samples != null) return true;
-                return false;
-            }
+            lock (gate) return Sounding();
         }
+    }
+
+    private bool Sounding()
+    {
+        for (int i = 0; i < voices.Length; i++) if (voices[i].Samples != null) return true;
+        return false;
     }
 
     /// <summary>Starts <paramref name="samples"/> from its first sample on a voice of its own.</summary>

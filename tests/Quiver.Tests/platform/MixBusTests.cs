@@ -134,31 +134,79 @@ public sealed class MixBusTests(ITestOutputHelper output)
             Assert.True(Lufs(low) - Lufs(low, 200f) <= 7f, $"{low} loses {Lufs(low) - Lufs(low, 200f):F1} dB through a 200 Hz high-pass");
     }
 
+    private static int Loudest(IReadOnlyList<float> s)
+    {
+        int at = 0;
+        for (int i = 1; i < s.Count; i++) if (MathF.Abs(s[i]) > MathF.Abs(s[at])) at = i;
+        return at;
+    }
+
     [Theory]
     [InlineData("hurt")]
     [InlineData("dead")]
     [InlineData("fire")]
     [InlineData("knock")]
+    [InlineData("jumpdown")]
     public void Replaying_a_cue_while_it_sounds_keeps_the_first_going_without_a_click(string cue)
     {
         var clip = GameSounds.Get(cue);
-        var once = new Rig();
+        // At half volume the limiter stays out of it, so what comes out is the plain sum of the voices.
+        var once = new Rig(sound: 0.5f);
         once.Play(cue);
-        once.Run(clip.Length * 2);
-        float normal = MaxStep(once.Out, 0, once.Out.Count);
+        once.Run(clip.Length * 3);
+        int loudest = Loudest(once.Out);
 
-        // Again and again, at points through the sound, where a restart from its first sample would jump.
-        var again = new Rig();
+        // Again at the loudest point, where a restart from the first sample would jump furthest: the first
+        // play rings on under the second.
+        var again = new Rig(sound: 0.5f);
         again.Play(cue);
-        for (int i = 0; i < 5; i++)
+        again.Run(loudest / (float)Rate);
+        again.Play(cue);
+        again.Run(clip.Length * 3 - loudest / (float)Rate);
+        Assert.Equal(0, again.Bus.Limiter.LimitedSamples);
+        for (int i = 0; i < Math.Min(again.Out.Count, once.Out.Count); i++)
         {
-            again.Run(clip.Length * 0.23f);
-            again.Play(cue);
+            float expected = once.Out[i] + (i >= loudest ? once.Out[i - loudest] : 0f);
+            Assert.True(MathF.Abs(again.Out[i] - expected) < 1e-4f, $"{cue}: sample {i} is {again.Out[i]}, the two plays make {expected}");
         }
-        again.Run(clip.Length * 2);
-        float worst = MaxStep(again.Out, 0, again.Out.Count);
-        output.WriteLine($"{cue}: normal step {normal:F4}, with replays {worst:F4}");
-        Assert.True(worst <= 3f * normal, $"{cue}: a step of {worst} against {normal} played once");
+    }
+
+    [Fact]
+    public void A_play_past_the_last_free_voice_fades_out_the_oldest_instead_of_cutting_it()
+    {
+        // A held tone, so the oldest voice is loud wherever it is taken.
+        var tone = new float[Rate];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440f * i / Rate);
+        MixBus Bus(out MixChannel c) { var b = new MixBus(Rate); c = b.AddChannel(); c.Gain = 0.2f; return b; }
+        float[] Render(MixBus b, int frames) { var o = new float[frames]; b.Render(o); return o; }
+
+        var single = Bus(out var one);
+        one.Play(tone, Rate, false);
+        var alone = Render(single, Rate / 2);
+
+        // One play more than the voices, 10 ms apart.
+        int spacing = Rate / 100, plays = MixChannel.OneShotVoices + 1;
+        var crowded = Bus(out var c);
+        var output = new List<float>();
+        for (int k = 0; k < plays; k++)
+        {
+            c.Play(tone, Rate, false);
+            output.AddRange(Render(crowded, spacing));
+        }
+        output.AddRange(Render(crowded, Rate / 2 - plays * spacing));
+
+        // What is missing against every play ringing on is the oldest voice, from the last play on.
+        var missing = new List<float>();
+        for (int i = 0; i < alone.Length; i++)
+        {
+            float all = 0;
+            for (int k = 0; k < plays; k++) if (i >= k * spacing) all += alone[i - k * spacing];
+            missing.Add(all - output[i]);
+        }
+        float normal = MaxStep(alone, 0, alone.Length), worst = MaxStep(missing, 0, missing.Count);
+        Assert.True(worst <= 1.5f * normal, $"the oldest voice leaves with a step of {worst} against {normal}");
+        int fadeEnd = (plays - 1) * spacing + (int)(MixChannel.FadeSeconds * Rate) + crowded.Limiter.LookAhead + 2;
+        Assert.InRange(MathF.Abs(missing[fadeEnd] - alone[fadeEnd]), 0f, 1e-4f);
     }
 
     [Fact]
