@@ -205,7 +205,7 @@ internal sealed unsafe class RaylibAudio : IAudioService
         Raylib.UnloadAudioStream(stream);
         // How often the limiter had to act: rarely, in a mix with its headroom right.
         var limiter = bus.Limiter;
-        log.Info($"sound: the limiter lowered {limiter.LimitedSamples} of the mix's samples, by at most {-Loudness.Db(limiter.LowestGain):F1} dB");
+        log.Info($"sound: the limiter lowered {limiter.LimitedSamples} of the mix's samples by more than 1 dB, by at most {-Loudness.Db(limiter.LowestGain):F1} dB");
         trackList.Clear();
         tracks.Clear();
         retiring.Clear();

@@ -20,10 +20,13 @@ public sealed class PeakLimiter
     /// <summary>The lowest gain the limiter has used since the last <see cref="ResetStats"/>.</summary>
     public float LowestGain { get; private set; } = 1f;
 
-    /// <summary>How many samples left with a gain below 1 since the last <see cref="ResetStats"/>.</summary>
+    /// <summary>How many samples left lowered by more than 1 dB since the last <see cref="ResetStats"/> (the slow
+    /// recovery's last decibel is not counted: it is not heard as limiting).</summary>
     public long LimitedSamples { get; private set; }
 
     public int LookAhead => delay.Length;
+
+    private static readonly float OneDb = MathF.Pow(10f, -1f / 20f);
 
     public PeakLimiter(int sampleRate, float ceilingDb = -1.5f, float lookAheadMs = 1.5f, float releaseMs = 120f)
     {
@@ -66,7 +69,7 @@ public sealed class PeakLimiter
             if (y > ceiling) y = ceiling;
             else if (y < -ceiling) y = -ceiling;
             buffer[i] = y;
-            if (gain < 0.9999f) LimitedSamples++;
+            if (gain < OneDb) LimitedSamples++;
             if (gain < LowestGain) LowestGain = gain;
         }
     }

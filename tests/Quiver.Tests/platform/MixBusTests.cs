@@ -110,7 +110,7 @@ public sealed class MixBusTests(ITestOutputHelper output)
         rig.Run(0.5f);
         rig.Play(cue);
         rig.Run(1f);
-        Assert.Equal(0, rig.Bus.Limiter.LimitedSamples);
+        Assert.Equal(1f, rig.Bus.Limiter.LowestGain);
         Assert.True(rig.Peak > 0.3f, $"peak {rig.Peak}");
     }
 
@@ -163,7 +163,7 @@ public sealed class MixBusTests(ITestOutputHelper output)
         again.Run(loudest / (float)Rate);
         again.Play(cue);
         again.Run(clip.Length * 3 - loudest / (float)Rate);
-        Assert.Equal(0, again.Bus.Limiter.LimitedSamples);
+        Assert.Equal(1f, again.Bus.Limiter.LowestGain);
         for (int i = 0; i < Math.Min(again.Out.Count, once.Out.Count); i++)
         {
             float expected = once.Out[i] + (i >= loudest ? once.Out[i - loudest] : 0f);
