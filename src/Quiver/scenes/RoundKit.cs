@@ -82,9 +82,17 @@ public static class RoundKit
         end.coinTxt = labels.coins;
         end.coinbtn1 = labels.doubleButton;
 
-        PauseScreen.Build(game, hud, menu);
+        // A standing archer has nothing to walk or jump with: its panel lists only what it does.
+        PauseScreen.Build(game, hud, menu, controls: walking ? null : StandingControls);
         return s;
     }
+
+    public static readonly string[] StandingControls =
+    {
+        "Drag anywhere to aim and draw, release to shoot",
+        "The archer holds the tower: no walking, no jumping",
+        "Esc: pause and resume     F11: full screen",
+    };
 
     /// <summary>
     /// The walking archer and the spare a continue brings in, tied to the screens; with an offset the camera

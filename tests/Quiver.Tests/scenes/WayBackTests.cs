@@ -44,6 +44,18 @@ public sealed class WayBackTests : IDisposable
         Assert.Equal(BuildIndex.MainMenu, host.Game.SceneIndex);
     }
 
+    /// <summary>The tower's archer stands still: its pause panel does not teach walking or jumping.</summary>
+    [Fact]
+    public void The_towers_pause_panel_lists_only_what_a_standing_archer_does()
+    {
+        using var host = Start(BuildIndex.Tower);
+        Assert.Equal("pause", EscapeKey.Press(host.Game));
+        host.Step();
+        for (int i = 0; i < RoundKit.StandingControls.Length; i++)
+            Assert.Equal(RoundKit.StandingControls[i], host.LabelText($"controls {i + 1}"));
+        Assert.DoesNotContain(PauseScreen.Controls[1], RoundKit.StandingControls);
+    }
+
     [Fact]
     public void A_fall_on_the_range_offers_to_try_again_two_seconds_later_and_trying_again_starts_afresh()
     {
