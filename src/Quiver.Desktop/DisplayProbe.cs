@@ -26,8 +26,15 @@ internal static unsafe class DisplayProbe
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
                 return NoDisplay;
-            // Null asks for the display DISPLAY names; a Wayland-only session has none Raylib could use.
-            var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            // Null asks for the display DISPLAY names; a Wayland-only session has none Raylib could use. A
+            // busy server can refuse a connection for a moment (many windows opening at once), so a refusal
+            // is tried again twice before the program gives up.
+            var display = IntPtr.Zero;
+            for (int attempt = 0; attempt < 3 && display == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(250 * attempt);
+                display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero) return NoDisplay;
             ((delegate* unmanaged<IntPtr, int>)close)(display);
             return null;
