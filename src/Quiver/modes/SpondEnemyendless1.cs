@@ -14,8 +14,6 @@ public class SpondEnemyendless1 : Script
     private const float SpawnReach = 50f;
     private const int MaxRise = 11;
     private const int HealthPerLevel = 5;
-    private const float BaseRange = 10f;
-    private const float MinDistance = 5f;
     private const float MinFrequence = 1f;
 
     /// <summary>Lowered by one at each enemy death; only <see cref="endless1"/> reads it.</summary>
@@ -97,11 +95,9 @@ public class SpondEnemyendless1 : Script
     private void LevelUp()
     {
         levelNum += 1;
-        float spacing = enemyDistance - distanceDecrese * levelNum;
-        distance = spacing > MinDistance ? spacing : MinDistance;
+        distance = Difficulty.Spacing(enemyDistance, distanceDecrese, levelNum);
         if (enemyscript == null) return;
-        float scatter = BaseRange - rangeIncrese * levelNum;
-        enemyscript.range = scatter < 0f ? 0f : scatter;
+        enemyscript.range = Difficulty.Scatter(rangeIncrese, levelNum);
         // From the pause as it stands, so the cuts add up.
         float pause = enemyscript.freqence - frequenceDecrese * levelNum;
         enemyscript.freqence = pause > MinFrequence ? pause : MinFrequence;

@@ -12,8 +12,6 @@ namespace Quiver.Modes;
 /// </summary>
 public class endless1 : Script
 {
-    private const float BaseRange = 10f;
-    private const float MinDistance = 5f;
 
     /// <summary>The archer on the spawner's template.</summary>
     public enemyScript? enemy;
@@ -37,11 +35,9 @@ public class endless1 : Script
 
     private void Apply()
     {
-        float range = BaseRange - rangeIncrese * levelNum;
-        if (enemy != null) enemy.range = range < 0f ? 0f : range;
+        if (enemy != null) enemy.range = Difficulty.Scatter(rangeIncrese, levelNum);
         if (spondEnemy == null) return;
         spondEnemy.numOfEnemy = numofenemy + levelNum * numOfenemyIncrese;
-        float distance = enemyDistance - distanceDecrese * levelNum;
-        spondEnemy.distance = distance < MinDistance ? MinDistance : distance;
+        spondEnemy.distance = Difficulty.Spacing(enemyDistance, distanceDecrese, levelNum);
     }
 }

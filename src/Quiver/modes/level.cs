@@ -14,8 +14,6 @@ namespace Quiver.Modes;
 public class level : Script
 {
     private const string LoadLevelKey = "loadlevel";
-    private const float BaseRange = 10f;
-    private const float MinDistance = 5f;
 
     /// <summary>Shows "LEVEL " and the number.</summary>
     public TextLabel? text;
@@ -39,13 +37,11 @@ public class level : Script
         if (text != null) text.Text = "LEVEL " + levelNum.ToString(CultureInfo.InvariantCulture);
         if (spondEnemy != null) spondEnemy.levelNum = levelNum;
 
-        float range = BaseRange - rangeIncrese * levelNum;
-        if (enemy != null) enemy.range = range < 0f ? 0f : range;
+        if (enemy != null) enemy.range = Difficulty.Scatter(rangeIncrese, levelNum);
 
         if (spondEnemy == null) return;
         spondEnemy.numOfEnemy = numofenemy + levelNum * numOfenemyIncrese;
-        float distance = enemyDistance - distanceDecrese * levelNum;
-        spondEnemy.distance = distance < MinDistance ? MinDistance : distance;
+        spondEnemy.distance = Difficulty.Spacing(enemyDistance, distanceDecrese, levelNum);
         spondEnemy.startenemy();
     }
 }

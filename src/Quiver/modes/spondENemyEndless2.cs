@@ -15,7 +15,6 @@ public class spondENemyEndless2 : Script
 {
     private const float PassSeconds = 2f;
     private const int MaxAlive = 3;
-    private const float BaseRange = 10f;
 
     private static readonly WaitSeconds BetweenPasses = new(PassSeconds);
 
@@ -103,8 +102,7 @@ public class spondENemyEndless2 : Script
             if (index > numOfEnemy + levelNum * numOfenemyIncrese)
             {
                 levelNum += 1;
-                float r = BaseRange - rangeIncrese * levelNum;
-                rangeEnemy = r > 0f ? r : 0f;
+                rangeEnemy = Difficulty.Scatter(rangeIncrese, levelNum);
                 if (enemyscript != null) enemyscript.range = rangeEnemy;
             }
 
