@@ -58,6 +58,29 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void On_the_tower_a_tap_on_a_skill_button_spends_the_skill_and_draws_no_arrow()
+    {
+        using var host = Shop(coins: 400);
+        Press(host, "buy shild001");
+        Press(host, "buy slowdown");
+
+        host.Game.LoadScene(BuildIndex.Tower);
+        host.Step(30);
+        // On the tower a finger anywhere draws, so the buttons must take their own touches.
+        host.Tap(SkillHud.ShieldButtonAt);
+        host.Step(2);
+        Assert.True(host.Object("shield dome")!.ActiveSelf);
+        Assert.Equal("0", host.LabelText(SkillHud.ShieldButtonName + " count"));
+        host.Tap(SkillHud.SlowButtonAt);
+        host.Step(2);
+        Assert.Equal(0.05f, host.Game.Time.TimeScale);
+        Assert.Equal("0", host.LabelText(SkillHud.SlowButtonName + " count"));
+        var arrows = new List<Quiver.Combat.arrow>();
+        host.Game.FindAll(arrows);
+        foreach (var a in arrows) Assert.False(a.shoot, "a tap on a skill button loosed an arrow");
+    }
+
+    [Fact]
     public void A_skill_shows_zero_on_a_fresh_install_one_after_a_buy_and_one_less_after_a_use_in_play()
     {
         using var host = Shop(coins: 250);
