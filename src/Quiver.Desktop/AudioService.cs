@@ -113,7 +113,7 @@ internal sealed unsafe class RaylibAudio : IAudioService
     public void Update(Game game)
     {
         frame++;
-        float gain = game.Mixer.MasterGain;
+        float gain = game.OutputGain;
         if (gain != master) { bus.Master = gain; master = gain; }
         sources.Clear();
         game.FindAll(sources);

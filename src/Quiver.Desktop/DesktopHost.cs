@@ -360,7 +360,11 @@ internal sealed class DesktopHost
         // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
         if (game.Ads is LocalAdService { IsShowing: true } ads)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))) ads.Skip();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
+            {
+                ads.Skip();
+                recorder?.Click(LocalAdService.SkipName);
+            }
             drawer.Focused = null;
             return;
         }

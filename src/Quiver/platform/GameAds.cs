@@ -8,6 +8,12 @@ public sealed partial class Game
     private bool frameCovered;
 
     /// <summary>
+    /// The gain the sound output plays the game at: the master volume, and silence while an advert card is
+    /// up, since a video brings its own sound and the game's tune under it would clash.
+    /// </summary>
+    public float OutputGain => Ads.IsShowing ? 0f : Mixer.MasterGain;
+
+    /// <summary>
     /// The service's turn at the start of a frame: it hands over its reports, and while its card is up the
     /// frame ends here, so neither game time nor real-time waits run and no script sees the frame, not even
     /// a routine waiting for the end of a frame.

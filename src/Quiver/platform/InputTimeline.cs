@@ -238,6 +238,10 @@ public sealed class InputTimeline
                         case Action.Cancel: fingers.Release(e.Finger, canceled: true); break;
                         case Action.Stick: game.Input.SetStick(e.Value.X, e.Value.Y); break;
                         case Action.SideStick: game.Input.SetSideStick(e.Finger, e.Value.X, e.Value.Y); break;
+                        case Action.Click when e.Name == LocalAdService.SkipName:
+                            if (game.Ads is LocalAdService { IsShowing: true } ads) ads.Skip();
+                            else game.Log.Warning($"input frame {e.Frame}: no advert to skip");
+                            break;
                         case Action.Click:
                             if (game.FindActiveByName(e.Name!)?.GetComponent<Button>()?.Click() != true)
                                 game.Log.Warning($"input frame {e.Frame}: no button '{e.Name}' to click");

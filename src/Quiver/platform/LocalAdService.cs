@@ -85,6 +85,12 @@ public sealed class LocalAdService : IAdService
         for (int i = listeners.Count - 1; i >= 0; i--) if (i < listeners.Count) listeners[i].OnAdStarted(placement);
     }
 
+    /// <summary>
+    /// The name a recording gives a skip by key or pad button (the touch on the skip button is recorded as a
+    /// touch), so a replay skips the card in the same frame.
+    /// </summary>
+    public const string SkipName = "advert skip";
+
     /// <summary>The skip button: closes the card and reports the showing skipped.</summary>
     public void Skip()
     {

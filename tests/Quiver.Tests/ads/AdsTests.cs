@@ -117,6 +117,25 @@ public sealed class AdsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_card_silences_the_game_and_a_skip_by_key_as_a_recording_carries_it_closes_the_card_unpaid()
+    {
+        using var host = Start(BuildIndex.MainMenu);
+        WaitReady(host, AdsManager.CoinGift);
+        AdsManager.instance!.showAd(AdsManager.CoinGift);
+        host.Step(30);
+        Assert.True(Service(host).IsShowing);
+        Assert.Equal(0f, host.Game.OutputGain); // the tune stops under the card
+        host.Play(InputTimeline.Parse($"1 click {LocalAdService.SkipName}\n40 click {LocalAdService.SkipName}"));
+        host.Step();
+        Assert.False(Service(host).IsShowing);
+        host.Step(60);
+        Assert.Equal(0, coin.instance.getcoin());
+        Assert.Equal(host.Game.Mixer.MasterGain, host.Game.OutputGain);
+        Assert.True(host.Game.OutputGain > 0f);
+        Assert.Contains(host.Game.Log.Recent, l => l.Contains("no advert to skip"));
+    }
+
     [Theory]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
