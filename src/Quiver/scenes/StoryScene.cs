@@ -178,6 +178,16 @@ public sealed class ShowVeilWithPanels : Script
     public SceneObject? veil;
     public SceneObject?[] panels = Array.Empty<SceneObject?>();
 
+    // A panel shown late in a frame would otherwise stand undimmed in that drawn frame: each panel tells
+    // the veil the moment it is shown or hidden.
+    protected internal override void OnCreated()
+    {
+        for (int i = 0; i < panels.Length; i++)
+            if (panels[i] != null && panels[i]!.GetComponent<VeilLink>() == null) panels[i]!.AddComponent(new VeilLink { shower = this });
+    }
+
+    internal void Follow() => OnFrame();
+
     protected internal override void OnFrame()
     {
         if (veil == null) return;
@@ -187,6 +197,15 @@ public sealed class ShowVeilWithPanels : Script
         // The veil sits under the panels.
         if (any && veil.Transform.GetSiblingIndex() != 0) veil.Transform.SetSiblingIndex(0);
     }
+}
+
+/// <summary>Tells the veil that its panel was shown or hidden.</summary>
+public sealed class VeilLink : Script
+{
+    public ShowVeilWithPanels? shower;
+
+    protected internal override void OnEnabled() => shower?.Follow();
+    protected internal override void OnDisabled() => shower?.Follow();
 }
 
 /// <summary>The kill counter's pop: when its animation fires, the label shows the new count and swells.</summary>

@@ -75,6 +75,20 @@ public sealed class WayBackTests : IDisposable
         Assert.Equal(100f, host.Object("Player")!.GetComponent<health>()!.h);
     }
 
+    /// <summary>The frame that shows an end screen is drawn with the play dimmed behind it, not a frame later.</summary>
+    [Theory]
+    [InlineData(BuildIndex.PracticeRange, "defeat panel")]
+    [InlineData(BuildIndex.Story, "continue panel")]
+    [InlineData(BuildIndex.EndlessOne, "continue panel")]
+    [InlineData(BuildIndex.Tower, "continue panel")]
+    public void The_veil_dims_the_play_in_the_very_frame_an_end_screen_appears(int scene, string panel)
+    {
+        using var host = Start(scene);
+        host.Object("Player")!.GetComponent<health>()!.h = 0;
+        Assert.True(host.StepUntil(() => Shown(host, panel), 400), panel + " never came");
+        Assert.True(Shown(host, "veil"));
+    }
+
     [Theory]
     [InlineData(BuildIndex.LevelSelect)]
     [InlineData(BuildIndex.Settings)]
