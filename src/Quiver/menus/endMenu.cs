@@ -121,7 +121,8 @@ public class endMenu : Script
     /// <summary>On to the next story level: the story scene reads "loadlevel" when it starts again.</summary>
     public void nextLevel()
     {
-        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 1) + 1);
+        int now = Prefs.GetInt(LevelKey, 1);
+        Prefs.SetInt(LevelKey, now == int.MaxValue ? now : now + 1);
         if (adsManager.Live()) adsManager!.showAd("mainmenu");
         var game = Game;
         game?.LoadScene(game.SceneIndex);

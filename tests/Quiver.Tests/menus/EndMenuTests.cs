@@ -191,6 +191,7 @@ public sealed class EndMenuTests : IDisposable
     [InlineData(3, 4, true)]
     [InlineData(null, 2, true)]
     [InlineData(9, 10, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)] // a hand-edited file: the level stays, never wraps negative
     public void Next_level_raises_the_stored_level_and_starts_the_story_scene_afresh(int? stored, int written, bool ads)
     {
         using var rig = EndMenuRig.Start(new EndMenuOptions { LoadLevel = stored, Ads = ads });
