@@ -110,6 +110,7 @@ internal sealed class DesktopHost
             if (!recordingSaved) SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
+            rawButtons.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -208,6 +209,8 @@ internal sealed class DesktopHost
     {
         int sceneBefore = game.SceneIndex;
         long start;
+        // Read every frame, whichever drives the game, so an old press never counts later.
+        quickClick = QuickClickCame();
         if (script != null)
         {
             // A scripted run takes its fingers and stick from the timeline alone, so it repeats exactly.
@@ -257,7 +260,7 @@ internal sealed class DesktopHost
         }
         else
         {
-            mouse.Sample(game, box, dt);
+            mouse.Sample(game, box, dt, quickClick);
             stick.Sample(game);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
@@ -278,12 +281,23 @@ internal sealed class DesktopHost
         var p = box.ToVirtual(Raylib.GetMousePosition());
         if (scriptedFingers.PositionOf(0) is not Vec2 at)
         {
-            if (isDown) scriptedFingers.Press(0, p);
+            // A quick click lifts on the next frame, when the finger is found up.
+            if (isDown || quickClick) scriptedFingers.Press(0, p);
             return;
         }
         if (at != p) scriptedFingers.Move(0, p);
         if (!isDown) scriptedFingers.Release(0);
     }
+
+    private readonly RawButtonWatch rawButtons = RawButtonWatch.Open();
+    private bool quickClick;
+
+    /// <summary>
+    /// The server reported a press over the window that the window library's state no longer shows: the
+    /// button went down and up between two frames.
+    /// </summary>
+    private bool QuickClickCame() =>
+        rawButtons.TakePresses() > 0 && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left);
 
     /// <summary>A timeline's clicks press buttons by name, not by touch: the recording carries them as they are.</summary>
     private void CopyTimelineClicks()

@@ -14,9 +14,10 @@ internal sealed class MouseTouchSource
     private bool down;
     private Vec2 last;
 
-    public void Sample(Game game, in WindowLetterbox box, float dt)
+    /// <param name="quickClick">A press and its lift both came since the last frame: a touch begins now and ends next frame.</param>
+    public void Sample(Game game, in WindowLetterbox box, float dt, bool quickClick)
     {
-        bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left) || (quickClick && !down);
         var p = box.ToVirtual(Raylib.GetMousePosition());
         TouchPhase phase;
         if (isDown && !down) { phase = TouchPhase.Began; last = p; }
