@@ -29,15 +29,17 @@ internal static class EndlessScenarios
             // plays identically, so the fastest run is the one the machine disturbed least.
             Play(scene, GameSeconds / 10, report: null);
             double fastest = double.MaxValue;
-            for (int run = 0; run < 2; run++) fastest = Math.Min(fastest, Play(scene, GameSeconds, report: null));
-            Play(scene, GameSeconds, report: name, fasterThan: fastest);
+            var runs = new List<long[]>();
+            for (int run = 0; run < 2; run++) fastest = Math.Min(fastest, Play(scene, GameSeconds, report: null, runs: runs));
+            Play(scene, GameSeconds, report: name, fasterThan: fastest, runs: runs);
         }
         Crowd();
     }
 
     /// <summary>Plays and returns the wall seconds; with a report, prints the figures of the fastest of this run and <paramref name="fasterThan"/>.</summary>
-    private static double Play(int scene, float gameSeconds, string? report, double fasterThan = double.MaxValue)
+    private static double Play(int scene, float gameSeconds, string? report, double fasterThan = double.MaxValue, List<long[]>? runs = null)
     {
+        int gen0 = GC.CollectionCount(0);
         using var r = new StoryRound(0, Seed, scene);
         var life = r.Host.Object("Player")!.GetComponent<health>()!;
         int max = (int)(gameSeconds / r.Host.FrameSeconds);
@@ -74,6 +76,8 @@ internal static class EndlessScenarios
             if (e + a > bestLoad) { bestLoad = e + a; bestAt = f; bestE = e; bestA = a; }
         }
         double wall = ToMs(total) / 1000.0;
+        gen0 = GC.CollectionCount(0) - gen0;
+        runs?.Add(ticks);
         if (report == null) return wall;
         wall = Math.Min(wall, fasterThan);
         double ratio = gameSeconds / wall;
@@ -93,6 +97,15 @@ internal static class EndlessScenarios
         Console.WriteLine($"    steady frames (nothing made or removed) in which ours allocated: {allocFrames} of {steadyFrames}, {allocBytes} bytes in all; target none: {Missed(allocFrames == 0, allocFrames + " frames")}");
         Console.WriteLine($"    of those, {loggedAllocFrames} wrote a line to the game's log");
         Console.WriteLine($"    the physics step's own (Aether's contacts and islands): {F(steps == 0 ? 0 : (double)physicsBytes / steps, "0.0")} bytes per step");
+        if (runs != null && runs.Count >= 3)
+        {
+            var least = LeastPerFrame(runs);
+            long worst = MaxOf(least);
+            double worstMs = ToMs(worst);
+            Console.WriteLine($"    each frame's least of {runs.Count} runs: p99 {F(Percentile(least, 0.99))} ms, worst {F(worstMs)} ms (t={F(Array.IndexOf(least, worst) * r.Host.FrameSeconds, "0.0")} s), frames over 1 ms {CountOver(least, 1.0)}; " +
+                              $"this run's own worst {F(ToMs(MaxOf(ticks)))} ms, gen0 collections {gen0}");
+            Console.WriteLine($"    worst frame of logic under 1 ms: {Missed(worstMs < 1.0, F(worstMs - 1.0) + " ms")}");
+        }
         return wall;
     }
 

@@ -17,6 +17,8 @@ var scenarios = new (string name, Action run)[]
     ("soak", SoakScenario.Run),
     ("duelsoak", DuelSoakScenario.Run),
     ("window", WindowScenario.Run),
+    // Digests of seeded bot rounds, to compare two builds of the game; only when named.
+    ("digest", DigestScenario.Run),
     // Starts and kills the real program N times (`durability 200`); minutes long, so only when named.
     ("durability", () => DurabilityScenario.Run(args)),
 };
@@ -38,7 +40,7 @@ int ran = 0;
 foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
-    if (args.Length == 0 && name == "durability") continue;
+    if (args.Length == 0 && name is "durability" or "digest") continue;
     Console.WriteLine();
     // Each scenario starts on a settled heap, not on the garbage of the one before.
     GC.Collect();

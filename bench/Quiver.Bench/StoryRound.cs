@@ -165,6 +165,7 @@ internal sealed class StoryRound : IDisposable
         Marks.Reset();
         int before = Host.Game.Objects.Count;
         int bodiesBefore = Marks.World!.BodyList.Count;
+        long madeBefore = Host.Game.MadeOrRemoved;
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Host.Step();
@@ -172,7 +173,8 @@ internal sealed class StoryRound : IDisposable
         FrameBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FrameTicks = t1 - t0;
         // A body made or removed counts as a spawn too: a loosed arrow gets its body the frame it leaves the bow.
-        ObjectsChanged = Host.Game.Objects.Count != before || Marks.World.BodyList.Count != bodiesBefore;
+        // The platform's own count catches a frame that made one thing and removed another.
+        ObjectsChanged = Host.Game.Objects.Count != before || Marks.World.BodyList.Count != bodiesBefore || Host.Game.MadeOrRemoved != madeBefore;
     }
 
     /// <summary>The bot plays until the round is over or this much game time has passed.</summary>

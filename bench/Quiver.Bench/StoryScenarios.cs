@@ -252,6 +252,30 @@ internal static class StoryScenarios
             Console.WriteLine($"  frames with a physics step ({st.Length}): median {F(sm)} ms, p99 {F(sp)} ms, p99 / median {F(sp / sm, "0.00")}");
         }
         Console.WriteLine($"  p99 / median = {F(ratio, "0.00")}; target at most 1.5: {Missed(ratio <= 1.5, F(ratio - 1.5, "0.00") + " (p99 " + F(p99 - 1.5 * med) + " ms over)")}; p99 is {F(100 * p99 / FrameBudgetMs, "0.0")} % of a 16.7 ms frame");
+        LeastOfRuns(level, all);
+    }
+
+    /// <summary>The same round twice more: each frame's least time of the three runs, and the worst of those.</summary>
+    private static void LeastOfRuns(int level, long[] first)
+    {
+        var runs = new List<long[]> { first };
+        int gen0 = 0;
+        for (int run = 1; run < 3; run++)
+        {
+            using var r = new StoryRound(level, Seed);
+            var ticks = new long[first.Length];
+            int g = GC.CollectionCount(0);
+            for (int f = 0; f < ticks.Length && !r.Over; f++) { r.Step(); ticks[f] = r.FrameTicks; }
+            gen0 = Math.Max(gen0, GC.CollectionCount(0) - g);
+            runs.Add(ticks);
+        }
+        var least = LeastPerFrame(runs);
+        long worst = MaxOf(least);
+        int at = Array.IndexOf(least, worst);
+        double worstMs = ToMs(worst);
+        Console.WriteLine($"  each frame's least of 3 runs: median {F(Percentile(least, 0.5))} ms, p99 {F(Percentile(least, 0.99))} ms, worst {F(worstMs)} ms (frame {at}); " +
+                          $"frames over 1 ms {CountOver(least, 1.0)}; the runs' own worst {F(ToMs(MaxOf(runs[1])))}, {F(ToMs(MaxOf(runs[2])))} ms; gen0 collections in a run up to {gen0}");
+        Console.WriteLine($"  worst frame of logic under 1 ms: {Missed(worstMs < 1.0, F(worstMs - 1.0) + " ms")}");
     }
 
     private enum FrameKind { Quiet, ArrowLoosed, ArrowStruck, DotsAndArrowMade, DotsRemoved, EnemySpawned, EnemyFell, Other }

@@ -149,6 +149,39 @@ internal static class StressReport
         return ToMs(sorted[Math.Clamp(rank, 0, sorted.Length - 1)]);
     }
 
+    /// <summary>
+    /// Each frame's least time over several runs of the same seeded round. The game plays the same work in
+    /// the same frame every run, so the least is that work's cost; what only one run saw (the machine
+    /// taking the core away, a collection) is left out. The runs' own worst is printed beside it.
+    /// </summary>
+    public static long[] LeastPerFrame(IReadOnlyList<long[]> runs)
+    {
+        int n = int.MaxValue;
+        foreach (var r in runs) n = Math.Min(n, r.Length);
+        var least = new long[n];
+        for (int i = 0; i < n; i++)
+        {
+            long m = long.MaxValue;
+            foreach (var r in runs) m = Math.Min(m, r[i]);
+            least[i] = m;
+        }
+        return least;
+    }
+
+    public static long MaxOf(long[] a)
+    {
+        long m = 0;
+        foreach (var v in a) m = Math.Max(m, v);
+        return m;
+    }
+
+    public static int CountOver(long[] a, double ms)
+    {
+        int n = 0;
+        foreach (var v in a) if (ToMs(v) > ms) n++;
+        return n;
+    }
+
     public static string F(double v, string format = "0.000") => v.ToString(format, Inv);
 
     public static void PrintMachine()

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Quiver.Platform;
@@ -12,8 +14,6 @@ public sealed class Animator : Behaviour
     [NonSerialized] private readonly Dictionary<string, bool> bools = new();
     [NonSerialized] private readonly Dictionary<string, int> triggers = new();
     [NonSerialized] private readonly Dictionary<string, int> triggerFires = new();
-    [NonSerialized] private readonly Dictionary<string, Action[]> events = new();
-    [NonSerialized] private readonly List<Script> scratch = new();
 
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
@@ -44,26 +44,34 @@ public sealed class Animator : Behaviour
     /// <summary>An animation event: calls the public operation of this name on the object's scripts.</summary>
     public void FireEvent(string operation)
     {
-        if (!events.TryGetValue(operation, out var calls))
+        // The operations are found once per script type (by reflection, into compiled calls), so the first
+        // footfall of every new figure costs no more than any other.
+        var list = Owner.components;
+        bool heard = false;
+        for (int i = 0; i < list.Count; i++)
         {
-            calls = BindEvent(operation);
-            events[operation] = calls;
+            if (list[i] is not Script s || s.removed) continue;
+            var call = EventCall(s.GetType(), operation);
+            if (call == null) continue;
+            heard = true;
+            call(s);
         }
-        for (int i = 0; i < calls.Length; i++) calls[i]();
+        if (!heard && (unheard ??= new HashSet<string>()).Add(operation))
+            Game?.Log.Warning($"animation event '{operation}' has no receiver on '{Owner.Name}'");
     }
 
-    private Action[] BindEvent(string operation)
+    [NonSerialized] private HashSet<string>? unheard;
+
+    private static readonly ConcurrentDictionary<(Type, string), Action<Script>?> calls = new();
+
+    private static Action<Script>? EventCall(Type type, string operation) =>
+        calls.TryGetValue((type, operation), out var call) ? call : calls.GetOrAdd((type, operation), static k => Compile(k.Item1, k.Item2));
+
+    private static Action<Script>? Compile(Type type, string operation)
     {
-        scratch.Clear();
-        Owner.GetComponents(scratch);
-        var list = new List<Action>();
-        foreach (var s in scratch)
-        {
-            var m = s.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (m != null && m.ReturnType == typeof(void)) list.Add((Action)Delegate.CreateDelegate(typeof(Action), s, m));
-        }
-        scratch.Clear();
-        if (list.Count == 0) Game?.Log.Warning($"animation event '{operation}' has no receiver on '{Owner.Name}'");
-        return list.ToArray();
+        var m = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        if (m == null || m.ReturnType != typeof(void)) return null;
+        var script = Expression.Parameter(typeof(Script), "script");
+        return Expression.Lambda<Action<Script>>(Expression.Call(Expression.Convert(script, type), m), script).Compile();
     }
 }

@@ -85,6 +85,12 @@ public sealed partial class Game
     public IReadOnlyList<SceneObject> Objects => objects;
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>
+    /// Grows whenever an object is made or destroyed, a component added or removed, or a copy prepared:
+    /// a frame that leaves it as it was changed nothing of the scene's make-up (the bench's steady frame).
+    /// </summary>
+    public long MadeOrRemoved { get; private set; }
+
     public int LiveObjectCount
     {
         get
@@ -102,6 +108,7 @@ public sealed partial class Game
     {
         bool template = parent?.isTemplate ?? false;
         var o = new SceneObject(this, name, template) { creationIndex = creationCounter++ };
+        MadeOrRemoved++;
         objects.Add(o);
         if (parent != null)
         {
@@ -123,6 +130,7 @@ public sealed partial class Game
     {
         if (parent != null && !parent.isTemplate) throw new ArgumentException("a template's parent must be a template", nameof(parent));
         var o = new SceneObject(this, name, template: true) { creationIndex = creationCounter++ };
+        MadeOrRemoved++;
         objects.Add(o);
         if (parent != null)
         {
@@ -171,6 +179,7 @@ public sealed partial class Game
     {
         if (c is Script s) s.hooks = HookPlan.For(s.GetType());
         c.order = creationCounter++;
+        MadeOrRemoved++;
         if (!o.inPlay || o.destroyed || !o.activeInHierarchy) return;
         c.EnterPlay();
         if (c is Script script && script.Enabled) Wake(script);

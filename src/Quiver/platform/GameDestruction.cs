@@ -8,6 +8,7 @@ public sealed partial class Game
     public void Destroy(SceneObject? obj)
     {
         if (obj == null || obj.destroyed) return;
+        MadeOrRemoved++;
         if (obj.inPlay && obj.activeInHierarchy) LeavePlay(obj);
         DestroyTree(obj);
         var parent = obj.Transform.parent;
@@ -74,6 +75,7 @@ public sealed partial class Game
         c.removed = true;
         c.Removed();
         o.components.Remove(c);
+        MadeOrRemoved++;
         listsDirty = true;
     }
 

@@ -112,6 +112,7 @@ public sealed partial class Game
         // the end-of-frame waits, is EndFrame.
         Routines.ResumeFrameWaits();
         RunDelayedDestroys();
+        MakeDueReadyCopies();
         if (pendingScene is int next)
         {
             pendingScene = null;

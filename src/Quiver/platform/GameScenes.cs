@@ -32,6 +32,7 @@ public sealed partial class Game
                 if (!r.keepAcrossLoads) Destroy(r);
             }
             delayedDestroys.Clear();
+            readySlots.Clear();
             pendingSetUp.RemoveAll(static s => s.removed);
             CompactLists();
             Ui.Reset();
@@ -60,7 +61,7 @@ public sealed partial class Game
         SceneObject copy;
         using (Construct())
         {
-            copy = TemplateCopier.Copy(this, template, parent);
+            copy = (parent == null ? TakeReadyCopy(template) : null) ?? TemplateCopier.Copy(this, template, parent);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotationDeg;
         }

@@ -2,7 +2,7 @@ namespace Quiver.Platform;
 
 /// <summary>
 /// A burst of particles simulated by the platform in world space on game time. The host only draws them.
-/// Storage is fixed at first play, so bursts cost no allocation afterwards.
+/// Storage is made when the burst enters play, so playing it costs no allocation.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -40,12 +40,7 @@ public sealed class ParticleSystem : Renderer
         if (game == null || !Owner.InPlay) return;
         playCount++;
         int n = Math.Max(0, BurstCount);
-        if (pos == null || pos.Length < n)
-        {
-            pos = new Vec2[n];
-            vel = new Vec2[n];
-            age = new float[n];
-        }
+        EnsureStorage(n);
         var rng = game.EffectsRandom;
         var origin = Transform.Position.XY();
         for (int i = 0; i < n; i++)
@@ -61,6 +56,14 @@ public sealed class ParticleSystem : Renderer
     }
 
     public void Stop() => alive = 0;
+
+    private void EnsureStorage(int n)
+    {
+        if (pos != null && pos.Length >= n) return;
+        pos = new Vec2[n];
+        vel = new Vec2[n];
+        age = new float[n];
+    }
 
     internal void Simulate(float dt)
     {
@@ -82,6 +85,10 @@ public sealed class ParticleSystem : Renderer
 
     internal override void Removed() { alive = 0; Game?.Effects.Unregister(this); registered = false; }
     internal override void LeavePlay() => alive = 0;
+
+    // The buffers are made as the burst enters play, in the frame that makes or shows its object, so the
+    // frame it first plays (an enemy landing, say) makes nothing.
+    internal override void EnterPlay() => EnsureStorage(Math.Max(0, BurstCount));
 }
 
 internal sealed class ParticleSimulator

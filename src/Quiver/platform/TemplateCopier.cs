@@ -49,6 +49,94 @@ internal static class TemplateCopier
         }
     }
 
+    /// <summary>
+    /// The objects and components of a copy made ahead of time, outside the scene: nothing is registered,
+    /// no field is copied and no counter moves until <see cref="Take"/>, which does what
+    /// <see cref="Copy"/> does in the same order, so the game cannot tell the two apart.
+    /// </summary>
+    internal sealed class Prepared
+    {
+        public readonly SceneObject Source;
+        public readonly List<(SceneObject from, SceneObject to)> Objects = new();
+        public readonly List<(Component from, Component to)> Pairs = new();
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public Prepared(SceneObject source) => Source = source;
+    }
+
+    public static Prepared Prepare(Game game, SceneObject source)
+    {
+        var p = new Prepared(source);
+        PrepareNode(game, source, null, p);
+        return p;
+    }
+
+    private static void PrepareNode(Game game, SceneObject src, SceneObject? parent, Prepared p)
+    {
+        var dst = new SceneObject(game, src.Name, template: false);
+        if (parent != null)
+        {
+            dst.Transform.parent = parent.Transform;
+            parent.Transform.children.Add(dst.Transform);
+        }
+        p.Objects.Add((src, dst));
+        p.Map[src] = dst;
+        p.Map[src.Transform] = dst.Transform;
+        p.Pairs.Add((src.Transform, dst.Transform));
+        for (int i = 1; i < src.components.Count; i++)
+        {
+            var c = src.components[i];
+            if (c.removed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            p.Map[c] = copy;
+            p.Pairs.Add((c, copy));
+        }
+        var t = src.Transform;
+        for (int i = 0; i < t.children.Count; i++) PrepareNode(game, t.children[i].Owner, dst, p);
+    }
+
+    /// <summary>
+    /// Puts a prepared copy into the scene as a copy of its template now: registered, named and flagged,
+    /// every field copied from the template as it stands. Null when the template's make-up has changed
+    /// since (an object or component added or removed): the caller copies afresh.
+    /// </summary>
+    public static SceneObject? Take(Game game, Prepared p)
+    {
+        int at = 0, pair = 0;
+        if (!SameMakeUp(p.Source, p, ref at, ref pair) || at != p.Objects.Count || pair != p.Pairs.Count) return null;
+        for (int i = 0; i < p.Objects.Count; i++)
+        {
+            var (src, dst) = p.Objects[i];
+            var parent = dst.Transform.parent?.Owner;
+            game.RegisterPrepared(dst, parent);
+            dst.Name = src.Name;
+            dst.Tag = src.Tag;
+            dst.Layer = src.Layer;
+            dst.activeSelf = src.activeSelf;
+            dst.activeInHierarchy = src.activeSelf && (parent?.activeInHierarchy ?? true);
+        }
+        for (int i = 0; i < p.Pairs.Count; i++) CopyFields(p.Pairs[i].from, p.Pairs[i].to, p.Map);
+        return p.Objects[0].to;
+    }
+
+    private static bool SameMakeUp(SceneObject src, Prepared p, ref int at, ref int pair)
+    {
+        if (src.destroyed || at >= p.Objects.Count || p.Objects[at].from != src) return false;
+        at++;
+        if (pair >= p.Pairs.Count || p.Pairs[pair].from != src.Transform) return false;
+        pair++;
+        for (int i = 1; i < src.components.Count; i++)
+        {
+            var c = src.components[i];
+            if (c.removed) continue;
+            if (pair >= p.Pairs.Count || p.Pairs[pair].from != c) return false;
+            pair++;
+        }
+        var t = src.Transform;
+        for (int i = 0; i < t.children.Count; i++)
+            if (!SameMakeUp(t.children[i].Owner, p, ref at, ref pair)) return false;
+        return true;
+    }
+
     private static SceneObject CopyStructure(Game game, SceneObject src, SceneObject? parent, Dictionary<object, object> map,
         List<(Component, Component)> pairs)
     {

@@ -131,6 +131,8 @@ public static class RoundKit
         enemy.Switch.player2 = spare;
         enemy.Switch.distance = switchOnRadius;
         enemy.Health.killEnemyTxt = s.KillCounter;
+        // Spawned in play: its objects are made ahead, so the frame of the spawn only fills and wakes them.
+        game.KeepCopyReady(enemy.Wrapper);
         return enemy;
     }
 

@@ -94,6 +94,7 @@ public static class StoryScene
         enemy.Archer.player2 = spare.Root;
         enemy.Switch.player2 = spare.Root;
         enemy.Health.killEnemyTxt = killCounter;
+        game.KeepCopyReady(enemy.Wrapper);
         var barrier = Barrier(game);
         var spawner = game.CreateObject("wave spawner").AddComponent(new spondEnemy
         {
