@@ -37,6 +37,7 @@ public sealed partial class Game
             c.Removed();
         }
         o.destroyed = true;
+        if (o.copiedFrom != null) Retire(o);
     }
 
     /// <summary>Destroys an object after this many seconds of game time.</summary>

@@ -136,5 +136,6 @@ public sealed partial class Game
         frameScripts.RemoveAll(static s => s.removed);
         physicsScripts.RemoveAll(static s => s.removed);
         objects.RemoveAll(static o => o.destroyed);
+        RecycleRetired();
     }
 }

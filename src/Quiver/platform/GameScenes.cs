@@ -61,7 +61,9 @@ public sealed partial class Game
         SceneObject copy;
         using (Construct())
         {
-            copy = (parent == null ? TakeReadyCopy(template) : null) ?? TemplateCopier.Copy(this, template, parent);
+            copy = parent != null ? TemplateCopier.Copy(this, template, parent)
+                : template.retired != null ? TemplateCopier.CopyFromRetired(this, template)
+                : TakeReadyCopy(template) ?? TemplateCopier.Copy(this, template, parent);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotationDeg;
         }

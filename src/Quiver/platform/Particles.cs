@@ -19,9 +19,9 @@ public sealed class ParticleSystem : Renderer
     public Color StartColor { get; set; } = new(0.8f, 0.05f, 0.05f);
     public Color EndColor { get; set; } = new(0.5f, 0f, 0f, 0f);
 
-    [NonSerialized] internal Vec2[]? pos;
-    [NonSerialized] internal Vec2[]? vel;
-    [NonSerialized] internal float[]? age;
+    [NonSerialized, ReusedStorage] internal Vec2[]? pos;
+    [NonSerialized, ReusedStorage] internal Vec2[]? vel;
+    [NonSerialized, ReusedStorage] internal float[]? age;
     [NonSerialized] internal int alive;
     [NonSerialized] private bool registered;
     [NonSerialized] private int playCount;

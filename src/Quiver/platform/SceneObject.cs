@@ -17,6 +17,11 @@ public sealed class SceneObject
     internal bool keepAcrossLoads;
     internal bool waking;
     internal int creationIndex;
+    // Pooling: on a template node, its copies' destroyed objects waiting to be used again; on a copy, the
+    // template node it was copied from, and whether it was the root of that copy.
+    [NonSerialized] internal Stack<SceneObject>? retired;
+    [NonSerialized] internal SceneObject? copiedFrom;
+    [NonSerialized] internal bool copyRoot;
 
     public Game Game { get; }
     public Transform Transform { get; }
@@ -57,6 +62,19 @@ public sealed class SceneObject
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
+    }
+
+    /// <summary>A destroyed copy's object, made ready to be filled as a new one (its old components stay in its list to be taken).</summary>
+    internal void ResetForReuse()
+    {
+        activeSelf = activeInHierarchy = true;
+        inPlay = destroyed = keepAcrossLoads = waking = false;
+        Tag = "Untagged";
+        layer = 0;
+        copiedFrom = null;
+        copyRoot = false;
+        ComponentReset.Apply(Transform);
+        Transform.Attach(this);
     }
 
     public int ComponentCount => components.Count;

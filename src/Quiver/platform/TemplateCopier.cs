@@ -56,23 +56,71 @@ internal static class TemplateCopier
     /// </summary>
     internal sealed class Prepared
     {
-        public readonly SceneObject Source;
+        public SceneObject Source;
         public readonly List<(SceneObject from, SceneObject to)> Objects = new();
         public readonly List<(Component from, Component to)> Pairs = new();
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
         public Prepared(SceneObject source) => Source = source;
     }
 
-    public static Prepared Prepare(Game game, SceneObject source)
+    public static Prepared Prepare(Game game, SceneObject source) => Fill(new Prepared(source), game, source, false);
+
+    private static Prepared Fill(Prepared p, Game game, SceneObject source, bool fromRetired)
     {
-        var p = new Prepared(source);
-        PrepareNode(game, source, null, p);
+        p.Source = source;
+        PrepareNode(game, source, null, p, fromRetired);
         return p;
     }
 
-    private static void PrepareNode(Game game, SceneObject src, SceneObject? parent, Prepared p)
+    // The plan of a pooled copy lives only through its spawn; one is reused by every spawn on this thread.
+    [ThreadStatic] private static Prepared? sparePlan;
+
+    /// <summary>A copy of a pooled template, made from the objects and components of destroyed copies where there are some.</summary>
+    public static SceneObject CopyFromRetired(Game game, SceneObject source)
     {
-        var dst = new SceneObject(game, src.Name, template: false);
+        var p = sparePlan ?? new Prepared(source);
+        sparePlan = null;
+        try
+        {
+            return Take(game, Fill(p, game, source, fromRetired: true))!;
+        }
+        finally
+        {
+            p.Objects.Clear();
+            p.Pairs.Clear();
+            p.Map.Clear();
+            // Emptied to the last reference, or the spare plan would keep a closed scene's template alive.
+            p.Source = null!;
+            sparePlan = p;
+        }
+    }
+
+    // Components of a retired object not yet taken by the copy being filled from it.
+    [ThreadStatic] private static List<Component?>? spareParts;
+
+    private static void PrepareNode(Game game, SceneObject src, SceneObject? parent, Prepared p, bool fromRetired)
+    {
+        SceneObject? old = fromRetired && src.retired is { Count: > 0 } bin ? bin.Pop() : null;
+        var parts = spareParts ??= new List<Component?>(8);
+        parts.Clear();
+        if (old != null) for (int i = 1; i < old.components.Count; i++) parts.Add(old.components[i]);
+        SceneObject dst;
+        // The copy's root is always a new object: scripts keep references to the objects they spawned (a
+        // bow to its last arrow, a figure to the arrows stuck in it) and ask whether they are still live, so a
+        // root once destroyed must stay so. What lies under it, and its components, nobody outside holds.
+        if (old != null && parent != null && !old.copyRoot)
+        {
+            dst = old;
+            dst.components.Clear();
+            dst.ResetForReuse();
+            dst.components.Add(dst.Transform);
+        }
+        else dst = new SceneObject(game, src.Name, template: false);
+        if (fromRetired)
+        {
+            dst.copiedFrom = src;
+            dst.copyRoot = parent == null;
+        }
         if (parent != null)
         {
             dst.Transform.parent = parent.Transform;
@@ -86,12 +134,28 @@ internal static class TemplateCopier
         {
             var c = src.components[i];
             if (c.removed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = TakePart(parts, c.GetType()) ?? (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             p.Map[c] = copy;
             p.Pairs.Add((c, copy));
         }
+        parts.Clear();
         var t = src.Transform;
-        for (int i = 0; i < t.children.Count; i++) PrepareNode(game, t.children[i].Owner, dst, p);
+        for (int i = 0; i < t.children.Count; i++) PrepareNode(game, t.children[i].Owner, dst, p, fromRetired);
+    }
+
+    /// <summary>The first retired component of exactly this type, made as new; null when there is none to reuse.</summary>
+    private static Component? TakePart(List<Component?> parts, Type type)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (c == null || c.GetType() != type) continue;
+            parts[i] = null;
+            if (!ComponentReset.CanReuse(type)) return null;
+            ComponentReset.Apply(c);
+            return c;
+        }
+        return null;
     }
 
     /// <summary>

@@ -61,6 +61,8 @@ public static class ArrowTemplates
         var blood = BloodBurst(game, root);
         var label = DamageLabel(game, root);
         root.AddComponent(script(sprite, blood, label));
+        // Loosed, struck and gone many times a round: copies are made from the parts of destroyed ones.
+        game.PoolCopiesOf(root);
         return root;
     }
 
@@ -99,6 +101,7 @@ public static class ArrowTemplates
         var dot = game.CreateTemplate("point");
         dot.AddComponent(new SpriteRenderer { Art = ArrowArt.Dot, SortingLayer = "Effects" });
         dot.AddComponent<AimingDot>();
+        game.PoolCopiesOf(dot);
         return dot;
     }
 }
