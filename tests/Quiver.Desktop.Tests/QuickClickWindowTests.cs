@@ -7,6 +7,7 @@ namespace Quiver.Desktop.Tests;
 /// A click whose press and lift reach the window between two of its frames (a touchpad's tap, a quick
 /// click, a test tool's click) still counts: sent through the X server's test extension to the real window.
 /// </summary>
+[Collection(AloneOnTheDisplay.Name)]
 public class QuickClickWindowTests
 {
     [X11DisplayFact]
@@ -90,4 +91,14 @@ public sealed class X11DisplayFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "needs an X display for the tests themselves: run them under xvfb-run";
     }
+}
+
+/// <summary>
+/// Tests that send the pointer to the screen run with no other window open: the window tests' programs all
+/// open centred on the one display, and a click must land on this test's own window.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneOnTheDisplay
+{
+    public const string Name = "alone on the display";
 }
