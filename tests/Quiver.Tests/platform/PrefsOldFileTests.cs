@@ -75,7 +75,7 @@ public sealed class PrefsOldFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileWrittenBeforeTheSerializer_LoadsValueForValue()
+    public void A_file_written_before_the_serializer_loads_value_for_value()
     {
         File.Copy(OldFile, _file);
 
@@ -88,7 +88,7 @@ public sealed class PrefsOldFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileWrittenBeforeTheSerializer_KeepsEveryValueAndSectionThroughARewrite()
+    public void A_file_written_before_the_serializer_keeps_every_value_and_section_through_a_rewrite()
     {
         File.Copy(OldFile, _file);
         byte[] old = File.ReadAllBytes(_file);
@@ -105,6 +105,25 @@ public sealed class PrefsOldFileTests : IDisposable
         foreach (JsonProperty section in expected.RootElement.EnumerateObject())
             Assert.True(JsonElement.DeepEquals(section.Value, written.RootElement.GetProperty(section.Name)), section.Name);
         Assert.Equal(1, written.RootElement.GetProperty("version").GetInt32());
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void A_file_written_before_the_serializer_is_rewritten_with_its_maps_in_the_same_text()
+    {
+        File.Copy(OldFile, _file);
+
+        using (var prefs = PrefsStore.Open(_file, _log))
+        {
+            prefs.SetInt("coins", 0);
+            prefs.Flush();
+            prefs.SetInt("coins", 1234);
+        }
+
+        using var old = JsonDocument.Parse(File.ReadAllBytes(OldFile));
+        using var written = JsonDocument.Parse(File.ReadAllBytes(_file));
+        foreach (string section in new[] { "version", "ints", "floats" })
+            Assert.Equal(old.RootElement.GetProperty(section).GetRawText(), written.RootElement.GetProperty(section).GetRawText());
         Assert.Empty(_warnings);
     }
 }

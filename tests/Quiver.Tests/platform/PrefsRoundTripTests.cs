@@ -47,7 +47,7 @@ public sealed class PrefsRoundTripTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Ints))]
-    public void Ints_RoundTrip_UnderAnyKey(string key, int value)
+    public void Ints_round_trip_under_any_key(string key, int value)
     {
         using (var prefs = Open())
             prefs.SetInt(key, value);
@@ -61,7 +61,7 @@ public sealed class PrefsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void Floats_OfEveryBitPattern_RoundTripBitForBit()
+    public void Floats_of_every_bit_pattern_round_trip_bit_for_bit()
     {
         // Random bit patterns reach every exponent and the subnormals, where a short format loses digits.
         // A NaN's payload has no spelling in the file; the NaN itself is checked by PrefsStoreTests.
@@ -84,7 +84,7 @@ public sealed class PrefsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void UnknownSectionsOfEveryKind_SurviveRewritesValueForValue()
+    public void Unknown_sections_of_every_kind_survive_rewrites_value_for_value()
     {
         const string others =
             "{ \"text\": \"Robin Hood\u00e9 \u2713 \\\" \\\\ \\n\", \"yes\": true, \"no\": false, \"nothing\": null," +
@@ -106,7 +106,7 @@ public sealed class PrefsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void TheFile_ListsItsKeysInOneOrder_WhateverOrderTheyWereSetIn()
+    public void The_file_lists_its_keys_in_one_order_whatever_order_they_were_set_in()
     {
         string[] keys = ["music", "coins", "Zed", "alpha", "\u00e9t\u00e9", "best", "a", "B"];
         using (var first = Open("first.json"))
@@ -124,7 +124,7 @@ public sealed class PrefsRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void ReadingValues_AndSettingTheValueAlreadyHeld_AllocateNothing()
+    public void Reading_values_and_setting_the_value_already_held_allocate_nothing()
     {
         using var prefs = Open();
         prefs.SetInt("coins", 3);
