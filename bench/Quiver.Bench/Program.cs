@@ -12,6 +12,7 @@ var scenarios = new (string name, Action run)[]
     ("spikes", StoryScenarios.Spikes),
     ("endless", EndlessScenarios.Run),
     ("spawn", SpawnScenario.Run),
+    ("prefs", PrefsScenario.Run),
     ("physics", PhysicsStressScenario.Run),
     ("winrate", WinRateScenario.Run),
     ("soak", SoakScenario.Run),

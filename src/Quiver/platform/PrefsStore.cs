@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security;
+using System.Text.Json;
 
 namespace Quiver.Platform;
 
@@ -17,7 +18,7 @@ public sealed class PrefsStore : IDisposable
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     // Sections of the file this version does not use, written back as they came.
-    private readonly Dictionary<string, string> _others = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonElement> _others = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
 
     // Where the bytes go: the file itself, or the final target when the prefs file is a symlink.

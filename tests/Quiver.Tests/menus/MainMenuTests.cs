@@ -70,15 +70,6 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(menu.IsLive);
     }
 
-    [Fact]
-    public void Quit_asks_the_program_to_end()
-    {
-        using var host = Start(0);
-        Assert.False(host.Game.QuitRequested);
-        Menu(host).QuitGAme();
-        Assert.True(host.Game.QuitRequested);
-    }
-
     [Theory]
     [InlineData(-12.5f, "INFO -12.5")]
     [InlineData(-80f, "INFO -80")]

@@ -159,17 +159,6 @@ public class MovementTests
         Assert.Equal(0f, rig.Archer.Transform.Position.X);
         Assert.Equal(new Vec3(-99, 0, 0), rig.EndMenu.playerPosition);
     }
-
-    [Fact]
-    public void The_sound_operations_play_their_cues()
-    {
-        using var rig = Standing();
-        rig.Animator.FireEvent("walkSound");
-        rig.Animator.FireEvent("runSound");
-        rig.Animator.FireEvent("jumpupSound");
-        rig.Animator.FireEvent("jumpdownSound");
-        foreach (var cue in new[] { "walk", "run", "jumpup", "jumpdown" }) Assert.Equal(1, rig.Cue(cue).PlaySerial);
-    }
 }
 
 /// <summary>The player selector and the showcase mover.</summary>

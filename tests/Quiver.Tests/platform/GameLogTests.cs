@@ -15,7 +15,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void FileLog_CreatesItsFolders_AndAppendsAcrossRuns()
+    public void The_file_log_creates_its_folders_and_appends_across_runs()
     {
         string path = Path.Combine(_folder, "deep", "er", "quiver.log");
 
@@ -37,7 +37,7 @@ public sealed class GameLogTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ScriptLines_ReachTheFileOnlyWhenVerbose_AndAreAlwaysKeptAndHeard(bool verbose)
+    public void Script_lines_reach_the_file_only_when_verbose_and_are_always_kept_and_heard(bool verbose)
     {
         string path = Path.Combine(_folder, "quiver.log");
         var heard = new List<string>();
@@ -58,7 +58,7 @@ public sealed class GameLogTests : IDisposable
 
     /// <summary>The program's log drops the scripts' lines unless verbose, and such a line makes no garbage.</summary>
     [Fact]
-    public void ScriptLinesNobodyWillSee_AreDroppedWithoutAllocating()
+    public void Script_lines_nobody_will_see_are_dropped_without_allocating()
     {
         using var log = new GameLog(console: false) { KeepScriptLines = false };
         object boxed = 42;
@@ -76,7 +76,7 @@ public sealed class GameLogTests : IDisposable
 
     /// <summary>Two games sharing the log file, writing at once: every line arrives whole and none is lost.</summary>
     [Fact]
-    public void TwoLogsOnOneFile_LeaveEveryLineWhole()
+    public void Two_logs_on_one_file_leave_every_line_whole()
     {
         string path = Path.Combine(_folder, "shared.log");
         const int perWriter = 2000;
@@ -95,7 +95,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatOutgrowsItsSize_IsMovedAsideOnce_AndTheLogStaysBounded()
+    public void A_file_that_outgrows_its_size_is_moved_aside_once_and_the_log_stays_bounded()
     {
         string path = Path.Combine(_folder, "quiver.log");
         using (var log = new GameLog(path, console: false, maxFileBytes: 4096))
@@ -111,7 +111,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void FileThatCannotBeOpened_GivesOneWarning_AndLoggingGoesOn()
+    public void A_file_that_cannot_be_opened_gives_one_warning_and_logging_goes_on()
     {
         Directory.CreateDirectory(_folder);
         string blocker = Path.Combine(_folder, "afile");
@@ -127,7 +127,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void Recent_KeepsTheLastLinesOldestFirst()
+    public void Recent_keeps_the_last_lines_oldest_first()
     {
         using var log = new GameLog(console: false, keepRecent: 3);
         var heard = new List<(LogLevel, string)>();
@@ -145,7 +145,7 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
-    public void AValueOrListenerThatThrows_DoesNotEscapeTheLogCall()
+    public void A_value_or_listener_that_throws_does_not_escape_the_log_call()
     {
         using var log = new GameLog(console: false);
         log.Written += (_, _) => throw new InvalidOperationException("listener bug");
@@ -172,7 +172,7 @@ public sealed class GameLogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LogPaths))]
-    public void DefaultLogPath_IsThePlatformStateFolder(string? xdgStateHome, int os, string expected)
+    public void The_default_log_path_is_the_platform_state_folder(string? xdgStateHome, int os, string expected)
     {
         string path = GameLog.DefaultLogPath(name => name == "XDG_STATE_HOME" ? xdgStateHome : null, (HostOs)os, "/home/ann", "/appdata");
 

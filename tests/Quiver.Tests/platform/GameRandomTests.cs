@@ -25,7 +25,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void SameSeed_SameSequenceAcrossEveryKindOfDraw()
+    public void The_same_seed_gives_the_same_sequence_across_every_kind_of_draw()
     {
         var a = new GameRandom(7);
         var b = new GameRandom(7);
@@ -49,7 +49,7 @@ public sealed class GameRandomTests
     [InlineData(10, 11)]
     [InlineData(int.MaxValue - 4, int.MaxValue)]
     [InlineData(int.MinValue, int.MinValue + 5)]
-    public void IntRange_HitsEveryValueBelowTheTop_AndNeverTheTop(int min, int max)
+    public void Int_range_hits_every_value_below_the_top_and_never_the_top(int min, int max)
     {
         var random = new GameRandom(1234);
         var seen = new bool[max - min];
@@ -65,7 +65,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void IntRange_SpanningAllInts_StaysInRangeAndReachesBothHalves()
+    public void Int_range_spanning_all_ints_stays_in_range_and_reaches_both_halves()
     {
         var random = new GameRandom(99);
         int negatives = 0;
@@ -81,7 +81,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void IntRange_IsUnbiased_ForASpanThatDoesNotDivideTheGenerator()
+    public void Int_range_is_unbiased_for_a_span_that_does_not_divide_the_generator()
     {
         // With 3 * 2^30 values, folding 32 random bits by remainder would make the first third come up
         // half the time instead of a third.
@@ -102,7 +102,7 @@ public sealed class GameRandomTests
     [InlineData(5, 5)]
     [InlineData(5, 3)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void IntRange_WithNoRoom_ReturnsTheMinimum(int min, int max)
+    public void Int_range_with_no_room_returns_the_minimum(int min, int max)
     {
         Assert.Equal(min, new GameRandom(3).Range(min, max));
     }
@@ -114,7 +114,7 @@ public sealed class GameRandomTests
     [InlineData(3f, -3f)]
     [InlineData(2f, 2f)]
     [InlineData(-float.MaxValue, float.MaxValue)]
-    public void FloatRange_StaysWithinBothEnds_AndComesCloseToEach(float a, float b)
+    public void Float_range_stays_within_both_ends_and_comes_close_to_each(float a, float b)
     {
         var random = new GameRandom(77);
         float lo = Math.Min(a, b), hi = Math.Max(a, b);
@@ -139,7 +139,7 @@ public sealed class GameRandomTests
     [InlineData(0xFFFFFFFFu, 1f)]
     [InlineData(0xFFFFFF00u, 1f)]
     [InlineData(0x80000000u, 8388608f / 16777215f)]
-    public void UnitValue_ReachesZeroAndOneExactly(uint bits, float expected)
+    public void Unit_value_reaches_zero_and_one_exactly(uint bits, float expected)
     {
         Assert.Equal(expected, GameRandom.ToUnit(bits));
     }
@@ -149,14 +149,14 @@ public sealed class GameRandomTests
     [InlineData(-7.3f, 1e-3f)]
     [InlineData(5f, -5f)]
     [InlineData(-float.MaxValue, float.MaxValue)]
-    public void FloatRange_EndsOfTheUnitLandExactlyOnTheEnds(float a, float b)
+    public void Float_range_ends_of_the_unit_land_exactly_on_the_ends(float a, float b)
     {
         Assert.Equal(a, GameRandom.Scale(a, b, 0f));
         Assert.Equal(b, GameRandom.Scale(a, b, 1f));
     }
 
     [Fact]
-    public void Value_StaysInTheUnitInterval_AndFillsIt()
+    public void Value_stays_in_the_unit_interval_and_fills_it()
     {
         var random = new GameRandom(2024);
         var tenths = new int[10];

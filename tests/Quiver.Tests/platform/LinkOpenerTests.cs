@@ -41,7 +41,7 @@ public sealed class LinkOpenerTests : IDisposable
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("--help")]
-    public void RejectedLinks_NeverReachTheLauncher(string url)
+    public void Rejected_links_never_reach_the_launcher(string url)
     {
         bool opened = LinkOpener.TryOpen(url, _log, Record);
 
@@ -81,7 +81,7 @@ public sealed class LinkOpenerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FailingLaunchers))]
-    public void AHandlerThatWillNotStart_IsAWarning_NotACrash(Func<ProcessStartInfo, bool> launcher)
+    public void A_handler_that_will_not_start_is_a_warning_not_a_crash(Func<ProcessStartInfo, bool> launcher)
     {
         bool opened = LinkOpener.TryOpen("https://example.com/", _log, launcher);
 

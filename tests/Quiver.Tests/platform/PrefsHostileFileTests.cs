@@ -49,7 +49,7 @@ public sealed class PrefsHostileFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(InvalidUtf8))]
-    public void InvalidUtf8_IsSetAside_LikeAnyUnreadableFile(string where, bool goodBackup)
+    public void Invalid_UTF_8_is_set_aside_like_any_unreadable_file(string where, bool goodBackup)
     {
         byte[] bad = [0xC3, 0x28]; // a lead byte followed by no continuation
         byte[] contents = where == "key"
@@ -81,7 +81,7 @@ public sealed class PrefsHostileFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SomeBadValues))]
-    public void AFileWithSomeBadValues_KeepsEveryGoodKey_TakesTheBadOnesFromTheBackup_AndWarnsOfEach(
+    public void A_file_with_some_bad_values_keeps_every_good_key_takes_the_bad_ones_from_the_backup_and_warns_of_each(
         string contents, int coins, float music, int bad)
     {
         File.WriteAllBytes(_file + ".bak", GoodBackupBytes);
@@ -106,7 +106,7 @@ public sealed class PrefsHostileFileTests : IDisposable
     }
 
     [Fact]
-    public void UnknownKeys_SurviveARewrite()
+    public void Unknown_keys_survive_a_rewrite()
     {
         File.WriteAllText(_file,
             "{ \"version\": 1, \"ints\": { \"coins\": 4, \"future\": 2 }, \"floats\": { \"odd\": 1.5 }, " +
@@ -127,7 +127,7 @@ public sealed class PrefsHostileFileTests : IDisposable
     }
 
     [Fact]
-    public void ASymlinkedFile_IsWrittenThroughToItsTarget()
+    public void A_symlinked_file_is_written_through_to_its_target()
     {
         string elsewhere = Path.Combine(_folder, "dotfiles");
         Directory.CreateDirectory(elsewhere);
@@ -147,7 +147,7 @@ public sealed class PrefsHostileFileTests : IDisposable
     }
 
     [Fact]
-    public void StaleTemporaryFiles_OfDeadWriters_AreSweptAtStart()
+    public void Stale_temporary_files_of_dead_writers_are_swept_at_start()
     {
         // No process has these ids; the first is far past any system's limit.
         string[] stale = [_file + ".2147483646.tmp", _file + ".bak.2147483645.tmp"];
@@ -172,7 +172,7 @@ public sealed class PrefsHostileFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileTooLargeToBePrefs_IsSetAside_WithoutReadingItAll()
+    public void A_file_too_large_to_be_prefs_is_set_aside_without_reading_it_all()
     {
         File.WriteAllBytes(_file + ".bak", GoodBackupBytes);
         string huge = "{ \"version\": 1, \"ints\": { \"coins\": 4 }, \"note\": \"" + new string('x', 5 << 20) + "\" }";
@@ -187,7 +187,7 @@ public sealed class PrefsHostileFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileLinkedToAnEndlessDevice_LeavesTheStoreOnMemory_InsteadOfReadingForever()
+    public void A_file_linked_to_an_endless_device_leaves_the_store_on_memory_instead_of_reading_forever()
     {
         if (!OperatingSystem.IsLinux()) return; // /dev/zero is a Unix device
         File.CreateSymbolicLink(_file, "/dev/zero");

@@ -36,7 +36,7 @@ public sealed class PrefsStoreTests : IDisposable
         "{ \"version\": 1, \"ints\": { \"coins\": 5 }, \"floats\": { \"music\": 0.25 } }");
 
     [Fact]
-    public void KeysNeverWritten_ReadAsTheGivenDefault()
+    public void Keys_never_written_read_as_the_given_default()
     {
         var prefs = Open();
 
@@ -51,7 +51,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void WrittenValues_AreReadBack_ByAFreshStoreOnTheSameFile()
+    public void Written_values_are_read_back_by_a_fresh_store_on_the_same_file()
     {
         var first = Open();
         first.SetInt("coins", 3);
@@ -83,7 +83,7 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void Floats_RoundTripBitForBit(float value)
+    public void Floats_round_trip_bit_for_bit(float value)
     {
         using (var prefs = Open())
             prefs.SetFloat("f", value);
@@ -95,7 +95,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void File_HasTheDocumentedLayout()
+    public void The_file_has_the_documented_layout()
     {
         var prefs = Open();
         prefs.SetInt("coins", 3);
@@ -111,7 +111,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writes_ReplaceTheFileAndLeaveOnlyItAndItsBackup()
+    public void Writes_replace_the_file_and_leave_only_it_and_its_backup()
     {
         var prefs = Open();
         for (int i = 1; i <= 5; i++)
@@ -128,7 +128,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Backup_HoldsThePreviousValues_AndIsNotRotatedBySettingTheSameValue()
+    public void The_backup_holds_the_previous_values_and_is_not_rotated_by_setting_the_same_value()
     {
         var prefs = Open();
         prefs.SetInt("coins", 5);
@@ -159,7 +159,7 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void UnreadableFile_IsMovedAside_AndTheStoreStartsFromTheBackupOrDefaults(string contents, bool goodBackup)
+    public void An_unreadable_file_is_moved_aside_and_the_store_starts_from_the_backup_or_defaults(string contents, bool goodBackup)
     {
         if (goodBackup)
             File.WriteAllBytes(_file + ".bak", GoodBackupBytes);
@@ -188,7 +188,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void BrokenFile_NeverReplacesTheBackup_EvenWhenItBreaksWhileTheGameRuns()
+    public void A_broken_file_never_replaces_the_backup_even_when_it_breaks_while_the_game_runs()
     {
         var prefs = Open();
         prefs.SetInt("coins", 5);
@@ -206,7 +206,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableBackup_TooMeansDefaults_AndStillOneWarning()
+    public void An_unreadable_backup_too_means_defaults_and_still_one_warning()
     {
         File.WriteAllText(_file + ".bak", "garbage");
         File.WriteAllText(_file, "more garbage");
@@ -219,7 +219,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SetAsideNames_GetACounter_WhenTheTimestampIsTaken()
+    public void Set_aside_names_get_a_counter_when_the_timestamp_is_taken()
     {
         var clock = () => new DateTime(2025, 1, 2, 3, 4, 5);
 
@@ -235,7 +235,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void UnwritableFolder_LeavesTheStoreOnMemory_WithOneWarning(bool breaksAfterOpening)
+    public void An_unwritable_folder_leaves_the_store_on_memory_with_one_warning(bool breaksAfterOpening)
     {
         // A path under a regular file can be neither created nor written, even by root.
         string blocker = Path.Combine(_folder, "afile");
@@ -267,7 +267,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ABurstOfChanges_WrittenBehind_LeavesTheNewestValuesOnDisk()
+    public void A_burst_of_changes_written_behind_leaves_the_newest_values_on_disk()
     {
         // The game never waits for the disk; changes made while a write is on its way fold into the next one.
         using (var prefs = Open())
@@ -291,7 +291,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void InMemoryStore_KeepsValues_WithoutAFile()
+    public void An_in_memory_store_keeps_values_without_a_file()
     {
         var prefs = PrefsStore.InMemory();
         prefs.SetInt("coins", 9);
@@ -317,7 +317,7 @@ public sealed class PrefsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DefaultPaths))]
-    public void DefaultPath_FollowsTheOverrideThenThePlatformDataFolder(string? quiverPrefs, string? xdgDataHome, int os, string expected)
+    public void The_default_path_follows_the_override_then_the_platform_data_folder(string? quiverPrefs, string? xdgDataHome, int os, string expected)
     {
         string? Env(string name) => name switch
         {

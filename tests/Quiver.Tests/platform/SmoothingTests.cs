@@ -10,7 +10,7 @@ public sealed class SmoothingTests
     [InlineData(0.05f, 1f)] // a step far longer than the smoothing time must still not overshoot
     [InlineData(0f, 1f / 60f)] // floored smoothing time: no division by zero
     [InlineData(-1f, 1f / 60f)]
-    public void Float_ApproachesTheTargetSteadily_WithoutPassingIt(float smoothTime, float dt)
+    public void A_float_approaches_the_target_steadily_without_passing_it(float smoothTime, float dt)
     {
         float current = 0f, velocity = 0f;
 
@@ -28,7 +28,7 @@ public sealed class SmoothingTests
     [Theory]
     [InlineData(0.3f, 1f / 60f)]
     [InlineData(0.05f, 1f)]
-    public void Vec3_ApproachesTheTargetAlongTheLine_WithoutPassingIt(float smoothTime, float dt)
+    public void A_vector_approaches_the_target_along_the_line_without_passing_it(float smoothTime, float dt)
     {
         var target = new Vec3(3f, -4f, 12f);
         Vec3 current = Vec3.Zero, velocity = Vec3.Zero;
@@ -47,7 +47,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void FollowsTheCriticallyDampedCurve()
+    public void The_motion_follows_the_critically_damped_curve()
     {
         // A critically damped spring with omega = 2 / smoothTime leaves (1 + omega t) e^(-omega t) of the gap
         // after t seconds when starting at rest; at t = smoothTime that is 3 / e^2.
@@ -61,7 +61,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void ArrivingFast_LandsOnTheTargetAndStops_InsteadOfFlyingPast()
+    public void Arriving_fast_lands_on_the_target_and_stops_instead_of_flying_past()
     {
         float current = 0f, velocity = 100f;
         Vec3 current3 = Vec3.Zero, velocity3 = new(100f, 0f, 0f);
@@ -76,7 +76,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void VelocityIsCarried_ARunningStartAwayFromTheTargetFirstCoasts()
+    public void Velocity_is_carried_so_a_running_start_away_from_the_target_first_coasts()
     {
         float current = 0f, velocity = -20f;
 
@@ -87,7 +87,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void VelocityIsUpdated_SoTheNextStepContinuesTheMotion()
+    public void Velocity_is_updated_so_the_next_step_continues_the_motion()
     {
         Vec3 velocity = Vec3.Zero;
 
@@ -99,7 +99,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void MaxSpeed_CapsHowFastTheTargetIsChased()
+    public void Max_speed_caps_how_fast_the_target_is_chased()
     {
         const float maxSpeed = 2f, dt = 1f / 60f;
         Vec3 current = Vec3.Zero, velocity = Vec3.Zero;
@@ -115,7 +115,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void ZeroOrNegativeDeltaTime_LeavesPositionAndVelocityAlone()
+    public void Zero_or_negative_delta_time_leaves_position_and_velocity_alone()
     {
         Vec3 velocity = new(1f, 2f, 3f);
         float fvelocity = 4f;
@@ -134,7 +134,7 @@ public sealed class SmoothingTests
     }
 
     [Fact]
-    public void AtTheTargetAlready_StaysThereAtRest()
+    public void At_the_target_already_stays_there_at_rest()
     {
         Vec3 velocity = Vec3.Zero;
         float fvelocity = 0f;

@@ -1,4 +1,5 @@
 using Quiver.Archery;
+using Quiver.Menus;
 using Quiver.Platform;
 using Quiver.Scenes;
 
@@ -43,8 +44,16 @@ public class ArcherTemplateTests
         public void jumpdownSound() => Down++;
     }
 
+    /// <summary>How many times the scene's audio manager has played a cue.</summary>
+    private static int Played(HeadlessHost host, string cue)
+    {
+        foreach (var s in host.Get<audioManage>().sounds)
+            if (s.name == cue) return s.source!.PlaySerial;
+        throw new InvalidOperationException($"no cue {cue}");
+    }
+
     [Fact]
-    public void Walking_sends_footsteps_running_sends_running_steps_and_a_jump_its_take_off_and_landing()
+    public void Walking_plays_footsteps_running_plays_running_steps_and_a_jump_its_take_off_and_landing()
     {
         using var host = Range();
         var counter = host.Object("Player")!.AddComponent<EventCounter>();
@@ -53,10 +62,14 @@ public class ArcherTemplateTests
         host.Step(120);
         Assert.InRange(counter.Walk, 2, 12);
         Assert.Equal(0, counter.Run);
+        // Each of the animation's footstep events is a step the player hears.
+        Assert.Equal(counter.Walk, Played(host, "walk"));
+        Assert.Equal(0, Played(host, "run"));
 
         host.SetStick(1, 0);
         host.Step(120);
         Assert.True(counter.Run >= 4, $"{counter.Run} running steps");
+        Assert.Equal(counter.Run, Played(host, "run"));
 
         host.SetStick(0, 1);
         host.Step(2);
@@ -64,6 +77,8 @@ public class ArcherTemplateTests
         host.Step(80);
         Assert.Equal(1, counter.Up);
         Assert.Equal(1, counter.Down);
+        Assert.Equal(1, Played(host, "jumpup"));
+        Assert.Equal(1, Played(host, "jumpdown"));
     }
 
     [Fact]
