@@ -50,11 +50,15 @@ public static class MenuKit
         var o = game.CreateObject(name, parent);
         o.Transform.Position = new Vec3(centre, 0);
         var b = o.AddComponent(new Button { Size = size ?? new Vec2(420, 110), Color = ButtonColor, CornerRadius = 24 });
+        // First, so a button that loads a scene still clicks: the audio manager survives the load.
+        b.OnClick.Add(PlayClick);
         if (onClick != null) b.OnClick.Add(onClick);
         var label = game.CreateObject(name + " label", o);
         label.AddComponent(new TextLabel { Text = caption, FontSize = fontSize, Color = ButtonText, Bold = true });
         return b;
     }
+
+    private static readonly Action PlayClick = () => Quiver.Menus.audioManage.instance?.clickSound();
 
     public static TextLabel Text(Game game, SceneObject parent, string name, string text, Vec2 at, float size,
         Color? colour = null, TextAlign align = TextAlign.Center, bool bold = false)

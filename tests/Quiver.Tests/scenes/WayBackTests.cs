@@ -75,6 +75,27 @@ public sealed class WayBackTests : IDisposable
         Assert.Equal(100f, host.Object("Player")!.GetComponent<health>()!.h);
     }
 
+    /// <summary>Every menu button clicks as a finger lifts on it, also one that opens another screen.</summary>
+    [Fact]
+    public void A_menu_button_tapped_clicks_audibly_and_does_its_work()
+    {
+        using var host = Start(BuildIndex.MainMenu);
+        var click = Array.Find(host.Get<audioManage>().sounds, s => s.name == "click")!.source!;
+        int before = click.PlaySerial;
+        var settings = host.Object("settings")!.Transform.Position;
+        host.Tap(new Vec2(settings.X, settings.Y));
+        host.Step(2);
+        Assert.Equal(BuildIndex.Settings, host.Game.SceneIndex);
+        Assert.Equal(before + 1, click.PlaySerial);
+        Assert.True(click.IsPlaying);
+
+        var back = host.Object("back")!.Transform.Position;
+        host.Tap(new Vec2(back.X, back.Y));
+        host.Step(2);
+        Assert.Equal(BuildIndex.MainMenu, host.Game.SceneIndex);
+        Assert.Equal(before + 2, click.PlaySerial);
+    }
+
     /// <summary>The frame that shows an end screen is drawn with the play dimmed behind it, not a frame later.</summary>
     [Theory]
     [InlineData(BuildIndex.PracticeRange, "defeat panel")]
