@@ -39,6 +39,9 @@ public class AdsManager : Script, IAdListener
     /// <summary>Forgets the survivor of this thread, so a test starts as a fresh process would.</summary>
     internal static void ResetForTests() => survivor = null;
 
+    /// <summary>The survivor of this thread, so a round's replay running beside the game keeps its own.</summary>
+    internal static AdsManager? Survivor { get => survivor; set => survivor = value; }
+
     private IAdService Service => Game!.Ads;
 
     // At creation rather than at the first frame: a later scene's scripts look the manager up in their own

@@ -38,6 +38,9 @@ public class audioManage : Script
     /// <summary>Forgets the survivor of this thread, so a test starts as a fresh process would.</summary>
     internal static void ResetForTests() => survivor = null;
 
+    /// <summary>The survivor of this thread, so a round's replay running beside the game keeps its own.</summary>
+    internal static audioManage? Survivor { get => survivor; set => survivor = value; }
+
     protected internal override void OnCreated()
     {
         if (SurvivorOf(Game) != null)

@@ -55,6 +55,13 @@ public sealed class coin
 
     public int getcoin() => coins;
 
+    /// <summary>Whether the balance has been read and what it is: a round's replay keeps its own apart from the game's.</summary>
+    internal static (bool read, int balance) Held
+    {
+        get => (shared != null, coins);
+        set { lock (padlock) { shared = value.read ? shared ?? new coin() : null; coins = value.balance; } }
+    }
+
     // The store of the game running on this thread. With no game running there is no store to write to,
     // and the balance simply stays in memory.
     private static PrefsStore? Store => Game.Current?.Prefs;

@@ -41,6 +41,13 @@ public sealed class score
 
     public int getScore() => scor;
 
+    /// <summary>Whether the score exists and what it is: a round's replay keeps its own apart from the game's.</summary>
+    internal static (bool made, int value) Held
+    {
+        get => (shared != null, scor);
+        set { lock (padlock) { shared = value.made ? shared ?? new score() : null; scor = value.value; } }
+    }
+
     /// <summary>Forgets the shared instance, so the next request starts from 0 (tests run many games in one process).</summary>
     internal static void ResetForTests()
     {

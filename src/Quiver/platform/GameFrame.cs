@@ -17,7 +17,9 @@ public sealed partial class Game
         try
         {
             if (endOfFramePending) EndFrameCore();
-            FrameCore(realDeltaSeconds);
+            inFrame = true;
+            try { FrameCore(realDeltaSeconds); }
+            finally { inFrame = false; }
             // A frame under an advert ran nothing, so it has no end to run either.
             endOfFramePending = !frameCovered;
         }

@@ -9,7 +9,16 @@ public sealed class GameRandom
     private uint _s0, _s1, _s2, _s3;
 
     /// <summary>Where the sequence stands, for the replay's world digest.</summary>
-    internal (uint, uint, uint, uint) State => (_s0, _s1, _s2, _s3);
+    internal (uint, uint, uint, uint) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        // A round's replay starts the sequence where the round found it.
+        set
+        {
+            (_s0, _s1, _s2, _s3) = value;
+            if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 0x9E3779B9u;
+        }
+    }
 
     public ulong Seed { get; }
 

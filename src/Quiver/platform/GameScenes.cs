@@ -21,6 +21,7 @@ public sealed partial class Game
     public void LoadSceneNow(int index)
     {
         if (!scenes.TryGetValue(index, out var def)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene with build index {index}");
+        SceneLoading?.Invoke(this, index);
         var previous = current;
         current = this;
         try
@@ -35,6 +36,7 @@ public sealed partial class Game
             readySlots.Clear();
             pendingSetUp.RemoveAll(static s => s.removed);
             CompactLists();
+            Physics.RenewIfEmpty();
             Ui.Reset();
             Cameras.Reset();
             Input.ClearTouches();

@@ -82,9 +82,17 @@ public sealed class HeadlessHost : IDisposable
         Game.EndFrame();
         timeline?.Apply(this);
         fingers.Feed(Game.Input, FrameSeconds);
+        InputFed?.Invoke(Game.Input);
         Game.Frame(FrameSeconds);
         fingers.AfterFrame();
+        FrameRan?.Invoke(Game);
     }
+
+    /// <summary>Called each frame with the input fed, just before the game runs it (a recorder captures here).</summary>
+    public Action<GameInput>? InputFed { get; set; }
+
+    /// <summary>Called after each frame the game ran (a watcher of the world looks here).</summary>
+    public Action<Game>? FrameRan { get; set; }
 
     private InputTimeline.Player? timeline;
 

@@ -13,6 +13,8 @@ namespace Quiver.Platform;
 /// @level 1         (only when given) written to prefs "loadlevel" before the scene starts
 /// @step 1/60       real seconds per frame, fixed while recording and replaying
 /// @frames 900      how many frames the session ran (a replay runs as long)
+/// @start ...       (a round's recording) the clock, the random sequences and the physics step's phase
+/// @prefs ...       (with @start) the progress values the round started from, key=i:N or key=f:X
 /// 1 stick 1 0
 /// 31 press 0 1100 600
 /// 32 move 0 1094.8 598.5
@@ -42,14 +44,18 @@ public sealed class InputRecording
     /// <summary>The session's length in frames, when known.</summary>
     public long? Frames { get; }
     public InputTimeline Timeline { get; }
+    /// <summary>Where a round's recording found the game; null for a session recorded from the program's start.</summary>
+    public GameStartState? Start { get; }
 
     public IReadOnlyList<InputTimeline.Event> Events => Timeline.Events;
 
     /// <summary>Frames a replay runs: the session's own length, else the last event and a short tail.</summary>
     public long Length => Frames ?? ((Events.Count == 0 ? 0 : Events[^1].Frame) + TailFrames);
 
-    public InputRecording(ulong seed, int scene, int? level, InputTimeline timeline, long? frames = null, float frameSeconds = DefaultFrameSeconds)
+    public InputRecording(ulong seed, int scene, int? level, InputTimeline timeline, long? frames = null, float frameSeconds = DefaultFrameSeconds,
+        GameStartState? start = null)
     {
+        Start = start;
         if (!(frameSeconds > 0) || !float.IsFinite(frameSeconds)) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
         Seed = seed;
         Scene = scene;
@@ -86,7 +92,7 @@ public sealed class InputRecording
         float step = DefaultFrameSeconds;
         if (d.TryGetValue("step", out var st))
             step = ParseStep(st) ?? throw new FormatException($"{source}: '@step {st}' is not a frame length (1/1000 to 1 s, e.g. 1/60)");
-        return new InputRecording(seed, scene, level, timeline, frames, step);
+        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source));
     }
 
     private static float? ParseStep(string s)
@@ -113,6 +119,7 @@ public sealed class InputRecording
         // 1/60 is written as such: a decimal would not read back to the same float everywhere people edit it.
         sb.Append(FrameSeconds == DefaultFrameSeconds ? "@step 1/60\n" : $"@step {FrameSeconds.ToString("R", inv)}\n");
         if (Frames is long frames) sb.Append(inv, $"@frames {frames}\n");
+        Start?.AppendDirectives(sb);
         foreach (var e in Events) AppendEvent(sb, e);
         return sb.ToString();
     }
@@ -242,8 +249,8 @@ public sealed class InputRecorder
     }
 
     /// <summary>The session so far as a recording; the recorder may go on capturing.</summary>
-    public InputRecording ToRecording() =>
-        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds);
+    public InputRecording ToRecording(GameStartState? start = null) =>
+        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds, start);
 
     private void Add(long f, InputTimeline.Action kind, int finger, Vec2 value) => events.Add(new(f, kind, finger, value, null));
 
@@ -280,8 +287,10 @@ public static class HeadlessReplay
         public static HeadlessHost FromRecording(IReadOnlyList<SceneDefinition> scenes, InputRecording recording, string? prefsFolder = null)
         {
             var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, FrameSeconds = recording.FrameSeconds });
+            if (recording.Start is { } start) h.Game.RestoreStart(start);
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
-            h.Start(recording.Scene);
+            if (recording.Start is { } from) h.Game.LoadSceneFrom(from, recording.Scene);
+            else h.Start(recording.Scene);
             h.Replay(recording);
             return h;
         }

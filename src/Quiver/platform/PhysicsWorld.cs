@@ -13,7 +13,7 @@ namespace Quiver.Platform;
 public sealed class PhysicsWorld
 {
     private readonly Game game;
-    private readonly World world;
+    private World world;
     private readonly List<Rigidbody2D> bodies = new(256);
     private readonly List<Collider2D> colliders = new(1024);
     private readonly List<HingeJoint2D> joints = new(64);
@@ -28,13 +28,36 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Game game)
     {
         this.game = game;
-        world = new World(new AVec2(0, -9.81f));
-        // One thread, same order every run: the replay depends on it.
-        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
-        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
-        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        world.ContactManager.BeginContact = OnBeginContact;
+        world = NewWorld(new AVec2(0, -9.81f));
         for (int i = 0; i < 32; i++) collisionMasks[i] = -1;
+    }
+
+    private World NewWorld(AVec2 gravity)
+    {
+        var w = new World(gravity);
+        // One thread, same order every run: the replay depends on it.
+        w.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        w.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        w.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        w.ContactManager.BeginContact = OnBeginContact;
+        return w;
+    }
+
+    /// <summary>Times a scene load found the physics empty and gave it a new world.</summary>
+    public int Renewals { get; private set; }
+
+    /// <summary>
+    /// A scene starts on a new physics world when nothing of the last scene is left in it: the library's
+    /// pools and trees remember the bodies that were, and the order they hand out would make a scene's steps
+    /// depend on the scenes before it. So a round played after others steps as the same round started afresh,
+    /// which is what its replay does.
+    /// </summary>
+    internal void RenewIfEmpty()
+    {
+        if (bodies.Count > 0 || colliders.Count > 0 || joints.Count > 0 || dispatching) return;
+        world = NewWorld(world.Gravity);
+        began.Clear();
+        Renewals++;
     }
 
     public Vec2 Gravity

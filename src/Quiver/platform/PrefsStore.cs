@@ -101,6 +101,12 @@ public sealed class PrefsStore : IDisposable
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
+    /// <summary>Every int and float held now, copied: what a round's replay starts from.</summary>
+    public (Dictionary<string, int> ints, Dictionary<string, float> floats) CopyValues()
+    {
+        lock (writeGate) return (new Dictionary<string, int>(_ints, StringComparer.Ordinal), new Dictionary<string, float>(_floats, StringComparer.Ordinal));
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -17,7 +17,15 @@ public static class WorldDigest
     /// The scene index, frame count, game and real time, and for every live object in play, in creation
     /// order: its name, active flags, world position and rotation, and each rigid body's velocity and spin.
     /// </summary>
-    public static ulong Of(Game game)
+    public static ulong Of(Game game) => Of(game, withKept: true);
+
+    /// <summary>
+    /// The digest without the objects kept across scene loads (the music and the advert managers): a round
+    /// reached through the menus has them from earlier scenes, a replay of it from its own.
+    /// </summary>
+    public static ulong OfRound(Game game) => Of(game, withKept: false);
+
+    private static ulong Of(Game game, bool withKept)
     {
         ulong h = Offset;
         Mix(ref h, game.SceneIndex);
@@ -36,6 +44,7 @@ public static class WorldDigest
         {
             var o = objects[i];
             if (o.destroyed || o.isTemplate || !o.inPlay) continue;
+            if (!withKept && o.keepAcrossLoads) continue;
             MixText(ref h, o.Name);
             Mix(ref h, (o.activeSelf ? 1 : 0) | (o.activeInHierarchy ? 2 : 0));
             var p = o.Transform.Position;

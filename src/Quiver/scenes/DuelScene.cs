@@ -100,6 +100,7 @@ public static class DuelScene
         MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 520), onClick: menu.reload);
         // Named as every screen's way back, so Escape on the result leads to the main menu.
         MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
+        ReplayOffer.Add(game, panel, new Vec2(960, 200));
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
         // Nothing left to pause once the duel is decided.
         resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });

@@ -139,6 +139,7 @@ public static class StoryScene
         MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(820, 190), new Vec2(300, 100), 36, menu.SetmainMenu);
         MenuKit.Button(game, panel, name + " replay", "Replay", new Vec2(1100, 190), new Vec2(240, 100), 36, menu.reload);
         labels = new Labels(score, best, coins, doubleButton);
+        ReplayOffer.Add(game, panel, new Vec2(960, 65));
         return panel;
     }
 

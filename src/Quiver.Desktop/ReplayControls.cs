@@ -1,0 +1,132 @@
+using Quiver.Platform;
+using Quiver.Scenes;
+using Raylib_cs;
+using Color = Quiver.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Quiver.Desktop;
+
+/// <summary>What a press on the replay's bar asks for.</summary>
+internal enum ReplayCommand { None, PlayPause, Speed, Save, Back }
+
+/// <summary>
+/// The replay player's bar along the bottom of the screen: play and pause, 1x and 2x, the time through the
+/// round, saving to a file, and the way back to the end panel; with the keys shown on the buttons. Strings
+/// are made once, or once a second for the clock, so a frame of it allocates nothing.
+/// </summary>
+internal sealed class ReplayControls
+{
+    private static readonly RColor BarBack = ShapeDrawer.ToRaylib(new Color(0.03f, 0.04f, 0.07f, 0.82f));
+    private static readonly RColor ButtonBack = ShapeDrawer.ToRaylib(Palette.Gold);
+    private static readonly RColor ButtonText = ShapeDrawer.ToRaylib(Palette.PlayerDark);
+    private static readonly RColor Light = ShapeDrawer.ToRaylib(Palette.Text);
+    private static readonly RColor Dim = ShapeDrawer.ToRaylib(Palette.Text.WithAlpha(0.7f));
+    private static readonly RColor Track = ShapeDrawer.ToRaylib(new Color(1, 1, 1, 0.18f));
+    private static readonly RColor Fill = ShapeDrawer.ToRaylib(Palette.Gold);
+    private static readonly RColor Tag = ShapeDrawer.ToRaylib(new Color(0.84f, 0.27f, 0.24f, 0.95f));
+
+    // Centres and sizes in virtual-screen pixels (y up).
+    private static readonly (Vec2 centre, Vec2 size, ReplayCommand command)[] Buttons =
+    {
+        (new Vec2(170, 62), new Vec2(250, 84), ReplayCommand.PlayPause),
+        (new Vec2(440, 62), new Vec2(250, 84), ReplayCommand.Speed),
+        (new Vec2(1440, 62), new Vec2(210, 84), ReplayCommand.Save),
+        (new Vec2(1735, 62), new Vec2(330, 84), ReplayCommand.Back),
+    };
+
+    private readonly ShapeDrawer shapes;
+    private readonly TextDrawer text;
+    private int clockSecond = -1, clockLength = -1;
+    private string clock = "";
+
+    /// <summary>A line over the bar: where the file went, or why it could not be written.</summary>
+    public string? Status { get; set; }
+
+    public ReplayControls(ShapeDrawer shapes, TextDrawer text)
+    {
+        this.shapes = shapes;
+        this.text = text;
+    }
+
+    /// <summary>The command under a press at this virtual-screen point.</summary>
+    public static ReplayCommand At(Vec2 p)
+    {
+        foreach (var (c, s, command) in Buttons)
+            if (MathF.Abs(p.X - c.X) <= s.X / 2 && MathF.Abs(p.Y - c.Y) <= s.Y / 2) return command;
+        return ReplayCommand.None;
+    }
+
+    public static bool OnBar(Vec2 p) => p.Y <= 124;
+
+    public void Draw(RoundReplay replay, in WindowLetterbox box)
+    {
+        Rect(box, new Vec2(0, 0), new Vec2(Camera.ScreenWidth, 124), 0, BarBack);
+        Rect(box, new Vec2(30, 1000), new Vec2(230, 1056), 14, Tag);
+        Label(box, "REPLAY", new Vec2(130, 1028), 34, TextAlign.Center, Light, bold: true);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var (c, s, command) = Buttons[i];
+            Rect(box, c - s / 2, c + s / 2, 20, ButtonBack);
+            Label(box, Caption(command, replay), c, 32, TextAlign.Center, ButtonText, bold: true);
+        }
+
+        // The round's time: a bar and minutes and seconds played of the whole.
+        float share = replay.Recording.Length > 0 ? (float)replay.Played / replay.Recording.Length : 1f;
+        Rect(box, new Vec2(620, 48), new Vec2(1280, 66), 9, Track);
+        if (share > 0.005f) Rect(box, new Vec2(620, 48), new Vec2(620 + 660 * Math.Clamp(share, 0f, 1f), 66), 9, Fill);
+        int second = (int)(replay.Played * replay.Recording.FrameSeconds);
+        int length = (int)(replay.Recording.Length * replay.Recording.FrameSeconds);
+        if (second != clockSecond || length != clockLength)
+        {
+            clockSecond = second;
+            clockLength = length;
+            clock = $"{second / 60}:{second % 60:00} / {length / 60}:{length % 60:00}";
+        }
+        Label(box, clock, new Vec2(950, 95), 28, TextAlign.Center, Light, bold: false);
+        Label(box, replay.Finished ? "The round's end: Space plays it again" : replay.Paused ? "Paused" : replay.Fast ? "Twice the speed" : "",
+            new Vec2(950, 20), 24, TextAlign.Center, Dim, bold: false);
+        if (Status is { } status) Label(box, status, new Vec2(960, 150), 26, TextAlign.Center, Light, bold: false);
+    }
+
+    private static string Caption(ReplayCommand c, RoundReplay r) => c switch
+    {
+        ReplayCommand.PlayPause => r.Finished ? "Again  (Space)" : r.Paused ? "Play  (Space)" : "Pause  (Space)",
+        ReplayCommand.Speed => r.Fast ? "1x speed  (F)" : "2x speed  (F)",
+        ReplayCommand.Save => "Save  (S)",
+        _ => "Back to panel  (Esc)",
+    };
+
+    private void Rect(in WindowLetterbox box, Vec2 min, Vec2 max, float radius, RColor colour) =>
+        shapes.FillRoundedRect(box.ToWindow(new Vec2(min.X, max.Y)), box.ToWindow(new Vec2(max.X, min.Y)), radius * box.Scale, colour);
+
+    private void Label(in WindowLetterbox box, string s, Vec2 at, float size, TextAlign align, RColor colour, bool bold) =>
+        text.Draw(s, box.ToWindow(at), size * box.Scale, align, 0f, colour, bold);
+}
+
+/// <summary>The kill cam's frame: bars above and below, what it shows, and how to skip it.</summary>
+internal sealed class KillCamOverlay
+{
+    private static readonly RColor Bars = new(0, 0, 0, 255);
+    private static readonly RColor Gold = ShapeDrawer.ToRaylib(Palette.Gold);
+    private static readonly RColor Dim = ShapeDrawer.ToRaylib(Palette.Text.WithAlpha(0.75f));
+
+    private readonly ShapeDrawer shapes;
+    private readonly TextDrawer text;
+
+    public KillCamOverlay(ShapeDrawer shapes, TextDrawer text)
+    {
+        this.shapes = shapes;
+        this.text = text;
+    }
+
+    public void Draw(KillCam cam, in WindowLetterbox box)
+    {
+        float bar = 110f * cam.Fade;
+        var a = new RColor(Bars.R, Bars.G, Bars.B, (byte)(255 * Math.Clamp(cam.Fade, 0f, 1f)));
+        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, Camera.ScreenHeight)), box.ToWindow(new Vec2(Camera.ScreenWidth, Camera.ScreenHeight - bar)), 0, a);
+        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, bar)), box.ToWindow(new Vec2(Camera.ScreenWidth, 0)), 0, a);
+        if (cam.Fade < 0.5f) return;
+        text.Draw(cam.LastWasHeadShot ? "HEAD SHOT" : "LAST ONE DOWN", box.ToWindow(new Vec2(960, Camera.ScreenHeight - 55)), 56 * box.Scale, TextAlign.Center, 0f, Gold, true);
+        text.Draw("click to skip", box.ToWindow(new Vec2(1860, 50)), 28 * box.Scale, TextAlign.Right, 0f, Dim, false);
+    }
+}

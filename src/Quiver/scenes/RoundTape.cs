@@ -1,0 +1,65 @@
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// Keeps the round in play on tape: from the moment its scene starts loading (the start state taken then)
+/// to the frame its end panel comes up, every input the game saw, in the format of <c>--record</c>. Nothing
+/// of the round itself changes: the tape only reads the input and the state.
+/// </summary>
+public sealed class RoundTape
+{
+    private readonly float frameSeconds;
+    private InputRecorder? recorder;
+    private GameStartState? start;
+
+    /// <summary>The round's recording, whole, once its end panel has shown; null before.</summary>
+    public InputRecording? Finished { get; private set; }
+
+    /// <summary>The world's digest (objects kept across loads left out) the frame the end panel showed.</summary>
+    public ulong EndDigest { get; private set; }
+
+    /// <summary>A round is on tape (its end not reached yet).</summary>
+    public bool Recording => recorder != null && Finished == null;
+
+    public RoundTape(Game game, float frameSeconds = InputRecording.DefaultFrameSeconds)
+    {
+        this.frameSeconds = frameSeconds;
+        game.SceneLoading += Loading;
+    }
+
+    /// <summary>The scenes whose play is a round with an end panel.</summary>
+    public static bool IsRound(int index) =>
+        index is BuildIndex.Story or BuildIndex.EndlessOne or BuildIndex.EndlessTwo or BuildIndex.Duel or BuildIndex.Tower;
+
+    private void Loading(Game game, int index)
+    {
+        recorder = null;
+        start = null;
+        Finished = null;
+        if (!IsRound(index)) return;
+        start = game.CaptureStart();
+        int? level = game.Prefs.HasKey(InputRecording.LevelPrefsKey) ? game.Prefs.GetInt(InputRecording.LevelPrefsKey) : null;
+        recorder = new InputRecorder(game.Random.Seed, index, level, frameSeconds);
+    }
+
+    /// <summary>Call once a frame, after the host fed the input and before the game runs the frame.</summary>
+    public void Capture(GameInput input)
+    {
+        if (Recording) recorder!.Capture(input);
+    }
+
+    /// <summary>A button pressed by name (a key, not a touch) before the next frame.</summary>
+    public void Click(string objectName)
+    {
+        if (Recording) recorder!.Click(objectName);
+    }
+
+    /// <summary>Call after each frame: the end panel showing closes the tape.</summary>
+    public void AfterFrame(Game game)
+    {
+        if (!Recording || ReplayOffer.Shown(game) == null) return;
+        Finished = recorder!.ToRecording(start);
+        EndDigest = WorldDigest.OfRound(game);
+    }
+}
