@@ -25,6 +25,13 @@ internal sealed class DesktopHost
     private readonly VirtualFingers scriptedFingers = new();
     private readonly DuelDevices duelDevices = new();
     private InputRecorder? recorder;
+    // The round in play on tape, the kill cam over the play, and the round's replay while it is watched.
+    private RoundTape? tape;
+    private readonly KillCam killCam = new();
+    private RoundReplay? replay;
+    private int killCamFrames;
+    private long scriptBase;
+    private int tapeClicks;
     private bool recordingSaved;
     private Autoplay? bot;
     // In the duel the bot takes a side (or both); the other side stays with the people at the desktop.
@@ -51,13 +58,28 @@ internal sealed class DesktopHost
         if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
 
         using var prefs = PrefsStore.Open(settings.PrefsPath, log);
+        // A round's recording carries the progress it started from: it plays on those, in memory, and the
+        // player's own file is left as it is (but for the sound and window settings, which are read from it).
+        var start = settings.Replay?.Start;
+        using var roundPrefs = start != null ? PrefsStore.InMemory() : null;
         // Ctrl+C or a terminating signal ends the process without unwinding to the using: flush there too.
         EventHandler flushAtExit = (_, _) => prefs.Flush();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
-        if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
-        var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
+        var gamePrefs = roundPrefs ?? prefs;
+        var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes });
+        if (start != null)
+        {
+            game.RestoreStart(start);
+            foreach (var key in PresentationKeys)
+            {
+                if (prefs.HasKey(key) && key is SettingKeys.FullScreen or KillCam.SettingKey) gamePrefs.SetInt(key, prefs.GetInt(key));
+                else if (prefs.HasKey(key)) gamePrefs.SetFloat(key, prefs.GetFloat(key));
+            }
+        }
+        if (settings.Level is int level) gamePrefs.SetInt(LoadLevelKey, level);
         running = game;
+        tape = new RoundTape(game, FixedStep);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts are rasterised on workers while the window opens.
@@ -96,9 +118,11 @@ internal sealed class DesktopHost
                 int? startLevel = prefs.HasKey(LoadLevelKey) ? prefs.GetInt(LoadLevelKey) : null;
                 recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep);
             }
-            game.LoadSceneNow(settings.Scene);
+            if (start != null) game.LoadSceneFrom(start, settings.Scene);
+            else game.LoadSceneNow(settings.Scene);
             startup?.Step("first scene");
-            int code = Loop(game, new SceneDrawer(fonts), audio);
+            drawer = new SceneDrawer(fonts);
+            int code = Loop(game, drawer, audio);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
@@ -124,6 +148,7 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps);
         var stats = settings.Stats ? new FrameStats(settings.Frames is int m ? Math.Min(60, m / 2) : 60, settings.Frames) : null;
         int titleScene = int.MinValue;
+        scriptBase = game.Time.FrameCount;
         var script = (settings.Replay?.Timeline ?? settings.Input)?.CreatePlayer(game.Time.FrameCount + 1);
         long frames = 0;
         // The host's own work is measured after a warm-up, in which lists and buffers reach their size.
@@ -134,12 +159,41 @@ internal sealed class DesktopHost
         {
             stats?.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            HandleKeys(game, drawer, settings.Replay == null);
-            float dt = settings.FixedFrames ? settings.Replay?.FrameSeconds ?? FixedStep : Raylib.GetFrameTime();
+            // Every frame is the same length, as a recording has it: the round in play is always on tape, and
+            // its replay must step as it did. The frame cap holds the pace to real time.
+            float dt = settings.Replay?.FrameSeconds ?? FixedStep;
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            stats?.Mark();
-            long gameBytes = StepGame(game, script, box, dt);
-            stats?.EndLogic();
+            long gameBytes = 0;
+            bool ranGame = false;
+            if (replay != null)
+            {
+                // Presses seen while the game is not in play are not the game's: none of them may count later.
+                rawButtons.TakePresses();
+                HandleWindowKeys(game, drawer);
+                stats?.Mark();
+                DriveReplay(game, box, dt);
+                stats?.EndLogic();
+            }
+            else if (killCam.Holding)
+            {
+                // The game is held between two frames while the kill cam looks back; a click or a key ends it.
+                // A click too quick for the window library's state still skips it.
+                bool rawPress = rawButtons.TakePresses() > 0 && Raylib.IsCursorOnScreen();
+                HandleWindowKeys(game, drawer);
+                stats?.Mark();
+                killCam.Hold(dt, skip: settings.Replay == null && settings.Input == null && !settings.Autoplay && (SkipPressed() || rawPress));
+                killCamFrames++;
+                stats?.EndLogic();
+            }
+            else
+            {
+                HandleKeys(game, drawer, settings.Replay == null);
+                stats?.Mark();
+                gameBytes = StepGame(game, script, box, dt);
+                AfterGameFrame(game);
+                ranGame = true;
+                stats?.EndLogic();
+            }
 
             if (game.TargetFrameRate != targetFps) { targetFps = game.TargetFrameRate; Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps); }
             ApplyResolutionRequest(game);
@@ -149,13 +203,15 @@ internal sealed class DesktopHost
                 Raylib.SetWindowTitle($"Quiver - {game.SceneName}");
             }
 
-            frames++;
+            // A kill cam's frames are not the game's: a run of N frames ends on the same world with it or without.
+            if (ranGame || replay != null) frames++;
             if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
-            bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit);
+            bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit)
+                || (settings.KillCamShot is int shotAt && killCamFrames >= shotAt);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             Raylib.BeginDrawing();
-            drawer.Draw(game, box);
+            drawer.Draw(replay?.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();
@@ -167,7 +223,7 @@ internal sealed class DesktopHost
                 stats.StartupSteps = startup.ToString();
                 startup = null;
             }
-            audio.Update(game);
+            audio.Update(replay?.Game ?? game);
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();
             stats?.Mark();
@@ -215,10 +271,12 @@ internal sealed class DesktopHost
         {
             // A scripted run takes its fingers and stick from the timeline alone, so it repeats exactly.
             if (recorder != null) CopyTimelineClicks();
+            CopyTimelineClicksToTape(game);
             start = GC.GetAllocatedBytesForCurrentThread();
             script.Apply(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
             recorder?.Capture(game.Input);
+            tape?.Capture(game.Input);
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
@@ -233,6 +291,7 @@ internal sealed class DesktopHost
             scriptedFingers.Feed(game.Input, dt);
             stick.Sample(game);
             recorder?.Capture(game.Input);
+            tape?.Capture(game.Input);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
@@ -243,27 +302,23 @@ internal sealed class DesktopHost
             bot.Drive(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
             recorder?.Capture(game.Input);
-            start = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame(dt);
-            scriptedFingers.AfterFrame();
-        }
-        else if (recorder != null)
-        {
-            // Recorded, the mouse drives virtual fingers: the very code a replay drives, so the touches match.
-            DriveFingerFromMouse(box);
-            scriptedFingers.Feed(game.Input, dt);
-            stick.Sample(game);
-            recorder.Capture(game.Input);
+            tape?.Capture(game.Input);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
         else
         {
-            mouse.Sample(game, box, dt, quickClick);
+            // The mouse drives virtual fingers: the very code a replay drives, so the touches of the round's
+            // tape (and of a --record file) replay as they were.
+            DriveFingerFromMouse(box);
+            scriptedFingers.Feed(game.Input, dt);
             stick.Sample(game);
+            recorder?.Capture(game.Input);
+            tape?.Capture(game.Input);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
+            scriptedFingers.AfterFrame();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
         if (game.SceneIndex != sceneBefore)
@@ -365,10 +420,7 @@ internal sealed class DesktopHost
     /// <summary>Window keys; a replay takes no pause key, which would change the game it repeats.</summary>
     private void HandleKeys(Game game, SceneDrawer drawer, bool playerInput)
     {
-        // F11 and the settings screen both go through the stored setting, so the choice is kept for next time.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
-        FollowFullScreenSetting(game);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
+        HandleWindowKeys(game, drawer);
         if (!playerInput) return;
         bool pad = Raylib.IsGamepadAvailable(0);
         // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
@@ -385,13 +437,13 @@ internal sealed class DesktopHost
         // The pad's Start and B do what Escape does: pause, resume, back.
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape)
             || (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
-        if (escape && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
+        if (escape && EscapeKey.Press(game) is { } clicked) { recorder?.Click(clicked); tape?.Click(clicked); }
         // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same. A panel over
         // the play (the round's end, the pause) keeps them from spending a skill no finger could reach.
         if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.ShieldButtonName))
-            recorder?.Click(SkillHud.ShieldButtonName);
+        { recorder?.Click(SkillHud.ShieldButtonName); tape?.Click(SkillHud.ShieldButtonName); }
         if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.SlowButtonName))
-            recorder?.Click(SkillHud.SlowButtonName);
+        { recorder?.Click(SkillHud.SlowButtonName); tape?.Click(SkillHud.SlowButtonName); }
         // In a duel in play the pads' buttons and Enter belong to the two players (walk, jump, aim): the focus
         // ring waits for the pause panel or the result.
         if (DuelInPlay(game))
@@ -400,8 +452,117 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
+        if (focus.Update(game) is { } pressed) { recorder?.Click(pressed); tape?.Click(pressed); }
         drawer.Focused = focus.Focus.Focused;
+    }
+
+    /// <summary>The keys that belong to the window, not to a game: full screen and the physics view.</summary>
+    private void HandleWindowKeys(Game game, SceneDrawer drawer)
+    {
+        // F11 and the settings screen both go through the stored setting, so the choice is kept for next time.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
+        FollowFullScreenSetting(game);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
+    }
+
+    /// <summary>The stored settings a round's replay file takes from the player's own prefs rather than from the round.</summary>
+    private static readonly string[] PresentationKeys = { SettingKeys.FullScreen, KillCam.SettingKey, "sound", "music", "master" };
+
+    private static bool SkipPressed() =>
+        Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Space)
+        || Raylib.IsKeyPressed(KeyboardKey.Enter) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+
+    /// <summary>After a frame of the game: the tape and the kill cam look at it, and "Watch replay" opens the player.</summary>
+    private void AfterGameFrame(Game game)
+    {
+        tape?.AfterFrame(game);
+        if (KillCam.IsOn(game.Prefs)) killCam.Observe(game);
+        if (ReplayOffer.Shown(game) is { } offer && offer.TakeAsk() && tape?.Finished is { } round)
+        {
+            killCam.Skip();
+            OpenReplay(game, round);
+        }
+    }
+
+    private void OpenReplay(Game game, InputRecording round)
+    {
+        replay = new RoundReplay(round, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs));
+        log.Info($"watching the replay of {game.SceneName}: {round.Length} frames");
+    }
+
+    /// <summary>One frame of the replay player: its keys and bar, then the replay's own frame (none, one or two).</summary>
+    private void DriveReplay(Game game, in WindowLetterbox box, float dt)
+    {
+        var r = replay!;
+        var command = ReplayCommand.None;
+        bool scripted = settings.Replay != null || settings.Input != null;
+        if (!scripted)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Space)) command = ReplayCommand.PlayPause;
+            else if (Raylib.IsKeyPressed(KeyboardKey.F)) command = ReplayCommand.Speed;
+            else if (Raylib.IsKeyPressed(KeyboardKey.S)) command = ReplayCommand.Save;
+            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) command = ReplayCommand.Back;
+            else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                var p = box.ToVirtual(Raylib.GetMousePosition());
+                command = ReplayControls.At(p);
+                // A click on the picture skips the replay's kill cam, as it does in play.
+                if (command == ReplayCommand.None && !ReplayControls.OnBar(p)) r.KillCam?.Skip();
+            }
+        }
+        switch (command)
+        {
+            case ReplayCommand.PlayPause when r.Finished:
+                r.Dispose();
+                replay = r = new RoundReplay(r.Recording, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs)) { Fast = r.Fast };
+                break;
+            case ReplayCommand.PlayPause: r.Paused = !r.Paused; break;
+            case ReplayCommand.Speed: r.Fast = !r.Fast; break;
+            case ReplayCommand.Save: SaveReplay(game, r); break;
+            case ReplayCommand.Back:
+                r.Dispose();
+                replay = null;
+                drawer?.ReplayBar.SetStatus(null);
+                return;
+        }
+        r.Advance(dt);
+    }
+
+    private SceneDrawer? drawer;
+
+    /// <summary>The replay goes to the state folder (beside the log), named by its mode and the time.</summary>
+    private void SaveReplay(Game game, RoundReplay r)
+    {
+        string folder = Path.Combine(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".", "replays");
+#pragma warning disable RS0030 // the wall clock names the file for the player
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        string path = Path.Combine(folder, $"{game.SceneName.Replace(' ', '-')}-{stamp}.txt");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            r.Recording.Save(path);
+            log.Info($"saved the round's replay: {path}");
+            drawer?.ReplayBar.SetStatus($"Saved to {path}  (play it with --replay)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"could not save the replay to {path}: {Program.OneLine(e.Message)}");
+            drawer?.ReplayBar.SetStatus($"Could not save the replay: {Program.OneLine(e.Message)}");
+        }
+    }
+
+    /// <summary>A timeline's clicks press buttons by name: the round's tape carries those of the round, as the recorder does.</summary>
+    private void CopyTimelineClicksToTape(Game game)
+    {
+        var events = (settings.Replay?.Timeline ?? settings.Input)?.Events;
+        if (events == null || tape == null) return;
+        long frame = game.Time.FrameCount + 1;
+        while (tapeClicks < events.Count && events[tapeClicks].Frame + scriptBase <= frame)
+        {
+            var e = events[tapeClicks++];
+            if (e.Kind == InputTimeline.Action.Click) tape.Click(e.Name!);
+        }
     }
 
     private static bool DuelInPlay(Game game) =>

@@ -35,6 +35,8 @@ internal sealed record DesktopSettings
     public int Msaa { get; init; } = WindowFlags.DefaultMsaa;
     /// <summary>Throw from the frame loop at this frame, to try the crash report (hidden; for tests).</summary>
     public int? CrashAtFrame { get; init; }
+    /// <summary>End the run this many frames into the first kill cam (hidden; for the pictures).</summary>
+    public int? KillCamShot { get; init; }
     /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }

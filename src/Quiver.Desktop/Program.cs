@@ -34,6 +34,8 @@ internal static class Program
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
     private static readonly Option<int?> CrashAtFrameOption = new("--crash-at-frame") { Hidden = true };
+    // For the pictures in docs/: the screenshot N frames into the first kill cam, and the run ends there.
+    private static readonly Option<int?> KillCamShotOption = new("--killcam-shot") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -70,7 +72,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, MsaaOption, CrashAtFrameOption,
+                VerboseOption, StatsOption, NoVsyncOption, MsaaOption, CrashAtFrameOption, KillCamShotOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -221,6 +223,7 @@ internal static class Program
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
             CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
+            KillCamShot = parsed.GetValue(KillCamShotOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),

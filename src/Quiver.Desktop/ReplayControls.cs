@@ -40,7 +40,9 @@ internal sealed class ReplayControls
     private string clock = "";
 
     /// <summary>A line over the bar: where the file went, or why it could not be written.</summary>
-    public string? Status { get; set; }
+    public string? Status { get; private set; }
+
+    public void SetStatus(string? status) => Status = status;
 
     public ReplayControls(ShapeDrawer shapes, TextDrawer text)
     {

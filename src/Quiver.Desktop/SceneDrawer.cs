@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Platform;
+using Quiver.Scenes;
 using Raylib_cs;
 using Color = Quiver.Platform.Color;
 using RColor = Raylib_cs.Color;
@@ -22,6 +23,11 @@ internal sealed class SceneDrawer
     private readonly WidgetDrawer widgets;
     private readonly PhysicsDebugDrawer physics;
     private readonly AdCardDrawer cards;
+    private readonly KillCamOverlay killCamOverlay;
+    public ReplayControls ReplayBar { get; }
+    // While a kill cam shows: the arrow it follows, drawn where the kill cam has it rather than where it is.
+    private Quiver.Platform.Transform? ghost;
+    private Matrix3x2 ghostFromArrow;
     private static readonly RColor FocusRing = ShapeDrawer.ToRaylib(Color.Hex("#fbf7ee"));
 
     public bool ShowPhysics { get; set; }
@@ -36,11 +42,14 @@ internal sealed class SceneDrawer
         widgets = new WidgetDrawer(shapes, text);
         physics = new PhysicsDebugDrawer(shapes);
         cards = new AdCardDrawer(shapes, text);
+        killCamOverlay = new KillCamOverlay(shapes, text);
+        ReplayBar = new ReplayControls(shapes, text);
     }
 
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Game game, in WindowLetterbox box)
+    public void Draw(Game game, in WindowLetterbox box, KillCam? killCam = null, RoundReplay? replay = null)
     {
+        var held = killCam is { Holding: true, Arrow: { } } ? killCam : null;
         queue.Collect(game);
         var cam = queue.Camera;
         var screen = box.VirtualToWindow;
@@ -55,7 +64,14 @@ internal sealed class SceneDrawer
 
         if (cam != null)
         {
-            var world = box.WorldToWindow(cam);
+            var world = held != null ? box.WorldToWindow(held.ViewCentre, held.ViewHalfHeight) : box.WorldToWindow(cam);
+            ghost = null;
+            if (held?.Arrow is { IsLive: true } followed && Matrix3x2.Invert(followed.LocalToWorld, out var toArrow))
+            {
+                ghost = followed;
+                float rad = held.ArrowTurn * MathUtil.Deg2Rad;
+                ghostFromArrow = toArrow * Matrix3x2.CreateRotation(rad) * Matrix3x2.CreateTranslation(held.ArrowAt);
+            }
             for (int i = 0; i < queue.World.Count; i++) DrawRenderer(queue.World[i], world);
             for (int i = 0; i < queue.WorldCanvases.Count; i++)
             {
@@ -66,8 +82,13 @@ internal sealed class SceneDrawer
             if (ShowPhysics) physics.Draw(game, world);
         }
 
-        for (int i = 0; i < queue.ScreenCanvases.Count; i++)
-            widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale);
+        // The kill cam is the picture alone: the controls and counters come back with play.
+        if (held == null)
+            for (int i = 0; i < queue.ScreenCanvases.Count; i++)
+                widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale);
+        else killCamOverlay.Draw(held, box);
+        ghost = null;
+        if (replay != null) ReplayBar.Draw(replay, box);
 
         if (Focused is { } f && f.IsActiveAndEnabled)
         {
@@ -111,7 +132,9 @@ internal sealed class SceneDrawer
     {
         var art = sprite.Art;
         if (art == null) return;
-        var m = sprite.Transform.LocalToWorld * world;
+        var m = ghost != null && sprite.Transform.IsChildOf(ghost)
+            ? sprite.Transform.LocalToWorld * ghostFromArrow * world
+            : sprite.Transform.LocalToWorld * world;
         if (!view.Sees(art.LocalBounds, m))
         {
             shapes.PrepareArt(art);

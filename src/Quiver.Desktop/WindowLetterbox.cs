@@ -49,6 +49,15 @@ internal struct WindowLetterbox
     }
 
     /// <summary>World units to window pixels through an orthographic camera.</summary>
+    /// <summary>A view of the world other than the camera's: its centre and half its height in world units.</summary>
+    public readonly Matrix3x2 WorldToWindow(Vec2 centre, float halfHeight)
+    {
+        float ppu = Camera.ScreenHeight / (2f * MathF.Max(halfHeight, 0.01f));
+        var worldToVirtual = new Matrix3x2(ppu, 0, 0, ppu,
+            Camera.ScreenWidth * 0.5f - centre.X * ppu, Camera.ScreenHeight * 0.5f - centre.Y * ppu);
+        return worldToVirtual * VirtualToWindow;
+    }
+
     public readonly Matrix3x2 WorldToWindow(Camera camera)
     {
         var c = camera.Transform.Position;

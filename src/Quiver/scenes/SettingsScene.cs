@@ -3,7 +3,7 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots.</summary>
+/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots, the kill cam.</summary>
 public static class SettingsScene
 {
     public static void Build(Game game)
@@ -27,8 +27,9 @@ public static class SettingsScene
         music.OnValueChanged = target.MusicVoioumChange;
         sound.OnValueChanged = target.voloumChange;
 
-        Toggle(game, panel, menuObject, "full screen", "Full screen", SettingKeys.FullScreen, onByDefault: false, new Vec2(720, 350));
-        Toggle(game, panel, menuObject, "aiming dots", "Aiming dots", SettingKeys.AimingDots, onByDefault: true, new Vec2(1200, 350));
+        Toggle(game, panel, menuObject, "full screen", "Full screen", SettingKeys.FullScreen, onByDefault: false, new Vec2(630, 350));
+        Toggle(game, panel, menuObject, "aiming dots", "Aiming dots", SettingKeys.AimingDots, onByDefault: true, new Vec2(960, 350));
+        Toggle(game, panel, menuObject, "kill cam", "Kill cam", KillCam.SettingKey, onByDefault: true, new Vec2(1290, 350));
         MenuKit.Button(game, panel, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
     }
 
@@ -42,7 +43,7 @@ public static class SettingsScene
 
     private static void Toggle(Game game, SceneObject panel, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at)
     {
-        var button = MenuKit.Button(game, panel, name, caption, at, new Vec2(420, 100), 36);
+        var button = MenuKit.Button(game, panel, name, caption, at, new Vec2(310, 100), 32);
         var toggle = host.AddComponent(new SettingToggle
         {
             key = key,

@@ -62,6 +62,7 @@ public sealed class SettingsScreenTests : IDisposable
     [Theory]
     [InlineData("full screen", SettingKeys.FullScreen, "Full screen: Off", "Full screen: On", 1)]
     [InlineData("aiming dots", SettingKeys.AimingDots, "Aiming dots: On", "Aiming dots: Off", 0)]
+    [InlineData("kill cam", KillCam.SettingKey, "Kill cam: On", "Kill cam: Off", 0)]
     public void A_toggle_flips_its_setting_and_says_so(string button, string key, string before, string after, int stored)
     {
         using var host = Start(BuildIndex.Settings);
