@@ -80,3 +80,17 @@ shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --a
 shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
 shot place-level-select 1280 "$(prefs l6 '{"level":23}' '{}')" --scene 1 --frames 30 &
 wait
+# A kill cam: the bot's head shot in level 1, 100 frames into the look back (the game held meanwhile).
+shot kill-cam 1920 "$(prefs c1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 100 &
+# The replay player: the bot's level 1 recorded up to the win panel, then the same inputs again through a
+# timeline that clicks "Watch replay" at frame 3440; 700 frames into the replay.
+replay_player() {
+  [ -n "${ONLY:-}" ] && [[ replay-player != $ONLY ]] && return 0
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+    --scene 4 --level 1 --autoplay --frames 3440 --record "$work/bot.txt" --no-vsync --windowed --mute --seed 1 \
+    --prefs "$(prefs rp1 "$taught" '{}')" > "$work/replay-bot.log" 2>&1 || { echo "failed: replay-player"; cat "$work/replay-bot.log"; return 1; }
+  { grep -v '^@' "$work/bot.txt"; echo "3440 click watch replay"; } > "$work/watch.txt"
+  shot replay-player 1920 "$(prefs rp2 "$taught" '{}')" --scene 4 --level 1 --frames 4140 --input "$work/watch.txt"
+}
+replay_player &
+wait

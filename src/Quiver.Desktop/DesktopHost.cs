@@ -124,6 +124,7 @@ internal sealed class DesktopHost
             drawer = new SceneDrawer(fonts);
             int code = Loop(game, drawer, audio);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
+            if (killCam.Shown > 0) log.Info($"kill cams shown: {killCam.Shown}");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
             return code;
@@ -430,6 +431,7 @@ internal sealed class DesktopHost
             {
                 ads.Skip();
                 recorder?.Click(LocalAdService.SkipName);
+                tape?.Click(LocalAdService.SkipName);
             }
             drawer.Focused = null;
             return;

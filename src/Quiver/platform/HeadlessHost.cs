@@ -97,7 +97,14 @@ public sealed class HeadlessHost : IDisposable
     private InputTimeline.Player? timeline;
 
     /// <summary>Plays a timeline of inputs: its events for frame N happen just before frame N runs.</summary>
-    public void Play(InputTimeline inputs) => timeline = inputs.CreatePlayer(Game.Time.FrameCount + 1);
+    public void Play(InputTimeline inputs)
+    {
+        timeline = inputs.CreatePlayer(Game.Time.FrameCount + 1);
+        timeline.Clicked = name => Clicked?.Invoke(name);
+    }
+
+    /// <summary>Told each button a played timeline presses by name, just before the frame it is pressed for.</summary>
+    public Action<string>? Clicked { get; set; }
 
     /// <summary>The fingers this host drives, for tools that script them.</summary>
     public VirtualFingers Fingers => fingers;

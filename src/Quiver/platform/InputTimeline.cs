@@ -214,6 +214,9 @@ public sealed class InputTimeline
 
         public bool Finished => next >= timeline.events.Count;
 
+        /// <summary>Told the name of each button a click event presses, as it presses it (a recorder keeps them).</summary>
+        public Action<string>? Clicked { get; set; }
+
         /// <summary>The frame of the last event, counted as the game counts frames.</summary>
         public long LastFrame => timeline.events.Count == 0 ? offset : timeline.events[^1].Frame + offset;
 
@@ -239,10 +242,12 @@ public sealed class InputTimeline
                         case Action.Stick: game.Input.SetStick(e.Value.X, e.Value.Y); break;
                         case Action.SideStick: game.Input.SetSideStick(e.Finger, e.Value.X, e.Value.Y); break;
                         case Action.Click when e.Name == LocalAdService.SkipName:
+                            Clicked?.Invoke(e.Name!);
                             if (game.Ads is LocalAdService { IsShowing: true } ads) ads.Skip();
                             else game.Log.Warning($"input frame {e.Frame}: no advert to skip");
                             break;
                         case Action.Click:
+                            Clicked?.Invoke(e.Name!);
                             if (game.FindActiveByName(e.Name!)?.GetComponent<Button>()?.Click() != true)
                                 game.Log.Warning($"input frame {e.Frame}: no button '{e.Name}' to click");
                             break;

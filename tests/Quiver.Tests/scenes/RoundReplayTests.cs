@@ -95,4 +95,47 @@ public sealed class RoundReplayTests : IDisposable
         Assert.Equal(inMemory, WorldDigest.Of(fromFile.Game));
         Assert.Equal(tape.EndDigest, WorldDigest.OfRound(fromFile.Game));
     }
+
+    /// <summary>
+    /// Every mode's end panel offers the replay, and the tape plays to the world the round ended in: the modes
+    /// without an end from the timelines in which the archer falls and ends the round, the duel with a bot on
+    /// each side.
+    /// </summary>
+    [Theory]
+    [InlineData(BuildIndex.EndlessOne, "endless-defeat.txt")]
+    [InlineData(BuildIndex.EndlessTwo, "survival-defeat.txt")]
+    [InlineData(BuildIndex.Tower, "tower-defeat.txt")]
+    [InlineData(BuildIndex.Duel, null)]
+    public void Every_mode_s_round_replays_to_the_world_it_ended_in(int scene, string? timeline)
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = Path.Combine(folder, "m" + scene), Seed = 1 });
+        host.Game.Prefs.SetInt("hints", 7);
+        var tape = new RoundTape(host.Game);
+        host.InputFed = tape.Capture;
+        host.FrameRan = tape.AfterFrame;
+        host.Clicked = tape.Click;
+        host.Start(scene);
+        Autoplay? left = null, right = null;
+        if (timeline != null) host.Play(InputTimeline.Load(Path.Combine(AppContext.BaseDirectory, "timelines", timeline)));
+        else
+        {
+            left = Autoplay.ForDuel(left: true, host);
+            right = Autoplay.ForDuel(left: false, host);
+            left.PlaysOn = right.PlaysOn = false;
+        }
+        for (int i = 0; i < 12000 && tape.Finished == null; i++)
+        {
+            left?.BeforeFrame();
+            right?.BeforeFrame();
+            host.Step();
+        }
+        var round = Assert.IsType<InputRecording>(tape.Finished);
+        Assert.Equal(scene, round.Scene);
+        Assert.NotNull(ReplayOffer.Shown(host.Game));
+
+        using var replay = new RoundReplay(round, BuildIndex.Scenes, host.Game.Log, killCam: true, rethrow: true);
+        while (!replay.Finished) replay.Advance(1f / 60f);
+        Assert.NotNull(ReplayOffer.Shown(replay.Game));
+        Assert.Equal(tape.EndDigest, WorldDigest.OfRound(replay.Game));
+    }
 }
