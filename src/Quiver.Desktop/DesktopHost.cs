@@ -19,7 +19,6 @@ internal sealed class DesktopHost
 
     private readonly DesktopSettings settings;
     private readonly GameLog log;
-    private readonly MouseTouchSource mouse = new();
     private readonly KeyboardStick stick = new();
     private readonly FocusKeys focus = new();
     private readonly VirtualFingers scriptedFingers = new();
@@ -324,7 +323,6 @@ internal sealed class DesktopHost
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
         if (game.SceneIndex != sceneBefore)
         {
-            mouse.Forget();
             focus.Forget();
         }
         if (game.SceneIndex != BuildIndex.Duel) duelDevices.LetGo(game, scriptedFingers);
@@ -489,6 +487,8 @@ internal sealed class DesktopHost
     private void OpenReplay(Game game, InputRecording round)
     {
         replay = new RoundReplay(round, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs));
+        // The focus ring belongs to the panel's buttons, which the replay covers.
+        if (drawer != null) drawer.Focused = null;
         log.Info($"watching the replay of {game.SceneName}: {round.Length} frames");
     }
 

@@ -37,8 +37,6 @@ internal sealed record DesktopSettings
     public int? CrashAtFrame { get; init; }
     /// <summary>End the run this many frames into the first kill cam (hidden; for the pictures).</summary>
     public int? KillCamShot { get; init; }
-    /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
-    public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }
 
 /// <summary>The duel side a bot takes with --autoplay.</summary>

@@ -28,10 +28,10 @@ internal sealed class ReplayControls
     // Centres and sizes in virtual-screen pixels (y up).
     private static readonly (Vec2 centre, Vec2 size, ReplayCommand command)[] Buttons =
     {
-        (new Vec2(170, 62), new Vec2(250, 84), ReplayCommand.PlayPause),
-        (new Vec2(440, 62), new Vec2(250, 84), ReplayCommand.Speed),
-        (new Vec2(1440, 62), new Vec2(210, 84), ReplayCommand.Save),
-        (new Vec2(1735, 62), new Vec2(330, 84), ReplayCommand.Back),
+        (new Vec2(170, 62), new Vec2(260, 84), ReplayCommand.PlayPause),
+        (new Vec2(450, 62), new Vec2(260, 84), ReplayCommand.Speed),
+        (new Vec2(1405, 62), new Vec2(200, 84), ReplayCommand.Save),
+        (new Vec2(1705, 62), new Vec2(370, 84), ReplayCommand.Back),
     };
 
     private readonly ShapeDrawer shapes;
@@ -63,8 +63,9 @@ internal sealed class ReplayControls
     public void Draw(RoundReplay replay, in WindowLetterbox box)
     {
         Rect(box, new Vec2(0, 0), new Vec2(Camera.ScreenWidth, 124), 0, BarBack);
-        Rect(box, new Vec2(30, 1000), new Vec2(230, 1056), 14, Tag);
-        Label(box, "REPLAY", new Vec2(130, 1028), 34, TextAlign.Center, Light, bold: true);
+        // Under the round's own top strip, so nothing of its screen is covered.
+        Rect(box, new Vec2(860, 888), new Vec2(1060, 940), 14, Tag);
+        Label(box, "REPLAY", new Vec2(960, 914), 32, TextAlign.Center, Light, bold: true);
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (c, s, command) = Buttons[i];
@@ -74,8 +75,8 @@ internal sealed class ReplayControls
 
         // The round's time: a bar and minutes and seconds played of the whole.
         float share = replay.Recording.Length > 0 ? (float)replay.Played / replay.Recording.Length : 1f;
-        Rect(box, new Vec2(620, 48), new Vec2(1280, 66), 9, Track);
-        if (share > 0.005f) Rect(box, new Vec2(620, 48), new Vec2(620 + 660 * Math.Clamp(share, 0f, 1f), 66), 9, Fill);
+        Rect(box, new Vec2(610, 48), new Vec2(1270, 66), 9, Track);
+        if (share > 0.005f) Rect(box, new Vec2(610, 48), new Vec2(610 + 660 * Math.Clamp(share, 0f, 1f), 66), 9, Fill);
         int second = (int)(replay.Played * replay.Recording.FrameSeconds);
         int length = (int)(replay.Recording.Length * replay.Recording.FrameSeconds);
         if (second != clockSecond || length != clockLength)
@@ -84,9 +85,9 @@ internal sealed class ReplayControls
             clockLength = length;
             clock = $"{second / 60}:{second % 60:00} / {length / 60}:{length % 60:00}";
         }
-        Label(box, clock, new Vec2(950, 95), 28, TextAlign.Center, Light, bold: false);
+        Label(box, clock, new Vec2(940, 95), 28, TextAlign.Center, Light, bold: false);
         Label(box, replay.Finished ? "The round's end: Space plays it again" : replay.Paused ? "Paused" : replay.Fast ? "Twice the speed" : "",
-            new Vec2(950, 20), 24, TextAlign.Center, Dim, bold: false);
+            new Vec2(940, 20), 24, TextAlign.Center, Dim, bold: false);
         if (Status is { } status) Label(box, status, new Vec2(960, 150), 26, TextAlign.Center, Light, bold: false);
     }
 

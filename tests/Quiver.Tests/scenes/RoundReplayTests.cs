@@ -138,4 +138,44 @@ public sealed class RoundReplayTests : IDisposable
         Assert.NotNull(ReplayOffer.Shown(replay.Game));
         Assert.Equal(tape.EndDigest, WorldDigest.OfRound(replay.Game));
     }
+
+    [Theory]
+    [InlineData("@start frame=5 now=0.1\n", "'@start' has no fixed=")]
+    [InlineData("@start frame=x now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n", "'@start frame=x")]
+    [InlineData("@start frame=1 now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3 fx=1:2:3:4 inframe=0\n", "four hex words")]
+    [InlineData("@start frame=1 now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n@prefs coins=3\n", "'@prefs': 'coins=3'")]
+    public void A_bad_start_line_is_refused_by_name(string lines, string named)
+    {
+        var e = Assert.Throws<FormatException>(() => InputRecording.Parse("@seed 1\n@scene 4\n" + lines + "1 stick 1 0\n", "round.txt"));
+        Assert.Contains(named, e.Message);
+        Assert.StartsWith("round.txt", e.Message);
+    }
+
+    [Fact]
+    public void A_start_state_reads_back_as_it_was_written()
+    {
+        var start = new GameStartState
+        {
+            FrameCount = 12345, Now = 205.25000001, FixedNow = 205.24, RealNow = 210.5, PhysicsAccumulator = 0.0133,
+            TimeScale = 0.05f, FixedDeltaTime = 0.02f, FrameDeltaTime = 1f / 60f, UnscaledDeltaTime = 1f / 60f,
+            Random = (1u, 0xdeadbeefu, 3u, 0xffffffffu), EffectsRandom = (5u, 6u, 7u, 8u), LoadedInFrame = true,
+            Ints = new Dictionary<string, int> { ["coins"] = 1200, ["bestEndless"] = -3, ["loadlevel"] = 7 },
+            Floats = new Dictionary<string, float> { ["music"] = 0.1f, ["master"] = -12.5f },
+        };
+        var rec = new InputRecording(9, BuildIndex.Story, 7, InputTimeline.Parse("3 stick 1 0\n"), 40, start: start);
+        var back = InputRecording.Parse(rec.ToText()).Start!;
+        Assert.Equal((start.FrameCount, start.Now, start.FixedNow, start.RealNow, start.PhysicsAccumulator), (back.FrameCount, back.Now, back.FixedNow, back.RealNow, back.PhysicsAccumulator));
+        Assert.Equal((start.TimeScale, start.FixedDeltaTime, start.FrameDeltaTime, start.UnscaledDeltaTime), (back.TimeScale, back.FixedDeltaTime, back.FrameDeltaTime, back.UnscaledDeltaTime));
+        Assert.Equal((start.Random, start.EffectsRandom, start.LoadedInFrame), (back.Random, back.EffectsRandom, back.LoadedInFrame));
+        Assert.Equal(start.Ints.OrderBy(p => p.Key), back.Ints.OrderBy(p => p.Key));
+        Assert.Equal(start.Floats.OrderBy(p => p.Key), back.Floats.OrderBy(p => p.Key));
+
+        // Many values spread over several lines, each within the line limit.
+        var many = new Dictionary<string, int>();
+        for (int i = 0; i < 300; i++) many["statistic" + i] = i * 1000;
+        var big = new InputRecording(9, BuildIndex.Story, null, InputTimeline.Parse(""), 1, start: new GameStartState { Ints = many });
+        string text = big.ToText();
+        Assert.All(text.Split('\n'), line => Assert.True(line.Length < InputTimeline.MaxLineLength));
+        Assert.Equal(300, InputRecording.Parse(text).Start!.Ints.Count);
+    }
 }
