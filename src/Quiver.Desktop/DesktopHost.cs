@@ -114,7 +114,7 @@ internal sealed class DesktopHost
             if (settings.RecordPath != null)
             {
                 // The level the screens will open, given or left in prefs by an earlier run: a replay needs it.
-                int? startLevel = prefs.HasKey(LoadLevelKey) ? prefs.GetInt(LoadLevelKey) : null;
+                int? startLevel = gamePrefs.HasKey(LoadLevelKey) ? gamePrefs.GetInt(LoadLevelKey) : null;
                 recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep);
             }
             if (start != null) game.LoadSceneFrom(start, settings.Scene);
@@ -372,7 +372,8 @@ internal sealed class DesktopHost
         recordingSaved = true;
         try
         {
-            recorder.ToRecording().Save(settings.RecordPath);
+            // A session that replays a round starts where the round did, and says so too.
+            recorder.ToRecording(settings.Replay?.Start).Save(settings.RecordPath);
             log.Info($"recorded {recorder.FrameCount} frames, {recorder.EventCount} input events: {Path.GetFullPath(settings.RecordPath)}");
             return true;
         }

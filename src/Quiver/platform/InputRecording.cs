@@ -171,7 +171,7 @@ public sealed class InputRecording
 /// </summary>
 public sealed class InputRecorder
 {
-    private readonly List<InputTimeline.Event> events = new(256);
+    private readonly List<InputTimeline.Event> events;
     private readonly int[] down = new int[GameInput.MaxTouches];
     private int downCount;
     private Vec2 stick;
@@ -187,8 +187,10 @@ public sealed class InputRecorder
     public long FrameCount => frame;
     public int EventCount => events.Count;
 
-    public InputRecorder(ulong seed, int scene, int? level, float frameSeconds = InputRecording.DefaultFrameSeconds)
+    /// <param name="capacity">Events room is made for at the start, so a session of that many never grows the list mid-play.</param>
+    public InputRecorder(ulong seed, int scene, int? level, float frameSeconds = InputRecording.DefaultFrameSeconds, int capacity = 256)
     {
+        events = new List<InputTimeline.Event>(Math.Max(16, capacity));
         Seed = seed;
         Scene = scene;
         Level = level;

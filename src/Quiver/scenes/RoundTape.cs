@@ -9,18 +9,27 @@ namespace Quiver.Scenes;
 /// </summary>
 public sealed class RoundTape
 {
+    /// <summary>Events a round is given room for when it starts: a bot's level 1 makes about 2,500.</summary>
+    public const int EventRoom = 8192;
+
     private readonly float frameSeconds;
     private InputRecorder? recorder;
     private GameStartState? start;
 
-    /// <summary>The round's recording, whole, once its end panel has shown; null before.</summary>
-    public InputRecording? Finished { get; private set; }
+    private bool over;
+    private InputRecording? finished;
+
+    /// <summary>
+    /// The round's recording, whole, once its end panel has shown; null before. Made when first asked for,
+    /// so the frame the panel comes up copies nothing.
+    /// </summary>
+    public InputRecording? Finished => over ? finished ??= recorder!.ToRecording(start) : null;
 
     /// <summary>The world's digest (objects kept across loads left out) the frame the end panel showed.</summary>
     public ulong EndDigest { get; private set; }
 
     /// <summary>A round is on tape (its end not reached yet).</summary>
-    public bool Recording => recorder != null && Finished == null;
+    public bool Recording => recorder != null && !over;
 
     public RoundTape(Game game, float frameSeconds = InputRecording.DefaultFrameSeconds)
     {
@@ -36,11 +45,13 @@ public sealed class RoundTape
     {
         recorder = null;
         start = null;
-        Finished = null;
+        over = false;
+        finished = null;
         if (!IsRound(index)) return;
         start = game.CaptureStart();
         int? level = game.Prefs.HasKey(InputRecording.LevelPrefsKey) ? game.Prefs.GetInt(InputRecording.LevelPrefsKey) : null;
-        recorder = new InputRecorder(game.Random.Seed, index, level, frameSeconds);
+        // Room for a long round's events up front: the list never grows in the middle of play.
+        recorder = new InputRecorder(game.Random.Seed, index, level, frameSeconds, EventRoom);
     }
 
     /// <summary>Call once a frame, after the host fed the input and before the game runs the frame.</summary>
@@ -59,7 +70,7 @@ public sealed class RoundTape
     public void AfterFrame(Game game)
     {
         if (!Recording || ReplayOffer.Shown(game) == null) return;
-        Finished = recorder!.ToRecording(start);
+        over = true;
         EndDigest = WorldDigest.OfRound(game);
     }
 }
