@@ -63,7 +63,8 @@ internal sealed class DesktopHost
         // The fonts are rasterised on workers while the window opens.
         var pendingFonts = FontLoader.Begin();
         startup = settings.Stats ? new StartupTimes() : null;
-        Raylib.SetConfigFlags(WindowFlags.For(settings));
+        frameRate = new FrameRate(settings, prefs, log);
+        Raylib.SetConfigFlags(WindowFlags.For(settings, frameRate.Vsync));
         ShapeDrawer.Feather = settings.Msaa == 0;
         Raylib.InitWindow(WindowWidth, WindowHeight, "Quiver");
         startup?.Step("window");
@@ -74,6 +75,8 @@ internal sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            WindowKeeper.Restore(prefs, 320, 180, log);
+            windowKeeper.Begin();
             storedFullScreen = prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
             fullScreen = settings.FullScreen ?? storedFullScreen;
             if (fullScreen) Raylib.ToggleBorderlessWindowed();
@@ -99,6 +102,7 @@ internal sealed class DesktopHost
             game.LoadSceneNow(settings.Scene);
             startup?.Step("first scene");
             int code = Loop(game, new SceneDrawer(fonts), audio);
+            windowKeeper.Keep(prefs, fullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
@@ -116,12 +120,16 @@ internal sealed class DesktopHost
     }
 
     private StartupTimes? startup;
+    private FrameRate frameRate = null!;
+    private readonly WindowKeeper windowKeeper = new();
+    // A window that never had the focus (a display without a window manager) has none to lose.
+    private bool everFocused;
 
     private int Loop(Game game, SceneDrawer drawer, IAudioService audio)
     {
-        // Measuring without vsync also lifts the frame cap, so the figures are the work and not the wait.
-        int targetFps = game.TargetFrameRate;
-        Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps);
+        // The player's cap (or the command line's) stands in for the game's own request of 60, as the window
+        // does for its request of a resolution.
+        frameRate.Start();
         var stats = settings.Stats ? new FrameStats(settings.Frames is int m ? Math.Min(60, m / 2) : 60, settings.Frames) : null;
         int titleScene = int.MinValue;
         var script = (settings.Replay?.Timeline ?? settings.Input)?.CreatePlayer(game.Time.FrameCount + 1);
@@ -141,7 +149,8 @@ internal sealed class DesktopHost
             long gameBytes = StepGame(game, script, box, dt);
             stats?.EndLogic();
 
-            if (game.TargetFrameRate != targetFps) { targetFps = game.TargetFrameRate; Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps); }
+            frameRate.Follow(game.Prefs);
+            windowKeeper.Watch(game.Prefs, fullScreen);
             ApplyResolutionRequest(game);
             if (game.SceneIndex != titleScene)
             {
@@ -370,6 +379,7 @@ internal sealed class DesktopHost
         FollowFullScreenSetting(game);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
         if (!playerInput) return;
+        FollowFocus(game);
         bool pad = Raylib.IsGamepadAvailable(0);
         // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
         if (game.Ads is LocalAdService { IsShowing: true } ads)
@@ -402,6 +412,20 @@ internal sealed class DesktopHost
         }
         if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
         drawer.Focused = focus.Focus.Focused;
+    }
+
+    /// <summary>
+    /// Tells the game when the window goes to the background or comes back: a round pauses, the sound may go
+    /// quiet. Runs that repeat (fixed frames, a timeline, the bot) keep going as they would anywhere, and a
+    /// pause the focus pressed goes into a recording as the click it was.
+    /// </summary>
+    private void FollowFocus(Game game)
+    {
+        if (settings.Frames != null || settings.Input != null || settings.Autoplay) return;
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (!everFocused) return;
+        if (game.Focus.Report(focused) is { } clicked) recorder?.Click(clicked);
     }
 
     private static bool DuelInPlay(Game game) =>

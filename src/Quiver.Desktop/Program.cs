@@ -39,6 +39,7 @@ internal static class Program
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
     private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print the drawn frame's median, 99th percentile and worst at exit, split into logic, draw lists and renderer" };
     private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "No vsync and no frame cap (for measuring with --stats)" };
+    private static readonly Option<int?> FpsOption = FrameCapOption.Create();
     private static readonly Option<int> MsaaOption = new("--msaa") { Description = "Multisampling of the window: 4 or 0", DefaultValueFactory = _ => WindowFlags.DefaultMsaa, Hidden = true };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Write the game scripts' own lines to the log file too (also QUIVER_VERBOSE=1)" };
 
@@ -70,7 +71,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, MsaaOption, CrashAtFrameOption,
+                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -225,6 +226,7 @@ internal static class Program
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),
             NoVsync = parsed.GetValue(NoVsyncOption),
+            Fps = parsed.GetValue(FpsOption),
             Msaa = msaa,
         };
         return null;

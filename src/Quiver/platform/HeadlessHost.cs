@@ -137,6 +137,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetStick(float horizontal, float vertical) => Game.Input.SetStick(horizontal, vertical);
 
+    // ---------------------------------------------------------------- the window's focus
+
+    /// <summary>The window goes to the background, as when the player switches to another program.</summary>
+    /// <returns>The button the game pressed in answer, if any.</returns>
+    public string? LoseFocus() => Game.Focus.Report(focused: false);
+
+    /// <summary>The player comes back to the window.</summary>
+    public void RegainFocus() => Game.Focus.Report(focused: true);
+
     // ---------------------------------------------------------------- reading
 
     public T? Find<T>() where T : class => Game.FindFirst<T>();

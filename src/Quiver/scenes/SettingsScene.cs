@@ -30,6 +30,7 @@ public static class SettingsScene
         Toggle(game, panel, menuObject, "full screen", "Full screen", SettingKeys.FullScreen, onByDefault: false, new Vec2(720, 350));
         Toggle(game, panel, menuObject, "aiming dots", "Aiming dots", SettingKeys.AimingDots, onByDefault: true, new Vec2(1200, 350));
         MenuKit.Button(game, panel, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
+        DisplayPanel.Build(game, canvas, panel, menuObject);
     }
 
     private static Slider ValuedSlider(Game game, SceneObject panel, string name, string caption, float y, float min, float max, bool decibels)
