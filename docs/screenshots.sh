@@ -80,3 +80,9 @@ shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --a
 shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
 shot place-level-select 1280 "$(prefs l6 '{"level":23}' '{}')" --scene 1 --frames 30 &
 wait
+# The settings screen's display page with a few choices made; text and buttons at 150 %: the main menu and the
+# range's pause panel (the panel grows as far as the screen's height allows).
+shot settings-display 1920 "$(prefs v1 '{"fpsCap":144,"vsync":0,"backgroundMute":1}' '{}')" --scene 3 --frames 30 --input docs/timelines/settings-display.txt &
+shot main-menu-150 1920 "$(prefs v2 '{"coins":240,"gem":3,"uiScale":150}' '{}')" --scene 0 --frames 60 &
+shot range-pause-150 1920 "$(prefs v3 '{"hints":7,"uiScale":150}' '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
+wait

@@ -196,14 +196,14 @@ internal sealed class DesktopHost
             if (last)
             {
                 LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
-                stats?.Print(Console.Out, settings.NoVsync);
+                stats?.Print(Console.Out, !frameRate.Vsync && frameRate.Cap == 0);
                 return 0;
             }
         }
 
         // Closed by the user: photograph the state it was closed in.
         LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
-        stats?.Print(Console.Out, settings.NoVsync);
+        stats?.Print(Console.Out, !frameRate.Vsync && frameRate.Cap == 0);
         if (settings.ScreenshotPath == null) return 0;
         var final = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();

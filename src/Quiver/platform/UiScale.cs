@@ -20,8 +20,9 @@ internal struct UiPlacement
 /// each group of widgets grows about its anchor, the side of its box nearest the screen's edge (a corner
 /// group about its corner, a centred panel about its centre), as far as the screen allows, and is pushed
 /// back inside the screen if it would cross an edge. The groups are a canvas's top-level objects; those
-/// that touch at the scale they were built at, or would overlap once grown, are merged and grow as one,
-/// so a layout keeps its shape and nothing grows over its neighbour. A full-screen veil stays as it is, and so
+/// that touch at the scale they were built at are one group and grow as one; two that would overlap once
+/// grown become one block if the block can still grow most of the way the player asked (a column of buttons), else both grow
+/// less, step by step, until they clear each other, so nothing grows over its neighbour. A full-screen veil stays as it is, and so
 /// does the on-screen stick, whose corner the bows leave free at its built size.
 /// The scene itself is never moved: drawing and touches go through the placement, so scripts, recordings
 /// and the digest see the same game at every scale.
@@ -33,6 +34,10 @@ public sealed partial class UiSystem
     public const float EdgeMargin = 12f;
     /// <summary>Groups closer than this once grown are merged.</summary>
     private const float GroupGap = 6f;
+    /// <summary>How much two groups that would meet give up at a time.</summary>
+    private const float ScaleStep = 0.025f;
+    /// <summary>Two neighbours become one block when the block keeps this share of the player's growth.</summary>
+    private const float KeptInBlock = 0.7f;
 
     /// <summary>The player's size of text and buttons on screen canvases: 1, 1.25 or 1.5.</summary>
     public float Scale
@@ -48,6 +53,8 @@ public sealed partial class UiSystem
     private Bounds2[] groupBoxes = new Bounds2[64];
     private Bounds2[] grownBoxes = new Bounds2[64];
     private UiPlacement[] placements = new UiPlacement[64];
+    private float[] wanted = new float[64];
+    private bool[] shrink = new bool[64];
     private readonly List<Canvas> layoutCanvases = new(16);
 
     /// <summary>
@@ -136,35 +143,100 @@ public sealed partial class UiSystem
         for (int i = 0; i < children.Count; i++) children[i].Owner.uiPlacement = default;
         if (n == 0) return;
 
-        // Groups that already touch belong together.
+        // Groups that already (nearly) touch belong together; so no two groups meet at the size they were built at.
         for (int a = 0; a < n; a++)
             for (int b = a + 1; b < n; b++)
-                if (Near(boxes[a], boxes[b], 0.5f)) Merge(a, b, n);
+                if (Near(boxes[a], boxes[b], GroupGap)) Merge(a, b, n);
 
-        // Grow every group; any two that would meet are merged and grown again, until none do.
-        for (int pass = 0; pass < n; pass++)
+        // Grow every group. Two that would meet become one block if the block still grows most of the way;
+        // then any two that still meet both give up a step at a time. At the size they were built at no two
+        // groups meet, so both loops end.
+        for (int g = 0; g < n; g++) wanted[g] = scale;
+        while (true)
         {
-            for (int g = 0; g < n; g++) groupBoxes[g] = Empty;
-            for (int i = 0; i < n; i++) groupBoxes[groupOf[i]] = Union(groupBoxes[groupOf[i]], boxes[i]);
-            for (int g = 0; g < n; g++)
-                if (groupBoxes[g].Min.X <= groupBoxes[g].Max.X) placements[g] = Place(groupBoxes[g], scale, out grownBoxes[g]);
-            bool merged = false;
-            for (int a = 0; a < n && !merged; a++)
-            {
-                if (groupOf[a] != a) continue;
-                for (int b = a + 1; b < n; b++)
+            GrowAll(n);
+            if (!MergeOnePair(n)) break;
+        }
+        for (int pass = 0; pass <= (int)MathF.Ceiling((scale - 1f) / ScaleStep); pass++)
+        {
+            GrowAll(n);
+            bool met = false;
+            for (int g = 0; g < n; g++) shrink[g] = false;
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++)
                 {
-                    if (groupOf[b] != b || !Near(grownBoxes[a], grownBoxes[b], GroupGap)) continue;
-                    Merge(a, b, n);
-                    merged = true;
-                    break;
+                    int a = groupOf[i], b = groupOf[j];
+                    if (a == b || !Near(grownBoxes[i], grownBoxes[j], GroupGap)) continue;
+                    shrink[a] = shrink[b] = met = true;
                 }
-            }
-            if (!merged) break;
+            if (!met) break;
+            for (int g = 0; g < n; g++) if (shrink[g]) wanted[g] = MathF.Max(1f, wanted[g] - ScaleStep);
+        }
+        GrowAll(n);
+        // A screen packed edge to edge (the level grid between its title and its page row) gains more as one
+        // block than as groups that gave their growth up to each other: take whichever grows more.
+        var all = Empty;
+        float grown = 0f, area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            all = Union(all, boxes[i]);
+            float a = boxes[i].Size.X * boxes[i].Size.Y;
+            grown += a * placements[groupOf[i]].Scale;
+            area += a;
+        }
+        if (area > 0f && Place(all, scale, out _).Scale > grown / area)
+        {
+            for (int i = 0; i < n; i++) groupOf[i] = 0;
+            wanted[0] = scale;
+            GrowAll(n);
         }
         for (int i = 0; i < n; i++) groupRoots[i].uiPlacement = placements[groupOf[i]];
         Array.Clear(groupRoots, 0, n);
     }
+
+    /// <summary>Places every group at the scale it wants and grows each member's box with its group.</summary>
+    private void GrowAll(int n)
+    {
+        for (int g = 0; g < n; g++) groupBoxes[g] = Empty;
+        for (int i = 0; i < n; i++) groupBoxes[groupOf[i]] = Union(groupBoxes[groupOf[i]], boxes[i]);
+        for (int g = 0; g < n; g++)
+            if (groupOf[g] == g) placements[g] = Place(groupBoxes[g], wanted[g], out _);
+        // Members, not the groups' outer boxes, are what must not meet: a block's box is larger than it.
+        for (int i = 0; i < n; i++)
+        {
+            var place = placements[groupOf[i]];
+            grownBoxes[i] = new Bounds2(place.ToScreen(boxes[i].Min), place.ToScreen(boxes[i].Max));
+        }
+    }
+
+    /// <summary>
+    /// Of the groups that meet once grown and can grow as one block, merges the two whose members stood
+    /// nearest as built (a column's buttons before the column and the title); false when there are none.
+    /// </summary>
+    private bool MergeOnePair(int n)
+    {
+        int bestA = -1, bestB = -1;
+        float bestGap = float.MaxValue;
+        for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n; j++)
+            {
+                int a = groupOf[i], b = groupOf[j];
+                if (a == b || !Near(grownBoxes[i], grownBoxes[j], GroupGap)) continue;
+                float gap = Gap(boxes[i], boxes[j]);
+                if (gap >= bestGap) continue;
+                if (Place(Union(groupBoxes[a], groupBoxes[b]), scale, out _).Scale < 1f + (scale - 1f) * KeptInBlock) continue;
+                bestGap = gap;
+                bestA = a;
+                bestB = b;
+            }
+        if (bestA < 0) return false;
+        Merge(bestA, bestB, n);
+        return true;
+    }
+
+    /// <summary>How far apart two boxes stand: the larger of the gaps across and along.</summary>
+    private static float Gap(Bounds2 a, Bounds2 b) =>
+        MathF.Max(MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X), MathF.Max(a.Min.Y - b.Max.Y, b.Min.Y - a.Max.Y));
 
     /// <summary>Where a box at scale 1 goes at <paramref name="wanted"/>: about its anchor, no bigger than the screen allows, inside it.</summary>
     internal static UiPlacement Place(Bounds2 box, float wanted, out Bounds2 grown)
@@ -235,7 +307,7 @@ public sealed partial class UiSystem
             if (text[i] == '\n') { lines++; run = 0; continue; }
             if (++run > longest) longest = run;
         }
-        float w = longest * label.FontSize * (label.Bold ? 0.6f : 0.55f);
+        float w = longest * label.FontSize * (label.Bold ? 0.66f : 0.56f);
         float h = lines * label.FontSize * 1.2f;
         var at = label.Transform.Position.XY();
         float left = label.Align switch { TextAlign.Left => at.X, TextAlign.Right => at.X - w, _ => at.X - w / 2 };
@@ -266,5 +338,7 @@ public sealed partial class UiSystem
         Array.Resize(ref groupBoxes, size);
         Array.Resize(ref grownBoxes, size);
         Array.Resize(ref placements, size);
+        Array.Resize(ref wanted, size);
+        Array.Resize(ref shrink, size);
     }
 }
