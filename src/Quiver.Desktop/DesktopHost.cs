@@ -142,6 +142,7 @@ internal sealed class DesktopHost
         {
             stats?.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            shownFrames = frames;
             HandleKeys(game, drawer, settings.Replay == null);
             float dt = settings.FixedFrames ? settings.Replay?.FrameSeconds ?? FixedStep : Raylib.GetFrameTime();
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -421,12 +422,24 @@ internal sealed class DesktopHost
     /// </summary>
     private void FollowFocus(Game game)
     {
-        if (settings.Frames != null || settings.Input != null || settings.Autoplay) return;
-        bool focused = Raylib.IsWindowFocused();
-        everFocused |= focused;
-        if (!everFocused) return;
+        bool focused;
+        if (settings.LoseFocusAtFrame is int away)
+        {
+            // For the window tests: the player looks away for the one frame after this many were shown.
+            focused = shownFrames != away;
+        }
+        else
+        {
+            if (settings.Frames != null || settings.Input != null || settings.Autoplay) return;
+            focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            if (!everFocused) return;
+        }
         if (game.Focus.Report(focused) is { } clicked) recorder?.Click(clicked);
     }
+
+    // The frames drawn so far, as the frame about to be played sees them.
+    private long shownFrames;
 
     private static bool DuelInPlay(Game game) =>
         game.SceneIndex == BuildIndex.Duel && game.FindActiveByName("resume") == null && game.FindActiveByName("rematch") == null;

@@ -37,6 +37,8 @@ internal sealed record DesktopSettings
     public int Msaa { get; init; } = WindowFlags.DefaultMsaa;
     /// <summary>Throw from the frame loop at this frame, to try the crash report (hidden; for tests).</summary>
     public int? CrashAtFrame { get; init; }
+    /// <summary>The window loses the focus for one frame after this many (hidden; for tests, which have no window manager).</summary>
+    public int? LoseFocusAtFrame { get; init; }
     /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
 }

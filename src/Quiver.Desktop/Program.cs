@@ -34,6 +34,7 @@ internal static class Program
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
     private static readonly Option<int?> CrashAtFrameOption = new("--crash-at-frame") { Hidden = true };
+    private static readonly Option<int?> LoseFocusAtFrameOption = new("--lose-focus-at-frame") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -71,7 +72,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption,
+                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -222,6 +223,7 @@ internal static class Program
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
             CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
+            LoseFocusAtFrame = parsed.GetValue(LoseFocusAtFrameOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),
