@@ -150,6 +150,24 @@ public sealed class UiScaleTests : IDisposable
     }
 
     [Fact]
+    public void Laying_a_screen_out_again_allocates_nothing()
+    {
+        using var host = Start(BuildIndex.Story, 150);
+        host.Step(30);
+        host.Game.Ui.Layout();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            // As when a counter's text changes: every canvas is laid out from the start.
+            var canvases = host.Game.Ui.Canvases;
+            for (int c = 0; c < canvases.Count; c++) canvases[c].layoutSignature = 0;
+            host.Game.Ui.Layout();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(host.Game.Ui.ScaleOf(host.Game.FindActiveByName("jump")!) > 1.3f);
+    }
+
+    [Fact]
     public void The_on_screen_stick_keeps_its_size_so_the_bows_corner_still_fits_it()
     {
         using var host = Start(BuildIndex.Story, 150);
