@@ -19,11 +19,12 @@ internal struct UiPlacement
 /// The interface scale. Screen canvases are laid out on the 1920 x 1080 virtual screen; at a scale above 1
 /// each group of widgets grows about its anchor, the side of its box nearest the screen's edge (a corner
 /// group about its corner, a centred panel about its centre), as far as the screen allows, and is pushed
-/// back inside the screen if it would cross an edge. The groups are a canvas's top-level objects; those
-/// that touch at the scale they were built at are one group and grow as one; two that would overlap once
-/// grown become one block if the block can still grow most of the way the player asked (a column of buttons), else both grow
-/// less, step by step, until they clear each other, so nothing grows over its neighbour. A full-screen veil stays as it is, and so
-/// does the on-screen stick, whose corner the bows leave free at its built size.
+/// back inside the screen if it would cross an edge. The groups are a canvas's top-level objects, those
+/// that stand within a few pixels of each other being one. Groups that would meet once grown give up growth
+/// step by step until they clear (a row of like groups together, so it stays even), so nothing grows over
+/// its neighbour; merging first the neighbours that can grow as one block, or growing the whole canvas as
+/// one block, is tried too, and whichever grows the widgets most is kept. A full-screen veil stays as it
+/// is, and so does the on-screen stick, whose corner the bows leave free at its built size.
 /// The scene itself is never moved: drawing and touches go through the placement, so scripts, recordings
 /// and the digest see the same game at every scale.
 /// </summary>
@@ -55,6 +56,8 @@ public sealed partial class UiSystem
     private UiPlacement[] placements = new UiPlacement[64];
     private float[] wanted = new float[64];
     private bool[] shrink = new bool[64];
+    private int[] builtGroups = new int[64], bestGroups = new int[64];
+    private float[] bestWanted = new float[64];
     private readonly List<Canvas> layoutCanvases = new(16);
 
     /// <summary>
@@ -148,18 +151,45 @@ public sealed partial class UiSystem
             for (int b = a + 1; b < n; b++)
                 if (Near(boxes[a], boxes[b], GroupGap)) Merge(a, b, n);
 
-        // Grow every group. Two that would meet become one block if the block still grows most of the way;
-        // then any two that still meet both give up a step at a time. At the size they were built at no two
-        // groups meet, so both loops end.
-        for (int g = 0; g < n; g++) wanted[g] = scale;
-        while (true)
+        // Three ways to grow, and the one that grows the screen's widgets most (by area) is kept: the groups
+        // as they stand, each giving up growth to the neighbours it would meet; the same after merging
+        // neighbours that can grow as one block (a column of buttons); and the whole canvas as one block (a
+        // screen packed from edge to edge, the level grid between its title and its page row).
+        Array.Copy(groupOf, builtGroups, n);
+        float best = Solve(n, mergeBlocks: false);
+        Array.Copy(groupOf, bestGroups, n);
+        Array.Copy(wanted, bestWanted, n);
+        Array.Copy(builtGroups, groupOf, n);
+        float blocks = Solve(n, mergeBlocks: true);
+        if (blocks >= best)
         {
-            GrowAll(n);
-            if (!MergeOnePair(n)) break;
+            best = blocks;
+            Array.Copy(groupOf, bestGroups, n);
+            Array.Copy(wanted, bestWanted, n);
         }
+        for (int i = 0; i < n; i++) groupOf[i] = 0;
+        wanted[0] = scale;
+        if (Growth(n) <= best)
+        {
+            Array.Copy(bestGroups, groupOf, n);
+            Array.Copy(bestWanted, wanted, n);
+            GrowAll(n);
+        }
+        for (int i = 0; i < n; i++) groupRoots[i].uiPlacement = placements[groupOf[i]];
+        Array.Clear(groupRoots, 0, n);
+    }
+
+    /// <summary>
+    /// Grows the groups as far as they go without two meeting (optionally merging first those that can grow as
+    /// one block); at the size they were built at no two meet, so it ends. Returns <see cref="Growth"/>.
+    /// </summary>
+    private float Solve(int n, bool mergeBlocks)
+    {
+        for (int g = 0; g < n; g++) wanted[g] = scale;
+        GrowAll(n);
+        while (mergeBlocks && MergeOnePair(n)) GrowAll(n);
         for (int pass = 0; pass <= (int)MathF.Ceiling((scale - 1f) / ScaleStep); pass++)
         {
-            GrowAll(n);
             bool met = false;
             for (int g = 0; g < n; g++) shrink[g] = false;
             for (int i = 0; i < n; i++)
@@ -170,28 +200,31 @@ public sealed partial class UiSystem
                     shrink[a] = shrink[b] = met = true;
                 }
             if (!met) break;
+            // A row or column of like groups (the shop's cards) gives up growth together, so it stays even.
+            for (int a = 0; a < n; a++)
+            {
+                if (groupOf[a] != a || !shrink[a]) continue;
+                for (int b = 0; b < n; b++)
+                    if (groupOf[b] == b && !shrink[b] && Alike(groupBoxes[a], groupBoxes[b])) shrink[b] = true;
+            }
             for (int g = 0; g < n; g++) if (shrink[g]) wanted[g] = MathF.Max(1f, wanted[g] - ScaleStep);
+            GrowAll(n);
         }
+        return Growth(n);
+    }
+
+    /// <summary>The members' mean scale weighted by their area, after placing them (<see cref="GrowAll"/>).</summary>
+    private float Growth(int n)
+    {
         GrowAll(n);
-        // A screen packed edge to edge (the level grid between its title and its page row) gains more as one
-        // block than as groups that gave their growth up to each other: take whichever grows more.
-        var all = Empty;
         float grown = 0f, area = 0f;
         for (int i = 0; i < n; i++)
         {
-            all = Union(all, boxes[i]);
-            float a = boxes[i].Size.X * boxes[i].Size.Y;
+            float a = MathF.Max(1f, boxes[i].Size.X * boxes[i].Size.Y);
             grown += a * placements[groupOf[i]].Scale;
             area += a;
         }
-        if (area > 0f && Place(all, scale, out _).Scale > grown / area)
-        {
-            for (int i = 0; i < n; i++) groupOf[i] = 0;
-            wanted[0] = scale;
-            GrowAll(n);
-        }
-        for (int i = 0; i < n; i++) groupRoots[i].uiPlacement = placements[groupOf[i]];
-        Array.Clear(groupRoots, 0, n);
+        return grown / area;
     }
 
     /// <summary>Places every group at the scale it wants and grows each member's box with its group.</summary>
@@ -232,6 +265,15 @@ public sealed partial class UiSystem
         if (bestA < 0) return false;
         Merge(bestA, bestB, n);
         return true;
+    }
+
+    /// <summary>Two boxes of one size in one row or column.</summary>
+    private static bool Alike(Bounds2 a, Bounds2 b)
+    {
+        var sa = a.Size;
+        var sb = b.Size;
+        if (MathF.Abs(sa.X - sb.X) > 1f || MathF.Abs(sa.Y - sb.Y) > 1f) return false;
+        return MathF.Abs(a.Center.Y - b.Center.Y) < 1f || MathF.Abs(a.Center.X - b.Center.X) < 1f;
     }
 
     /// <summary>How far apart two boxes stand: the larger of the gaps across and along.</summary>
@@ -340,5 +382,8 @@ public sealed partial class UiSystem
         Array.Resize(ref placements, size);
         Array.Resize(ref wanted, size);
         Array.Resize(ref shrink, size);
+        Array.Resize(ref builtGroups, size);
+        Array.Resize(ref bestGroups, size);
+        Array.Resize(ref bestWanted, size);
     }
 }
