@@ -80,3 +80,9 @@ shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --a
 shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
 shot place-level-select 1280 "$(prefs l6 '{"level":23}' '{}')" --scene 1 --frames 30 &
 wait
+# The controls screen (from the settings), the same screen waiting for the key for walk right, and a clash
+# it resolved: walk left took D from walk right, which got A.
+shot controls 1920 "$(prefs c1 '{}' '{}')" --scene 11 --frames 30 &
+shot controls-waiting 1920 "$(prefs c2 '{}' '{}')" --scene 11 --frames 30 --input docs/timelines/controls-wait.txt &
+shot controls-clash 1920 "$(prefs c3 '{}' '{}')" --scene 11 --frames 40 --input docs/timelines/controls-clash.txt &
+wait
