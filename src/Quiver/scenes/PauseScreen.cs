@@ -12,7 +12,7 @@ public static class PauseScreen
     public static readonly Vec2 ButtonAt = new(1850, 1010);
 
     /// <summary>The single player's controls with the default keys; the panel shows the player's own, for the device in use.</summary>
-    public static readonly string[] Controls = PauseControlsText.Lines(new ControlBindings(), InputDevice.KeyboardMouse);
+    public static readonly string[] Controls = PauseControlsText.Lines(new ControlBindings(), InputDevice.KeyboardMouse, skills: false);
 
     /// <param name="buttonAt">Where the pause button stands, if not top right.</param>
     /// <param name="controls">The controls to list, if not the single player's.</param>
@@ -38,7 +38,7 @@ public static class PauseScreen
         for (int i = 0; i < lines.Length; i++)
             labels[i] = MenuKit.Text(game, panel, $"controls {i + 1}", lines[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
         // The single player's list follows the bindings and the device; a screen with its own list keeps it.
-        if (controls == null) canvas.AddComponent(new PauseControlsText { heading = heading, lines = labels });
+        if (controls == null) canvas.AddComponent(new PauseControlsText { heading = heading, lines = labels, skillButtonName = SkillHud.ShieldButtonName });
         pauseButton.OnClick.Add(menu.gamePause);
         pauseButton.OnClick.Add(() =>
         {

@@ -50,6 +50,34 @@ public sealed class BoundKeysInPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_panel_lists_the_bound_keys_for_the_device_in_use_and_the_skills_only_where_there_are_some()
+    {
+        using (var host = new HeadlessHost(BuildIndex.Scenes))
+        {
+            host.Game.Prefs.SetInt("loadlevel", 1);
+            ControlBindings.Of(host.Game).BindKey(ControlAction.Shield, 0, Key.Z);
+            host.Start(BuildIndex.Story);
+            host.Step(2);
+            Assert.Equal("pause", EscapeKey.Press(host.Game));
+            host.Step();
+            Assert.Equal("Controls: keyboard and mouse", host.LabelText("controls heading"));
+            Assert.EndsWith("Z / E: skills", host.LabelText("controls 2"));
+
+            var pad = new PadReading { Available = true };
+            pad.Set(PadButton.X, true);
+            host.Game.Input.Devices.SetPad(0, pad);
+            host.Step();
+            Assert.Equal("Controls: gamepad", host.LabelText("controls heading"));
+            Assert.Equal("Left stick: walk     A: jump     LB / RB: skills", host.LabelText("controls 2"));
+        }
+        using (var host = new HeadlessHost(BuildIndex.Scenes).Start(BuildIndex.PracticeRange))
+        {
+            host.Step(2);
+            Assert.DoesNotContain("skills", host.LabelText("controls 2"));
+        }
+    }
+
+    [Fact]
     public void A_duel_players_rebound_draw_key_draws_their_bow_and_the_old_key_does_not()
     {
         using var rig = DuelRig.Start();
