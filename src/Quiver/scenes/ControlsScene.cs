@@ -13,6 +13,8 @@ public static class ControlsScene
     public static readonly string FixedText =
         "Always: Esc pauses and goes back, the mouse aims and draws; on a gamepad the left stick walks, a trigger held with the right stick draws, B goes back";
 
+    /// <summary>Actions a column lists: single play's seven, and each duel player's seven.</summary>
+    private const int Rows = 7;
     private const float SlotWidth = 110f, PadWidth = 120f, RowHeight = 78f, FirstRowY = 800f;
 
     private readonly record struct Column(string Title, float Left, float LabelWidth, ControlAction First);
@@ -39,16 +41,14 @@ public static class ControlsScene
 
         foreach (var column in Columns)
         {
-            int rows = column.First == ControlAction.WalkLeft ? ControlAction.Pause - ControlAction.WalkLeft + 1 : 7;
-            var probe = column.First;
-            int slots = ControlActions.SlotsOf(probe);
+            int slots = ControlActions.SlotsOf(column.First);
             float firstSlot = column.Left + column.LabelWidth + SlotWidth / 2;
             float padX = firstSlot + (slots - 1) * (SlotWidth + 4) + SlotWidth / 2 + 10 + PadWidth / 2;
             float right = padX + PadWidth / 2;
             MenuKit.Text(game, panel, column.Title + " heading", column.Title, new Vec2((column.Left + right) / 2, 915), 34, Palette.Gold, bold: true);
             MenuKit.Text(game, panel, column.Title + " keys", "Keys", new Vec2(firstSlot + (slots - 1) * (SlotWidth + 4) / 2, 865), 24, Palette.Text.WithAlpha(0.75f));
             MenuKit.Text(game, panel, column.Title + " pad", "Gamepad", new Vec2(padX, 865), 24, Palette.Text.WithAlpha(0.75f));
-            for (int r = 0; r < rows; r++)
+            for (int r = 0; r < Rows; r++)
             {
                 var action = column.First + r;
                 float y = FirstRowY - r * RowHeight;
