@@ -85,4 +85,9 @@ wait
 shot settings-display 1920 "$(prefs v1 '{"fpsCap":144,"vsync":0,"backgroundMute":1}' '{}')" --scene 3 --frames 30 --input docs/timelines/settings-display.txt &
 shot main-menu-150 1920 "$(prefs v2 '{"coins":240,"gem":3,"uiScale":150}' '{}')" --scene 0 --frames 60 &
 shot range-pause-150 1920 "$(prefs v3 '{"hints":7,"uiScale":150}' '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
+# The controls screen (from the settings), the same screen waiting for the key for walk right, and a clash
+# it resolved: walk left took D from walk right, which got A.
+shot controls 1920 "$(prefs c1 '{}' '{}')" --scene 11 --frames 30 &
+shot controls-waiting 1920 "$(prefs c2 '{}' '{}')" --scene 11 --frames 30 --input docs/timelines/controls-wait.txt &
+shot controls-clash 1920 "$(prefs c3 '{}' '{}')" --scene 11 --frames 40 --input docs/timelines/controls-clash.txt &
 wait

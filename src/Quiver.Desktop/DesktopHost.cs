@@ -19,8 +19,8 @@ internal sealed class DesktopHost
 
     private readonly DesktopSettings settings;
     private readonly GameLog log;
-    private readonly MouseTouchSource mouse = new();
-    private readonly KeyboardStick stick = new();
+    private readonly DeviceReader devices = new();
+    private readonly PlayControls playControls = new();
     private readonly FocusKeys focus = new();
     private readonly VirtualFingers scriptedFingers = new();
     private readonly DuelDevices duelDevices = new();
@@ -85,6 +85,8 @@ internal sealed class DesktopHost
             audio = AudioServices.Open(settings.Mute, log);
             startup?.Step("sound");
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
+            // Read now, so a bad stored table is named at start and not when the first key is pressed.
+            ControlBindings.Of(game);
             if (settings.Autoplay)
             {
                 bot = new Autoplay();
@@ -143,11 +145,15 @@ internal sealed class DesktopHost
             stats?.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             shownFrames = frames;
+            KeyTaps.Read();
+            // A scripted run reads no device: what it plays must be all the game sees.
+            if (script == null) devices.Read(game.Input.Devices);
             HandleKeys(game, drawer, settings.Replay == null);
             float dt = settings.FixedFrames ? settings.Replay?.FrameSeconds ?? FixedStep : Raylib.GetFrameTime();
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             long gameBytes = StepGame(game, script, box, dt);
+            game.Input.Devices.Advance();
             stats?.EndLogic();
 
             frameRate.Follow(game.Prefs);
@@ -240,8 +246,8 @@ internal sealed class DesktopHost
             duelDevices.Drive(game, scriptedFingers, dt, left: duelBotLeft == null, right: duelBotRight == null);
             duelBotLeft?.Drive(game, scriptedFingers);
             duelBotRight?.Drive(game, scriptedFingers);
+            playControls.Drive(game, scriptedFingers, padAim: false);
             scriptedFingers.Feed(game.Input, dt);
-            stick.Sample(game);
             recorder?.Capture(game.Input);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
@@ -257,30 +263,22 @@ internal sealed class DesktopHost
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
-        else if (recorder != null)
+        else
         {
-            // Recorded, the mouse drives virtual fingers: the very code a replay drives, so the touches match.
+            // The mouse and the gamepad's aim drive virtual fingers, recorded or not: the very code a replay
+            // drives, so a recording's touches are the ones played.
             DriveFingerFromMouse(box);
+            playControls.Drive(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
-            stick.Sample(game);
-            recorder.Capture(game.Input);
+            // The keys the controls screen takes are input of their own: the rest is in the touches and sticks.
+            recorder?.CaptureKeys(game.Input.Devices);
+            recorder?.Capture(game.Input);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
-        else
-        {
-            mouse.Sample(game, box, dt, quickClick);
-            stick.Sample(game);
-            start = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame(dt);
-        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (game.SceneIndex != sceneBefore)
-        {
-            mouse.Forget();
-            focus.Forget();
-        }
+        if (game.SceneIndex != sceneBefore) focus.Forget();
         if (game.SceneIndex != BuildIndex.Duel) duelDevices.LetGo(game, scriptedFingers);
         return bytes;
     }
@@ -376,16 +374,16 @@ internal sealed class DesktopHost
     private void HandleKeys(Game game, SceneDrawer drawer, bool playerInput)
     {
         // F11 and the settings screen both go through the stored setting, so the choice is kept for next time.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
+        if (KeyTaps.Pressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
         FollowFullScreenSetting(game);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
+        if (KeyTaps.Pressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
         if (!playerInput) return;
         FollowFocus(game);
         bool pad = Raylib.IsGamepadAvailable(0);
         // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
         if (game.Ads is LocalAdService { IsShowing: true } ads)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
+            if (KeyTaps.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
             {
                 ads.Skip();
                 recorder?.Click(LocalAdService.SkipName);
@@ -393,16 +391,19 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        // The pad's Start and B do what Escape does: pause, resume, back.
-        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape)
-            || (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
+        // The controls screen waiting for a key has every key to itself, Escape and the focus keys too.
+        if (game.Input.Devices.KeyCaptureActive)
+        {
+            drawer.Focused = null;
+            return;
+        }
+        // The pad's B does what Escape does: pause, resume, back (and so does the pause binding, the pad's Start).
+        bool escape = KeyTaps.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
         if (escape && EscapeKey.Press(game) is { } clicked) recorder?.Click(clicked);
-        // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same. A panel over
-        // the play (the round's end, the pause) keeps them from spending a skill no finger could reach.
-        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.ShieldButtonName))
-            recorder?.Click(SkillHud.ShieldButtonName);
-        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.SlowButtonName))
-            recorder?.Click(SkillHud.SlowButtonName);
+        // The pause and skill bindings press their buttons, only where a finger could: a panel over the play
+        // (the round's end, the pause) keeps them from spending a skill no finger could reach.
+        var pressed = playControls.PressButtons(game);
+        for (int i = 0; i < pressed.Count; i++) recorder?.Click(pressed[i]);
         // In a duel in play the pads' buttons and Enter belong to the two players (walk, jump, aim): the focus
         // ring waits for the pause panel or the result.
         if (DuelInPlay(game))
@@ -411,7 +412,7 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        if (focus.Update(game) is { } pressed) recorder?.Click(pressed);
+        if (focus.Update(game) is { } focused) recorder?.Click(focused);
         drawer.Focused = focus.Focus.Focused;
     }
 

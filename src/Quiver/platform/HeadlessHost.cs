@@ -84,6 +84,7 @@ public sealed class HeadlessHost : IDisposable
         fingers.Feed(Game.Input, FrameSeconds);
         Game.Frame(FrameSeconds);
         fingers.AfterFrame();
+        Game.Input.Devices.Advance();
     }
 
     private InputTimeline.Player? timeline;

@@ -149,6 +149,8 @@ public sealed class InputRecording
             case InputTimeline.Action.Stick: sb.Append("stick ").Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
             case InputTimeline.Action.Click: sb.Append("click ").Append(e.Name); break;
             case InputTimeline.Action.SideStick: sb.Append("sidestick ").Append(e.Finger.ToString(inv)).Append(' ').Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
+            case InputTimeline.Action.Key: sb.Append("key ").Append(e.Name); break;
+            case InputTimeline.Action.PadButton: sb.Append("padbutton ").Append(e.Finger.ToString(inv)).Append(' ').Append(e.Name); break;
         }
         sb.Append('\n');
     }
@@ -190,6 +192,20 @@ public sealed class InputRecorder
 
     /// <summary>A button pressed by name (not by a touch) just before the next captured frame.</summary>
     public void Click(string objectName) => events.Add(new(frame + 1, InputTimeline.Action.Click, 0, default, objectName));
+
+    /// <summary>
+    /// While a script waits for a key of its own (the controls screen), the keys and pad buttons pressed for
+    /// the next captured frame, so a replay hands it the same ones. Call before <see cref="Capture"/>.
+    /// </summary>
+    public void CaptureKeys(DeviceState devices)
+    {
+        if (!devices.KeyCaptureActive) return;
+        for (int k = 1; k < KeyNames.KeyCount; k++)
+            if (devices.WasPressed((Key)k)) events.Add(new(frame + 1, InputTimeline.Action.Key, 0, default, ((Key)k).ToString()));
+        for (int pad = 0; pad < DeviceState.Pads; pad++)
+            for (int b = 1; b < KeyNames.PadButtonCount; b++)
+                if (devices.PadPressed(pad, (PadButton)b)) events.Add(new(frame + 1, InputTimeline.Action.PadButton, pad + 1, default, ((PadButton)b).ToString()));
+    }
 
     /// <summary>
     /// Captures one frame's touches and stick; call it once a frame, after the host fed the input and before
