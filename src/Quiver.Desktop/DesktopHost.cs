@@ -57,6 +57,7 @@ internal sealed class DesktopHost
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         if (settings.Level is int level) prefs.SetInt(LoadLevelKey, level);
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = prefs, Log = log, Scenes = BuildIndex.Scenes });
+        game.Unattended = settings.Replay != null || settings.Autoplay;
         running = game;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

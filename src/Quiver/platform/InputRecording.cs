@@ -296,6 +296,7 @@ public static class HeadlessReplay
         public static HeadlessHost FromRecording(IReadOnlyList<SceneDefinition> scenes, InputRecording recording, string? prefsFolder = null)
         {
             var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, FrameSeconds = recording.FrameSeconds });
+            h.Game.Unattended = true;
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
             h.Start(recording.Scene);
             h.Replay(recording);

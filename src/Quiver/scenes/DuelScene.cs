@@ -106,6 +106,7 @@ public static class DuelScene
         // Named as every screen's way back, so Escape on the result leads to the main menu.
         MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
+        StatsRig.BuildDuel(game, panel);
         // Nothing left to pause once the duel is decided.
         resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
 
