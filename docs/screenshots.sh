@@ -16,13 +16,16 @@ prefs() { # name ints floats
 }
 taught='{"hints":7}'
 
-# ONLY='place-*' (a shell pattern) takes just the pictures whose names match it.
+# ONLY='place-*' (a shell pattern) takes just the pictures whose names match it. XVFB_NUM=N runs them on
+# server N instead of the first free one; with it, ONLY should pick pictures that do not run at once.
+server=(-a)
+[ -n "${XVFB_NUM:-}" ] && server=(-n "$XVFB_NUM")
 shot() { # picture size(1280|1920) prefs-file args...
   local name="$1" size="$2" file="$3"; shift 3
   [ -n "${ONLY:-}" ] && [[ "$name" != $ONLY ]] && return 0
   local mode=(--fullscreen)
   [ "$size" = 1280 ] && mode=(--windowed)
-  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+  xvfb-run "${server[@]}" -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
     "$@" "${mode[@]}" --mute --seed 1 --prefs "$file" --screenshot "$out/$name.png" > "$work/$name.log" 2>&1 \
     || { echo "failed: $name"; cat "$work/$name.log"; return 1; }
   echo "$out/$name.png"
@@ -50,8 +53,9 @@ shot range-pause 1920 "$(prefs r5 "$taught" '{}')" --scene 9 --frames 80 --input
 shot settings 1920 "$(prefs t1 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 &
 shot menu-showcase 1920 "$(prefs ms '{}' '{}')" --scene 0 --frames 32 --input docs/timelines/menu-showcase.txt &
 shot duel-drawing 1920 "$(prefs d1 '{}' '{}')" --scene 7 --frames 40 --input docs/timelines/duel-both-drawing.txt &
-# Both sides played by the bot; player 2 wins at frame 1676 and the panel waits for the rematch tap.
-shot duel-result 1920 "$(prefs d2 '{}' '{}')" --scene 7 --frames 1720 --autoplay --autoplay-side both &
+# Both sides played by the bot; player 1 wins at frame 2044 and the panel, with each side's arrows, waits
+# for the rematch tap.
+shot duel-result 1920 "$(prefs d2 '{}' '{}')" --scene 7 --frames 2080 --autoplay --autoplay-side both &
 wait
 # The shop with a wallet and the cloak owned; the shield and slow motion in a fight; the advert card.
 shot shop 1920 "$(prefs p1 '{"coins":1240,"gem":14,"forestCloak":1,"shild001":2,"slowdown":1}' '{}')" --scene 2 --frames 60 &
@@ -80,8 +84,36 @@ shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --a
 shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
 shot place-level-select 1280 "$(prefs l6 '{"level":23}' '{}')" --scene 1 --frames 30 &
 wait
+# The settings screen's display page with a few choices made; text and buttons at 150 %: the main menu and the
+# range's pause panel (the panel grows as far as the screen's height allows).
+shot settings-display 1920 "$(prefs v1 '{"fpsCap":144,"vsync":0,"backgroundMute":1}' '{}')" --scene 3 --frames 30 --input docs/timelines/settings-display.txt &
+shot main-menu-150 1920 "$(prefs v2 '{"coins":240,"gem":3,"uiScale":150}' '{}')" --scene 0 --frames 60 &
+shot range-pause-150 1920 "$(prefs v3 '{"hints":7,"uiScale":150}' '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
+# The controls screen (from the settings), the same screen waiting for the key for walk right, and a clash
+# it resolved: walk left took D from walk right, which got A.
+shot controls 1920 "$(prefs c1 '{}' '{}')" --scene 11 --frames 30 &
+shot controls-waiting 1920 "$(prefs c2 '{}' '{}')" --scene 11 --frames 30 --input docs/timelines/controls-wait.txt &
+shot controls-clash 1920 "$(prefs c3 '{}' '{}')" --scene 11 --frames 40 --input docs/timelines/controls-clash.txt &
+wait
+# The statistics: the screen over a progress file with figures in every mode and twelve rounds of history;
+# the round's line on a story win panel (the bot clears level 4 at frame 4303; 60 frames on, the counts are
+# done).
+stats_ints='{"roundsStory":14,"shotsStory":212,"hitsStory":121,"headsStory":33,"killsStory":58,"deathsStory":6,'\
+'"roundsEndless":5,"shotsEndless":130,"hitsEndless":61,"headsEndless":12,"killsEndless":30,"deathsEndless":10,'\
+'"roundsSurvival":3,"shotsSurvival":66,"hitsSurvival":25,"headsSurvival":5,"killsSurvival":11,"deathsSurvival":6,'\
+'"roundsTower":2,"shotsTower":40,"hitsTower":22,"headsTower":9,"killsTower":10,"deathsTower":4,'\
+'"roundsDuel":4,"shotsDuel":96,"hitsDuel":38,"headsDuel":11,"killsDuel":36,"deathsDuel":36,"recentCount":12,'\
+'"recentMode0":0,"recentMode1":1,"recentMode2":1,"recentMode3":0,"recentMode4":3,"recentMode5":2,'\
+'"recentMode6":0,"recentMode7":4,"recentMode8":0,"recentMode9":0,"recentMode10":2,"recentMode11":0}'
+stats_floats='{"longestStory":88.4,"longestEndless":71.2,"longestSurvival":52.5,"longestTower":64.0,"longestDuel":40.1,'\
+'"playedStory":1960.5,"playedEndless":905,"playedSurvival":420,"playedTower":300,"playedDuel":610,'\
+'"recentAccuracy0":0.62,"recentAccuracy1":0.48,"recentAccuracy2":0.41,"recentAccuracy3":0.7,"recentAccuracy4":0.55,'\
+'"recentAccuracy5":0.38,"recentAccuracy6":0.57,"recentAccuracy7":0.4,"recentAccuracy8":0.66,"recentAccuracy9":0.5,'\
+'"recentAccuracy10":0.33,"recentAccuracy11":0.45}'
+shot stats-screen 1920 "$(prefs st1 "$stats_ints" "$stats_floats")" --scene 12 --frames 30
+shot stats-end-panel 1920 "$(prefs st2 "$taught" '{}')" --scene 4 --level 4 --autoplay --frames 4365
 # A kill cam: the bot's head shot in level 1, 100 frames into the look back (the game held meanwhile).
-shot kill-cam 1920 "$(prefs c1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 100 &
+shot kill-cam 1920 "$(prefs kc1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 100 &
 # The replay player: the bot's level 1 recorded up to the win panel, then the same inputs again through a
 # timeline that clicks "Watch replay" at frame 3440; 700 frames into the replay.
 replay_player() {
@@ -94,3 +126,4 @@ replay_player() {
 }
 replay_player &
 wait
+

@@ -19,7 +19,8 @@ internal sealed class DesktopHost
 
     private readonly DesktopSettings settings;
     private readonly GameLog log;
-    private readonly KeyboardStick stick = new();
+    private readonly DeviceReader devices = new();
+    private readonly PlayControls playControls = new();
     private readonly FocusKeys focus = new();
     private readonly VirtualFingers scriptedFingers = new();
     private readonly DuelDevices duelDevices = new();
@@ -67,6 +68,7 @@ internal sealed class DesktopHost
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         var gamePrefs = roundPrefs ?? prefs;
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes });
+        game.Unattended = settings.Replay != null || settings.Autoplay;
         if (start != null)
         {
             game.RestoreStart(start);
@@ -84,7 +86,8 @@ internal sealed class DesktopHost
         // The fonts are rasterised on workers while the window opens.
         var pendingFonts = FontLoader.Begin();
         startup = settings.Stats ? new StartupTimes() : null;
-        Raylib.SetConfigFlags(WindowFlags.For(settings));
+        frameRate = new FrameRate(settings, prefs, log);
+        Raylib.SetConfigFlags(WindowFlags.For(settings, frameRate.Vsync));
         ShapeDrawer.Feather = settings.Msaa == 0;
         Raylib.InitWindow(WindowWidth, WindowHeight, "Quiver");
         startup?.Step("window");
@@ -95,6 +98,8 @@ internal sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            WindowKeeper.Restore(prefs, 320, 180, log);
+            windowKeeper.Begin();
             storedFullScreen = prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
             fullScreen = settings.FullScreen ?? storedFullScreen;
             if (fullScreen) Raylib.ToggleBorderlessWindowed();
@@ -103,6 +108,8 @@ internal sealed class DesktopHost
             audio = AudioServices.Open(settings.Mute, log);
             startup?.Step("sound");
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
+            // Read now, so a bad stored table is named at start and not when the first key is pressed.
+            ControlBindings.Of(game);
             if (settings.Autoplay)
             {
                 bot = new Autoplay();
@@ -122,6 +129,7 @@ internal sealed class DesktopHost
             startup?.Step("first scene");
             drawer = new SceneDrawer(fonts);
             int code = Loop(game, drawer, audio);
+            windowKeeper.Keep(prefs, fullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
             if (killCam.Shown > 0) log.Info($"kill cams shown: {killCam.Shown}");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
@@ -140,12 +148,16 @@ internal sealed class DesktopHost
     }
 
     private StartupTimes? startup;
+    private FrameRate frameRate = null!;
+    private readonly WindowKeeper windowKeeper = new();
+    // A window that never had the focus (a display without a window manager) has none to lose.
+    private bool everFocused;
 
     private int Loop(Game game, SceneDrawer drawer, IAudioService audio)
     {
-        // Measuring without vsync also lifts the frame cap, so the figures are the work and not the wait.
-        int targetFps = game.TargetFrameRate;
-        Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps);
+        // The player's cap (or the command line's) stands in for the game's own request of 60, as the window
+        // does for its request of a resolution.
+        frameRate.Start();
         var stats = settings.Stats ? new FrameStats(settings.Frames is int m ? Math.Min(60, m / 2) : 60, settings.Frames) : null;
         int titleScene = int.MinValue;
         scriptBase = game.Time.FrameCount;
@@ -159,9 +171,9 @@ internal sealed class DesktopHost
         {
             stats?.BeginFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            // Every frame is the same length, as a recording has it: the round in play is always on tape, and
-            // its replay must step as it did. The frame cap holds the pace to real time.
-            float dt = settings.Replay?.FrameSeconds ?? FixedStep;
+            shownFrames = frames;
+            KeyTaps.Read();
+            float dt = settings.FixedFrames ? settings.Replay?.FrameSeconds ?? FixedStep : Raylib.GetFrameTime();
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long gameBytes = 0;
             bool ranGame = false;
@@ -176,26 +188,33 @@ internal sealed class DesktopHost
             }
             else if (killCam.Holding)
             {
-                // The game is held between two frames while the kill cam looks back; a click or a key ends it.
-                // A click too quick for the window library's state still skips it.
+                // The game is held between two frames while the kill cam looks back; a click or a key ends it,
+                // a click too quick for the window library's state too.
                 bool rawPress = rawButtons.TakePresses() > 0 && Raylib.IsCursorOnScreen();
                 HandleWindowKeys(game, drawer);
                 stats?.Mark();
-                killCam.Hold(dt, skip: settings.Replay == null && settings.Input == null && !settings.Autoplay && (SkipPressed() || rawPress));
+                bool skip = settings.Replay == null && settings.Input == null && !settings.Autoplay && (SkipPressed() || rawPress);
+                killCam.Hold(dt, skip);
+                // The click that skipped is not the game's: the mouse is left out until it is lifted.
+                if (skip) mouseHeldBack = true;
                 killCamFrames++;
                 stats?.EndLogic();
             }
             else
             {
+                // A scripted run reads no device: what it plays must be all the game sees.
+                if (script == null) devices.Read(game.Input.Devices);
                 HandleKeys(game, drawer, settings.Replay == null);
                 stats?.Mark();
                 gameBytes = StepGame(game, script, box, dt);
+                game.Input.Devices.Advance();
                 AfterGameFrame(game);
                 ranGame = true;
                 stats?.EndLogic();
             }
 
-            if (game.TargetFrameRate != targetFps) { targetFps = game.TargetFrameRate; Raylib.SetTargetFPS(settings.NoVsync ? 0 : targetFps); }
+            frameRate.Follow(game.Prefs);
+            windowKeeper.Watch(game.Prefs, fullScreen);
             ApplyResolutionRequest(game);
             if (game.SceneIndex != titleScene)
             {
@@ -243,14 +262,14 @@ internal sealed class DesktopHost
             if (last)
             {
                 LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
-                stats?.Print(Console.Out, settings.NoVsync);
+                stats?.Print(Console.Out, !frameRate.Vsync && frameRate.Cap == 0);
                 return 0;
             }
         }
 
         // Closed by the user: photograph the state it was closed in.
         LogHostAllocations(hostBytes, measuredFrames, allocatingFrames);
-        stats?.Print(Console.Out, settings.NoVsync);
+        stats?.Print(Console.Out, !frameRate.Vsync && frameRate.Cap == 0);
         if (settings.ScreenshotPath == null) return 0;
         var final = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
@@ -274,9 +293,11 @@ internal sealed class DesktopHost
             CopyTimelineClicksToTape(game);
             start = GC.GetAllocatedBytesForCurrentThread();
             script.Apply(game, scriptedFingers);
+            // A round's tape played back gives each frame the length it had.
+            dt = script.FrameSeconds ?? dt;
             scriptedFingers.Feed(game.Input, dt);
             recorder?.Capture(game.Input);
-            tape?.Capture(game.Input);
+            tape?.Capture(game.Input, dt);
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
@@ -288,10 +309,10 @@ internal sealed class DesktopHost
             duelDevices.Drive(game, scriptedFingers, dt, left: duelBotLeft == null, right: duelBotRight == null);
             duelBotLeft?.Drive(game, scriptedFingers);
             duelBotRight?.Drive(game, scriptedFingers);
+            playControls.Drive(game, scriptedFingers, padAim: false);
             scriptedFingers.Feed(game.Input, dt);
-            stick.Sample(game);
             recorder?.Capture(game.Input);
-            tape?.Capture(game.Input);
+            tape?.Capture(game.Input, dt);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
@@ -302,36 +323,44 @@ internal sealed class DesktopHost
             bot.Drive(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
             recorder?.Capture(game.Input);
-            tape?.Capture(game.Input);
+            tape?.Capture(game.Input, dt);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
         else
         {
-            // The mouse drives virtual fingers: the very code a replay drives, so the touches of the round's
-            // tape (and of a --record file) replay as they were.
+            // The mouse and the gamepad's aim drive virtual fingers, recorded or not: the very code a replay
+            // drives, so a recording's touches are the ones played.
             DriveFingerFromMouse(box);
+            playControls.Drive(game, scriptedFingers);
             scriptedFingers.Feed(game.Input, dt);
-            stick.Sample(game);
+            // The keys the controls screen takes are input of their own: the rest is in the touches and sticks.
+            recorder?.CaptureKeys(game.Input.Devices);
             recorder?.Capture(game.Input);
-            tape?.Capture(game.Input);
+            tape?.Capture(game.Input, dt);
             start = GC.GetAllocatedBytesForCurrentThread();
             game.Frame(dt);
             scriptedFingers.AfterFrame();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (game.SceneIndex != sceneBefore)
-        {
-            focus.Forget();
-        }
+        if (game.SceneIndex != sceneBefore) focus.Forget();
         if (game.SceneIndex != BuildIndex.Duel) duelDevices.LetGo(game, scriptedFingers);
         return bytes;
     }
 
+    // A press that skipped a kill cam or left the replay is not a touch for the game; it ends with the lift.
+    private bool mouseHeldBack;
+
     private void DriveFingerFromMouse(in WindowLetterbox box)
     {
         bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseHeldBack)
+        {
+            if (isDown) return;
+            mouseHeldBack = false;
+            if (scriptedFingers.PositionOf(0) is null) return;
+        }
         var p = box.ToVirtual(Raylib.GetMousePosition());
         if (scriptedFingers.PositionOf(0) is not Vec2 at)
         {
@@ -422,11 +451,12 @@ internal sealed class DesktopHost
     {
         HandleWindowKeys(game, drawer);
         if (!playerInput) return;
+        FollowFocus(game);
         bool pad = Raylib.IsGamepadAvailable(0);
         // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
         if (game.Ads is LocalAdService { IsShowing: true } ads)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
+            if (KeyTaps.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
             {
                 ads.Skip();
                 recorder?.Click(LocalAdService.SkipName);
@@ -435,16 +465,19 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        // The pad's Start and B do what Escape does: pause, resume, back.
-        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape)
-            || (pad && (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)));
+        // The controls screen waiting for a key has every key to itself, Escape and the focus keys too.
+        if (game.Input.Devices.KeyCaptureActive)
+        {
+            drawer.Focused = null;
+            return;
+        }
+        // The pad's B does what Escape does: pause, resume, back (and so does the pause binding, the pad's Start).
+        bool escape = KeyTaps.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
         if (escape && EscapeKey.Press(game) is { } clicked) { recorder?.Click(clicked); tape?.Click(clicked); }
-        // The skill buttons' keys, shown on the buttons; the pad's shoulder buttons do the same. A panel over
-        // the play (the round's end, the pause) keeps them from spending a skill no finger could reach.
-        if ((Raylib.IsKeyPressed(KeyboardKey.Q) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.ShieldButtonName))
-        { recorder?.Click(SkillHud.ShieldButtonName); tape?.Click(SkillHud.ShieldButtonName); }
-        if ((Raylib.IsKeyPressed(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1))) && focus.Focus.PressIfReachable(game, SkillHud.SlowButtonName))
-        { recorder?.Click(SkillHud.SlowButtonName); tape?.Click(SkillHud.SlowButtonName); }
+        // The pause and skill bindings press their buttons, only where a finger could: a panel over the play
+        // (the round's end, the pause) keeps them from spending a skill no finger could reach.
+        var pressed = playControls.PressButtons(game);
+        for (int i = 0; i < pressed.Count; i++) { recorder?.Click(pressed[i]); tape?.Click(pressed[i]); }
         // In a duel in play the pads' buttons and Enter belong to the two players (walk, jump, aim): the focus
         // ring waits for the pause panel or the result.
         if (DuelInPlay(game))
@@ -453,25 +486,51 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        if (focus.Update(game) is { } pressed) { recorder?.Click(pressed); tape?.Click(pressed); }
+        if (focus.Update(game) is { } focused) { recorder?.Click(focused); tape?.Click(focused); }
         drawer.Focused = focus.Focus.Focused;
     }
+
+    /// <summary>
+    /// Tells the game when the window goes to the background or comes back: a round pauses, the sound may go
+    /// quiet. Runs that repeat (fixed frames, a timeline, the bot) keep going as they would anywhere, and a
+    /// pause the focus pressed goes into a recording as the click it was.
+    /// </summary>
+    private void FollowFocus(Game game)
+    {
+        bool focused;
+        if (settings.LoseFocusAtFrame is int away)
+        {
+            // For the window tests: the player looks away for the one frame after this many were shown.
+            focused = shownFrames != away;
+        }
+        else
+        {
+            if (settings.Frames != null || settings.Input != null || settings.Autoplay) return;
+            focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            if (!everFocused) return;
+        }
+        if (game.Focus.Report(focused) is { } clicked) { recorder?.Click(clicked); tape?.Click(clicked); }
+    }
+
+    // The frames drawn so far, as the frame about to be played sees them.
+    private long shownFrames;
 
     /// <summary>The keys that belong to the window, not to a game: full screen and the physics view.</summary>
     private void HandleWindowKeys(Game game, SceneDrawer drawer)
     {
         // F11 and the settings screen both go through the stored setting, so the choice is kept for next time.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
+        if (KeyTaps.Pressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
         FollowFullScreenSetting(game);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
+        if (KeyTaps.Pressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
     }
 
     /// <summary>The stored settings a round's replay file takes from the player's own prefs rather than from the round.</summary>
     private static readonly string[] PresentationKeys = { SettingKeys.FullScreen, KillCam.SettingKey, "sound", "music", "master" };
 
     private static bool SkipPressed() =>
-        Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Space)
-        || Raylib.IsKeyPressed(KeyboardKey.Enter) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+        Raylib.IsMouseButtonPressed(MouseButton.Left) || KeyTaps.Pressed(KeyboardKey.Escape) || KeyTaps.Pressed(KeyboardKey.Space)
+        || KeyTaps.Pressed(KeyboardKey.Enter) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
 
     /// <summary>After a frame of the game: the tape and the kill cam look at it, and "Watch replay" opens the player.</summary>
     private void AfterGameFrame(Game game)
@@ -501,10 +560,10 @@ internal sealed class DesktopHost
         bool scripted = settings.Replay != null || settings.Input != null;
         if (!scripted)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) command = ReplayCommand.PlayPause;
-            else if (Raylib.IsKeyPressed(KeyboardKey.F)) command = ReplayCommand.Speed;
-            else if (Raylib.IsKeyPressed(KeyboardKey.S)) command = ReplayCommand.Save;
-            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) command = ReplayCommand.Back;
+            if (KeyTaps.Pressed(KeyboardKey.Space)) command = ReplayCommand.PlayPause;
+            else if (KeyTaps.Pressed(KeyboardKey.F)) command = ReplayCommand.Speed;
+            else if (KeyTaps.Pressed(KeyboardKey.S)) command = ReplayCommand.Save;
+            else if (KeyTaps.Pressed(KeyboardKey.Escape) || KeyTaps.Pressed(KeyboardKey.Backspace)) command = ReplayCommand.Back;
             else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             {
                 var p = box.ToVirtual(Raylib.GetMousePosition());
@@ -525,6 +584,7 @@ internal sealed class DesktopHost
             case ReplayCommand.Back:
                 r.Dispose();
                 replay = null;
+                mouseHeldBack = true;
                 drawer?.ReplayBar.SetStatus(null);
                 return;
         }

@@ -31,10 +31,16 @@ internal sealed record DesktopSettings
     public bool Stats { get; init; }
     /// <summary>No vsync and no frame cap, so a measure shows the work rather than the display's rate.</summary>
     public bool NoVsync { get; init; }
+    /// <summary>--fps: the frame cap for this run (0 none), until the settings change it.</summary>
+    public int? Fps { get; init; }
     /// <summary>Samples per pixel of the window's multisampling: 4, or 0 for none.</summary>
     public int Msaa { get; init; } = WindowFlags.DefaultMsaa;
     /// <summary>Throw from the frame loop at this frame, to try the crash report (hidden; for tests).</summary>
     public int? CrashAtFrame { get; init; }
+    /// <summary>The window loses the focus for one frame after this many (hidden; for tests, which have no window manager).</summary>
+    public int? LoseFocusAtFrame { get; init; }
+    /// <summary>Recording and replaying need every frame to be the same length, as runs of fixed frames do.</summary>
+    public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
     /// <summary>End the run this many frames into the first kill cam (hidden; for the pictures).</summary>
     public int? KillCamShot { get; init; }
 }

@@ -31,14 +31,14 @@ internal sealed class FocusKeys
         }
         bool arrows = !sceneHasStick;
         bool pad = Raylib.IsGamepadAvailable(0);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+        if (KeyTaps.Pressed(KeyboardKey.Tab))
             focus.Step(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1);
-        if ((arrows && Raylib.IsKeyPressed(KeyboardKey.Left)) || PadPressed(pad, GamepadButton.LeftFaceLeft)) focus.Move(new Vec2(-1, 0));
-        if ((arrows && Raylib.IsKeyPressed(KeyboardKey.Right)) || PadPressed(pad, GamepadButton.LeftFaceRight)) focus.Move(new Vec2(1, 0));
-        if ((arrows && Raylib.IsKeyPressed(KeyboardKey.Up)) || PadPressed(pad, GamepadButton.LeftFaceUp)) focus.Move(new Vec2(0, 1));
-        if ((arrows && Raylib.IsKeyPressed(KeyboardKey.Down)) || PadPressed(pad, GamepadButton.LeftFaceDown)) focus.Move(new Vec2(0, -1));
+        if ((arrows && KeyTaps.Pressed(KeyboardKey.Left)) || PadPressed(pad, GamepadButton.LeftFaceLeft)) focus.Move(new Vec2(-1, 0));
+        if ((arrows && KeyTaps.Pressed(KeyboardKey.Right)) || PadPressed(pad, GamepadButton.LeftFaceRight)) focus.Move(new Vec2(1, 0));
+        if ((arrows && KeyTaps.Pressed(KeyboardKey.Up)) || PadPressed(pad, GamepadButton.LeftFaceUp)) focus.Move(new Vec2(0, 1));
+        if ((arrows && KeyTaps.Pressed(KeyboardKey.Down)) || PadPressed(pad, GamepadButton.LeftFaceDown)) focus.Move(new Vec2(0, -1));
 
-        bool press = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || PadPressed(pad, GamepadButton.RightFaceDown);
+        bool press = KeyTaps.Pressed(KeyboardKey.Enter) || KeyTaps.Pressed(KeyboardKey.KpEnter) || PadPressed(pad, GamepadButton.RightFaceDown);
         return press ? focus.PressFocused() : null;
     }
 

@@ -34,6 +34,7 @@ internal static class Program
     // For tests that compare a window run with a headless one; not for players.
     private static readonly Option<bool> PrintDigestOption = new("--print-digest") { Hidden = true };
     private static readonly Option<int?> CrashAtFrameOption = new("--crash-at-frame") { Hidden = true };
+    private static readonly Option<int?> LoseFocusAtFrameOption = new("--lose-focus-at-frame") { Hidden = true };
     // For the pictures in docs/: the screenshot N frames into the first kill cam, and the run ends there.
     private static readonly Option<int?> KillCamShotOption = new("--killcam-shot") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
@@ -41,6 +42,7 @@ internal static class Program
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
     private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print the drawn frame's median, 99th percentile and worst at exit, split into logic, draw lists and renderer" };
     private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "No vsync and no frame cap (for measuring with --stats)" };
+    private static readonly Option<int?> FpsOption = FrameCapOption.Create();
     private static readonly Option<int> MsaaOption = new("--msaa") { Description = "Multisampling of the window: 4 or 0", DefaultValueFactory = _ => WindowFlags.DefaultMsaa, Hidden = true };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Write the game scripts' own lines to the log file too (also QUIVER_VERBOSE=1)" };
 
@@ -72,7 +74,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, MsaaOption, CrashAtFrameOption, KillCamShotOption,
+                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -223,11 +225,13 @@ internal static class Program
             Replay = replay,
             PrintDigest = parsed.GetValue(PrintDigestOption),
             CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
+            LoseFocusAtFrame = parsed.GetValue(LoseFocusAtFrameOption),
             KillCamShot = parsed.GetValue(KillCamShotOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),
             NoVsync = parsed.GetValue(NoVsyncOption),
+            Fps = parsed.GetValue(FpsOption),
             Msaa = msaa,
         };
         return null;

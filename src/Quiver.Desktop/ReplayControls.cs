@@ -74,11 +74,11 @@ internal sealed class ReplayControls
         }
 
         // The round's time: a bar and minutes and seconds played of the whole.
-        float share = replay.Recording.Length > 0 ? (float)replay.Played / replay.Recording.Length : 1f;
+        float share = replay.TotalSeconds > 0 ? (float)(replay.PlayedSeconds / replay.TotalSeconds) : 1f;
         Rect(box, new Vec2(610, 48), new Vec2(1270, 66), 9, Track);
         if (share > 0.005f) Rect(box, new Vec2(610, 48), new Vec2(610 + 660 * Math.Clamp(share, 0f, 1f), 66), 9, Fill);
-        int second = (int)(replay.Played * replay.Recording.FrameSeconds);
-        int length = (int)(replay.Recording.Length * replay.Recording.FrameSeconds);
+        int second = (int)Math.Max(0, replay.PlayedSeconds);
+        int length = (int)replay.TotalSeconds;
         if (second != clockSecond || length != clockLength)
         {
             clockSecond = second;

@@ -85,17 +85,17 @@ internal sealed class SceneDrawer
         // The kill cam is the picture alone: the controls and counters come back with play.
         if (held == null)
             for (int i = 0; i < queue.ScreenCanvases.Count; i++)
-                widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale);
+                widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale, game.Ui);
         else killCamOverlay.Draw(held, box);
         ghost = null;
         if (replay != null) ReplayBar.Draw(replay, box);
 
         if (Focused is { } f && f.IsActiveAndEnabled)
         {
-            var r = f.Rect;
+            var r = game.Ui.ScreenRect(f);
             float pad = 10f;
             shapes.StrokeRoundedRect(box.ToWindow(new Vec2(r.Min.X - pad, r.Max.Y + pad)), box.ToWindow(new Vec2(r.Max.X + pad, r.Min.Y - pad)),
-                (f.CornerRadius + pad) * box.Scale, 5f * box.Scale, FocusRing);
+                (f.CornerRadius * game.Ui.ScaleOf(f.Owner) + pad) * box.Scale, 5f * box.Scale, FocusRing);
         }
         // The advert card covers everything, as a real service's video would.
         if (game.Ads is LocalAdService { Card: { } card }) cards.Draw(card, box);

@@ -32,11 +32,14 @@ internal sealed class WidgetDrawer
     }
 
     /// <param name="pixel">Window pixels per virtual-screen pixel, for outline widths that read the same on any canvas.</param>
-    public void DrawBatch(RenderQueue queue, CanvasBatch batch, in Matrix3x2 m, float fontUnit, float pixel)
+    /// <param name="ui">For a screen canvas, the interface scale's placement of each group; null for a world canvas.</param>
+    public void DrawBatch(RenderQueue queue, CanvasBatch batch, in Matrix3x2 canvasToWindow, float fontUnit, float pixel, UiSystem? ui = null)
     {
         for (int i = 0; i < batch.Count; i++)
         {
-            switch (queue.CanvasItems[batch.Start + i])
+            var item = queue.CanvasItems[batch.Start + i];
+            var m = ui == null ? canvasToWindow : ui.MatrixOf(item.Owner) * canvasToWindow;
+            switch (item)
             {
                 case Panel p: DrawBox(p.Rect, p.CornerRadius, p.Color, m); break;
                 case Image img: DrawImage(img, m, pixel); break;

@@ -4,14 +4,14 @@ using System.Runtime.InteropServices;
 namespace Quiver.Desktop.Tests;
 
 /// <summary>
-/// A click whose press and lift reach the window between two of its frames (a touchpad's tap, a quick
-/// click, a test tool's click) still counts: sent through the X server's test extension to the real window.
+/// A click or a keystroke whose press and lift reach the window between two of its frames (a touchpad's
+/// tap, a quick click, a test tool's) still counts: sent through the X server's test extension to the real window.
 /// </summary>
 [Collection(AloneOnTheDisplay.Name)]
 public class QuickClickWindowTests
 {
     [X11DisplayFact]
-    public void A_press_and_lift_between_two_frames_reach_the_game_as_a_touch()
+    public void A_click_and_a_key_tap_between_two_frames_reach_the_game()
     {
         using var work = new TempFolder();
         string rec = work.File("session.txt");
@@ -22,7 +22,7 @@ public class QuickClickWindowTests
             RedirectStandardError = true,
             WorkingDirectory = work.Path,
         };
-        foreach (var a in new[] { ProgramRun.ProgramPath, "--scene", "0", "--frames", "240", "--record", rec, "--mute", "--prefs", work.File("prefs.json") })
+        foreach (var a in new[] { ProgramRun.ProgramPath, "--scene", "0", "--frames", "300", "--record", rec, "--mute", "--prefs", work.File("prefs.json") })
             info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = work.File("state");
         using var p = Process.Start(info)!;
@@ -54,6 +54,12 @@ public class QuickClickWindowTests
             XTestFakeButtonEvent(display, 1, true, 0);
             XTestFakeButtonEvent(display, 1, false, 0);
             XFlush(display);
+            // The click opened the practice range; a tap of Escape as quick pauses it.
+            Thread.Sleep(1000);
+            uint escape = XKeysymToKeycode(display, 0xff1b);
+            XTestFakeKeyEvent(display, escape, true, 0);
+            XTestFakeKeyEvent(display, escape, false, 0);
+            XFlush(display);
         }
         finally { XCloseDisplay(display); }
 
@@ -64,6 +70,7 @@ public class QuickClickWindowTests
         long pressed = FrameOf(lines, " press 0 "), lifted = FrameOf(lines, " release 0");
         Assert.True(pressed > 0, "no press recorded:\n" + string.Join('\n', lines));
         Assert.Equal(pressed + 1, lifted);
+        Assert.True(FrameOf(lines, " click pause") > lifted, "the quick Escape did not pause the range:\n" + string.Join('\n', lines));
     }
 
     private static long FrameOf(string[] lines, string action)
@@ -80,6 +87,8 @@ public class QuickClickWindowTests
     [DllImport("libX11.so.6")]
     private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
 }
 

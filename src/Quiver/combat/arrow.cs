@@ -84,6 +84,7 @@ public class arrow : Script
         if (capsule.Live()) capsule!.Enabled = true;
         if (edge.Live()) edge!.Enabled = true;
         Destroy(Owner, 5f);
+        RoundStats.Loosed(this);
     }
 
     protected internal override void OnPhysicsStep()
@@ -141,6 +142,7 @@ public class arrow : Script
         var number = ShowDamageNumber();
 
         var enemy = touched.GetComponent<enemyHealth>();
+        RoundStats.Struck(this, boneName == HeadBone);
         if (boneName == HeadBone)
         {
             headShot(collision);
@@ -174,6 +176,7 @@ public class arrow : Script
 
         var player = touched.GetComponent<health>();
         bool head = boneName == HeadBone;
+        RoundStats.Struck(this, head);
         if (player != null) player.h -= head ? damageHead : damage;
         SetDamageText(number, head ? damageHead : damage, red: head);
         if (player != null) Record(player.arrows, ref player.index, player.moreArrows);

@@ -67,6 +67,7 @@ public class enemyHealth : Script
     private void Die()
     {
         dead = true;
+        RoundStats.EnemyDown(this);
         audioManage?.play("dead");
         killEnemyTxt?.PlayAnimation();
         heathbar?.setHealth(0f);

@@ -115,6 +115,7 @@ public class health : Script
 
     private IEnumerator die()
     {
+        RoundStats.ArcherDown(this);
         arrowAtach();
         audioManage?.play("dead");
 

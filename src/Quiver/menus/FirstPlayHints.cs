@@ -5,7 +5,8 @@ namespace Quiver.Menus;
 
 /// <summary>
 /// Short hints for a first game, each at its moment: walk, then draw and loose, then a first kill. A hint goes
-/// once it has been done, and the prefs remember it, so it never comes back.
+/// once it has been done, and the prefs remember it, so it never comes back. A hint names the device it
+/// teaches, the one the player last used (keyboard and mouse, or gamepad), and the keys the player bound.
 /// </summary>
 public sealed class FirstPlayHints : Script
 {
@@ -14,8 +15,9 @@ public sealed class FirstPlayHints : Script
     /// <summary>Real seconds between one hint going and the next one showing.</summary>
     public const float Gap = 0.8f;
 
-    public static readonly string WalkText = "Walk with A / D, the arrow keys or the stick";
-    public static readonly string ShootText = "Drag anywhere to draw the bow, release to shoot";
+    /// <summary>The hints as a keyboard player with the default keys reads them.</summary>
+    public static readonly string WalkText = WalkTextFor(new ControlBindings(), InputDevice.KeyboardMouse);
+    public static readonly string ShootText = ShootTextFor(InputDevice.KeyboardMouse);
     public static readonly string KillText = "Bring down an enemy archer: the head takes the most damage";
 
     public SceneObject? player;
@@ -25,6 +27,8 @@ public sealed class FirstPlayHints : Script
     public SceneObject? backing;
 
     private float startX;
+    private InputDevice shownDevice;
+    private int shownBindings = -1;
     private bool wasDrawing;
     private int showing;
     private float wait;
@@ -46,6 +50,8 @@ public sealed class FirstPlayHints : Script
             if (wait <= 0f) Show(next);
             return;
         }
+        var bindings = ControlBindings.Of(Game!);
+        if (Input.Devices.Active != shownDevice || bindings.Version != shownBindings) Write(showing);
         // Done here, or already done (another screen taught it meanwhile).
         if ((done & showing) != 0 || Achieved(showing))
         {
@@ -81,8 +87,47 @@ public sealed class FirstPlayHints : Script
     {
         showing = hint;
         wasDrawing = false;
-        string text = hint switch { Walk => WalkText, Shoot => ShootText, Kill => KillText, _ => "" };
-        if (label != null) label.Text = text;
+        Write(hint);
         if (backing != null && backing.ActiveSelf != (hint != 0)) backing.SetActive(hint != 0);
+    }
+
+    private void Write(int hint)
+    {
+        var bindings = ControlBindings.Of(Game!);
+        shownDevice = Input.Devices.Active;
+        shownBindings = bindings.Version;
+        string text = hint switch
+        {
+            Walk => WalkTextFor(bindings, shownDevice),
+            Shoot => ShootTextFor(shownDevice),
+            Kill => KillText,
+            _ => "",
+        };
+        if (label != null && label.Text != text) label.Text = text;
+    }
+
+    public static string WalkTextFor(ControlBindings b, InputDevice device)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            var jump = b.PadOf(ControlAction.Jump);
+            return jump == PadButton.None ? "Gamepad: walk with the left stick" : $"Gamepad: walk with the left stick, jump with {KeyNames.Text(jump)}";
+        }
+        string walk = Pair(b, 0);
+        string more = Pair(b, 1);
+        if (more.Length > 0) walk += " or " + more;
+        return walk.Length == 0 ? "Keyboard: walk with the on-screen stick" : $"Keyboard: walk with {walk}";
+    }
+
+    public static string ShootTextFor(InputDevice device) => device == InputDevice.Gamepad
+        ? "Gamepad: trigger + right stick to draw, let go to shoot"
+        : "Mouse: drag anywhere to draw the bow, release to shoot";
+
+    // The walk keys of one slot as "A / D", or nothing when that slot is not bound on both sides.
+    private static string Pair(ControlBindings b, int slot)
+    {
+        var l = b.KeyAt(ControlAction.WalkLeft, slot);
+        var r = b.KeyAt(ControlAction.WalkRight, slot);
+        return l == Key.None || r == Key.None ? "" : $"{KeyNames.Text(l)} / {KeyNames.Text(r)}";
     }
 }

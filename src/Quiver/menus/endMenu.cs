@@ -67,7 +67,11 @@ public class endMenu : Script
     }
 
     /// <summary>Starts the end-of-round count-up.</summary>
-    public void setScore() => StartRoutine(increceScore());
+    public void setScore()
+    {
+        RoundStats.RoundOver(Game);
+        StartRoutine(increceScore());
+    }
 
     /// <summary>Starts counting the round's coins on to twice as many, then pays the second half.</summary>
     public void doubleCoin() => StartRoutine(setDoubleCoin());

@@ -97,11 +97,15 @@ public sealed class AudioMixer
 
     public bool GetFloat(string name, out float value) => values.TryGetValue(name, out value);
 
+    /// <summary>Set while the window is in the background and the player asked for silence then.</summary>
+    public bool BackgroundMuted { get; set; }
+
     /// <summary>The master volume as a gain from 0 to 1.</summary>
     public float MasterGain
     {
         get
         {
+            if (BackgroundMuted) return 0f;
             GetFloat("Volume", out var db);
             if (db <= -80f) return 0f;
             return MathF.Min(1f, MathF.Pow(10f, db / 20f));

@@ -369,7 +369,7 @@ public sealed class Autoplay
             SetStick(game, 0f, 0f);
             if (++panelFrames < ReadFrames) return true;
             panelFrames = 0;
-            fingers.Press(TapFinger, button.Rect.Center);
+            fingers.Press(TapFinger, game.Ui.ScreenRect(button).Center);
             tapping = 1;
             PanelTaps++;
             return true;

@@ -35,13 +35,16 @@ public sealed class ButtonFocus
         // Reading order: the top row first, each row left to right.
         buttons.Sort(static (a, b) =>
         {
-            var pa = a.Rect.Center;
-            var pb = b.Rect.Center;
+            var pa = CentreOf(a);
+            var pb = CentreOf(b);
             if (MathF.Abs(pa.Y - pb.Y) > 30f) return pb.Y.CompareTo(pa.Y);
             return pa.X.CompareTo(pb.X);
         });
         if (Focused != null && !buttons.Contains(Focused)) Focused = null;
     }
+
+    /// <summary>Where the player sees the button, at the interface scale.</summary>
+    private static Vec2 CentreOf(Button b) => b.Game is { } game ? game.Ui.ScreenRect(b).Center : b.Rect.Center;
 
     /// <summary>The next (or, backwards, the previous) button in reading order; from none, the first (or last).</summary>
     public void Step(int by)
@@ -63,14 +66,14 @@ public sealed class ButtonFocus
             Focused = buttons[0];
             return;
         }
-        var from = Focused.Rect.Center;
+        var from = CentreOf(Focused);
         Button? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
             if (b == Focused) continue;
-            var d = b.Rect.Center - from;
+            var d = CentreOf(b) - from;
             float along = Vec2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);

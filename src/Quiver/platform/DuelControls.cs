@@ -34,17 +34,15 @@ public sealed class DuelControls
     private const float RestPixels = 40f;
     // Past the full draw (150 pixels at the duel's 40 pixels a unit).
     private const float FullPixels = 190f;
-    private const float PadPixels = 220f;
     private const float AimDegreesPerSecond = 70f;
     private const float MinAim = -40f, MaxAim = 80f;
-    private const float PadDeadZone = 0.15f;
 
     private sealed class Side
     {
         public float Pull;
         public float Aim = 6f;
         public int KeyFrames;
-        public int PadFrames;
+        public readonly Quiver.Platform.PadFinger Pad = new();
     }
 
     private readonly Side[] sides = { new(), new(), new() };
@@ -84,20 +82,7 @@ public sealed class DuelControls
         }
         else if (fingers.IsDown(key)) fingers.Release(key);
 
-        int pad = PadFinger(side);
-        if (input.PadDraw)
-        {
-            if (!fingers.IsDown(pad)) { fingers.Press(pad, centre); s.PadFrames = 0; }
-            else
-            {
-                s.PadFrames++;
-                var aim = input.PadAim;
-                if (s.PadFrames == 1) fingers.Move(pad, centre + new Vec2(back, 0f));
-                else if (aim.Length() > PadDeadZone) fingers.Move(pad, centre + aim * PadPixels);
-                else fingers.Hold(pad);
-            }
-        }
-        else if (fingers.IsDown(pad)) fingers.Release(pad);
+        s.Pad.Drive(fingers, PadFinger(side), input.PadDraw, input.PadAim, centre, back);
     }
 
     /// <summary>Lifts every finger the devices hold and centres both sides' sticks (leaving the duel).</summary>

@@ -45,6 +45,8 @@ public sealed partial class Game
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public AudioMixer Mixer { get; } = new();
+    /// <summary>Whether the window has the player's attention, as the host reports it.</summary>
+    public GameFocus Focus { get; }
     /// <summary>Visual-only randomness (particles), kept apart so effects never shift the game's draws.</summary>
     public GameRandom EffectsRandom { get; }
 
@@ -69,6 +71,7 @@ public sealed partial class Game
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Focus = new GameFocus(this);
         Ads = options.Ads ?? new LocalAdService(Log);
         current = this;
     }

@@ -120,6 +120,8 @@ public sealed partial class Game
             pendingScene = null;
             LoadSceneNow(next);
         }
+        // What the host draws now, and where the next frame's touches land, at the player's interface scale.
+        Ui.Layout();
     }
 
     private double physicsAccumulator;

@@ -61,4 +61,7 @@ public sealed class GameInput
     }
 
     internal void ClearTouches() => touchCount = 0;
+
+    /// <summary>The keyboard and gamepads by the game's names, for the code that maps them to the player's bindings.</summary>
+    public DeviceState Devices { get; } = new();
 }

@@ -81,15 +81,18 @@ public sealed class HeadlessHost : IDisposable
     {
         Game.EndFrame();
         timeline?.Apply(this);
-        fingers.Feed(Game.Input, FrameSeconds);
-        InputFed?.Invoke(Game.Input);
-        Game.Frame(FrameSeconds);
+        // A timeline with "step" lines (a round's tape from the window) gives each frame its own length.
+        float dt = timeline?.FrameSeconds ?? FrameSeconds;
+        fingers.Feed(Game.Input, dt);
+        InputFed?.Invoke(Game.Input, dt);
+        Game.Frame(dt);
         fingers.AfterFrame();
+        Game.Input.Devices.Advance();
         FrameRan?.Invoke(Game);
     }
 
     /// <summary>Called each frame with the input fed, just before the game runs it (a recorder captures here).</summary>
-    public Action<GameInput>? InputFed { get; set; }
+    public Action<GameInput, float>? InputFed { get; set; }
 
     /// <summary>Called after each frame the game ran (a watcher of the world looks here).</summary>
     public Action<Game>? FrameRan { get; set; }
@@ -151,6 +154,15 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void SetStick(float horizontal, float vertical) => Game.Input.SetStick(horizontal, vertical);
+
+    // ---------------------------------------------------------------- the window's focus
+
+    /// <summary>The window goes to the background, as when the player switches to another program.</summary>
+    /// <returns>The button the game pressed in answer, if any.</returns>
+    public string? LoseFocus() => Game.Focus.Report(focused: false);
+
+    /// <summary>The player comes back to the window.</summary>
+    public void RegainFocus() => Game.Focus.Report(focused: true);
 
     // ---------------------------------------------------------------- reading
 

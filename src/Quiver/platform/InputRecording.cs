@@ -156,6 +156,9 @@ public sealed class InputRecording
             case InputTimeline.Action.Stick: sb.Append("stick ").Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
             case InputTimeline.Action.Click: sb.Append("click ").Append(e.Name); break;
             case InputTimeline.Action.SideStick: sb.Append("sidestick ").Append(e.Finger.ToString(inv)).Append(' ').Append(Num(e.Value.X)).Append(' ').Append(Num(e.Value.Y)); break;
+            case InputTimeline.Action.Key: sb.Append("key ").Append(e.Name); break;
+            case InputTimeline.Action.Step: sb.Append("step ").Append(Num(e.Value.X)); break;
+            case InputTimeline.Action.PadButton: sb.Append("padbutton ").Append(e.Finger.ToString(inv)).Append(' ').Append(e.Name); break;
         }
         sb.Append('\n');
     }
@@ -191,6 +194,7 @@ public sealed class InputRecorder
     public InputRecorder(ulong seed, int scene, int? level, float frameSeconds = InputRecording.DefaultFrameSeconds, int capacity = 256)
     {
         events = new List<InputTimeline.Event>(Math.Max(16, capacity));
+        lastStep = frameSeconds;
         Seed = seed;
         Scene = scene;
         Level = level;
@@ -201,9 +205,38 @@ public sealed class InputRecorder
     public void Click(string objectName) => events.Add(new(frame + 1, InputTimeline.Action.Click, 0, default, objectName));
 
     /// <summary>
+    /// While a script waits for a key of its own (the controls screen), the keys and pad buttons pressed for
+    /// the next captured frame, so a replay hands it the same ones. Call before <see cref="Capture"/>.
+    /// </summary>
+    public void CaptureKeys(DeviceState devices)
+    {
+        if (!devices.KeyCaptureActive) return;
+        for (int k = 1; k < KeyNames.KeyCount; k++)
+            if (devices.WasPressed((Key)k)) events.Add(new(frame + 1, InputTimeline.Action.Key, 0, default, ((Key)k).ToString()));
+        for (int pad = 0; pad < DeviceState.Pads; pad++)
+            for (int b = 1; b < KeyNames.PadButtonCount; b++)
+                if (devices.PadPressed(pad, (PadButton)b)) events.Add(new(frame + 1, InputTimeline.Action.PadButton, pad + 1, default, ((PadButton)b).ToString()));
+    }
+
+    /// <summary>
     /// Captures one frame's touches and stick; call it once a frame, after the host fed the input and before
     /// the game runs the frame (a scene load clears the touches afterwards).
     /// </summary>
+    /// <summary>
+    /// As <see cref="Capture(GameInput)"/>, with the real length of the frame about to run: a frame whose
+    /// length differs from the one before (or, first, from the recording's step) gets a "step" line, so a
+    /// session played at the display's own pace replays at it.
+    /// </summary>
+    public void Capture(GameInput input, float frameSeconds)
+    {
+        Capture(input);
+        if (frameSeconds == lastStep) return;
+        lastStep = frameSeconds;
+        events.Add(new(frame, InputTimeline.Action.Step, 0, new Vec2(frameSeconds, 0), null));
+    }
+
+    private float lastStep = float.NaN;
+
     public void Capture(GameInput input)
     {
         long f = ++frame;
@@ -289,6 +322,7 @@ public static class HeadlessReplay
         public static HeadlessHost FromRecording(IReadOnlyList<SceneDefinition> scenes, InputRecording recording, string? prefsFolder = null)
         {
             var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, FrameSeconds = recording.FrameSeconds });
+            h.Game.Unattended = true;
             if (recording.Start is { } start) h.Game.RestoreStart(start);
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
             if (recording.Start is { } from) h.Game.LoadSceneFrom(from, recording.Scene);

@@ -7,13 +7,15 @@ namespace Quiver.Platform;
 /// from 1 (the scene's first frame); '#' starts a comment. Actions: press F X Y, move F X Y, hold F,
 /// release F, cancel F (a finger F at virtual-screen pixel X, Y), stick H V (deflection −1..1), click NAME
 /// (the button on the active object NAME), drag F X0 Y0 X1 Y1 N (press, N frames of moving, release),
-/// sidestick S H V (the stick of side S: 1 the left player's, 2 the right's).
+/// sidestick S H V (the stick of side S: 1 the left player's, 2 the right's), key NAME (the key of that name
+/// pressed for one frame), padbutton P NAME (a button of gamepad P pressed for one frame): keys and pad
+/// buttons are what the controls screen reads while it waits for one.
 /// A line "@NAME VALUE" is a directive about the whole run (a recording's seed, scene, level, step, frames);
 /// the timeline keeps it for whoever reads the file and plays no input for it.
 /// </summary>
 public sealed class InputTimeline
 {
-    public enum Action { Press, Move, Hold, Release, Cancel, Stick, Click, SideStick }
+    public enum Action { Press, Move, Hold, Release, Cancel, Stick, Click, SideStick, Key, PadButton, Step }
 
     public readonly record struct Event(long Frame, Action Kind, int Finger, Vec2 Value, string? Name);
 
@@ -122,6 +124,30 @@ public sealed class InputTimeline
                     break;
                 }
                 case "click": Need(parts, 3, where); list.Add(new(frame, Action.Click, 0, default, string.Join(' ', parts, 2, parts.Length - 2))); break;
+                case "step":
+                {
+                    // The real seconds of this frame and the ones after it, until the next step line.
+                    Need(parts, 3, where);
+                    if (!float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds)
+                        || !(seconds >= 0f && seconds <= InputRecording.MaxFrameSeconds))
+                        throw new FormatException($"{where}: '{parts[2]}' is not a frame length (0 to {InputRecording.MaxFrameSeconds} s)");
+                    list.Add(new(frame, Action.Step, 0, new Vec2(seconds, 0), null));
+                    break;
+                }
+                case "key":
+                    Need(parts, 3, where);
+                    if (KeyNames.ParseKey(parts[2]) == Platform.Key.None) throw new FormatException($"{where}: '{parts[2]}' is not a key name");
+                    list.Add(new(frame, Action.Key, 0, default, parts[2]));
+                    break;
+                case "padbutton":
+                {
+                    Need(parts, 4, where);
+                    int pad = Int(parts[2], where);
+                    if (pad < 1 || pad > DeviceState.Pads) throw new FormatException($"{where}: gamepads are 1 and {DeviceState.Pads}, not {pad}");
+                    if (KeyNames.ParsePad(parts[3]) == Platform.PadButton.None) throw new FormatException($"{where}: '{parts[3]}' is not a pad button name");
+                    list.Add(new(frame, Action.PadButton, pad, default, parts[3]));
+                    break;
+                }
                 case "drag":
                 {
                     Need(parts, 8, where);
@@ -205,6 +231,10 @@ public sealed class InputTimeline
         private readonly InputTimeline timeline;
         private readonly long offset;
         private int next;
+        // Keys and pad buttons a timeline taps are down for one frame: these go up before the next.
+        private readonly List<Key> tappedKeys = new(4);
+        private readonly PadReading[] tappedPads = new PadReading[DeviceState.Pads];
+        private bool padsTapped;
 
         internal Player(InputTimeline t, long firstFrame)
         {
@@ -213,6 +243,9 @@ public sealed class InputTimeline
         }
 
         public bool Finished => next >= timeline.events.Count;
+
+        /// <summary>The real length of the frame about to run, when the timeline gives one ("step" lines); else null.</summary>
+        public float? FrameSeconds { get; private set; }
 
         /// <summary>Told the name of each button a click event presses, as it presses it (a recorder keeps them).</summary>
         public Action<string>? Clicked { get; set; }
@@ -227,6 +260,7 @@ public sealed class InputTimeline
         {
             long frame = game.Time.FrameCount + 1;
             var list = timeline.events;
+            LiftTaps(game.Input.Devices);
             while (next < list.Count && list[next].Frame + offset <= frame)
             {
                 var e = list[next++];
@@ -239,8 +273,25 @@ public sealed class InputTimeline
                         case Action.Hold: fingers.Hold(e.Finger); break;
                         case Action.Release: fingers.Release(e.Finger); break;
                         case Action.Cancel: fingers.Release(e.Finger, canceled: true); break;
+                        case Action.Step: FrameSeconds = e.Value.X; break;
                         case Action.Stick: game.Input.SetStick(e.Value.X, e.Value.Y); break;
                         case Action.SideStick: game.Input.SetSideStick(e.Finger, e.Value.X, e.Value.Y); break;
+                        case Action.Key:
+                        {
+                            var k = KeyNames.ParseKey(e.Name);
+                            game.Input.Devices.SetKey(k, true);
+                            tappedKeys.Add(k);
+                            break;
+                        }
+                        case Action.PadButton:
+                        {
+                            ref var pad = ref tappedPads[e.Finger - 1];
+                            pad.Available = true;
+                            pad.Set(KeyNames.ParsePad(e.Name), true);
+                            game.Input.Devices.SetPad(e.Finger - 1, pad);
+                            padsTapped = true;
+                            break;
+                        }
                         case Action.Click when e.Name == LocalAdService.SkipName:
                             Clicked?.Invoke(e.Name!);
                             if (game.Ads is LocalAdService { IsShowing: true } ads) ads.Skip();
@@ -258,6 +309,20 @@ public sealed class InputTimeline
                     // A timeline that lifts a finger that is not down should not end the game.
                     game.Log.Warning($"input frame {e.Frame}: {ex.Message}");
                 }
+            }
+        }
+
+        private void LiftTaps(DeviceState devices)
+        {
+            for (int i = 0; i < tappedKeys.Count; i++) devices.SetKey(tappedKeys[i], false);
+            tappedKeys.Clear();
+            if (!padsTapped) return;
+            padsTapped = false;
+            for (int p = 0; p < DeviceState.Pads; p++)
+            {
+                if (!tappedPads[p].Available) continue;
+                tappedPads[p].Buttons = 0;
+                devices.SetPad(p, tappedPads[p]);
             }
         }
     }

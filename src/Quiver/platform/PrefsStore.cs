@@ -127,6 +127,35 @@ public sealed class PrefsStore : IDisposable
         Save();
     }
 
+    /// <summary>
+    /// A section of the file beside the ints and floats, as its raw JSON text (a table the game keeps whole, such
+    /// as the key bindings); null when the file has none. The store does not look inside: its owner checks it.
+    /// </summary>
+    public string? GetSection(string name) => _others.TryGetValue(name, out JsonElement section) ? section.GetRawText() : null;
+
+    /// <summary>Replaces a section with JSON text, which must parse; the file writes it out in its own layout.</summary>
+    public void SetSection(string name, string rawJson)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(rawJson);
+        if (name is "version" or PrefsFileFormat.IntsSection or PrefsFileFormat.FloatsSection)
+            throw new ArgumentException($"\"{name}\" is the file's own section", nameof(name));
+        JsonElement section;
+        try
+        {
+            using var doc = JsonDocument.Parse(rawJson);
+            section = doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new ArgumentException($"the section \"{name}\" is not JSON: {e.Message}", nameof(rawJson), e);
+        }
+        if (_others.TryGetValue(name, out JsonElement old) && JsonElement.DeepEquals(old, section))
+            return;
+        lock (writeGate) _others[name] = section;
+        Save();
+    }
+
     private string BackupPath => _diskPath + ".bak";
 
     /// <summary>A prefs file kept elsewhere and linked in (a dotfiles folder) stays a link: writes go to its target.</summary>

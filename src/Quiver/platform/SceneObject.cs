@@ -22,6 +22,8 @@ public sealed class SceneObject
     [NonSerialized] internal Stack<SceneObject>? retired;
     [NonSerialized] internal SceneObject? copiedFrom;
     [NonSerialized] internal bool copyRoot;
+    /// <summary>Where the interface scale puts this object's widgets, when it is a group of a screen canvas.</summary>
+    internal UiPlacement uiPlacement;
 
     public Game Game { get; }
     public Transform Transform { get; }

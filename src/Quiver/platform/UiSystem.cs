@@ -4,7 +4,7 @@ namespace Quiver.Platform;
 /// Turns the frame's touches into widget actions on screen canvases: buttons click when a press that
 /// began on them ends on them, sliders follow the finger, sticks deflect. Touches still reach the scripts.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Game game;
     private readonly List<Canvas> canvases = new();
@@ -50,7 +50,7 @@ public sealed class UiSystem
             if (c.SortingOrder < bestOrder) continue;
             var before = hit;
             hit = null;
-            Walk(c.Owner, screen);
+            WalkCanvas(c.Owner, screen);
             if (hit != null) bestOrder = c.SortingOrder;
             else hit = before;
         }
@@ -58,6 +58,20 @@ public sealed class UiSystem
         var found = hit;
         hit = null;
         return found;
+    }
+
+    /// <summary>Each group of the canvas is hit where the interface scale shows it.</summary>
+    private void WalkCanvas(SceneObject canvas, Vec2 screen)
+    {
+        if (!canvas.activeInHierarchy) return;
+        var own = canvas.GetComponent<Widget>();
+        if (own != null && own.Enabled && own.BlocksTouches && own.Rect.Contains(screen)) hit = own;
+        var t = canvas.Transform;
+        for (int i = 0; i < t.children.Count; i++)
+        {
+            var child = t.children[i].Owner;
+            Walk(child, child.uiPlacement.FromScreen(screen));
+        }
     }
 
     private void Walk(SceneObject o, Vec2 p)
@@ -121,8 +135,8 @@ public sealed class UiSystem
         switch (w)
         {
             case Button b: b.pressed = true; break;
-            case Slider s: SlideTo(s, touch.Position); break;
-            case Joystick j: j.finger = touch.FingerId; Deflect(j, touch.Position); break;
+            case Slider s: SlideTo(s, FromScreen(s.Owner, touch.Position)); break;
+            case Joystick j: j.finger = touch.FingerId; Deflect(j, FromScreen(j.Owner, touch.Position)); break;
         }
     }
 
@@ -134,9 +148,9 @@ public sealed class UiSystem
         if (w == null || !w.IsLive) { Release(slot); return; }
         switch (w)
         {
-            case Button b: b.pressed = b.Rect.Contains(touch.Position); break;
-            case Slider s: if (s.Interactable) SlideTo(s, touch.Position); break;
-            case Joystick j: Deflect(j, touch.Position); break;
+            case Button b: b.pressed = ScreenRect(b).Contains(touch.Position); break;
+            case Slider s: if (s.Interactable) SlideTo(s, FromScreen(s.Owner, touch.Position)); break;
+            case Joystick j: Deflect(j, FromScreen(j.Owner, touch.Position)); break;
         }
     }
 
@@ -146,7 +160,7 @@ public sealed class UiSystem
         if (slot < 0) return;
         var w = captured[slot];
         Release(slot);
-        if (!canceled && w is Button b && b.IsLive && b.Rect.Contains(touch.Position)) b.Click();
+        if (!canceled && w is Button b && b.IsLive && ScreenRect(b).Contains(touch.Position)) b.Click();
     }
 
     private void Release(int slot)

@@ -11,6 +11,8 @@ public sealed class Canvas : Behaviour
     public CanvasMode Mode { get; set; } = CanvasMode.Screen;
     public Camera? WorldCamera { get; set; }
     public int SortingOrder { get; set; }
+    /// <summary>What the last layout of the interface scale was made from (<see cref="UiSystem.Layout"/>).</summary>
+    [NonSerialized] internal int layoutSignature;
 
     internal override void EnterPlay() => Game?.Ui.Register(this);
     internal override void LeavePlay() => Game?.Ui.Unregister(this);

@@ -15,6 +15,7 @@ public static class AudioRig
     public static audioManage Build(Game game)
     {
         MasterVolumeSetting.Apply(game);
+        FocusPause.Apply(game);
         var cues = GameSounds.Cues;
         var records = new sound[cues.Count];
         for (int i = 0; i < records.Length; i++)

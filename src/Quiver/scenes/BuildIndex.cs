@@ -16,6 +16,8 @@ public static class BuildIndex
     public const int Tower = 8;
     public const int PracticeRange = 9;
     public const int Sandbox = 10;
+    public const int Controls = 11;
+    public const int Statistics = 12;
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
@@ -30,6 +32,8 @@ public static class BuildIndex
         new SceneDefinition(Tower, "tower", TowerScene.Build),
         new SceneDefinition(PracticeRange, "practice range", PracticeRangeScene.Build),
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
+        new SceneDefinition(Controls, "controls", ControlsScene.Build),
+        new SceneDefinition(Statistics, "statistics", StatisticsScene.Build),
     };
 
     /// <summary>Scenes with a player's archer in play: the ones a bot can play.</summary>

@@ -44,12 +44,17 @@ public static class DuelScene
     public static readonly Color Player1Colour = Palette.PlayerCloth;
     public static readonly Color Player2Colour = Color.Hex("#e07b39");
 
-    private static readonly string[] PauseControls =
-    {
-        "Player 1: A / D walk, W jump, hold Space to draw, R / F aim",
-        "Player 2: arrows walk and jump, hold Right Ctrl to draw, Enter / Right Shift aim",
+    /// <summary>The pause panel's list, with the players' own keys.</summary>
+    private static string[] PauseControls(ControlBindings b) =>
+    [
+        $"Player 1: {Keys(b, 1, ControlAction.Duel1Left)} / {Keys(b, 1, ControlAction.Duel1Right)} walk, {Keys(b, 1, ControlAction.Duel1Jump)} jump, hold {Keys(b, 1, ControlAction.Duel1Draw)} to draw, {Keys(b, 1, ControlAction.Duel1AimUp)} / {Keys(b, 1, ControlAction.Duel1AimDown)} aim",
+        $"Player 2: {Keys(b, 2, ControlAction.Duel1Left)} / {Keys(b, 2, ControlAction.Duel1Right)} walk, {Keys(b, 2, ControlAction.Duel1Jump)} jump, hold {Keys(b, 2, ControlAction.Duel1Draw)} to draw, {Keys(b, 2, ControlAction.Duel1AimUp)} / {Keys(b, 2, ControlAction.Duel1AimDown)} aim",
         "Mouse or touch: drag on your half     Gamepads: a trigger and the right stick",
-    };
+    ];
+
+    // The first key of a side's action, as the player bound it.
+    private static string Keys(ControlBindings b, int side, ControlAction player1Action) =>
+        BoundKeyLabel.Caption(b, ControlActions.OfSide(side, player1Action), InputDevice.KeyboardMouse) is { Length: > 0 } k ? k : KeyNames.Text(Key.None);
 
     public static void Build(Game game)
     {
@@ -89,7 +94,7 @@ public static class DuelScene
         ControlsHint(game, hud);
 
         // Pause, between the two players' corners, listing both players' controls.
-        PauseScreen.Build(game, hud, menu, new Vec2(960, 1010), PauseControls);
+        PauseScreen.Build(game, hud, menu, new Vec2(960, 1010), PauseControls(ControlBindings.Of(game)));
         var pauseButton = hud.FindChild("pause")!.GetComponent<Button>()!;
 
         // The result, over a veil.
@@ -102,6 +107,7 @@ public static class DuelScene
         MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
         ReplayOffer.Add(game, panel, new Vec2(960, 200));
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
+        StatsRig.BuildDuel(game, panel);
         // Nothing left to pause once the duel is decided.
         resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
 
@@ -191,23 +197,24 @@ public static class DuelScene
     private static void ControlsHint(Game game, SceneObject canvas)
     {
         var hint = game.CreateObject("controls", canvas);
-        Side(game, hint, 480, "PLAYER 1  (left half)", Player1Colour.Scaled(1.4f), new[]
-        {
-            "Mouse or touch: drag on this half, let go to shoot",
-            "Keys: A / D walk, W jump, S crouch",
-            "hold Space to draw, R / F aim up / down",
-            "Gamepad 1: left stick walks, A jumps,",
-            "hold a trigger and pull the right stick back",
-        });
-        Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, new[]
-        {
-            "Mouse or touch: drag on this half, let go to shoot",
-            "Keys: Left / Right walk, Up jump, Down crouch",
-            "hold Right Ctrl to draw, Enter / Right Shift aim up / down",
-            "Gamepad 2: left stick walks, A jumps,",
-            "hold a trigger and pull the right stick back",
-        });
+        var b = ControlBindings.Of(game);
+        Side(game, hint, 480, "PLAYER 1  (left half)", Player1Colour.Scaled(1.4f), SideLines(b, 1));
+        Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, SideLines(b, 2));
         hint.AddComponent(new HideAtFirstArrow());
+    }
+
+    /// <summary>One player's controls as they bound them (the defaults: A / D walk, W jump, S crouch, Space draws, R / F aim).</summary>
+    private static string[] SideLines(ControlBindings b, int side)
+    {
+        var jump = b.PadOf(ControlActions.OfSide(side, ControlAction.Duel1Jump));
+        return
+        [
+            "Mouse or touch: drag on this half, let go to shoot",
+            $"Keys: {Keys(b, side, ControlAction.Duel1Left)} / {Keys(b, side, ControlAction.Duel1Right)} walk, {Keys(b, side, ControlAction.Duel1Jump)} jump, {Keys(b, side, ControlAction.Duel1Crouch)} crouch",
+            $"hold {Keys(b, side, ControlAction.Duel1Draw)} to draw, {Keys(b, side, ControlAction.Duel1AimUp)} / {Keys(b, side, ControlAction.Duel1AimDown)} aim up / down",
+            jump == PadButton.None ? $"Gamepad {side}: left stick walks and jumps," : $"Gamepad {side}: left stick walks, {KeyNames.Text(jump)} jumps,",
+            "hold a trigger and pull the right stick back",
+        ];
     }
 
     private static void Side(Game game, SceneObject parent, float x, string heading, Color colour, string[] lines)

@@ -42,6 +42,7 @@ public static class MainMenuScene
         Entry("practice", "Practice range", BuildIndex.PracticeRange);
         Entry("settings", "Settings", BuildIndex.Settings);
         Entry("shop", "Shop", BuildIndex.Shop);
+        Entry("statistics", "Statistics", BuildIndex.Statistics);
 
         // Without a real store page in the build settings there is nothing to rate.
         if (BuildSettings.Get(game.Log).HasStorePage)

@@ -11,12 +11,8 @@ public static class PauseScreen
 {
     public static readonly Vec2 ButtonAt = new(1850, 1010);
 
-    public static readonly string[] Controls =
-    {
-        "Drag anywhere to aim and draw, release to shoot",
-        "A / D or arrow keys: walk     W / Space: jump     S: crouch",
-        "Esc: pause and resume     F11: full screen",
-    };
+    /// <summary>The single player's controls with the default keys; the panel shows the player's own, for the device in use.</summary>
+    public static readonly string[] Controls = PauseControlsText.Lines(new ControlBindings(), InputDevice.KeyboardMouse, skills: false);
 
     /// <param name="buttonAt">Where the pause button stands, if not top right.</param>
     /// <param name="controls">The controls to list, if not the single player's.</param>
@@ -37,9 +33,12 @@ public static class PauseScreen
         });
         MenuKit.Button(game, panel, "restart", "Restart", new Vec2(960, 600), onClick: menu.reload);
         MenuKit.Button(game, panel, "main menu", "Main menu", new Vec2(960, 470), onClick: menu.SetmainMenu);
-        MenuKit.Text(game, panel, "controls heading", "Controls", new Vec2(960, 365), 34, Palette.Gold, bold: true);
+        var heading = MenuKit.Text(game, panel, "controls heading", "Controls", new Vec2(960, 365), 34, Palette.Gold, bold: true);
+        var labels = new TextLabel?[lines.Length];
         for (int i = 0; i < lines.Length; i++)
-            MenuKit.Text(game, panel, $"controls {i + 1}", lines[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
+            labels[i] = MenuKit.Text(game, panel, $"controls {i + 1}", lines[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
+        // The single player's list follows the bindings and the device; a screen with its own list keeps it.
+        if (controls == null) canvas.AddComponent(new PauseControlsText { heading = heading, lines = labels, skillButtonName = SkillHud.ShieldButtonName });
         pauseButton.OnClick.Add(menu.gamePause);
         pauseButton.OnClick.Add(() =>
         {

@@ -76,6 +76,7 @@ public static class RoundKit
             end.setScore();
         });
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { final, offer } });
+        StatsRig.Build(game, final);
         end.Object = offer;
         end.scoreText = labels.score;
         end.best = labels.best;

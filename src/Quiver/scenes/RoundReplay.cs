@@ -46,25 +46,47 @@ public sealed class RoundReplay : IDisposable
             if (recording.Level is int level) Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
             if (recording.Start is { } from) Game.LoadSceneFrom(from, recording.Scene);
             else Game.LoadSceneNow(recording.Scene);
+            Game.Unattended = true;
             player = recording.Timeline.CreatePlayer(Game.Time.FrameCount + 1);
             KillCam = killCam ? new KillCam() : null;
+            TotalSeconds = LengthInSeconds(recording);
         }
         finally { Leave(); }
     }
 
-    /// <summary>One frame shown: none while paused or held by a kill cam, one, or two when fast.</summary>
+    /// <summary>The round's length in real seconds, from its frames' own lengths.</summary>
+    public double TotalSeconds { get; }
+
+    /// <summary>Real seconds of the round played so far.</summary>
+    public double PlayedSeconds => Game.Time.realNow - (Recording.Start?.RealNow ?? 0);
+
+    // Real time owed to the round: each shown frame adds its length (twice when fast), each of the round's
+    // frames takes its own, so the round plays at its pace whatever the display's.
+    private double owed;
+    private const int MostFramesAShownFrame = 8;
+
+    /// <summary>
+    /// One shown frame of <paramref name="realSeconds"/>: while paused nothing; while a kill cam holds, the
+    /// kill cam; else as many of the round's frames as the time owed covers (one a shown frame at the
+    /// round's own pace, two when fast).
+    /// </summary>
     public void Advance(float realSeconds)
     {
         if (Paused || Finished) return;
-        int n = Fast ? 2 : 1;
-        for (int i = 0; i < n && !Finished; i++)
+        float pace = Fast ? 2f : 1f;
+        if (KillCam is { Holding: true } held)
         {
-            if (KillCam is { Holding: true } cam)
-            {
-                cam.Hold(realSeconds, skip: false);
-                continue;
-            }
+            held.Hold(realSeconds * pace, skip: false);
+            return;
+        }
+        owed = Math.Min(owed + realSeconds * pace, 0.5);
+        for (int i = 0; i < MostFramesAShownFrame && !Finished; i++)
+        {
+            float next = player.FrameSeconds ?? Recording.FrameSeconds;
+            if (owed + 1e-5 < next) break;
+            owed -= next;
             StepOne();
+            if (KillCam is { Holding: true }) { owed = 0; break; }
         }
     }
 
@@ -77,9 +99,11 @@ public sealed class RoundReplay : IDisposable
         {
             Game.EndFrame();
             player.Apply(Game, fingers);
-            fingers.Feed(Game.Input, Recording.FrameSeconds);
-            Game.Frame(Recording.FrameSeconds);
+            float dt = player.FrameSeconds ?? Recording.FrameSeconds;
+            fingers.Feed(Game.Input, dt);
+            Game.Frame(dt);
             fingers.AfterFrame();
+            Game.Input.Devices.Advance();
             Played++;
             KillCam?.Observe(Game);
         }
@@ -94,6 +118,21 @@ public sealed class RoundReplay : IDisposable
             KillCam?.Skip();
             StepOne();
         }
+    }
+
+    private static double LengthInSeconds(InputRecording r)
+    {
+        double total = 0;
+        float step = r.FrameSeconds;
+        long at = 1;
+        foreach (var e in r.Events)
+        {
+            if (e.Kind != InputTimeline.Action.Step || e.Frame > r.Length) continue;
+            long from = Math.Max(1, e.Frame);
+            if (from > at) { total += (from - at) * (double)step; at = from; }
+            step = e.Value.X;
+        }
+        return total + (r.Length - at + 1) * (double)step;
     }
 
     public void Dispose()

@@ -54,10 +54,13 @@ public sealed class RoundTape
         recorder = new InputRecorder(game.Random.Seed, index, level, frameSeconds, EventRoom);
     }
 
-    /// <summary>Call once a frame, after the host fed the input and before the game runs the frame.</summary>
-    public void Capture(GameInput input)
+    /// <summary>
+    /// Call once a frame, after the host fed the input and before the game runs the frame, with the frame's
+    /// real length: the window's frames are as long as the display takes, and the replay runs each as long.
+    /// </summary>
+    public void Capture(GameInput input, float frameSeconds)
     {
-        if (Recording) recorder!.Capture(input);
+        if (Recording) recorder!.Capture(input, frameSeconds);
     }
 
     /// <summary>A button pressed by name (a key, not a touch) before the next frame.</summary>

@@ -3,7 +3,7 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots, the kill cam.</summary>
+/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots, the kill cam, and the way to the controls screen.</summary>
 public static class SettingsScene
 {
     public static void Build(Game game)
@@ -30,7 +30,9 @@ public static class SettingsScene
         Toggle(game, panel, menuObject, "full screen", "Full screen", SettingKeys.FullScreen, onByDefault: false, new Vec2(630, 350));
         Toggle(game, panel, menuObject, "aiming dots", "Aiming dots", SettingKeys.AimingDots, onByDefault: true, new Vec2(960, 350));
         Toggle(game, panel, menuObject, "kill cam", "Kill cam", KillCam.SettingKey, onByDefault: true, new Vec2(1290, 350));
-        MenuKit.Button(game, panel, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "back", "Back", new Vec2(780, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
+        DisplayPanel.Build(game, canvas, panel, menuObject);
+        MenuKit.Button(game, panel, "controls", "Controls", new Vec2(1140, 200), new Vec2(300, 100), 40, () => menu.PlayGame(BuildIndex.Controls));
     }
 
     private static Slider ValuedSlider(Game game, SceneObject panel, string name, string caption, float y, float min, float max, bool decibels)

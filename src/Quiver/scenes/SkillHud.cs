@@ -26,7 +26,7 @@ public static class SkillHud
 {
     public const string ShieldButtonName = "shield";
     public const string SlowButtonName = "slow motion";
-    /// <summary>The keys the desktop program presses the buttons with; shown on the buttons.</summary>
+    /// <summary>The default keys the desktop program presses the buttons with; the buttons show the bound ones.</summary>
     public const string ShieldKey = "Q", SlowKey = "E";
     /// <summary>Real seconds a spent shield stays up.</summary>
     public const float ShieldSeconds = 6f;
@@ -113,7 +113,9 @@ public static class SkillHud
         var picture = game.CreateObject(name + " icon", o);
         picture.Transform.Position = new Vec3(at + new Vec2(0, 12), 0);
         picture.AddComponent(new Image { Size = new Vec2(78, 78), Art = icon, BlocksTouches = false });
-        MenuKit.Text(game, o, name + " key", key, at + new Vec2(0, -52), 26, Palette.Text.WithAlpha(0.85f), bold: true);
+        var keyLabel = MenuKit.Text(game, o, name + " key", key, at + new Vec2(0, -52), 26, Palette.Text.WithAlpha(0.85f), bold: true);
+        // The caption follows the player's bindings and device; the key given is the default's.
+        o.AddComponent(new BoundKeyLabel { action = name == ShieldButtonName ? ControlAction.Shield : ControlAction.SlowMotion, label = keyLabel });
         // The uses left, on a badge at the button's shoulder.
         var badge = game.CreateObject(name + " badge", o);
         badge.Transform.Position = new Vec3(at + new Vec2(56, 56), 0);

@@ -29,7 +29,8 @@ public sealed class RoundReplayTests : IDisposable
     }
 
     /// <summary>A session: the bot plays from <paramref name="scene"/> until the tape holds <paramref name="rounds"/> finished rounds.</summary>
-    internal static (HeadlessHost host, RoundTape tape) PlayRounds(string prefsFolder, int scene, int level, int rounds, ulong seed = 7, int maxFrames = 40000)
+    internal static (HeadlessHost host, RoundTape tape) PlayRounds(string prefsFolder, int scene, int level, int rounds, ulong seed = 7, int maxFrames = 40000,
+        string? steps = null)
     {
         var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = prefsFolder, Seed = seed });
         host.Game.Prefs.SetInt("loadlevel", level);
@@ -39,6 +40,7 @@ public sealed class RoundReplayTests : IDisposable
         host.InputFed = tape.Capture;
         host.FrameRan = tape.AfterFrame;
         host.Start(scene);
+        if (steps != null) host.Play(InputTimeline.Parse(steps));
         var bot = new Autoplay(host);
         int done = 0;
         bool wasOver = false;
@@ -177,5 +179,36 @@ public sealed class RoundReplayTests : IDisposable
         string text = big.ToText();
         Assert.All(text.Split('\n'), line => Assert.True(line.Length < InputTimeline.MaxLineLength));
         Assert.Equal(300, InputRecording.Parse(text).Start!.Ints.Count);
+    }
+
+    /// <summary>A player's frames are as long as the display makes them: the tape keeps each length, and the replay plays each as long.</summary>
+    [Fact]
+    public void A_round_of_frames_of_changing_length_replays_to_the_same_world()
+    {
+        const string steps = "1 step 0.008333334\n400 step 0.025\n900 step 0.016666668\n1500 step 0.0069444445\n";
+        var (host, tape) = RoundReplayTests.PlayRounds(Path.Combine(folder, "steps"), BuildIndex.Story, level: 1, rounds: 1, steps: steps);
+        using var _ = host;
+        var rec = tape.Finished!;
+        var lengths = new List<float>();
+        foreach (var e in rec.Events) if (e.Kind == InputTimeline.Action.Step) lengths.Add(e.Value.X);
+        Assert.Equal(new[] { 0.008333334f, 0.025f, 0.016666668f, 0.0069444445f }, lengths);
+        Assert.Contains("\nstep 0.025", rec.ToText().Replace("\n400 ", "\n"));
+
+        using (var replay = new RoundReplay(rec, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true))
+        {
+            // Shown at 60 frames a second: the round's short frames go two or more to a shown frame.
+            long shown = 0;
+            while (!replay.Finished) { replay.Advance(1f / 60f); shown++; }
+            Assert.Equal(tape.EndDigest, WorldDigest.OfRound(replay.Game));
+            Assert.InRange(replay.TotalSeconds, replay.PlayedSeconds - 1e-3, replay.PlayedSeconds + 1e-3);
+            Assert.InRange(shown, (long)(replay.TotalSeconds * 60 * 0.95), (long)(replay.TotalSeconds * 60 * 1.05) + 2);
+        }
+        coin.ResetForTests();
+        score.ResetForTests();
+        audioManage.ResetForTests();
+        Quiver.Ads.AdsManager.ResetForTests();
+        using var fromFile = HeadlessHost.FromRecording(BuildIndex.Scenes, InputRecording.Parse(rec.ToText()));
+        fromFile.Step((int)rec.Length);
+        Assert.Equal(tape.EndDigest, WorldDigest.OfRound(fromFile.Game));
     }
 }

@@ -1,0 +1,34 @@
+using Quiver.Platform;
+
+namespace Quiver.Menus;
+
+/// <summary>
+/// A button's key caption that follows the player's bindings and device: the action's first key for the
+/// keyboard, its pad button for a gamepad. It writes only when either changed.
+/// </summary>
+public sealed class BoundKeyLabel : Script
+{
+    public ControlAction action;
+    public TextLabel? label;
+
+    private int shownVersion = -1;
+    private InputDevice shownDevice;
+
+    protected internal override void OnFrame()
+    {
+        var b = ControlBindings.Of(Game!);
+        var device = Input.Devices.Active;
+        if (b.Version == shownVersion && device == shownDevice) return;
+        shownVersion = b.Version;
+        shownDevice = device;
+        if (label != null) label.Text = Caption(b, action, device);
+    }
+
+    public static string Caption(ControlBindings b, ControlAction a, InputDevice device)
+    {
+        if (device == InputDevice.Gamepad && b.PadOf(a) != PadButton.None) return KeyNames.Text(b.PadOf(a));
+        for (int i = 0; i < ControlActions.SlotsOf(a); i++)
+            if (b.KeyAt(a, i) != Key.None) return KeyNames.Text(b.KeyAt(a, i));
+        return "";
+    }
+}

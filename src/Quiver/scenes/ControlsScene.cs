@@ -1,0 +1,79 @@
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The controls screen, from the settings: single play's actions and each duel player's, side by side, every
+/// key slot and pad button a button that rebinds it; a line that says what happened; reset and back.
+/// </summary>
+public static class ControlsScene
+{
+    public const string StatusName = "controls status";
+    public static readonly string FixedText =
+        "Always: Esc pauses and goes back, the mouse aims and draws; on a gamepad the left stick walks, a trigger held with the right stick draws, B goes back";
+
+    /// <summary>Actions a column lists: single play's seven, and each duel player's seven.</summary>
+    private const int Rows = 7;
+    private const float SlotWidth = 110f, PadWidth = 120f, RowHeight = 78f, FirstRowY = 800f;
+
+    private readonly record struct Column(string Title, float Left, float LabelWidth, ControlAction First);
+
+    private static readonly Column[] Columns =
+    {
+        new("Single play", 40f, 230f, ControlAction.WalkLeft),
+        new("Duel: player 1 (left)", 775f, 180f, ControlAction.Duel1Left),
+        new("Duel: player 2 (right)", 1345f, 180f, ControlAction.Duel2Left),
+    };
+
+    public static void Build(Game game)
+    {
+        Layers.Apply(game.Physics);
+        MenuKit.Scenery(game, cameraX: -20f);
+        AudioRig.Build(game);
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<mainMenu>();
+
+        var canvas = MenuKit.Canvas(game, "canvas");
+        var panel = MenuKit.Panel(game, canvas, "controls panel", new Vec2(960, 540), new Vec2(1880, 1050));
+        MenuKit.Text(game, panel, "title", "Controls", new Vec2(960, 1000), 60, bold: true);
+        var screen = menuObject.AddComponent(new ControlsScreen());
+
+        foreach (var column in Columns)
+        {
+            int slots = ControlActions.SlotsOf(column.First);
+            float firstSlot = column.Left + column.LabelWidth + SlotWidth / 2;
+            float padX = firstSlot + (slots - 1) * (SlotWidth + 4) + SlotWidth / 2 + 10 + PadWidth / 2;
+            float right = padX + PadWidth / 2;
+            MenuKit.Text(game, panel, column.Title + " heading", column.Title, new Vec2((column.Left + right) / 2, 915), 34, Palette.Gold, bold: true);
+            MenuKit.Text(game, panel, column.Title + " keys", "Keys", new Vec2(firstSlot + (slots - 1) * (SlotWidth + 4) / 2, 865), 24, Palette.Text.WithAlpha(0.75f));
+            MenuKit.Text(game, panel, column.Title + " pad", "Gamepad", new Vec2(padX, 865), 24, Palette.Text.WithAlpha(0.75f));
+            for (int r = 0; r < Rows; r++)
+            {
+                var action = column.First + r;
+                float y = FirstRowY - r * RowHeight;
+                MenuKit.Text(game, panel, ControlActions.StoredName(action) + " label", ControlActions.Label(action), new Vec2(column.Left, y), 28, align: TextAlign.Left);
+                for (int s = 0; s < slots; s++)
+                    Slot(game, panel, screen, action, s, new Vec2(firstSlot + s * (SlotWidth + 4), y), SlotWidth);
+                Slot(game, panel, screen, action, ControlsScreen.PadSlot, new Vec2(padX, y), PadWidth);
+            }
+        }
+
+        var status = MenuKit.Text(game, panel, StatusName, "", new Vec2(960, 250), 32, Palette.Gold, bold: true);
+        screen.status = status;
+        MenuKit.Text(game, panel, "controls fixed", FixedText, new Vec2(960, 190), 24, Palette.Text.WithAlpha(0.8f));
+        MenuKit.Button(game, panel, "reset controls", "Reset to defaults", new Vec2(760, 95), new Vec2(440, 90), 36, screen.ResetToDefaults);
+        MenuKit.Button(game, panel, "back", "Back", new Vec2(1180, 95), new Vec2(300, 90), 40, () => menu.PlayGame(BuildIndex.Settings));
+    }
+
+    private static void Slot(Game game, SceneObject panel, ControlsScreen screen, ControlAction action, int slot, Vec2 at, float width)
+    {
+        var button = MenuKit.Button(game, panel, ControlsScreen.SlotName(action, slot), "", at, new Vec2(width, 62), 24,
+            () => screen.Choose(action, slot));
+        int i = ControlsScreen.SlotIndex(action, slot);
+        screen.slotButtons[i] = button;
+        screen.slotLabels[i] = button.Owner.GetChild(0).GetComponent<TextLabel>();
+        screen.idleColor = button.Color;
+        screen.emptyColor = button.Color.WithAlpha(0.35f);
+    }
+}

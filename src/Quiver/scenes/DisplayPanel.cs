@@ -1,0 +1,70 @@
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// The settings screen's second page: the frame cap, vsync, the size of text and buttons, and silence in
+/// the background. A button at the settings panel's top right opens it in the panel's place; its Back (and
+/// Escape) returns to the first page.
+/// </summary>
+public static class DisplayPanel
+{
+    public static SceneObject Build(Game game, SceneObject canvas, SceneObject settingsPanel, SceneObject host)
+    {
+        var page = MenuKit.Panel(game, canvas, "display panel", new Vec2(960, 540), new Vec2(1000, 900), shown: false);
+        MenuKit.Text(game, page, "display title", "Display and window", new Vec2(960, 920), 60, bold: true);
+
+        Choice(game, page, host, "frame cap", "Frame cap", DisplaySettings.FrameCapKey, DisplaySettings.FrameCaps,
+            DisplaySettings.DefaultFrameCap, DisplaySettings.FrameCapText, new Vec2(960, 770));
+        Toggle(game, page, host, "vsync", "Vsync", DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 640));
+        Choice(game, page, host, "ui scale", "Text and buttons", DisplaySettings.UiScaleKey, DisplaySettings.UiScales,
+            DisplaySettings.DefaultUiScale, DisplaySettings.UiScaleText, new Vec2(960, 510));
+        Toggle(game, page, host, "background mute", "Mute in background", DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 380));
+        MenuKit.Text(game, page, "display note", "The window's size and place are kept for the next start.", new Vec2(960, 290), 28,
+            Palette.Text.WithAlpha(0.8f));
+
+        MenuKit.Button(game, page, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, () =>
+        {
+            page.SetActive(false);
+            settingsPanel.SetActive(true);
+        });
+        MenuKit.Button(game, settingsPanel, "display", "Display", new Vec2(1310, 920), new Vec2(240, 84), 34, () =>
+        {
+            settingsPanel.SetActive(false);
+            page.SetActive(true);
+        });
+        return page;
+    }
+
+    private static void Choice(Game game, SceneObject page, SceneObject host, string name, string caption, string key, int[] values,
+        int defaultValue, Func<int, string> describe, Vec2 at)
+    {
+        var button = MenuKit.Button(game, page, name, caption, at, new Vec2(620, 100), 36);
+        var choice = host.AddComponent(new SettingChoice
+        {
+            key = key,
+            caption = caption,
+            values = values,
+            defaultValue = defaultValue,
+            describe = describe,
+            changed = () => DisplaySettings.Apply(game),
+            label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
+        });
+        button.OnClick.Add(choice.Next);
+    }
+
+    private static void Toggle(Game game, SceneObject page, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at)
+    {
+        var button = MenuKit.Button(game, page, name, caption, at, new Vec2(620, 100), 36);
+        var toggle = host.AddComponent(new SettingToggle
+        {
+            key = key,
+            onByDefault = onByDefault,
+            caption = caption,
+            label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
+        });
+        button.OnClick.Add(toggle.Toggle);
+        button.OnClick.Add(() => DisplaySettings.Apply(game));
+    }
+}

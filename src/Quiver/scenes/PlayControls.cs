@@ -1,0 +1,130 @@
+using Quiver.Archery;
+using Quiver.Menus;
+using Quiver.Platform;
+
+namespace Quiver.Scenes;
+
+/// <summary>
+/// Single play's keys and first gamepad, through the player's bindings, as the game reads them: the stick
+/// (walk, jump, crouch; the pad's left stick where no key acts), the pause and skill buttons pressed as a
+/// finger would press them, and the pad's aim: while a trigger is held its right stick drags a virtual finger
+/// from the bow, and letting the trigger go looses the arrow. The finger is a virtual finger like the duel's
+/// pads, so the bows and the recorder see a touch.
+/// </summary>
+public sealed class PlayControls
+{
+    /// <summary>The single player's pad finger (the mouse is 0, the duel's keys 11 and 12, its pads 21 and 22).</summary>
+    public const int PadFingerId = 30;
+    public const int Pad = 0;
+    /// <summary>The bow's own corner is the stick's: a finger put down there would not draw.</summary>
+    private const float Corner = 400f;
+
+    private readonly PadFinger padFinger = new();
+    private readonly ButtonFocus reach = new();
+    private readonly List<string> clicked = new(4);
+
+    /// <summary>Sets this frame's stick and (unless <paramref name="padAim"/> is off) the pad's finger; call before the fingers are fed.</summary>
+    public void Drive(Game game, VirtualFingers fingers, bool padAim = true)
+    {
+        var d = game.Input.Devices;
+        var b = ControlBindings.Of(game);
+        float h = 0f, v = 0f;
+        if (!d.KeyCaptureActive)
+        {
+            if (b.Held(d, ControlAction.WalkLeft)) h -= 1f;
+            if (b.Held(d, ControlAction.WalkRight)) h += 1f;
+            if (b.Held(d, ControlAction.Jump)) v += 1f;
+            if (b.Held(d, ControlAction.Crouch)) v -= 1f;
+        }
+        bool pad = d.PadAvailable(Pad);
+        if (pad)
+        {
+            // Each axis the keys leave alone is the stick's, so the pad walks while its jump button is held.
+            var stick = d.Pad(Pad).LeftStick;
+            if (h == 0f) h = PadFinger.DeadZoned(stick.X);
+            if (v == 0f) v = PadFinger.DeadZoned(stick.Y);
+        }
+        game.Input.SetStick(h, v);
+        if (!padAim)
+        {
+            LetGo(fingers);
+            return;
+        }
+
+        bool held = pad && PadFinger.TriggerDown(d.Pad(Pad));
+        if (held && !fingers.IsDown(PadFingerId))
+        {
+            // Where the finger goes down is read only as it goes down: a finger drags from there.
+            var bow = game.FindFirst<bowScript>();
+            if (bow == null || game.MainCamera == null) return;
+            var at = game.MainCamera.WorldToScreen(bow.Owner.Transform.Position).XY();
+            // The draw is the drag, wherever it starts; but a finger pulled into the stick's corner stops
+            // drawing there, so over an archer near that corner the finger starts as high above it as it reaches.
+            if (at.X - PadFinger.Reach <= Corner && at.Y - PadFinger.Reach <= Corner) at.Y = Corner + PadFinger.Reach + 1f;
+            bool facesLeft = bow.movement != null && bow.movement.faceleft;
+            padFinger.Drive(fingers, PadFingerId, true, Vec2.Zero, at, facesLeft ? 1f : -1f);
+            return;
+        }
+        padFinger.Drive(fingers, PadFingerId, held, d.Pad(Pad).RightStick, padFinger.Origin, 1f);
+    }
+
+    /// <summary>
+    /// Presses the buttons the bound keys stand for: pause (as Escape does: pause, resume, back), the shield and
+    /// slow motion, only where a finger could press them. Returns the names pressed, for a recording to carry.
+    /// </summary>
+    public IReadOnlyList<string> PressButtons(Game game)
+    {
+        clicked.Clear();
+        var d = game.Input.Devices;
+        if (d.KeyCaptureActive) return clicked;
+        var b = ControlBindings.Of(game);
+        if (b.Pressed(d, ControlAction.Pause) && EscapeKey.Press(game) is { } name) clicked.Add(name);
+        if (b.Pressed(d, ControlAction.Shield) && reach.PressIfReachable(game, SkillHud.ShieldButtonName)) clicked.Add(SkillHud.ShieldButtonName);
+        if (b.Pressed(d, ControlAction.SlowMotion) && reach.PressIfReachable(game, SkillHud.SlowButtonName)) clicked.Add(SkillHud.SlowButtonName);
+        return clicked;
+    }
+
+    /// <summary>Lifts the pad's finger (a scripted run takes over, the duel starts).</summary>
+    public void LetGo(VirtualFingers fingers)
+    {
+        if (fingers.IsDown(PadFingerId)) fingers.Release(PadFingerId);
+    }
+
+    /// <summary>
+    /// One duel player's keys (through the bindings) and gamepad (gamepad 1 the left player's, 2 the right's):
+    /// the left stick or d-pad walks where no key does, the bound pad buttons act as the keys, a trigger held
+    /// lets the right stick drag a finger.
+    /// </summary>
+    public static SideInput ReadDuelSide(Game game, int side)
+    {
+        var d = game.Input.Devices;
+        var b = ControlBindings.Of(game);
+        var s = new SideInput();
+        if (b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1Left))) s.Walk -= 1f;
+        if (b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1Right))) s.Walk += 1f;
+        if (b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1Jump))) s.Vertical += 1f;
+        if (b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1Crouch))) s.Vertical -= 1f;
+        s.Draw = b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1Draw));
+        s.AimUp = b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1AimUp));
+        s.AimDown = b.Held(d, ControlActions.OfSide(side, ControlAction.Duel1AimDown));
+
+        int pad = side - 1;
+        if (!d.PadAvailable(pad)) return s;
+        ref readonly var r = ref d.Pad(pad);
+        if (s.Walk == 0f)
+        {
+            s.Walk = PadFinger.DeadZoned(r.LeftStick.X);
+            if (r.IsDown(PadButton.DpadLeft)) s.Walk = -1f;
+            if (r.IsDown(PadButton.DpadRight)) s.Walk = 1f;
+        }
+        if (s.Vertical == 0f)
+        {
+            s.Vertical = PadFinger.DeadZoned(r.LeftStick.Y);
+            if (r.IsDown(PadButton.DpadUp)) s.Vertical = 1f;
+            if (r.IsDown(PadButton.DpadDown)) s.Vertical = -1f;
+        }
+        s.PadDraw = PadFinger.TriggerDown(r);
+        s.PadAim = r.RightStick;
+        return s;
+    }
+}
