@@ -1,0 +1,149 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Quiver.Platform;
+
+/// <summary>
+/// The pre-step sync: what scripts moved since the last step reaches the bodies and shapes. Only what
+/// moved is looked at. A transform with bodies or colliders on or under it reports its first change after
+/// a sync (see <see cref="Transform.physicsBelow"/>); the sync gathers the colliders and bodies under the
+/// reported transforms and handles them in the order they entered the world, the order a scan of every
+/// one would take, so the broad phase sees the same moves in the same order.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Transform> movedTransforms = new(256);
+    private readonly List<Collider2D> syncColliders = new(256);
+    private readonly List<Rigidbody2D> syncBodies = new(256);
+    private long nextOrder;
+    private int syncCount;
+
+    private static readonly Comparison<Collider2D> ColliderOrder = static (a, b) => a.worldOrder.CompareTo(b.worldOrder);
+    private static readonly Comparison<Rigidbody2D> BodyOrder = static (a, b) => a.worldOrder.CompareTo(b.worldOrder);
+
+    /// <summary>A transform with physics parts on or under it changed for the first time since the last sync.</summary>
+    internal void TransformMoved(Transform t) => movedTransforms.Add(t);
+
+    /// <summary>The body's shapes were added or reshaped: its broad-phase boxes need a refresh.</summary>
+    private void MarkShapesChanged(Rigidbody2D rb)
+    {
+        rb.shapesChanged = true;
+        QueueBody(rb);
+    }
+
+    private void QueueBody(Rigidbody2D rb)
+    {
+        if (rb.syncQueued) return;
+        rb.syncQueued = true;
+        syncBodies.Add(rb);
+    }
+
+    private void QueueCollider(Collider2D c)
+    {
+        if (c.syncQueued) return;
+        c.syncQueued = true;
+        syncColliders.Add(c);
+    }
+
+    /// <summary>Every collider and body in the world on this transform's object or below it.</summary>
+    private void GatherUnder(Transform t)
+    {
+        var list = t.Owner.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider2D c) { if (c.inWorld) QueueCollider(c); }
+            else if (list[i] is Rigidbody2D rb && rb.body != null) QueueBody(rb);
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].physicsBelow != 0) GatherUnder(children[i]);
+    }
+
+    private void SyncBeforeStep()
+    {
+        syncCount++;
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            var t = movedTransforms[i];
+            t.physicsQueued = false;
+            GatherUnder(t);
+        }
+        movedTransforms.Clear();
+
+        if (syncColliders.Count > 1) syncColliders.Sort(ColliderOrder);
+        for (int i = 0; i < syncColliders.Count; i++)
+        {
+            var c = syncColliders[i];
+            c.syncQueued = false;
+            if (c.inWorld) SyncCollider(c);
+        }
+        syncColliders.Clear();
+
+        if (syncBodies.Count > 1) syncBodies.Sort(BodyOrder);
+        for (int i = 0; i < syncBodies.Count; i++)
+        {
+            var rb = syncBodies[i];
+            rb.syncQueued = false;
+            if (rb.body != null) SyncBody(rb);
+        }
+        syncBodies.Clear();
+        if (joints.Count > 0) ConnectPendingJoints();
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.ownStaticBody != null)
+        {
+            int pv = c.Transform.PoseVersion;
+            if (pv != c.staticBodyVersion)
+            {
+                c.staticBodyVersion = pv;
+                var t = c.Transform;
+                c.ownStaticBody.SetTransform(t.Position.XY().ToAether(), t.Rotation * MathUtil.Deg2Rad);
+                c.UpdateShapes(ToBodyFrame(t, t));
+            }
+            return;
+        }
+        if (c.home == null) return;
+        int v = RelativeVersion(c);
+        if (v == c.shapeVersion) return;
+        c.shapeVersion = v;
+        c.UpdateShapes(c.Transform.LocalToWorld * BodyFrameInverse(c.home));
+        MarkShapesChanged(c.home);
+    }
+
+    private static void SyncBody(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        var t = rb.Transform;
+        int pv = t.PoseVersion;
+        bool moved = pv != rb.writtenVersion;
+        if (!moved && !rb.shapesChanged) return;
+        rb.writtenVersion = pv;
+        rb.shapesChanged = false;
+        // A moved body is re-placed, which also refreshes the broad-phase boxes of its shapes. When only
+        // shapes moved on a body that stays put (an animated figure), waking it is enough: the step
+        // refreshes the boxes of every body it solves. A static one is never solved, so it is re-placed.
+        if (moved || body.BodyType == BodyType.Static)
+        {
+            var pos = t.Position.XY().ToAether();
+            body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
+        }
+        body.Awake = true;
+    }
+
+    /// <summary>
+    /// The inverse of the body object's frame (position and angle), worked out once a sync for all the
+    /// colliders of a body: the same arithmetic as <see cref="ToBodyFrame"/>, so the shapes come out alike.
+    /// </summary>
+    private Matrix3x2 BodyFrameInverse(Rigidbody2D rb)
+    {
+        if (rb.frameSync == syncCount) return rb.frameInverse;
+        var t = rb.Transform;
+        var frame = Matrix3x2.CreateRotation(t.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(t.Position.XY());
+        Matrix3x2.Invert(frame, out var inv);
+        rb.frameInverse = inv;
+        rb.frameSync = syncCount;
+        return inv;
+    }
+}
