@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<Collider2D> ColliderOrder = static (a, b) => a.worldOrder.CompareTo(b.worldOrder);
     private static readonly Comparison<Rigidbody2D> BodyOrder = static (a, b) => a.worldOrder.CompareTo(b.worldOrder);
+    private static readonly Func<Collider2D, long> ColliderKey = static c => c.worldOrder;
+    private static readonly Func<Rigidbody2D, long> BodyKey = static b => b.worldOrder;
 
     /// <summary>A transform with physics parts on or under it changed for the first time since the last sync.</summary>
     internal void TransformMoved(Transform t) => movedTransforms.Add(t);
@@ -70,7 +72,7 @@ public sealed partial class PhysicsWorld
         }
         movedTransforms.Clear();
 
-        if (syncColliders.Count > 1) syncColliders.Sort(ColliderOrder);
+        InWorldOrder(syncColliders, ColliderKey, ColliderOrder);
         for (int i = 0; i < syncColliders.Count; i++)
         {
             var c = syncColliders[i];
@@ -79,7 +81,7 @@ public sealed partial class PhysicsWorld
         }
         syncColliders.Clear();
 
-        if (syncBodies.Count > 1) syncBodies.Sort(BodyOrder);
+        InWorldOrder(syncBodies, BodyKey, BodyOrder);
         for (int i = 0; i < syncBodies.Count; i++)
         {
             var rb = syncBodies[i];
@@ -88,6 +90,34 @@ public sealed partial class PhysicsWorld
         }
         syncBodies.Clear();
         if (joints.Count > 0) ConnectPendingJoints();
+    }
+
+    /// <summary>
+    /// Puts what was gathered into world order. It comes nearly in order (figures move bone by bone, one
+    /// after another), so an insertion sort does it in one pass; past a few moves per item it hands over.
+    /// </summary>
+    private static void InWorldOrder<T>(List<T> list, Func<T, long> key, Comparison<T> order)
+    {
+        int n = list.Count, budget = 8 * n;
+        for (int i = 1; i < n; i++)
+        {
+            var item = list[i];
+            long k = key(item);
+            int j = i - 1;
+            while (j >= 0 && key(list[j]) > k)
+            {
+                if (--budget < 0)
+                {
+                    // Put the item back in the gap first: the list must stay a permutation for the sort.
+                    list[j + 1] = item;
+                    list.Sort(order);
+                    return;
+                }
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private void SyncCollider(Collider2D c)
