@@ -8,7 +8,8 @@ namespace Quiver.Platform;
 /// moved is looked at. A transform with bodies or colliders on or under it reports its first change after
 /// a sync (see <see cref="Transform.physicsBelow"/>); the sync gathers the colliders and bodies under the
 /// reported transforms and handles them in the order they entered the world, the order a scan of every
-/// one would take, so the broad phase sees the same moves in the same order.
+/// one would take, so the broad phase sees the same moves in the same order. When much of the world
+/// moved, that scan is the cheaper way to the same result, and is taken.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -25,6 +26,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A transform with physics parts on or under it changed for the first time since the last sync.</summary>
     internal void TransformMoved(Transform t) => movedTransforms.Add(t);
+
+    /// <summary>The number of the sync to come: a transform queued for it carries this number.</summary>
+    internal int NextSync => syncCount;
 
     /// <summary>The body's shapes were added or reshaped: its broad-phase boxes need a refresh.</summary>
     private void MarkShapesChanged(Rigidbody2D rb)
@@ -61,15 +65,25 @@ public sealed partial class PhysicsWorld
             if (children[i].physicsBelow != 0) GatherUnder(children[i]);
     }
 
+    /// <summary>
+    /// A step where the parts under the moved transforms come to this share of all colliders and bodies or
+    /// more is synced by a scan of every one in world order instead: a scan's check costs a few nanoseconds
+    /// an item, gathering and ordering an item about ten times that (the bench's sync probe).
+    /// </summary>
+    private const int ScanWhenMovedOneIn = 8;
+
     private void SyncBeforeStep()
     {
+        // From here on, a move belongs to the sync after this one.
         syncCount++;
-        for (int i = 0; i < movedTransforms.Count; i++)
+        int reach = 0, all = colliders.Count + bodies.Count;
+        for (int i = 0; i < movedTransforms.Count && reach * ScanWhenMovedOneIn < all; i++) reach += movedTransforms[i].physicsBelow;
+        if (reach * ScanWhenMovedOneIn >= all)
         {
-            var t = movedTransforms[i];
-            t.physicsQueued = false;
-            GatherUnder(t);
+            SyncByScan();
+            return;
         }
+        for (int i = 0; i < movedTransforms.Count; i++) GatherUnder(movedTransforms[i]);
         movedTransforms.Clear();
 
         InWorldOrder(syncColliders, ColliderKey, ColliderOrder);
@@ -89,6 +103,20 @@ public sealed partial class PhysicsWorld
             if (rb.body != null) SyncBody(rb);
         }
         syncBodies.Clear();
+        if (joints.Count > 0) ConnectPendingJoints();
+    }
+
+    /// <summary>Every collider, then every body, in world order: what the gathering would have found, and more cheaply when most moved.</summary>
+    private void SyncByScan()
+    {
+        movedTransforms.Clear();
+        for (int i = 0; i < syncColliders.Count; i++) syncColliders[i].syncQueued = false;
+        syncColliders.Clear();
+        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        // Bodies queued for new or reshaped shapes are among them; the scan's own checks handle them.
+        for (int i = 0; i < syncBodies.Count; i++) syncBodies[i].syncQueued = false;
+        syncBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
         if (joints.Count > 0) ConnectPendingJoints();
     }
 

@@ -18,10 +18,11 @@ public sealed class Transform : Component
     [NonSerialized] private int localVersion;
     // Bumped when this transform's own scale changes (a flip), which reshapes what rides on it.
     [NonSerialized] private int scaleVersion;
-    // Bodies and colliders in the physics world on this object or anywhere under it, and whether this
-    // transform already waits in the physics' list of moved ones: a move tells physics only when it matters.
+    // Bodies and colliders in the physics world on this object or anywhere under it, and the sync this
+    // transform last waited in the physics' list of moved ones for: a move tells physics only when it
+    // matters, and once a sync (a new sync forgets every entry without visiting them).
     [NonSerialized] internal int physicsBelow;
-    [NonSerialized] internal bool physicsQueued;
+    [NonSerialized] internal int physicsQueuedFor = -1;
     // Bumped on every change of the local values, physics write-backs included: the key of the cached matrices.
     [NonSerialized] private int matrixVersion;
     [NonSerialized] private bool localCached, worldCached;
@@ -70,16 +71,19 @@ public sealed class Transform : Component
     {
         localVersion++;
         matrixVersion++;
-        if (physicsBelow != 0 && !physicsQueued) QueueForPhysics();
+        if (physicsBelow != 0) QueueForPhysics();
     }
 
     private void QueueForPhysics()
     {
-        var game = Game;
-        if (game == null) return;
-        physicsQueued = true;
-        game.Physics.TransformMoved(this);
+        var physics = Game?.Physics;
+        if (physics == null || physicsQueuedFor == physics.NextSync) return;
+        physicsQueuedFor = physics.NextSync;
+        physics.TransformMoved(this);
     }
+
+    /// <summary>Waits in the physics' list of moved transforms for the next sync.</summary>
+    internal bool QueuedForPhysics => Game?.Physics is PhysicsWorld p && physicsQueuedFor == p.NextSync;
 
     /// <summary>Adds to the count of physics parts on this transform and every one above it.</summary>
     internal void CountPhysics(int delta)

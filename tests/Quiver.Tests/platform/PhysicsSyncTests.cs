@@ -28,11 +28,21 @@ public class PhysicsSyncTests
         public Rigidbody2D Body = null!;
     }
 
-    private static (HeadlessHost host, Scene s) Build(bool bodyLater = false)
+    /// <summary>
+    /// With <paramref name="ballast"/> still colliders far off, a move reaches few of the world's parts and
+    /// the sync gathers what moved; with none, it reaches most and the sync scans them all. Both must agree.
+    /// </summary>
+    private static (HeadlessHost host, Scene s) Build(bool bodyLater = false, int ballast = 0)
     {
         var s = new Scene();
         var host = TestWorld.Start(g =>
         {
+            for (int i = 0; i < ballast; i++)
+            {
+                var still = g.CreateObject("still " + i);
+                still.Transform.Position = new Vec3(100 + 2 * i, 100, 0);
+                still.AddComponent(new CircleCollider2D { Radius = 0.5f });
+            }
             s.Grand = g.CreateObject("grand");
             s.Parent = g.CreateObject("parent", s.Grand);
             s.Other = g.CreateObject("other");
@@ -53,13 +63,17 @@ public class PhysicsSyncTests
     }
 
     [Theory]
-    [InlineData(Move.BodyObject)]
-    [InlineData(Move.PlainAncestor)]
-    [InlineData(Move.NewParentAfterReparent)]
-    [InlineData(Move.ParentOfBodyAddedLater)]
-    public void A_scripted_move_reaches_the_body_before_the_next_step(Move move)
+    [InlineData(Move.BodyObject, 0)]
+    [InlineData(Move.BodyObject, 40)]
+    [InlineData(Move.PlainAncestor, 0)]
+    [InlineData(Move.PlainAncestor, 40)]
+    [InlineData(Move.NewParentAfterReparent, 0)]
+    [InlineData(Move.NewParentAfterReparent, 40)]
+    [InlineData(Move.ParentOfBodyAddedLater, 0)]
+    [InlineData(Move.ParentOfBodyAddedLater, 40)]
+    public void A_scripted_move_reaches_the_body_before_the_next_step(Move move, int ballast)
     {
-        var (host, s) = Build(bodyLater: move == Move.ParentOfBodyAddedLater);
+        var (host, s) = Build(bodyLater: move == Move.ParentOfBodyAddedLater, ballast);
         using var _ = host;
         switch (move)
         {
@@ -97,12 +111,20 @@ public class PhysicsSyncTests
         }
     }
 
-    [Fact]
-    public void A_turned_bone_moves_its_shape_and_a_moved_static_collider_its_own_body()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_turned_bone_moves_its_shape_and_a_moved_static_collider_its_own_body(int ballast)
     {
         SceneObject? bone = null, wall = null;
         using var host = TestWorld.Start(g =>
         {
+            for (int i = 0; i < ballast; i++)
+            {
+                var still = g.CreateObject("still " + i);
+                still.Transform.Position = new Vec3(100 + 2 * i, 100, 0);
+                still.AddComponent(new CircleCollider2D { Radius = 0.5f });
+            }
             var figure = g.CreateObject("figure");
             figure.AddComponent(new Rigidbody2D { Kind = BodyKind.Kinematic });
             var hip = g.CreateObject("hip", figure);
@@ -164,6 +186,8 @@ public class PhysicsSyncTests
 
         // Nothing under it any more: its moves no longer wait in the physics' list.
         s.Grand.Transform.Position = new Vec3(1, 1, 0);
-        Assert.False(s.Grand.Transform.physicsQueued);
+        Assert.False(s.Grand.Transform.QueuedForPhysics);
+        s.Parent.Transform.Position = new Vec3(2, 2, 0);
+        Assert.False(s.Parent.Transform.QueuedForPhysics);
     }
 }
