@@ -40,14 +40,18 @@ internal sealed class BarePhysicsStress : IStressStep
 
     private readonly World world;
     private readonly bool animateBones;
-    private readonly Body[] figures = new Body[L.Figures];
+    private readonly Body[] figures;
     /// <summary>The shapes Aether holds for each figure's bones (fixtures keep their own copy of a shape).</summary>
-    private readonly Shape[][] boneShapes = new Shape[L.Figures][];
+    private readonly Shape[][] boneShapes;
     private readonly NVec2[][] boneOutlines = new NVec2[Bones.Length][];
-    private readonly Body[] projectiles = new Body[L.Projectiles];
-    private readonly NVec2[] starts = new NVec2[L.Projectiles];
-    private readonly NVec2[] launchVelocities = new NVec2[L.Projectiles];
-    private readonly float[] ages = new float[L.Projectiles];
+    private readonly Body[] projectiles;
+    private readonly NVec2[] starts;
+    private readonly NVec2[] launchVelocities;
+    private readonly float[] ages;
+    /// <summary>A projectile that has touched anything stops turning along its flight, as the game's arrow does.</summary>
+    private readonly bool[] struck;
+    /// <summary>A projectile that touched the ground goes back to its start at the next step, as the game's arrow is gone at once.</summary>
+    private readonly bool[] grounded;
     private readonly Matrix3x2[] toBody = new Matrix3x2[Bones.Length];
     private readonly float[] swing = new float[8];
     private readonly int[] masks = new int[32];
@@ -57,10 +61,19 @@ internal sealed class BarePhysicsStress : IStressStep
     public string Name { get; }
     public World World => world;
 
-    public BarePhysicsStress(bool animateBones)
+    public BarePhysicsStress(bool animateBones, int size = 1)
     {
         this.animateBones = animateBones;
-        Name = animateBones ? "bare, animated bones" : "bare, static bones";
+        Name = (animateBones ? "bare, animated bones" : "bare, static bones") + (size == 1 ? "" : $" {size}x");
+        int figureCount = L.BaseFigures * size, projectileCount = figureCount * L.ProjectilesPerFigure;
+        figures = new Body[figureCount];
+        boneShapes = new Shape[figureCount][];
+        projectiles = new Body[projectileCount];
+        starts = new NVec2[projectileCount];
+        launchVelocities = new NVec2[projectileCount];
+        ages = new float[projectileCount];
+        struck = new bool[projectileCount];
+        grounded = new bool[projectileCount];
         world = new World(new AVec2(0, -L.Gravity));
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
@@ -70,10 +83,10 @@ internal sealed class BarePhysicsStress : IStressStep
         for (int b = 0; b < Bones.Length; b++) boneOutlines[b] = VerticalCapsule(Bones[b].Length, Bones[b].Radius);
 
         var ground = world.CreateBody(AVec2.Zero, 0, BodyType.Static);
-        AddFixture(ground, new EdgeShape(new AVec2(L.GroundLeft, 0), new AVec2(L.GroundRight, 0)), L.GroundLayer);
+        AddFixture(ground, new EdgeShape(new AVec2(L.GroundLeft, 0), new AVec2(L.GroundRight(figureCount), 0)), L.GroundLayer);
 
         var rest = new float[8];
-        for (int f = 0; f < L.Figures; f++)
+        for (int f = 0; f < figureCount; f++)
         {
             var body = NewBody(new AVec2(L.FigureX(f), L.FigureY), 0, fixedRotation: true);
             AddFixture(body, Polygon(Box(L.BoxSize, L.BoxOffset), Matrix3x2.Identity, 1f), L.BodyLayer);
@@ -92,13 +105,14 @@ internal sealed class BarePhysicsStress : IStressStep
         }
 
         var arrowOutline = HorizontalCapsule(L.ProjectileSize);
-        for (int p = 0; p < L.Projectiles; p++)
+        for (int p = 0; p < projectileCount; p++)
         {
-            L.Launch(p, out starts[p], out launchVelocities[p], out ages[p]);
+            L.Launch(p, figureCount, out starts[p], out launchVelocities[p], out ages[p]);
             var body = NewBody(ToAether(starts[p]), L.HeadingDeg(launchVelocities[p]) * (MathF.PI / 180f), fixedRotation: false);
             AddFixture(body, Polygon(arrowOutline, Matrix3x2.Identity, 1f), L.ArrowLayer);
             body.Mass = 1f;
             body.LinearVelocity = ToAether(launchVelocities[p]);
+            body.Tag = p;
             projectiles[p] = body;
         }
     }
@@ -118,7 +132,7 @@ internal sealed class BarePhysicsStress : IStressStep
             ages[p] += L.Step;
             var pos = body.Position;
             bool fell = pos.Y < L.FallLimit;
-            if (ages[p] >= L.Lifetime || fell)
+            if (ages[p] >= L.Lifetime || fell || grounded[p])
             {
                 if (fell) Tally.Falls++;
                 ages[p] = 0;
@@ -126,10 +140,13 @@ internal sealed class BarePhysicsStress : IStressStep
                 body.SetTransformIgnoreContacts(ref pos, L.HeadingDeg(launchVelocities[p]) * degToRad);
                 body.LinearVelocity = ToAether(launchVelocities[p]);
                 body.AngularVelocity = 0;
+                struck[p] = false;
+                grounded[p] = false;
                 body.Awake = true;
                 Tally.Relaunches++;
                 continue;
             }
+            if (struck[p]) continue;
             var v = body.LinearVelocity;
             body.SetTransformIgnoreContacts(ref pos, L.HeadingDeg(new NVec2(v.X, v.Y)) * degToRad);
             body.Awake = true;
@@ -184,6 +201,13 @@ internal sealed class BarePhysicsStress : IStressStep
         var bone = (Category)(1 << L.BoneLayer);
         if (a == arrow || b == arrow)
         {
+            var projectile = a == arrow ? contact.FixtureA.Body : contact.FixtureB.Body;
+            var other = a == arrow ? b : a;
+            if (projectile.Tag is int p)
+            {
+                struck[p] = true;
+                if (other == (Category)(1 << L.GroundLayer)) grounded[p] = true;
+            }
             if (a == bone || b == bone) Tally.BoneHits++;
             else Tally.OtherContacts++;
         }

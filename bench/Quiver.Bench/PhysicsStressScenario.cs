@@ -16,9 +16,9 @@ internal static class PhysicsStressScenario
     public static void Run()
     {
         Console.WriteLine("== physics stress ==");
-        Console.WriteLine($"{StressLayout.Figures} figures (a box and 11 bone colliders on one fixed-rotation body each; thighs, shins and arms swing every frame)");
-        Console.WriteLine($"{StressLayout.Projectiles} capsule projectiles at 15-30 units/s in {StressLayout.Volleys} volleys, turned along their velocity each step, " +
-                          $"relaunched from their start after {StressLayout.Lifetime} s or a fall through the ground; they keep their colliders and bounce off, so the load never changes");
+        Console.WriteLine($"{StressLayout.BaseFigures} figures (a box and 11 bone colliders on one fixed-rotation body each; thighs, shins and arms swing every frame)");
+        Console.WriteLine($"{StressLayout.BaseFigures * StressLayout.ProjectilesPerFigure} capsule projectiles at 15-30 units/s in {StressLayout.Volleys} volleys, turned along their velocity each step until they touch something " +
+                          $"(they bounce off bones and tumble on), relaunched from their start at the ground's touch (as the game's arrow is gone there), after {StressLayout.Lifetime} s or a fall through it, so the load never changes");
         Console.WriteLine($"step {StressLayout.Step} s = one frame; {WarmUpSteps} warm-up steps, then {MeasuredSteps} measured per run in {Rounds} turns taken in rotation");
 
         using var platform = new PlatformPhysicsStress();
@@ -81,6 +81,7 @@ internal static class PhysicsStressScenario
         PrintPhases(p, platform.Phases, ba, platform.Game.Physics.ColliderCount, platform.Game.Physics.BodyCount);
         AllocationProbe.Run(platform, bareAnimated);
         PlatformSyncProbe.Run(platform);
+        PhysicsGrowth.Run();
     }
 
     private static void SummaryRow(string name, StepStats platform, StepStats bare) =>

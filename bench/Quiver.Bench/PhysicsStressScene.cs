@@ -13,11 +13,12 @@ internal static class PhysicsStressScene
 {
     public const int Index = 0;
 
-    public static SceneDefinition Definition(StressTally tally, FramePhases phases) =>
-        new(Index, "physics stress", game => Build(game, tally, phases));
+    public static SceneDefinition Definition(StressTally tally, FramePhases phases, int size = 1) =>
+        new(Index, "physics stress", game => Build(game, tally, phases, size));
 
-    public static void Build(Game game, StressTally tally, FramePhases phases)
+    public static void Build(Game game, StressTally tally, FramePhases phases, int size)
     {
+        int figures = L.BaseFigures * size, projectiles = figures * L.ProjectilesPerFigure;
         var physics = game.Physics;
         physics.SetLayerCollision(L.BoneLayer, L.GroundLayer, false);
         physics.SetLayerCollision(L.BoneLayer, L.BodyLayer, false);
@@ -31,10 +32,10 @@ internal static class PhysicsStressScene
 
         var ground = game.CreateObject("ground");
         ground.Layer = L.GroundLayer;
-        ground.AddComponent(new EdgeCollider2D { Points = new[] { new Vec2(L.GroundLeft, 0), new Vec2(L.GroundRight, 0) } });
+        ground.AddComponent(new EdgeCollider2D { Points = new[] { new Vec2(L.GroundLeft, 0), new Vec2(L.GroundRight(figures), 0) } });
 
         var style = new FigureStyle(Palette.Dummy, Palette.DummyDark, Palette.DummyDark.Scaled(0.8f));
-        for (int f = 0; f < L.Figures; f++)
+        for (int f = 0; f < figures; f++)
         {
             var root = game.CreateObject("figure " + f);
             root.Tag = "target";
@@ -46,16 +47,16 @@ internal static class PhysicsStressScene
             root.AddComponent(new StressWalker { Figure = f, Body = body, Bones = bones });
         }
 
-        for (int p = 0; p < L.Projectiles; p++)
+        for (int p = 0; p < projectiles; p++)
         {
-            L.Launch(p, out var start, out var velocity, out _);
+            L.Launch(p, figures, out var start, out var velocity, out _);
             var arrow = game.CreateObject("projectile " + p);
             arrow.Layer = L.ArrowLayer;
             arrow.Transform.Position = new Vec3(start, 0);
             arrow.Transform.Rotation = L.HeadingDeg(velocity);
             arrow.AddComponent(new CapsuleCollider2D { Size = L.ProjectileSize, Direction = CapsuleDirection.Horizontal });
             var body = arrow.AddComponent(new Rigidbody2D { Velocity = velocity });
-            arrow.AddComponent(new StressProjectile { Index = p, Body = body, Tally = tally });
+            arrow.AddComponent(new StressProjectile { Index = p, Figures = figures, Body = body, Tally = tally });
         }
 
         // Last object, so its physics hook is the last to run before the world steps.
@@ -104,27 +105,33 @@ internal sealed class StressWalker : Script
 }
 
 /// <summary>
-/// Turns along its velocity each step and goes back to its start when its lifetime ends or it has fallen
-/// through the ground. It keeps its collider and bounces off whatever it meets, so the number of shapes
+/// Turns along its velocity each step until it touches something, and goes back to its start when it
+/// touches the ground (the game's arrow is gone at once there), when its lifetime ends, or when it has
+/// fallen through the ground. It keeps its collider and bounces off the bones it meets, so the number of shapes
 /// and the shape of the load never change.
 /// </summary>
 internal sealed class StressProjectile : Script
 {
     public int Index;
+    public int Figures;
     public Rigidbody2D? Body;
     public StressTally? Tally;
     private Vec2 start;
     private Vec2 launchVelocity;
     private float age;
+    /// <summary>Touched anything since its launch: from then on it tumbles as it will, as the game's arrow does.</summary>
+    private bool struck;
+    /// <summary>Touched the ground: it goes back to its start at the next step, as the game's arrow is gone at once.</summary>
+    private bool grounded;
 
-    protected internal override void OnCreated() => L.Launch(Index, out start, out launchVelocity, out age);
+    protected internal override void OnCreated() => L.Launch(Index, Figures, out start, out launchVelocity, out age);
 
     protected internal override void OnPhysicsStep()
     {
         var body = Body!;
         age += Time.DeltaTime;
         bool fell = Transform.Position.Y < L.FallLimit;
-        if (age >= L.Lifetime || fell)
+        if (age >= L.Lifetime || fell || grounded)
         {
             if (fell) Tally!.Falls++;
             age = 0;
@@ -132,16 +139,22 @@ internal sealed class StressProjectile : Script
             Transform.Rotation = L.HeadingDeg(launchVelocity);
             body.Velocity = launchVelocity;
             body.AngularVelocity = 0;
+            struck = false;
+            grounded = false;
             Tally!.Relaunches++;
             return;
         }
+        if (struck) return;
         Transform.Rotation = L.HeadingDeg(body.Velocity);
     }
 
     protected internal override void OnContactBegin(Contact? contact)
     {
         if (contact == null) return;
-        if (contact.TouchedCollider.Owner.Layer == L.BoneLayer) Tally!.BoneHits++;
+        struck = true;
+        int layer = contact.TouchedCollider.Owner.Layer;
+        if (layer == L.GroundLayer) grounded = true;
+        if (layer == L.BoneLayer) Tally!.BoneHits++;
         else Tally!.OtherContacts++;
     }
 }

@@ -12,11 +12,12 @@ internal sealed class PlatformPhysicsStress : IStressStep, IDisposable
     public StressTally Tally { get; } = new();
     public FramePhases Phases { get; } = new();
     public Game Game => host.Game;
-    public string Name => "platform";
+    public string Name { get; }
 
-    public PlatformPhysicsStress()
+    public PlatformPhysicsStress(int size = 1)
     {
-        host = new HeadlessHost(new[] { PhysicsStressScene.Definition(Tally, Phases) },
+        Name = size == 1 ? "platform" : $"platform {size}x";
+        host = new HeadlessHost(new[] { PhysicsStressScene.Definition(Tally, Phases, size) },
             new HostOptions { FrameSeconds = StressLayout.Step, RethrowScriptErrors = true });
         host.Start(PhysicsStressScene.Index);
     }

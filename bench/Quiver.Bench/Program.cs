@@ -20,6 +20,10 @@ var scenarios = new (string name, Action run)[]
     ("window", WindowScenario.Run),
     // Digests of seeded bot rounds, to compare two builds of the game; only when named.
     ("digest", DigestScenario.Run),
+    // The same for physics work: six rounds, a digest every 600 frames and the bodies asleep; only when named.
+    ("digests", PhysicsDigestScenario.Run),
+    // The last part of "physics" on its own.
+    ("growth", PhysicsGrowth.Run),
     // Starts and kills the real program N times (`durability 200`); minutes long, so only when named.
     ("durability", () => DurabilityScenario.Run(args)),
 };
@@ -41,7 +45,7 @@ int ran = 0;
 foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
-    if (args.Length == 0 && name is "durability" or "digest") continue;
+    if (args.Length == 0 && name is "durability" or "digest" or "digests" or "growth") continue;
     Console.WriteLine();
     // Each scenario starts on a settled heap, not on the garbage of the one before.
     GC.Collect();

@@ -109,6 +109,8 @@ internal sealed class StoryRound : IDisposable
 
     // The last frame's figures.
     public long FrameTicks, FrameBytes;
+    /// <summary>The last turn of the whole loop: the bot's look and act, then the frame.</summary>
+    public long LoopTicks;
     /// <summary>The last frame made or removed scene objects or physics bodies.</summary>
     public bool ObjectsChanged;
 
@@ -157,9 +159,10 @@ internal sealed class StoryRound : IDisposable
         if (!ReferenceEquals(list[^1], last) && list.Remove(last)) list.Add(last);
     }
 
-    /// <summary>One frame: the bot looks and acts (not timed), then the host steps (timed).</summary>
+    /// <summary>One frame: the bot looks and acts, then the host steps; the frame timed alone and with the bot.</summary>
     public void Step(bool drive = true)
     {
+        long loop0 = Stopwatch.GetTimestamp();
         if (drive) Bot.BeforeFrame();
         PlaceMarks();
         Marks.Reset();
@@ -172,6 +175,7 @@ internal sealed class StoryRound : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         FrameBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FrameTicks = t1 - t0;
+        LoopTicks = t1 - loop0;
         // A body made or removed counts as a spawn too: a loosed arrow gets its body the frame it leaves the bow.
         // The platform's own count catches a frame that made one thing and removed another.
         ObjectsChanged = Host.Game.Objects.Count != before || Marks.World.BodyList.Count != bodiesBefore || Host.Game.MadeOrRemoved != madeBefore;

@@ -17,10 +17,11 @@ internal static class StoryScenarios
     public static void Story()
     {
         Console.WriteLine($"story: the bot plays levels 1, 10, 60 headless (seed {Seed}, cap {GameCap:0} s game time; fastest of {Repeats} identical runs)");
-        Console.WriteLine("  shares: scripts = physics hooks + frame hooks; physics = sync + World.Step + write-back + contact dispatch");
+        Console.WriteLine("  wall s: the whole loop, the bot's own look and act included (frame only: the game's frames alone)");
+        Console.WriteLine("  shares of the frames: scripts = physics hooks + frame hooks; physics = sync + World.Step + write-back + contact dispatch");
         Console.WriteLine("  (between bench marks at both ends of each hook list); Aether = World.Step by its own timer; rest = everything else in the frame");
         StoryRound.WarmUp();
-        Console.WriteLine($"  {"level",5} {"won",4} {"game s",7} {"frames",7} {"wall s",7} {"game s/wall s",14} {"frames/s",9} {"scripts",8} {"physics",8} {"(Aether)",9} {"rest",6}");
+        Console.WriteLine($"  {"level",5} {"won",4} {"game s",7} {"frames",7} {"wall s",7} {"game s/wall s",14} {"frame only",11} {"bot",6} {"frames/s",9} {"scripts",8} {"physics",8} {"(Aether)",9} {"rest",6}");
         double level10 = 0;
         foreach (int level in new[] { 1, 10, 60 })
         {
@@ -33,11 +34,13 @@ internal static class StoryScenarios
                 if (run == 0 || t.Wall < best.Wall) best = t;
             }
             double ratio = best.Game / best.Wall;
+            double frameOnly = best.Game / (ToMs(best.Total) / 1000.0);
             if (level == 10) level10 = ratio;
-            Console.WriteLine($"  {level,5} {(best.Won ? "yes" : "no"),4} {F(best.Game, "0.0"),7} {best.Frames,7} {F(best.Wall, "0.00"),7} {F(ratio, "0"),14} {F(best.Frames / best.Wall, "0"),9} " +
+            Console.WriteLine($"  {level,5} {(best.Won ? "yes" : "no"),4} {F(best.Game, "0.0"),7} {best.Frames,7} {F(best.Wall, "0.00"),7} {F(ratio, "0"),14} {F(frameOnly, "0"),11} " +
+                              $"{F(100 * (1 - ToMs(best.Total) / 1000.0 / best.Wall), "0") + "%",6} {F(best.Frames / best.Wall, "0"),9} " +
                               $"{Pct(best.Scripts, best.Total),8} {Pct(best.Physics, best.Total),8} {"(" + Pct(best.Aether, best.Total) + ")",9} {Pct(best.Total - best.Scripts - best.Physics, best.Total),6}");
         }
-        Console.WriteLine($"  level 10: {F(level10, "0")} simulated s per wall s; target 500: {Missed(level10 >= 500, F(500 - level10, "0") + " (" + F(100 * (500 - level10) / 500, "0") + " %)")}");
+        Console.WriteLine($"  level 10: {F(level10, "0")} simulated s per wall s on the whole loop; target 1000: {Missed(level10 >= 1000, F(1000 - level10, "0") + " (" + F(100 * (1000 - level10) / 1000, "0") + " %)")}");
     }
 
     private const int Repeats = 5;
@@ -48,18 +51,19 @@ internal static class StoryScenarios
     {
         using var r = new StoryRound(level, Seed);
         float start = r.Now;
-        long total = 0, scripts = 0, physics = 0, aether = 0;
+        long total = 0, loop = 0, scripts = 0, physics = 0, aether = 0;
         int frames = 0;
         int max = (int)(GameCap / r.Host.FrameSeconds);
         for (; frames < max && !r.Over; frames++)
         {
             r.Step();
             total += r.FrameTicks;
+            loop += r.LoopTicks;
             scripts += r.Marks.PhysicsHookTicks + r.FrameHookTicks;
             physics += r.Marks.PhysicsStepTicks;
             aether += r.Marks.AetherTicks;
         }
-        return new Throughput(r.Won, r.Now - start, frames, ToMs(total) / 1000.0, total, scripts, physics, aether);
+        return new Throughput(r.Won, r.Now - start, frames, ToMs(loop) / 1000.0, total, scripts, physics, aether);
     }
 
     private static string Pct(long part, long whole) => whole == 0 ? "-" : F(100.0 * part / whole, "0.0") + "%";
@@ -252,6 +256,8 @@ internal static class StoryScenarios
             Console.WriteLine($"  frames with a physics step ({st.Length}): median {F(sm)} ms, p99 {F(sp)} ms, p99 / median {F(sp / sm, "0.00")}");
         }
         Console.WriteLine($"  p99 / median = {F(ratio, "0.00")}; target at most 1.5: {Missed(ratio <= 1.5, F(ratio - 1.5, "0.00") + " (p99 " + F(p99 - 1.5 * med) + " ms over)")}; p99 is {F(100 * p99 / FrameBudgetMs, "0.0")} % of a 16.7 ms frame");
+        double worst = ToMs(Max(all));
+        Console.WriteLine($"  logic in ms, this run: p99 {F(p99)} ms, worst frame {F(worst)} ms (frame {Array.IndexOf(all, Max(all))}, {Describe(kinds[Array.IndexOf(all, Max(all))])})");
         LeastOfRuns(level, all);
     }
 

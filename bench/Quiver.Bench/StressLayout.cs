@@ -7,9 +7,10 @@ namespace Quiver.Bench;
 /// </summary>
 internal static class StressLayout
 {
-    public const int Figures = 100;
-    public const int Projectiles = 300;
+    /// <summary>At size 1; the stress is run at whole multiples of it, every count and the ground's length scaled alike.</summary>
+    public const int BaseFigures = 100;
     public const int Volleys = 3;
+    public const int ProjectilesPerFigure = Volleys;
     public const float Step = 0.02f;
     public const float Spacing = 4f;
     public const float FigureY = 0.05f;
@@ -17,7 +18,7 @@ internal static class StressLayout
     /// <summary>A projectile that tunnels through the ground edge is relaunched once it is this far below.</summary>
     public const float FallLimit = -2f;
     public const float GroundLeft = -60f;
-    public const float GroundRight = Figures * Spacing + 20f;
+    public static float GroundRight(int figures) => figures * Spacing + 20f;
     public const float Gravity = 9.81f;
     public const float FigureMass = 2f;
 
@@ -35,13 +36,13 @@ internal static class StressLayout
     public static float FigureX(int figure) => figure * Spacing;
 
     /// <summary>
-    /// Projectile <paramref name="index"/> flies at figure index mod 100 from above and to the left, on the
-    /// low ballistic arc through the figure's chest. Volleys start a third of a lifetime apart.
+    /// Projectile <paramref name="index"/> flies at figure index mod <paramref name="figures"/> from above and
+    /// to the left, on the low ballistic arc through the figure's chest. Volleys start a third of a lifetime apart.
     /// </summary>
-    public static void Launch(int index, out Vec2 start, out Vec2 velocity, out float startAge)
+    public static void Launch(int index, int figures, out Vec2 start, out Vec2 velocity, out float startAge)
     {
-        int target = index % Figures;
-        int volley = index / Figures;
+        int target = index % figures;
+        int volley = index / figures;
         float dx = 12f + 10f * Unit(index, 1);
         float height = 6f + 6f * Unit(index, 2);
         float speed = 15f + 15f * Unit(index, 3);

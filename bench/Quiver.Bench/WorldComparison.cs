@@ -20,7 +20,7 @@ internal static class WorldComparison
         {
             var ba = a.BodyList[i];
             var bb = b.BodyList[i];
-            if (ba.BodyType != bb.BodyType || ba.FixedRotation != bb.FixedRotation || Gap(ba.Position, bb.Position) > 1e-4f
+            if (ba.BodyType != bb.BodyType || ba.FixedRotation != bb.FixedRotation || ba.IgnoreCCD != bb.IgnoreCCD || ba.IsBullet != bb.IsBullet || Gap(ba.Position, bb.Position) > 1e-4f
                 || MathF.Abs(ba.Mass - bb.Mass) > 1e-4f || ba.FixtureList.Count != bb.FixtureList.Count)
             {
                 mismatches++;

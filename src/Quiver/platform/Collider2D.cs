@@ -23,6 +23,9 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal int shapeVersion = int.MinValue;
     [NonSerialized] internal int staticBodyVersion = int.MinValue;
     [NonSerialized] internal bool inWorld;
+    // The pre-step sync's bookkeeping: waiting in its list, and the order the collider entered the world in.
+    [NonSerialized] internal bool syncQueued;
+    [NonSerialized] internal long worldOrder;
 
     /// <summary>The body this collider belongs to, or null for a static collider of its own.</summary>
     public Rigidbody2D? AttachedBody => home;

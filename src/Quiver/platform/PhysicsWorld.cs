@@ -10,7 +10,7 @@ namespace Quiver.Platform;
 /// The 2D physics of a game, over Aether.Physics2D: bodies and colliders of the running scene, layers and
 /// their collision table, gravity, and contact-begin records handed to scripts after each step.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly Game game;
     private World world;
@@ -127,7 +127,9 @@ public sealed class PhysicsWorld
         rb.body = body;
         rb.ApplyState();
         rb.writtenVersion = t.PoseVersion;
+        rb.worldOrder = nextOrder++;
         bodies.Add(rb);
+        t.CountPhysics(1);
         // Colliders below that belonged to a body further up (or to none) now belong to this one.
         RehomeSubtree(rb.Owner);
         rb.ApplyMass();
@@ -140,6 +142,7 @@ public sealed class PhysicsWorld
         rb.CaptureState();
         rb.body = null;
         bodies.Remove(rb);
+        rb.Transform.CountPhysics(-1);
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
@@ -235,7 +238,9 @@ public sealed class PhysicsWorld
     {
         if (c.inWorld || !c.Enabled || c.removed || !c.Owner.InPlay || !c.Owner.ActiveInHierarchy) return;
         c.inWorld = true;
+        c.worldOrder = nextOrder++;
         colliders.Add(c);
+        c.Transform.CountPhysics(1);
         AttachFixtures(c);
     }
 
@@ -244,6 +249,7 @@ public sealed class PhysicsWorld
         if (!c.inWorld) return;
         c.inWorld = false;
         colliders.Remove(c);
+        c.Transform.CountPhysics(-1);
         DetachFixtures(c);
         c.home = null;
     }
@@ -276,7 +282,7 @@ public sealed class PhysicsWorld
         {
             body = c.home.body!;
             toBody = ToBodyFrame(c.Transform, c.home.Transform);
-            c.home.shapesChanged = true;
+            MarkShapesChanged(c.home);
         }
         else
         {
@@ -355,53 +361,6 @@ public sealed class PhysicsWorld
 
     /// <summary>A frame without a physics step still moves bodies whose objects scripts moved.</summary>
     internal void SyncTransformsWithoutStep() => SyncBeforeStep();
-
-    private void SyncBeforeStep()
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.ownStaticBody != null)
-            {
-                int pv = c.Transform.PoseVersion;
-                if (pv != c.staticBodyVersion)
-                {
-                    c.staticBodyVersion = pv;
-                    var t = c.Transform;
-                    c.ownStaticBody.SetTransform(t.Position.XY().ToAether(), t.Rotation * MathUtil.Deg2Rad);
-                    c.UpdateShapes(ToBodyFrame(t, t));
-                }
-                continue;
-            }
-            if (c.home == null) continue;
-            int v = RelativeVersion(c);
-            if (v == c.shapeVersion) continue;
-            c.shapeVersion = v;
-            c.UpdateShapes(ToBodyFrame(c.Transform, c.home.Transform));
-            c.home.shapesChanged = true;
-        }
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var body = rb.body!;
-            var t = rb.Transform;
-            int pv = t.PoseVersion;
-            bool moved = pv != rb.writtenVersion;
-            if (!moved && !rb.shapesChanged) continue;
-            rb.writtenVersion = pv;
-            rb.shapesChanged = false;
-            // A moved body is re-placed, which also refreshes the broad-phase boxes of its shapes. When only
-            // shapes moved on a body that stays put (an animated figure), waking it is enough: the step
-            // refreshes the boxes of every body it solves. A static one is never solved, so it is re-placed.
-            if (moved || body.BodyType == BodyType.Static)
-            {
-                var pos = t.Position.XY().ToAether();
-                body.SetTransformIgnoreContacts(ref pos, t.Rotation * MathUtil.Deg2Rad);
-            }
-            body.Awake = true;
-        }
-        if (joints.Count > 0) ConnectPendingJoints();
-    }
 
     private void ApplyGravityScales(float dt)
     {

@@ -24,6 +24,12 @@ public sealed class Rigidbody2D : Component
     [NonSerialized] internal Body? body;
     [NonSerialized] internal int writtenVersion;
     [NonSerialized] internal bool shapesChanged;
+    // The pre-step sync's bookkeeping: waiting in its list, and the order the body entered the world in.
+    [NonSerialized] internal bool syncQueued;
+    [NonSerialized] internal long worldOrder;
+    // The body frame's inverse as the last sync computed it, and which sync that was.
+    [NonSerialized] internal System.Numerics.Matrix3x2 frameInverse;
+    [NonSerialized] internal int frameSync = -1;
 
     public BodyKind Kind
     {
@@ -91,7 +97,10 @@ public sealed class Rigidbody2D : Component
         set { angularDrag = value; if (body != null) body.AngularDamping = value; }
     }
 
-    /// <summary>Continuous collision against other moving bodies (costly; arrows are long enough not to need it).</summary>
+    /// <summary>
+    /// Continuous collision against other moving bodies too (costly; nothing in the game needs it: an arrow
+    /// moves less than its own length in a step, so it meets every bone it passes).
+    /// </summary>
     public bool Continuous
     {
         get => continuous;
@@ -99,9 +108,11 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// Swept against static shapes so it cannot pass through the ground between two steps (on by default).
-    /// Off for slow bodies with many shapes, such as a character's bones, each of which would otherwise be
-    /// swept against the ground every step.
+    /// Aether's time of impact (on by default). Aether decides it on the side that does not move freely:
+    /// a static or kinematic body with it on has every dynamic body that meets it swept against it, so
+    /// nothing passes through it between two steps (the ground sweeps arrows); with it off, none is. On a
+    /// dynamic body it only matters together with <see cref="Continuous"/>: a dynamic body is swept
+    /// against the ground by the ground's setting, whatever its own says.
     /// </summary>
     public bool SweptAgainstStatic
     {

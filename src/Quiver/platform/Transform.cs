@@ -18,6 +18,11 @@ public sealed class Transform : Component
     [NonSerialized] private int localVersion;
     // Bumped when this transform's own scale changes (a flip), which reshapes what rides on it.
     [NonSerialized] private int scaleVersion;
+    // Bodies and colliders in the physics world on this object or anywhere under it, and the sync this
+    // transform last waited in the physics' list of moved ones for: a move tells physics only when it
+    // matters, and once a sync (a new sync forgets every entry without visiting them).
+    [NonSerialized] internal int physicsBelow;
+    [NonSerialized] internal int physicsQueuedFor = -1;
     // Bumped on every change of the local values, physics write-backs included: the key of the cached matrices.
     [NonSerialized] private int matrixVersion;
     [NonSerialized] private bool localCached, worldCached;
@@ -66,6 +71,24 @@ public sealed class Transform : Component
     {
         localVersion++;
         matrixVersion++;
+        if (physicsBelow != 0) QueueForPhysics();
+    }
+
+    private void QueueForPhysics()
+    {
+        var physics = Game?.Physics;
+        if (physics == null || physicsQueuedFor == physics.NextSync) return;
+        physicsQueuedFor = physics.NextSync;
+        physics.TransformMoved(this);
+    }
+
+    /// <summary>Waits in the physics' list of moved transforms for the next sync.</summary>
+    internal bool QueuedForPhysics => Game?.Physics is PhysicsWorld p && physicsQueuedFor == p.NextSync;
+
+    /// <summary>Adds to the count of physics parts on this transform and every one above it.</summary>
+    internal void CountPhysics(int delta)
+    {
+        for (var t = this; t != null; t = t.parent) t.physicsBelow += delta;
     }
 
     /// <summary>After a template copy wrote the local values straight into the fields.</summary>
@@ -276,12 +299,16 @@ public sealed class Transform : Component
         float worldZ = WorldZ;
         bool wasActive = Owner.ActiveInHierarchy;
 
+        // The physics parts under this transform now count above it on the new chain.
+        int carried = physicsBelow;
+        if (carried != 0) parent?.CountPhysics(-carried);
         if (parent != null) parent.children.Remove(this);
         else Owner.Game?.RemoveRoot(Owner);
         parent = newParent;
         ChainsChanged();
         if (newParent != null) newParent.children.Add(this);
         else Owner.Game?.AddRoot(Owner);
+        if (carried != 0) newParent?.CountPhysics(carried);
 
         if (keepWorldPose)
         {
