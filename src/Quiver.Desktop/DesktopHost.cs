@@ -596,21 +596,18 @@ internal sealed class DesktopHost
     /// <summary>The replay goes to the state folder (beside the log), named by its mode and the time.</summary>
     private void SaveReplay(Game game, RoundReplay r)
     {
-        string folder = Path.Combine(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".", "replays");
-#pragma warning disable RS0030 // the wall clock names the file for the player
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
-        string path = Path.Combine(folder, $"{game.SceneName.Replace(' ', '-')}-{stamp}.txt");
+        string folder = RoundReplay.FolderIn(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
         try
         {
-            Directory.CreateDirectory(folder);
-            r.Recording.Save(path);
+#pragma warning disable RS0030 // the wall clock names the file for the player
+            string path = r.Save(folder, game.SceneName, DateTime.Now);
+#pragma warning restore RS0030
             log.Info($"saved the round's replay: {path}");
             drawer?.ReplayBar.SetStatus($"Saved to {path}  (play it with --replay)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warning($"could not save the replay to {path}: {Program.OneLine(e.Message)}");
+            log.Warning($"could not save the replay in {folder}: {Program.OneLine(e.Message)}");
             drawer?.ReplayBar.SetStatus($"Could not save the replay: {Program.OneLine(e.Message)}");
         }
     }

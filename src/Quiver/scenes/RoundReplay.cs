@@ -120,6 +120,23 @@ public sealed class RoundReplay : IDisposable
         }
     }
 
+    /// <summary>Where saved replays go: <c>replays/</c> in the state folder (the log's).</summary>
+    public static string FolderIn(string stateFolder) => Path.Combine(stateFolder, "replays");
+
+    /// <summary>
+    /// Writes the round into <paramref name="folder"/> as a recording <c>--replay</c> plays, named by its mode
+    /// and <paramref name="when"/>; returns the file's full path. A second save in the same second gets a number.
+    /// </summary>
+    public string Save(string folder, string sceneName, DateTime when)
+    {
+        Directory.CreateDirectory(folder);
+        string stem = sceneName.Replace(' ', '-') + "-" + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, stem + ".txt");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.txt");
+        Recording.Save(path);
+        return Path.GetFullPath(path);
+    }
+
     private static double LengthInSeconds(InputRecording r)
     {
         double total = 0;

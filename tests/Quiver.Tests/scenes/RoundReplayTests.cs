@@ -211,4 +211,40 @@ public sealed class RoundReplayTests : IDisposable
         fromFile.Step((int)rec.Length);
         Assert.Equal(tape.EndDigest, WorldDigest.OfRound(fromFile.Game));
     }
+
+    [Fact]
+    public void Saved_replays_go_to_the_state_folder_by_mode_and_time_and_read_back_as_the_round()
+    {
+        var (host, tape) = PlayRounds(Path.Combine(folder, "save"), BuildIndex.Story, level: 1, rounds: 1);
+        using var _ = host;
+        string replays = RoundReplay.FolderIn(Path.Combine(folder, "state"));
+        using var replay = new RoundReplay(tape.Finished!, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true);
+        var when = new DateTime(2026, 12, 24, 23, 5, 9);
+        string first = replay.Save(replays, "story", when);
+        string second = replay.Save(replays, "story", when);
+        Assert.Equal(Path.Combine(Path.GetFullPath(replays), "story-20261224-230509.txt"), first);
+        Assert.Equal(Path.Combine(Path.GetFullPath(replays), "story-20261224-230509-2.txt"), second);
+        var back = InputRecording.Load(first);
+        Assert.Equal((tape.Finished!.Scene, tape.Finished.Length, tape.Finished.Events.Count), (back.Scene, back.Length, back.Events.Count));
+        Assert.Equal(File.ReadAllText(first), File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void Only_a_round_goes_on_tape()
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 2 });
+        var tape = new RoundTape(host.Game);
+        host.InputFed = tape.Capture;
+        host.FrameRan = tape.AfterFrame;
+        foreach (int scene in new[] { BuildIndex.MainMenu, BuildIndex.LevelSelect, BuildIndex.Shop, BuildIndex.Settings, BuildIndex.PracticeRange })
+        {
+            host.Start(scene);
+            host.Step(3);
+            Assert.False(tape.Recording, $"scene {scene} was taped");
+        }
+        host.Start(BuildIndex.Tower);
+        host.Step(3);
+        Assert.True(tape.Recording);
+        Assert.Null(tape.Finished);
+    }
 }
