@@ -24,7 +24,7 @@ public sealed class RoundReplay : IDisposable
     public Game Game { get; }
     public InputRecording Recording { get; }
     public bool Paused { get; set; }
-    /// <summary>Two of the round's frames to each frame shown.</summary>
+    /// <summary>The round at twice its pace.</summary>
     public bool Fast { get; set; }
     /// <summary>Frames of the round played so far.</summary>
     public long Played { get; private set; }
@@ -42,11 +42,12 @@ public sealed class RoundReplay : IDisposable
         try
         {
             Game = new Game(new GameOptions { Seed = recording.Seed, Prefs = PrefsStore.InMemory(), Log = log, Scenes = scenes, RethrowScriptErrors = rethrow });
+            // Nobody plays a replay: the player's own records (the statistics) leave it out.
+            Game.Unattended = true;
             if (recording.Start is { } start) Game.RestoreStart(start);
             if (recording.Level is int level) Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
             if (recording.Start is { } from) Game.LoadSceneFrom(from, recording.Scene);
             else Game.LoadSceneNow(recording.Scene);
-            Game.Unattended = true;
             player = recording.Timeline.CreatePlayer(Game.Time.FrameCount + 1);
             KillCam = killCam ? new KillCam() : null;
             TotalSeconds = LengthInSeconds(recording);

@@ -9,7 +9,7 @@ namespace Quiver.Scenes;
 /// </summary>
 public sealed class RoundTape
 {
-    /// <summary>Events a round is given room for when it starts: a bot's level 1 makes about 2,500.</summary>
+    /// <summary>Events a round is given room for when it starts (the bot's level 1 makes about 600; a mouse drawing the bow adds one a frame).</summary>
     public const int EventRoom = 8192;
 
     private readonly float frameSeconds;
