@@ -79,6 +79,7 @@ internal sealed class DesktopHost
             }
         }
         if (settings.Level is int level) gamePrefs.SetInt(LoadLevelKey, level);
+        if (settings.Replay?.UiScale is int ui) game.Ui.RecordedScale = ui / 100f;
         running = game;
         tape = new RoundTape(game, FixedStep);
 
@@ -122,7 +123,10 @@ internal sealed class DesktopHost
             {
                 // The level the screens will open, given or left in prefs by an earlier run: a replay needs it.
                 int? startLevel = gamePrefs.HasKey(LoadLevelKey) ? gamePrefs.GetInt(LoadLevelKey) : null;
-                recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep);
+                recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep)
+                {
+                    UiScale = DisplaySettings.UiScalePercent(gamePrefs),
+                };
             }
             if (start != null) game.LoadSceneFrom(start, settings.Scene);
             else game.LoadSceneNow(settings.Scene);

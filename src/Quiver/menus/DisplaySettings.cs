@@ -45,8 +45,15 @@ public static class DisplaySettings
     /// <summary>Hands the stored interface size and background mute to the game, as every scene starts and after a change.</summary>
     public static void Apply(Game game)
     {
-        game.Ui.Scale = UiScalePercent(game.Prefs) / 100f;
+        game.Ui.Scale = game.Ui.RecordedScale ?? UiScalePercent(game.Prefs) / 100f;
         game.Focus.MuteInBackground = BackgroundMute(game.Prefs);
+    }
+
+    /// <summary>A choice made on the display page: it now holds, over a replay's recorded scale too.</summary>
+    public static void Changed(Game game)
+    {
+        game.Ui.RecordedScale = null;
+        Apply(game);
     }
 
     private static int Offered(int[] offered, int value, int fallback)

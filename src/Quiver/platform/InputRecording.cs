@@ -13,6 +13,7 @@ namespace Quiver.Platform;
 /// @level 1         (only when given) written to prefs "loadlevel" before the scene starts
 /// @step 1/60       real seconds per frame, fixed while recording and replaying
 /// @frames 900      how many frames the session ran (a replay runs as long)
+/// @uiscale 125     (only when given) the interface scale in per cent the touches were made at
 /// @start ...       (a round's recording) the clock, the random sequences and the physics step's phase
 /// @prefs ...       (with @start) the progress values the round started from, key=i:N or key=f:X
 /// 1 stick 1 0
@@ -46,6 +47,9 @@ public sealed class InputRecording
     public InputTimeline Timeline { get; }
     /// <summary>Where a round's recording found the game; null for a session recorded from the program's start.</summary>
     public GameStartState? Start { get; }
+    /// <summary>The interface scale in per cent the session was played at, when known.</summary>
+    public int? UiScale { get; init; }
+    public const int MinUiScale = 50, MaxUiScale = 300;
 
     public IReadOnlyList<InputTimeline.Event> Events => Timeline.Events;
 
@@ -92,7 +96,11 @@ public sealed class InputRecording
         float step = DefaultFrameSeconds;
         if (d.TryGetValue("step", out var st))
             step = ParseStep(st) ?? throw new FormatException($"{source}: '@step {st}' is not a frame length (1/1000 to 1 s, e.g. 1/60)");
-        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source));
+        int? ui = null;
+        if (d.TryGetValue("uiscale", out var us))
+            ui = int.TryParse(us, NumberStyles.Integer, CultureInfo.InvariantCulture, out var u) && u >= MinUiScale && u <= MaxUiScale
+                ? u : throw new FormatException($"{source}: '@uiscale {us}' is not an interface scale ({MinUiScale} to {MaxUiScale} per cent)");
+        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source)) { UiScale = ui };
     }
 
     private static float? ParseStep(string s)
@@ -119,6 +127,7 @@ public sealed class InputRecording
         // 1/60 is written as such: a decimal would not read back to the same float everywhere people edit it.
         sb.Append(FrameSeconds == DefaultFrameSeconds ? "@step 1/60\n" : $"@step {FrameSeconds.ToString("R", inv)}\n");
         if (Frames is long frames) sb.Append(inv, $"@frames {frames}\n");
+        if (UiScale is int ui) sb.Append(inv, $"@uiscale {ui}\n");
         Start?.AppendDirectives(sb);
         foreach (var e in Events) AppendEvent(sb, e);
         return sb.ToString();
@@ -285,7 +294,10 @@ public sealed class InputRecorder
 
     /// <summary>The session so far as a recording; the recorder may go on capturing.</summary>
     public InputRecording ToRecording(GameStartState? start = null) =>
-        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds, start);
+        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds, start) { UiScale = UiScale };
+
+    /// <summary>The interface scale in per cent the session is played at, written into the recording.</summary>
+    public int? UiScale { get; set; }
 
     private void Add(long f, InputTimeline.Action kind, int finger, Vec2 value) => events.Add(new(f, kind, finger, value, null));
 
@@ -325,6 +337,7 @@ public static class HeadlessReplay
             h.Game.Unattended = true;
             if (recording.Start is { } start) h.Game.RestoreStart(start);
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
+            if (recording.UiScale is int ui) h.Game.Ui.RecordedScale = ui / 100f;
             if (recording.Start is { } from) h.Game.LoadSceneFrom(from, recording.Scene);
             else h.Start(recording.Scene);
             h.Replay(recording);

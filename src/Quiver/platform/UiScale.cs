@@ -48,6 +48,13 @@ public sealed partial class UiSystem
     }
 
     private float scale = 1f;
+
+    /// <summary>
+    /// The scale a replayed session was recorded at: touches are where that scale put the buttons, so it
+    /// stands over the player's own until the session itself changes the setting.
+    /// </summary>
+    public float? RecordedScale { get; set; }
+
     private SceneObject[] groupRoots = new SceneObject[64];
     private Bounds2[] boxes = new Bounds2[64];
     private int[] groupOf = new int[64];

@@ -48,7 +48,7 @@ public static class DisplayPanel
             values = values,
             defaultValue = defaultValue,
             describe = describe,
-            changed = () => DisplaySettings.Apply(game),
+            changed = () => DisplaySettings.Changed(game),
             label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
         });
         button.OnClick.Add(choice.Next);
@@ -65,6 +65,6 @@ public static class DisplayPanel
             label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
         });
         button.OnClick.Add(toggle.Toggle);
-        button.OnClick.Add(() => DisplaySettings.Apply(game));
+        button.OnClick.Add(() => DisplaySettings.Changed(game));
     }
 }

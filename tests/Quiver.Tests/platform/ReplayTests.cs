@@ -1,3 +1,4 @@
+using Quiver.Menus;
 using Quiver.Platform;
 using Quiver.Scenes;
 
@@ -147,6 +148,31 @@ public class ReplayTests
         Assert.Contains("@seed", e.Message);
     }
 
+    /// <summary>
+    /// Touches were made where the recorded interface scale put the buttons: a replay uses that scale over the
+    /// player's own, until the session itself changes the setting.
+    /// </summary>
+    [Fact]
+    public void A_recording_replays_at_the_interface_scale_it_was_made_at_until_the_session_changes_it()
+    {
+        var rec = InputRecording.Parse("@seed 5\n@scene 3\n@uiscale 150\n@frames 20\n");
+        Assert.Equal(150, rec.UiScale);
+        Assert.Contains("@uiscale 150", rec.ToText());
+        Assert.Null(InputRecording.Parse("@seed 5\n@scene 3\n").UiScale);
+
+        using var host = HeadlessHost.FromRecording(BuildIndex.Scenes, rec);
+        host.Step(2);
+        Assert.Equal(100, host.Game.Prefs.GetInt(DisplaySettings.UiScaleKey, 100));
+        Assert.Equal(1.5f, host.Game.Ui.Scale);
+        Assert.True(host.ClickButton("display"));
+        host.Step();
+        Assert.True(host.ClickButton("ui scale"));
+        host.Step();
+        // The choice moved on from the stored 100 %, and now holds.
+        Assert.Equal(125, host.Game.Prefs.GetInt(DisplaySettings.UiScaleKey));
+        Assert.Equal(1.25f, host.Game.Ui.Scale);
+    }
+
     [Theory]
     [InlineData("@version 2\n", "format version 2")]
     [InlineData("@version x\n", "format version x")]
@@ -155,6 +181,7 @@ public class ReplayTests
     [InlineData("@step 1e-9\n", "'@step 1e-9'")]
     [InlineData("@step 5\n", "'@step 5'")]
     [InlineData("@scene 99999999999\n", "'@scene 99999999999'")]
+    [InlineData("@uiscale 1000\n", "'@uiscale 1000'")]
     public void A_recording_from_another_format_or_with_numbers_past_use_is_refused(string line, string named)
     {
         var e = Assert.Throws<FormatException>(() => InputRecording.Parse("@seed 5\n@scene 9\n" + line + "1 stick 1 0\n", "r.txt"));
