@@ -5,9 +5,9 @@ using Quiver.Platform;
 namespace Quiver.Ads;
 
 /// <summary>
-/// The one link to the rewarded-video service: it starts the service, shows placements that are ready and
-/// turns a video watched to the end into its reward. The first manager a game makes survives every scene
-/// load; later copies remove themselves.
+/// The ad manager, the one link to the rewarded-video service: it starts the service, shows placements that
+/// are ready and turns a video watched to the end into its reward. The first manager a game makes survives
+/// every scene load; later copies remove themselves.
 /// </summary>
 public class AdsManager : Script, IAdListener
 {

@@ -4,7 +4,7 @@ using Quiver.Platform;
 
 namespace Quiver.Ads;
 
-/// <summary>An advert button's script: hands its placement to the ad manager.</summary>
+/// <summary>The advert button: hands its placement to the ad manager.</summary>
 public class showAds : Script
 {
     public AdsManager? adsManager;

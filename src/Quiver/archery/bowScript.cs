@@ -7,57 +7,32 @@ using Quiver.Platform;
 namespace Quiver.Archery;
 
 /// <summary>
-/// The player's bow. The first movement of a qualifying finger fixes an anchor in the world; the vector
-/// from the finger to the anchor is the aim and its length the draw. While the finger moves the bow bends
-/// its string, slides the string hand back, raises or lowers the aiming target, keeps one nocked arrow on
-/// the string and lays the preview dots along the predicted flight. Lifting the finger lets the arrow go.
+/// The player's bow, a finger bow on the bow core (<see cref="FingerBow"/>, <see cref="BowCore"/>). The first
+/// movement of a qualifying finger fixes an anchor in the world; the vector from the finger to the anchor is
+/// the aim and its length the draw. While the finger moves the bow bends its string, slides the string hand
+/// back, raises or lowers the aiming target, keeps one nocked arrow on the string and lays the preview dots
+/// along the predicted flight. Lifting the finger lets the arrow go.
 /// </summary>
-public class bowScript : Script
+public class bowScript : FingerBow
 {
-    private const float RadToDeg = 57.29578f;
     // Touches inside this square at the bottom-left corner (the stick's corner) never draw the bow.
     private const float CornerPixels = 400f;
 
     public TimeManeger? timeManeger;
     public movement? movement;
-    public List<Vec3> bowStringPosition = new(3);
-    public SceneObject? handStart;
-    public SceneObject? handEnd;
-    public SceneObject? player;
-    public Vec3 playerPosition;
-    public Vec3 handPos;
-    public LineRenderer? bowStringLine;
-    public SceneObject? bowString;
-    public SceneObject? rightHand;
-    public SceneObject? pullover;
-    public SceneObject? bowRotate;
-    public float posX;
-    public float posY;
-    public Vec2 clickPoint;
-    public bool clickCheck;
-    public float lengthX;
-    public float lengthY;
-    public float length;
-    public Vec3 stringPulloutY;
-    public float bowY;
-    public float angle;
-    public Vec3 stringPullout;
-    public Vec3 stringReset = new(0.63f, 0f, 2f);
-    public SceneObject? arrow;
-    public bool setArrow;
-    public float ang;
-    public SceneObject? point;
-    public SceneObject?[] points = Array.Empty<SceneObject?>();
-    public int numberOfPoints;
-    public float spaceBetweenPoints;
-    public SceneObject? arr;
-    public bool check;
-    public Touch touch;
     public mainMenu? menu;
+
+    /// <summary>Out of play: read it as <see cref="IsOutOfPlay"/>.</summary>
     public bool deed;
+
     public audioManage? audioManage;
 
-    private int PointCount => Math.Max(0, numberOfPoints);
+    /// <summary>Out of play: it neither draws nor keeps an arrow (<see cref="deed"/>).</summary>
+    public bool IsOutOfPlay
+    {
+        get => deed;
+        set => deed = value;
+    }
 
     /// <summary>Which aiming arithmetic the draw uses: the walker's facing here; a variant may fix it.</summary>
     protected virtual bool AimsLeft => movement != null && movement.faceleft;
@@ -72,9 +47,6 @@ public class bowScript : Script
         if (movement != null) movement.deed = deed;
     }
 
-    /// <summary>A just-spawned arrow, before it is stored in <see cref="arr"/> and handed the string.</summary>
-    protected virtual void ArrowSpawned(SceneObject copy) { }
-
     // Whether only touch 0 may act (a touch that does not act then ends the pass), and whether the anchor
     // travels with the archer: the standing archer's bow fixes both.
     protected virtual bool OnlyFirstTouch => false;
@@ -84,16 +56,7 @@ public class bowScript : Script
     {
         audioManage = FindFirst<audioManage>();
         points = new SceneObject?[PointCount];
-
-        bowStringLine = BowString.SetUpLine(bowString);
-
-        // The rest shape is the bow's own: whatever list the scene carried is replaced.
-        bowStringPosition = BowString.RestPoints();
-        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition[1]);
-
-        if (rightHand != null && handStart != null) rightHand.Transform.Position = handStart.Transform.Position;
-        stringPullout = stringReset;
-        if (bowRotate != null) bowY = bowRotate.Transform.Position.Y;
+        SetUpString();
     }
 
     protected internal override void OnFrame()
@@ -109,7 +72,7 @@ public class bowScript : Script
         if (menu != null && menu.isPause) return;
 
         // Launch geometry, as the previous frame's draw left the hand.
-        BowString.Launch(rightHand, pullover, ref ang, ref length);
+        ReadLaunch();
 
         if (Input.TouchCount <= 0) return;
         bool first = true;
@@ -149,9 +112,7 @@ public class bowScript : Script
     /// <summary>Fixes the anchor on a draw's first moved frame, then works out the aim and the draw.</summary>
     public void prepare(Touch aim)
     {
-        var cam = Game?.MainCamera;
-        if (cam == null) return;
-        var w = cam.ScreenToWorld(new Vec3(aim.Position, 0f));
+        if (!FingerInWorld(aim, out var w)) return;
 
         if (!clickCheck)
         {
@@ -159,145 +120,42 @@ public class bowScript : Script
             if (aim.Phase == TouchPhase.Moved)
             {
                 audioManage?.play("knock");
-                playerPosition = player != null ? player.Transform.Position : Vec3.Zero;
-                clickPoint = new Vec2(w.X, w.Y);
-                clickCheck = true;
-                SpawnDots();
+                SetAnchor(w);
             }
             if (!clickCheck) return;
         }
 
-        posX = w.X;
-        posY = w.Y;
-
-        // The anchor travels with the archer.
-        if (AnchorFollowsBody) BowString.FollowBody(player, ref playerPosition, ref clickPoint);
-
-        var d = clickPoint - new Vec2(posX, posY);
-        angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
-        float draw = Math.Clamp(d.LengthSquared() / 20f, 0f, 0.7f);
-        bool left = AimsLeft;
-
-        // Aiming backwards or dragging past the anchor leaves the bow at its last setting.
-        if (AimInFront(angle, left, out float r))
-        {
-            angle = r;
-            lengthY = Math.Clamp(r, -2f, 2f);
-        }
-        if (left ? clickPoint.X <= posX : clickPoint.X >= posX) lengthX = draw;
-
-        handPos = BowString.HandDirection(handStart, handEnd);
-
-        stringPullout = new Vec3(stringReset.X + lengthX, stringReset.Y, stringReset.Z);
-        if (bowRotate != null)
-        {
-            var target = bowRotate.Transform.Position;
-            stringPulloutY = new Vec3(target.X, left ? bowY + lengthY : bowY - lengthY, target.Z);
-        }
+        AimFrom(w, AnchorFollowsBody, AimsLeft);
     }
 
-    /// <summary>
-    /// Whether an aim angle (degrees, from the finger to the anchor) points ahead of an archer facing that way,
-    /// and if so its height ratio: 45° up gives −1, level 0, straight up −2 (facing left, mirrored).
-    /// </summary>
-    internal static bool AimInFront(float angle, bool left, out float r)
-    {
-        r = 0f;
-        if (!left)
-        {
-            if (angle < -90f || angle > 90f) return false;
-            r = angle / -45f;
-            return true;
-        }
-        if (angle >= 90f && angle <= 180f) { r = (angle - 180f) / -45f; return true; }
-        if (angle >= -180f && angle <= -90f) { r = (angle + 180f) / -45f; return true; }
-        return false;
-    }
+    /// <summary>The full draw at 3.74 units from the anchor, whichever way the finger went.</summary>
+    protected override float Draw(Vec2 d, bool left) => Math.Clamp(d.LengthSquared() / 20f, 0f, 0.7f);
 
     /// <summary>Bends the string, slides the hand back (at most 0.6) and moves the aiming target.</summary>
     public void drawBowString()
     {
         if (!clickCheck) return;
-        BowString.Bend(bowString, bowStringPosition, stringPullout, rightHand, handStart, handPos, lengthX, bowRotate, stringPulloutY);
+        Bend();
     }
 
     /// <summary>Nocks one arrow per draw and hands it the string hand and the bow's front.</summary>
-    public void createArrow(Touch aim)
-    {
-        if (!clickCheck || setArrow) return;
-        setArrow = true;
-        if (arrow == null || handStart == null) return;
-        var copy = Spawn(arrow, handStart.Transform.Position, ang);
-        ArrowSpawned(copy);
-        arr = copy;
-        BowString.Nock(copy, rightHand, pullover, aim);
-    }
-
-    /// <summary>Where the arrow is predicted to be this many seconds after launch.</summary>
-    private Vec2 pointPosition(float time)
-    {
-        float f = arrow?.GetComponent<Combat.arrow>()?.force ?? 0f;
-        var v = MathUtil.Rotate(new Vec2(-f * MathF.Abs(length), 0f), ang);
-        var g3 = Game!.Physics.PreviewGravity;
-        var g = new Vec2(g3.X, g3.Y);
-        var hand = rightHand != null ? rightHand.Transform.Position : Vec3.Zero;
-        return new Vec2(hand.X, hand.Y) + v * time + g * (0.5f * time * time);
-    }
+    public void createArrow(Touch aim) => NockOnFinger(aim);
 
     /// <summary>Slackens the string and removes the dots; the caller disposes of the nocked arrow.</summary>
     public void resetBow()
     {
-        stringPullout = stringReset;
-        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
+        Slacken();
         ClearDots();
     }
 
     /// <summary>The acting finger lifted: the string goes slack, the dots go, and the nocked arrow is let go.</summary>
     private void Release()
     {
-        clickCheck = false;
-        stringPullout = stringReset;
-        BowString.SetPoints(bowStringLine, bowStringPosition, bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
-        setArrow = false;
+        EndDraw();
         ClearDots();
 
         // A release always disarms. With no arrow of this bow left there is nothing to loose, so no "fire".
-        check = false;
-        if (!arr.Live()) return;
-        var nocked = arr!.GetComponent<Combat.arrow>();
-        if (nocked != null) nocked.aaa = false;
+        if (!Disarm()) return;
         audioManage?.play("fire");
-    }
-
-    private void MoveDots()
-    {
-        int n = Math.Min(PointCount, points.Length);
-        for (int j = 0; j < n; j++)
-        {
-            var dot = points[j];
-            if (dot.Live()) dot!.Transform.Position = new Vec3(pointPosition(j * spaceBetweenPoints), 0f);
-        }
-    }
-
-    private void SpawnDots()
-    {
-        EnsureDotSlots();
-        if (point == null || pullover == null) return;
-        var at = pullover.Transform.Position;
-        for (int k = 0; k < points.Length; k++) points[k] = Spawn(point, at, 0f);
-    }
-
-    private void ClearDots()
-    {
-        for (int k = 0; k < points.Length; k++)
-            if (points[k].Live()) Destroy(points[k]);
-        EnsureDotSlots();
-    }
-
-    /// <summary>Empty slots for the dots; the array is reused while its size still fits.</summary>
-    private void EnsureDotSlots()
-    {
-        if (points == null || points.Length != PointCount) points = new SceneObject?[PointCount];
-        else Array.Clear(points);
     }
 }

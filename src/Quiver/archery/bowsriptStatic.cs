@@ -4,9 +4,9 @@ using Quiver.Platform;
 namespace Quiver.Archery;
 
 /// <summary>
-/// The bow of an archer who stands still and always faces right (on a tower): the player's bow, except that
-/// a finger anywhere on the screen draws (there is no stick to keep clear of), only the touch at index 0
-/// can act, the anchor stays where it was set, and out of play it tells no walker.
+/// The standing archer's bow, on an archer who stands still and always faces right (on a tower): the
+/// player's bow, except that a finger anywhere on the screen draws (there is no stick to keep clear of), only
+/// the touch at index 0 can act, the anchor stays where it was set, and out of play it tells no walker.
 /// </summary>
 public class bowsriptStatic : bowScript
 {

@@ -5,7 +5,7 @@ using Quiver.Platform;
 namespace Quiver.Archery;
 
 /// <summary>
-/// The bow of each duel archer. Two people share one screen: fingers left of x = 960 drive the left bow,
+/// The duel bow, on each duel archer. Two people share one screen: fingers left of x = 960 drive the left bow,
 /// fingers right of it the right bow (960 itself drives neither). The left archer aims as one facing
 /// right and the right archer as one facing left, whichever way they turn while walking; every arrow
 /// carries its side, so it can hurt only the other archer. The out-of-play flag stays on the bow.

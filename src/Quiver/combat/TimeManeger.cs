@@ -5,10 +5,10 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>
-/// The time scale's keeper: slow motion drops it, holds it and eases it back to 1, all in real time. Any
-/// other scale below 1 outside a pause is eased back the same way. The physics step follows the scale while
-/// it is below 1, so a slowed fight keeps its smoothness, and goes back to its normal length once the scale
-/// is at 1 again, so the fights after a slow motion cost what they did before it.
+/// The time manager, keeper of the time scale: slow motion drops it, holds it and eases it back to 1, all in
+/// real time. Any other scale below 1 outside a pause is eased back the same way. The physics step follows
+/// the scale while it is below 1, so a slowed fight keeps its smoothness, and goes back to its normal length
+/// once the scale is at 1 again, so the fights after a slow motion cost what they did before it.
 /// </summary>
 public class TimeManeger : Script
 {

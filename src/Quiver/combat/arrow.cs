@@ -7,57 +7,25 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>
-/// The player's arrow. Nocked, it rides the string hand and points along the draw; once the bow lets go it
-/// gives itself a body and a launch velocity, turns along its path each physics step, and at its first
-/// contact decides what it struck: layer 12 removes it, an enemy (or the opposing duel archer) takes
-/// damage and keeps it stuck in the struck bone, anything else lets it fall on. It is gone 5 s of game time
-/// after its launch, wherever it is.
+/// The player's arrow, on the arrow core (<see cref="ArrowCore"/>). Nocked, it rides the string hand and
+/// points along the draw; once the bow lets go it gives itself a body and a launch velocity, turns along its
+/// path each physics step, and at its first contact decides what it struck: layer 12 removes it, an enemy (or
+/// the opposing duel archer) takes damage and keeps it stuck in the struck bone, anything else lets it fall
+/// on. It is gone 5 s of game time after its launch, wherever it is.
 /// </summary>
-public class arrow : Script
+public class arrow : ArrowCore
 {
-    private const float RadToDeg = 57.29578f;
-    private const string HeadBone = "bone_8";
-    private const int DestroysArrowsLayer = 12;
-
-    public SceneObject? damageTxt;
-    public ParticleSystem? particleBoold;
-    public Transform? startPosition;
-    public Transform? endPosition;
-    public float ang;
-    public bool shoot;
-    public float force = 40f;
-    public Rigidbody2D? rb;
-    public float length;
-    public float count;
-    public SceneObject? sprite;
-    public bool hit;
     public Touch aim;
-    public bool aaa;
+
+    /// <summary>Shot by the duel's left archer: it can hurt only the right one.</summary>
     public bool left;
+
     public int damage = 35;
     public int damageHead = 70;
-    public audioManage? audioManage;
-
-    // The template's two shapes, switched on at launch and removed at the first contact.
-    [NonSerialized] private CapsuleCollider2D? capsule;
-    [NonSerialized] private EdgeCollider2D? edge;
-
-    protected internal override void OnSetUp()
-    {
-        audioManage = FindFirst<audioManage>();
-        FindColliders();
-    }
 
     protected internal override void OnFrame()
     {
-        bool haveEnds = startPosition.Live() && endPosition.Live();
-        if (haveEnds)
-        {
-            var s = startPosition!.Position;
-            var e = endPosition!.Position;
-            ang = MathF.Atan2(s.Y - e.Y, s.X - e.X) * RadToDeg;
-            length = Vec3.Distance(s, e) - 0.5f;
-        }
+        bool haveEnds = ReadString();
 
         if (aaa && !shoot)
         {
@@ -73,31 +41,7 @@ public class arrow : Script
         }
     }
 
-    /// <summary>Launches the arrow once: a body, a velocity along the draw, both shapes on, and a 5 s lifetime.</summary>
-    public void Shoot()
-    {
-        if (Owner.GetComponent<Rigidbody2D>() != null) return;
-        rb = Owner.AddComponent<Rigidbody2D>();
-        // The bow's flight preview uses the same velocity.
-        rb.Velocity = MathUtil.Rotate(new Vec2(-force * MathF.Abs(length), 0f), ang);
-        if (capsule == null && edge == null) FindColliders();
-        if (capsule.Live()) capsule!.Enabled = true;
-        if (edge.Live()) edge!.Enabled = true;
-        Destroy(Owner, 5f);
-        RoundStats.Loosed(this);
-    }
-
-    protected internal override void OnPhysicsStep()
-    {
-        if (!shoot || hit) return;
-        // The first step keeps the launch pose; from the second on the tip follows the flight.
-        if (count >= 1f && rb.Live())
-        {
-            var v = rb!.Velocity;
-            Transform.Rotation = MathF.Atan2(v.Y, v.X) * RadToDeg + 180f;
-        }
-        count += 1f;
-    }
+    protected override void Launched() => RoundStats.Loosed(this);
 
     protected internal override void OnContactBegin(Contact? collision)
     {
@@ -137,8 +81,7 @@ public class arrow : Script
         audioManage?.play("hurt");
         // The burst stays where the hit happened, not on the arrow.
         if (BloodBurst.LeaveBehind(Game, particleBoold)) LogInfo(particleBoold!.Owner.ActiveInHierarchy);
-        DrawBehindCharacters();
-        Transform.SetParent(bone.Transform, keepWorldPose: true);
+        StickInto(bone);
         var number = ShowDamageNumber();
 
         var enemy = touched.GetComponent<enemyHealth>();
@@ -146,14 +89,14 @@ public class arrow : Script
         if (boneName == HeadBone)
         {
             headShot(collision);
-            SetDamageText(number, damageHead, red: true);
+            SetDamageText(number, DamageText(damageHead), red: true);
         }
         else
         {
             if (enemy != null) enemy.h -= damage;
-            SetDamageText(number, damage, red: false);
+            SetDamageText(number, DamageText(damage), red: false);
         }
-        if (enemy != null) Record(enemy.arrows, ref enemy.index, enemy.moreArrows);
+        enemy?.Keep(Owner);
 
         RemoveBody();
     }
@@ -178,60 +121,9 @@ public class arrow : Script
         bool head = boneName == HeadBone;
         RoundStats.Struck(this, head);
         if (player != null) player.h -= head ? damageHead : damage;
-        SetDamageText(number, head ? damageHead : damage, red: head);
-        if (player != null) Record(player.arrows, ref player.index, player.moreArrows);
+        SetDamageText(number, DamageText(head ? damageHead : damage), red: head);
+        player?.Keep(Owner);
     }
 
-    /// <summary>
-    /// Stores this arrow in a character's stuck-arrow table. The table has 10 slots: an arrow that sticks
-    /// once they are all taken (it has already dealt its damage) goes to the character's overflow list, so
-    /// it still falls with its limb at death.
-    /// </summary>
-    private void Record(SceneObject?[] table, ref int index, List<SceneObject> more) =>
-        StuckArrows.Record(table, ref index, more, Owner);
-
-    private void DrawBehindCharacters()
-    {
-        var renderer = sprite.Live() ? sprite!.GetComponent<SpriteRenderer>() : null;
-        if (renderer != null) renderer.SortingLayer = "Default";
-    }
-
-    /// <summary>Frees the damage number from the arrow where the arrow struck and starts it rising.</summary>
-    private txtAnimation? ShowDamageNumber()
-    {
-        if (!damageTxt.Live()) return null;
-        damageTxt!.SetActive(true);
-        var t = damageTxt.Transform;
-        t.SetParent(null, keepWorldPose: true);
-        t.Position = Transform.Position;
-        t.Rotation = 0f;
-        var anim = damageTxt.GetComponent<txtAnimation>();
-        if (anim != null) anim.check = true;
-        return anim;
-    }
-
-    private void SetDamageText(txtAnimation? anim, int amount, bool red)
-    {
-        if (!damageTxt.Live()) return;
-        var label = damageTxt!.GetComponent<TextLabel>();
-        if (label != null) label.Text = "-" + amount.ToString(CultureInfo.InvariantCulture);
-        if (red && anim != null) anim.txtred = true;
-    }
-
-    private void RemoveColliders()
-    {
-        if (capsule.Live()) capsule!.Owner.RemoveComponent(capsule);
-        if (edge.Live()) edge!.Owner.RemoveComponent(edge);
-    }
-
-    private void RemoveBody()
-    {
-        if (rb.Live()) Owner.RemoveComponent(rb!);
-    }
-
-    private void FindColliders()
-    {
-        capsule = Owner.GetComponentInChildren<CapsuleCollider2D>();
-        edge = Owner.GetComponentInChildren<EdgeCollider2D>();
-    }
+    private static string DamageText(int amount) => "-" + amount.ToString(CultureInfo.InvariantCulture);
 }

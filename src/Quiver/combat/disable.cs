@@ -6,9 +6,9 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>
-/// Sits on the wrapper of a spawned enemy and switches the enemy off while the player is farther than
-/// <see cref="distance"/> away horizontally, and back on (with a fresh shooting routine) when the player
-/// comes within it. Switched off, the enemy can neither be hit nor shoot.
+/// The enemy's distance switch. It sits on the wrapper of a spawned enemy and switches the enemy off while
+/// the player is farther than <see cref="distance"/> away horizontally, and back on (with a fresh shooting
+/// routine) when the player comes within it. Switched off, the enemy can neither be hit nor shoot.
 /// </summary>
 public class disable : Script
 {

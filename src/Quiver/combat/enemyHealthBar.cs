@@ -3,8 +3,8 @@ using Quiver.Platform;
 
 namespace Quiver.Combat;
 
-/// <summary>The bar over an enemy's head.</summary>
-public class enemyHealthBar : Script
+/// <summary>The enemy's health bar, over its head.</summary>
+public class enemyHealthBar : Script, IHealthBar
 {
     public Slider? slider;
 

@@ -1,20 +1,21 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Collections;
+using Quiver.Archery;
 using Quiver.Menus;
+using Quiver.Movement;
 using Quiver.Platform;
 
 namespace Quiver.Combat;
 
 /// <summary>
-/// The enemy archer. It draws its bow the way the player's bow does, with a virtual finger (its own position
-/// shifted by a random offset drawn afresh for each shot) and an anchor (where the player stood when the shot
-/// was prepared); the vertical part of the offset, bounded by <see cref="range"/>, is its inaccuracy. One
-/// routine runs it all: face the player, and while the player is within reach draw, hold for
-/// <see cref="freqence"/> seconds, loose, pause as long again, and repeat.
+/// The enemy archer, on the bow core (<see cref="BowCore"/>). It draws its bow the way the player's bow does,
+/// with a virtual finger (its own position shifted by a random offset drawn afresh for each shot) and an
+/// anchor (where the player stood when the shot was prepared); the vertical part of the offset, bounded by
+/// <see cref="range"/>, is its inaccuracy. One routine runs it all: face the player, and while the player is
+/// within reach draw, hold for <see cref="freqence"/> seconds, loose, pause as long again, and repeat.
 /// </summary>
-public class enemyScript : Script
+public class enemyScript : BowCore
 {
-    private const float RadToDeg = 57.29578f;
     /// <summary>Horizontal distance below which the archer shoots.</summary>
     private const float Reach = 50f;
     /// <summary>Within this horizontal distance either way the archer keeps its facing.</summary>
@@ -26,35 +27,14 @@ public class enemyScript : Script
 
     public bool faceleft = true;
     public SceneObject? player2;
-    public List<Vec3> bowStringPosition = new(3);
     public Transform? handStart;
     public Transform? handEnd;
-    public Vec3 handPos;
-    public LineRenderer? bowStringLine;
-    public SceneObject? bowString;
-    public SceneObject? rightHand;
-    public SceneObject? pullover;
-    public SceneObject? bowRotate;
-    public float posX;
-    public float posY;
-    public Vec2 clickPoint;
-    public bool clickCheck;
-    public float lengthX;
-    public float lengthY;
-    public float length;
-    public Vec3 stringPulloutY;
-    public float bowY;
-    public float angle;
-    public Vec3 stringPullout;
-    public Vec3 stringReset = new(0.63f, 0f, 2f);
-    public SceneObject? arrow;
-    public bool setArrow;
-    public float ang;
+
+    /// <summary>The hold before each release and the pause after it, in seconds: read it as <see cref="ShotPause"/>.</summary>
     public float freqence = 2f;
+
     public SceneObject? player;
     public bool shoot;
-    public bool check;
-    public SceneObject? arr;
     public float x;
     public float y;
     public bool live = true;
@@ -64,31 +44,20 @@ public class enemyScript : Script
     // The hold and the pause share one wait, rebuilt only when freqence changes (the endless modes write it).
     [NonSerialized] private WaitSeconds? holdWait;
 
+    /// <summary>The hold before each release and the pause after it, in seconds (<see cref="freqence"/>).</summary>
+    public float ShotPause
+    {
+        get => freqence;
+        set => freqence = value;
+    }
+
+    protected override Transform? HandRest => handStart;
+    protected override Transform? HandFar => handEnd;
+
     protected internal override void OnCreated()
     {
         audioManage = FindFirst<audioManage>();
-        bowStringLine = bowString?.GetComponent<LineRenderer>();
-        if (bowStringLine != null)
-        {
-            bowStringLine.PositionCount = 3;
-            bowStringLine.StartWidth = 0.05f;
-            bowStringLine.EndWidth = 0.05f;
-            bowStringLine.UseWorldSpace = false;
-        }
-
-        // The rest shape is the bow's own: whatever list the template carried is replaced.
-        bowStringPosition = new List<Vec3>(3)
-        {
-            new(0.63f, 1.33f, 2f),
-            new(0.63f, 0f, 2f),
-            new(0.63f, -1.21f, 2f),
-        };
-        SetStringPoints(bowStringPosition[1]);
-
-        if (rightHand != null && handStart != null) rightHand.Transform.Position = handStart.Position;
-        stringPullout = stringReset;
-        if (bowRotate != null) bowY = bowRotate.Transform.Position.Y;
-
+        SetUpString();
         LogInfo(bowStringLine);
         StartRoutine(enemyShoot());
     }
@@ -116,13 +85,7 @@ public class enemyScript : Script
             {
                 prepare();
                 drawBowString();
-                if (rightHand != null && pullover != null)
-                {
-                    var r = rightHand.Transform.Position;
-                    var p = pullover.Transform.Position;
-                    ang = MathF.Atan2(r.Y - p.Y, r.X - p.X) * RadToDeg;
-                    length = Vec3.Distance(r, p) - 0.5f;
-                }
+                ReadLaunch();
                 createArrow();
                 var nocked = arr.Live() ? arr!.GetComponent<enemyArrow>() : null;
                 if (nocked != null) StartRoutine(nocked.setArrow());
@@ -143,8 +106,8 @@ public class enemyScript : Script
 
     /// <summary>
     /// Works out the shot: the offset (once per shot), the virtual finger, the anchor (once per shot), the aim
-    /// angle and from it the height of the aiming target, and the draw. Which branch applies depends on
-    /// which side of the archer the player stands, not on its facing.
+    /// angle and from it the height of the aiming target, and the draw. Which way it aims depends on which side
+    /// of the archer the player stands, not on its facing.
     /// </summary>
     public void prepare()
     {
@@ -167,96 +130,26 @@ public class enemyScript : Script
             clickCheck = true;
         }
 
-        var d = clickPoint - new Vec2(posX, posY);
-        angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
         float playerX = player.Live() ? player!.Transform.Position.X : clickPoint.X;
-
-        float targetHeight;
-        if (me.X > playerX)
-        {
-            // The player is to the left: aims between 90° and 180° (or -90° and -180°) count.
-            bool inFront = false;
-            float r = 0f;
-            if (angle >= 90f && angle <= 180f) { r = (angle - 180f) / -45f; inFront = true; }
-            else if (angle >= -180f && angle <= -90f) { r = (angle + 180f) / -45f; inFront = true; }
-            if (inFront)
-            {
-                angle = r;
-                lengthY = Math.Clamp(r, -2f, 2f);
-            }
-            if (posX >= clickPoint.X) lengthX = Math.Clamp((posX - clickPoint.X) / 3f, 0f, 0.7f);
-            targetHeight = bowY + lengthY;
-        }
-        else
-        {
-            if (angle >= -90f && angle <= 90f)
-            {
-                float r = angle / -45f;
-                angle = r;
-                lengthY = Math.Clamp(r, -2f, 2f);
-            }
-            if (clickPoint.X >= posX) lengthX = Math.Clamp((clickPoint.X - posX) / 3f, 0f, 0.7f);
-            targetHeight = bowY - lengthY;
-        }
-
-        if (handStart != null && handEnd != null)
-        {
-            var along = handStart.Position - handEnd.Position;
-            float n = along.Length();
-            handPos = n > 0f ? along / n : Vec3.Zero;
-        }
-
-        stringPullout = new Vec3(stringReset.X + lengthX, stringReset.Y, stringReset.Z);
-        if (bowRotate != null)
-        {
-            var target = bowRotate.Transform.Position;
-            stringPulloutY = new Vec3(target.X, targetHeight, target.Z);
-        }
+        // The player to the left: aims between 90° and 180° (or -90° and -180°) count.
+        Aim(left: me.X > playerX);
     }
 
     /// <summary>Bends the string, slides the hand back (at most 0.6) and moves the aiming target.</summary>
     public void drawBowString()
     {
         bowStringLine = bowString?.GetComponent<LineRenderer>();
-        if (bowStringLine != null && bowStringLine.PositionCount >= 3 && bowStringPosition.Count >= 3)
-        {
-            bowStringLine.SetPosition(0, bowStringPosition[0]);
-            bowStringLine.SetPosition(1, stringPullout);
-            bowStringLine.SetPosition(2, bowStringPosition[2]);
-        }
-        if (rightHand != null && handStart != null)
-            rightHand.Transform.Position = handStart.Position - handPos * Math.Clamp(lengthX, 0f, 0.6f);
-        if (bowRotate != null) bowRotate.Transform.Position = stringPulloutY;
+        Bend();
     }
 
-    /// <summary>Nocks one arrow per shot at the string hand's rest point, aimed by <see cref="ang"/>.</summary>
-    public void createArrow()
-    {
-        if (!clickCheck || setArrow) return;
-        setArrow = true;
-        if (arrow == null || handStart == null) return;
-        arr = Spawn(arrow, handStart.Position, ang);
-        var nocked = arr.GetComponent<enemyArrow>();
-        if (nocked == null) return;
-        nocked.startPosition = rightHand?.Transform;
-        nocked.endPosition = pullover?.Transform;
-        nocked.aaa = true;
-    }
+    /// <summary>Nocks one arrow per shot at the string hand's rest point, aimed by <see cref="BowCore.ang"/>.</summary>
+    public void createArrow() => NockArrow();
 
     /// <summary>Turns the archer round: the whole figure mirrors.</summary>
-    public void Flip()
-    {
-        faceleft = !faceleft;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vec3(-s.X, s.Y, s.Z);
-    }
+    public void Flip() => Facing.Flip(Transform, ref faceleft);
 
     /// <summary>Slackens the string; the hand, the aiming target and the flags stay as they are.</summary>
-    public void resetBow()
-    {
-        stringPullout = stringReset;
-        SetStringPoints(bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
-    }
+    public void resetBow() => Slacken();
 
     public bool getShoot() => shoot;
 
@@ -267,31 +160,16 @@ public class enemyScript : Script
     private void Release()
     {
         shoot = true;
-        clickCheck = false;
-        stringPullout = stringReset;
-        SetStringPoints(bowStringPosition.Count >= 3 ? bowStringPosition[1] : stringReset);
-        setArrow = false;
+        EndDraw();
         LogInfo("bye");
-        check = false;
-        if (!arr.Live()) return;
-        var loosed = arr!.GetComponent<enemyArrow>();
-        if (loosed != null) loosed.aaa = false;
+        if (!Disarm()) return;
         audioManage?.play("fire");
-        loosed?.Shoot();
+        arr!.GetComponent<enemyArrow>()?.Shoot();
     }
 
     private WaitSeconds Hold()
     {
         if (holdWait == null || holdWait.Seconds != freqence) holdWait = new WaitSeconds(freqence);
         return holdWait;
-    }
-
-    private void SetStringPoints(Vec3 middle)
-    {
-        var line = bowStringLine;
-        if (line == null || line.PositionCount < 3 || bowStringPosition.Count < 3) return;
-        line.SetPosition(0, bowStringPosition[0]);
-        line.SetPosition(1, middle);
-        line.SetPosition(2, bowStringPosition[2]);
     }
 }

@@ -9,12 +9,13 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>
-/// A player archer's health, from 0 to 100. Arrows lower it; it comes back one point per <see cref="wait"/>
-/// seconds of game time; at 35 and below the low-health warning sounds; at zero the death routine turns the
-/// archer into a ragdoll, stops its bow and, 2 s later, hands the death to the duel's referee or opens the
-/// end of the round (the continue offer after a first death, the final panel after a continue).
+/// The player's health, on the health core (<see cref="HealthCore"/>): from 0 to 100. Arrows lower it; it
+/// comes back one point per <see cref="wait"/> seconds of game time; at 35 and below the low-health warning
+/// sounds; at zero the death routine turns the archer into a ragdoll, stops its bow and, 2 s later, hands the
+/// death to the duel's referee or opens the end of the round (the continue offer after a first death, the
+/// final panel after a continue).
 /// </summary>
-public class health : Script
+public class health : HealthCore
 {
     private const float FullHealth = 100f;
     private const float WarningAt = 35f;
@@ -24,7 +25,6 @@ public class health : Script
     public bool staticGame;
     public bool player2;
     public bool left = true;
-    public float h = 100f;
     public heathbar? heathbar;
     public int Starttime;
     /// <summary>
@@ -32,39 +32,28 @@ public class health : Script
     /// that does not from healing a point every frame.
     /// </summary>
     public int wait = 2;
-    public SceneObject? bow;
+    /// <summary>The continue has been used: the next death ends the round. Read it as <see cref="HasContinued"/>.</summary>
     public bool check;
     public SceneObject? panel;
     public SceneObject? panel2;
+
+    /// <summary>Out of play: the death routine has begun.</summary>
     public bool deed;
 
-    /// <summary>Arrows stuck in the archer, so the ragdoll can carry them.</summary>
-    public SceneObject?[] arrows = new SceneObject?[10];
-
-    /// <summary>The next free slot of <see cref="arrows"/>.</summary>
-    public int index;
-
-    /// <summary>Arrows that stuck once every slot of <see cref="arrows"/> was taken; they fall with the limbs too.</summary>
-    public List<SceneObject> moreArrows = new();
-
     public playermanage? playermanage;
-    public SceneObject? head;
-    public SceneObject? body;
-    public SceneObject? Rhand;
-    public SceneObject? Lhand;
-    public SceneObject? Rleg;
-    public SceneObject? Lleg;
 
     /// <summary>The low-health warning is on.</summary>
     public bool heart;
     public Animator? Animator;
-    public audioManage? audioManage;
 
-    protected internal override void OnSetUp()
+    /// <summary>The continue has been used (<see cref="check"/>): the next death ends the round.</summary>
+    public bool HasContinued
     {
-        audioManage = FindFirst<audioManage>();
-        heathbar?.setMaxHealth(h);
+        get => check;
+        set => check = value;
     }
+
+    protected override IHealthBar? Bar => heathbar;
 
     protected internal override void OnFrame()
     {
@@ -109,10 +98,6 @@ public class health : Script
 
     public void setHealth(int he) => h = he;
 
-    /// <summary>Moves every live stuck arrow onto the ragdoll limb of the bone it is stuck in, where it stays put.</summary>
-    public void arrowAtach() =>
-        StuckArrows.MoveOntoLimbs(arrows, moreArrows, Game?.Log, head, body, Rhand, Lhand, Rleg, Lleg);
-
     private IEnumerator die()
     {
         RoundStats.ArcherDown(this);
@@ -121,33 +106,23 @@ public class health : Script
 
         // A nocked arrow is lost; one already loosed flies on.
         var archerBow = FindBow();
-        if (archerBow != null && archerBow.arr.Live())
-        {
-            var nocked = archerBow.arr!.GetComponent<arrow>();
-            if (nocked != null && !nocked.shoot) Destroy(archerBow.arr);
-        }
+        if (archerBow != null) LoseNockedArrow(archerBow.arr);
 
         deed = true;
         if (archerBow != null)
         {
-            archerBow.deed = true;
+            archerBow.IsOutOfPlay = true;
             archerBow.resetBow();
         }
         heathbar?.setHealth(0f);
 
-        var sprite = GetComponent<SpriteRenderer>();
-        if (sprite != null) sprite.Enabled = false;
-        if (Owner.ChildCount > 1) Owner.GetChild(1).SetActive(true);
+        HideShadow();
+        Ragdoll?.SetActive(true);
 
         // The dropped bow stays where it falls.
-        if (bow.Live())
-        {
-            if (bow!.GetComponent<Rigidbody2D>() == null) bow.AddComponent<Rigidbody2D>();
-            bow.Transform.SetParent(null, keepWorldPose: true);
-        }
+        DropBow();
         if (Owner.ChildCount > 0) Destroy(Owner.GetChild(0));
-        var own = GetComponent<Rigidbody2D>();
-        if (own != null) own.Kind = BodyKind.Static;
+        FreezeBody();
 
         yield return BeforeTheEnd;
 

@@ -6,7 +6,7 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>The player's health bar: a slider and the number beside it.</summary>
-public class heathbar : Script
+public class heathbar : Script, IHealthBar
 {
     public Slider? slider;
     public TextLabel? text;

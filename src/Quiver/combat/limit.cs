@@ -5,8 +5,8 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>
-/// Marks a boundary of the world. The collider on its object is what matters; a contact with it needs no
-/// answer from this script, so it answers no hook.
+/// The world boundary: it marks an end of the world (the fences at a round's ends). The collider on its
+/// object is what matters; a contact with it needs no answer from this script, so it answers no hook.
 /// </summary>
 public class limit : Script
 {

@@ -25,9 +25,8 @@ public class shildManeger : Script
 
     public void shildActive()
     {
-        if (colletion.getSkill(SkillName) > 0)
+        if (SkillButton.Spend(SkillName))
         {
-            colletion.removeSkill(SkillName);
             if (FirstShieldInPlay())
             {
                 obj1!.SetActive(true);
@@ -45,15 +44,4 @@ public class shildManeger : Script
     // A shield that once went up has left its archer, so it outlives him; after a continue it would stand
     // guard over the fallen one. It counts only while the archer it follows is still there.
     private bool FirstShieldInPlay() => obj1.Live() && (shild1 == null || shild1.player == null || shild1.player.Live());
-}
-
-/// <summary>The skill buttons' shared refresh: usable only while uses remain, the count on the label.</summary>
-public static class SkillButton
-{
-    public static void Refresh(string skill, Button? button, TextLabel? num)
-    {
-        int left = colletion.getSkill(skill);
-        if (button != null && left <= 0) button.Interactable = false;
-        if (num != null) num.Text = NumberText.Of(left);
-    }
 }

@@ -18,11 +18,7 @@ public class slowdownManege : Script
 
     public void activeSlowDown()
     {
-        if (colletion.getSkill(SkillName) > 0)
-        {
-            colletion.removeSkill(SkillName);
-            timeManeger?.SlowDown();
-        }
+        if (SkillButton.Spend(SkillName)) timeManeger?.SlowDown();
         SkillButton.Refresh(SkillName, button, num);
     }
 }

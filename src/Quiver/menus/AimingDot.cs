@@ -3,8 +3,9 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>
-/// On the bow's preview dot: a player who turned the aiming dots off gets them hidden. The bow still lays
-/// them out as ever; only their drawing is switched off, so aiming works the same either way.
+/// The aiming dot's switch, on the bow's preview dot: a player who turned the aiming dots off gets them
+/// hidden. The bow still lays them out as ever; only their drawing is switched off, so aiming works the same
+/// either way.
 /// </summary>
 public sealed class AimingDot : Script
 {

@@ -72,7 +72,7 @@ public sealed class FirstPlayHints : Script
             case Walk:
                 return player.Live() && MathF.Abs(player!.Transform.Position.X - startX) >= WalkDistance;
             case Shoot:
-                bool drawing = bow != null && bow.clickCheck;
+                bool drawing = bow != null && bow.IsDrawing;
                 bool loosed = wasDrawing && !drawing;
                 wasDrawing = drawing;
                 return loosed;

@@ -3,7 +3,7 @@ using Quiver.Platform;
 
 namespace Quiver.Menus;
 
-/// <summary>Shows a slider's value beside it: a percentage, or decibels with "Off" at the bottom.</summary>
+/// <summary>The slider's value label: a slider's value beside it, a percentage, or decibels with "Off" at the bottom.</summary>
 public sealed class SliderValueLabel : Script
 {
     public Slider? slider;

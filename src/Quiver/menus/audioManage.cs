@@ -5,9 +5,10 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>
-/// Plays and stops the game's sound cues by name. The first manager a game creates gives every cue its own
-/// source, applies the stored volumes, starts the music and survives every later scene load; a manager that
-/// a later scene brings along removes itself, so the music never restarts and no cue sounds twice.
+/// The audio manager: plays and stops the game's sound cues by name. The first manager a game creates gives
+/// every cue its own source, applies the stored volumes, starts the music and survives every later scene
+/// load; a manager that a later scene brings along removes itself, so the music never restarts and no cue
+/// sounds twice.
 /// </summary>
 public class audioManage : Script
 {

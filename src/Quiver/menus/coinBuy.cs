@@ -5,7 +5,7 @@ using Quiver.Platform;
 
 namespace Quiver.Menus;
 
-/// <summary>One exchange offer of the shop: <see cref="coins"/> coins for <see cref="val"/> gems.</summary>
+/// <summary>The gem offer, one exchange offer of the shop: <see cref="coins"/> coins for <see cref="val"/> gems.</summary>
 public class coinBuy : Script
 {
     public int coins;

@@ -6,8 +6,9 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>
-/// Gems, owned items and skill counts. They live only in the store and are read afresh at every use; the
-/// operations need no instance. On a menu screen the script shows the gem balance on its label.
+/// The collection: gems, owned items and skill counts. They live only in the store and are read afresh at
+/// every use; the operations need no instance. On a menu screen the script shows the gem balance on its
+/// label.
 /// </summary>
 public class colletion : Script
 {

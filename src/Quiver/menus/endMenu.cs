@@ -101,7 +101,7 @@ public class endMenu : Script
         player!.SetActive(true);
 
         var life = player.GetComponent<health>();
-        if (life != null) life.check = true;
+        if (life != null) life.HasContinued = true;
 
         RelinkSpawners(player);
 

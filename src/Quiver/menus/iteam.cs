@@ -5,8 +5,8 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>
-/// One thing for sale in the shop: an item, owned once, or a skill, of which the player owns a count of
-/// uses. The owned marker is set when the shop opens, not when the item is bought.
+/// The shop item, one thing for sale in the shop: an item, owned once, or a skill, of which the player owns a
+/// count of uses. The owned marker is set when the shop opens, not when the item is bought.
 /// </summary>
 public class iteam : Script
 {

@@ -5,8 +5,8 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>
-/// Scene switching, quitting, the master volume, and pause, resume and reload during play. Leaving for
-/// the main menu, reloading and resuming all put the game-time scale back to 1.
+/// The menu controller: scene switching, quitting, the master volume, and pause, resume and reload during
+/// play. Leaving for the main menu, reloading and resuming all put the game-time scale back to 1.
 /// </summary>
 public class mainMenu : Script
 {

@@ -4,7 +4,7 @@ using Quiver.Platform;
 
 namespace Quiver.Menus;
 
-/// <summary>Opens the game's store page, whose link is a setting of the build, in the user's browser.</summary>
+/// <summary>The rate button: opens the game's store page, whose link is a setting of the build, in the user's browser.</summary>
 public class rateGame : Script
 {
     // Tests supply the settings and stand in for the system's link handler.

@@ -5,7 +5,7 @@ using Quiver.Platform;
 namespace Quiver.Modes;
 
 /// <summary>
-/// One button of the level select. It shows its number, marks a level already won or the next one to
+/// A level button of the level select. It shows its number, marks a level already won or the next one to
 /// play, and opens the story scene at its level when that level is open: every level up to the recorded
 /// progress, and the one after it.
 /// </summary>

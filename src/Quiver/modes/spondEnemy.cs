@@ -8,56 +8,30 @@ using Quiver.Platform;
 namespace Quiver.Modes;
 
 /// <summary>
-/// The story level's enemy wave. <see cref="startenemy"/> lays out one spawn point per enemy ahead of the
-/// player; each frame the next enemy is copied in once the player is near its point, the progress bar
-/// climbs towards the number of dead enemies, and when none is left alive the level is won.
+/// The story wave's spawner, on the spawner core (<see cref="SpawnerCore"/>). <see cref="startenemy"/> lays
+/// out one spawn point per enemy ahead of the player; each frame the next enemy is copied in once the player
+/// is near its point, the progress bar climbs towards the number of dead enemies, and when none is left alive
+/// the level is won.
 /// </summary>
-public class spondEnemy : Script
+public class spondEnemy : SpawnerCore
 {
     private const float SpawnReach = 25f;
     private const int MaxRise = 11;
     private const float BarrierY = -4.544f;
-    private const int HealthPerLevel = 5;
     private const int BaseEnemies = 10;
     private const string ProgressKey = "level";
 
-    /// <summary>Enemies of the wave not yet dead.</summary>
-    public int liveEnemys;
-
-    /// <summary>The enemy template copied at each spawn point.</summary>
-    public SceneObject? enemy;
-
-    public int numOfEnemy = 10;
-
-    /// <summary>The player in play; a continue re-links the spare player here.</summary>
-    public SceneObject? player;
-
-    /// <summary>Spacing between spawn points.</summary>
-    public float distance = 25f;
-
     /// <summary>The copy spawned at each point; empty until it is spawned.</summary>
     public SceneObject?[] enemys = Array.Empty<SceneObject?>();
-
-    /// <summary>Spawn positions, in spawning order.</summary>
-    public Vec3[] points = Array.Empty<Vec3>();
-
-    public float range;
-
-    /// <summary>The next spawn point to fill: the number of enemies spawned so far.</summary>
-    public int index;
-
-    /// <summary>The win panel, a child of the end-of-round menu's object.</summary>
-    public SceneObject? panel;
 
     public TextLabel? text;
 
     /// <summary>The wave's progress: dead enemies, from 0 to the wave's size.</summary>
     public Slider? slider;
 
-    /// <summary>Placed one spacing beyond the last spawn point.</summary>
+    /// <summary>The barrier at the wave's far end, placed one spacing beyond the last spawn point.</summary>
     public SceneObject? bariar;
 
-    public int heathAmount = 70;
     public int levelNum;
 
     [NonSerialized] private bool finishStarted;
@@ -90,9 +64,6 @@ public class spondEnemy : Script
         if (bariar.Live()) bariar!.Transform.Position = new Vec3(p.X + distance * (n + 2), BarrierY, 0f);
     }
 
-    /// <summary>An enemy's death reports itself here with 1.</summary>
-    public void removeEnemy(int i) => liveEnemys -= i;
-
     protected internal override void OnFrame()
     {
         if (!player.Live()) return;
@@ -121,11 +92,7 @@ public class spondEnemy : Script
     {
         // Without a template there is nothing to copy, and the point waits.
         if (!enemy.Live()) return;
-        var copy = Spawn(enemy!, points[index], 0f);
-        enemys[index] = copy;
-        var life = copy.GetComponentInChildren<enemyHealth>();
-        if (life != null) life.h = heathAmount + levelNum * HealthPerLevel;
-        copy.SetActive(true);
+        enemys[index] = SpawnEnemy(points[index], levelNum);
         index += 1;
     }
 
@@ -143,7 +110,7 @@ public class spondEnemy : Script
         }
 
         var bow = player.Live() ? player!.GetComponent<bowScript>() : null;
-        if (bow != null) bow.deed = true;
+        if (bow != null) bow.IsOutOfPlay = true;
 
         // Progress only ever rises: winning an early level again must not close the later levels the
         // player has already opened.

@@ -4,8 +4,8 @@ using Quiver.Platform;
 namespace Quiver.Movement;
 
 /// <summary>
-/// The showcase archer's mover: it only turns and animates from the stick, without moving its body,
-/// jumping or crouching.
+/// The showcase walker: the walking arithmetic of <see cref="movement"/> (<see cref="Facing"/>) without the
+/// walk: it only turns and animates from the stick, without moving its body, jumping or crouching.
 /// </summary>
 public class moveShow : Script
 {
@@ -19,24 +19,16 @@ public class moveShow : Script
     protected internal override void OnFrame()
     {
         move = joystick?.Horizontal ?? 0f;
-        float magnitude = MathF.Abs(move);
-        if (magnitude > 0.5f) animator?.SetBool("sprint", true);
-        else if (magnitude < 0.5f) animator?.SetBool("sprint", false);
-        animator?.SetFloat("move", magnitude);
+        Facing.Animate(animator, move);
     }
 
     protected internal override void OnPhysicsStep()
     {
-        if ((move < 0f && !faceleft) || (move > 0f && faceleft)) Flip();
+        if (Facing.Turns(move, faceleft)) Flip();
     }
 
     /// <summary>Turns the archer round by mirroring it and everything it carries.</summary>
-    public void Flip()
-    {
-        faceleft = !faceleft;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vec3(-s.X, s.Y, s.Z);
-    }
+    public void Flip() => Facing.Flip(Transform, ref faceleft);
 
     public bool getFaceLeft() => faceleft;
 }

@@ -6,7 +6,7 @@ using Quiver.Platform;
 namespace Quiver.Movement;
 
 /// <summary>
-/// The player archer's walker: the on-screen stick becomes animation parameters, a horizontal body
+/// The player's walker: the on-screen stick becomes animation parameters, a horizontal body
 /// velocity (10 units/s, 5 crouched) and the facing, which it flips by mirroring the archer. A set
 /// <see cref="deed"/> stops it.
 /// </summary>
@@ -22,13 +22,10 @@ public class movement : Script
     public bool faceleft = true;
     public bool jump;
     public Joystick? joystick;
-#pragma warning disable CS0169 // kept with the scene data they came with; no behaviour reads them
-    private int count;
-    private bool force;
-#pragma warning restore CS0169
     public float jumpForce = 6.25f;
     private float startTime;
     private bool crouch;
+    /// <summary>Out of play: the walker stands (the bow hands it on).</summary>
     public bool deed;
     public audioManage? audioManage;
     public endMenu? endMenu;
@@ -78,10 +75,7 @@ public class movement : Script
         // The dead zone is tested in double precision: 0.1f itself lies just above 0.1 and counts as input.
         move = Math.Abs((double)h) <= 0.1 ? 0f : h;
 
-        float magnitude = MathF.Abs(move);
-        if (magnitude > 0.5f) animator?.SetBool("sprint", true);
-        else if (magnitude < 0.5f) animator?.SetBool("sprint", false);
-        animator?.SetFloat("move", magnitude);
+        Facing.Animate(animator, move);
     }
 
     protected internal override void OnPhysicsStep()
@@ -99,16 +93,11 @@ public class movement : Script
             if (endMenu != null) endMenu.playerPosition = Transform.Position;
         }
 
-        if ((move < 0f && !faceleft) || (move > 0f && faceleft)) Flip();
+        if (Facing.Turns(move, faceleft)) Flip();
     }
 
     /// <summary>Turns the archer round by mirroring it and everything it carries.</summary>
-    public void Flip()
-    {
-        faceleft = !faceleft;
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vec3(-s.X, s.Y, s.Z);
-    }
+    public void Flip() => Facing.Flip(Transform, ref faceleft);
 
     public bool getFaceLeft() => faceleft;
 

@@ -4,7 +4,7 @@ using Quiver.Platform;
 
 namespace Quiver.Movement;
 
-/// <summary>Keeps the end-of-round menu pointing at the player object in play, also after a continue.</summary>
+/// <summary>The player link: keeps the end-of-round menu pointing at the player object in play, also after a continue.</summary>
 public class setPlayer : Script
 {
     public endMenu? endmenu;

@@ -22,9 +22,9 @@ public sealed class ArcherParts
 }
 
 /// <summary>
-/// The player's archer: a jointed figure (child 0) with its eleven bone colliders on the archer's one body,
-/// a hidden ragdoll figure (child 1), a curved bow in the front hand with its string and draw points, the
-/// procedural animation, the walker and the bow script.
+/// The player's archer, on the character rig (<see cref="CharacterRig"/>): a jointed figure (child 0) with
+/// its eleven bone colliders on the archer's one body, a hidden ragdoll figure (child 1), a curved bow in the
+/// front hand with its string and draw points, the procedural animation, the walker and the bow script.
 /// </summary>
 public static class ArcherTemplate
 {
@@ -45,14 +45,7 @@ public static class ArcherTemplate
         root.Layer = Layers.Bodies;
         root.Transform.Position = position;
 
-        // The figure stands on a capsule that meets only the ground; arrows strike the bones instead.
-        root.AddComponent(new CapsuleCollider2D { Size = new Vec2(0.9f, 4.3f), Offset = new Vec2(0, 2.15f), Friction = 0f });
-        parts.Body = root.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass, SweptAgainstStatic = false });
-        root.AddComponent(new SpriteRenderer
-        {
-            Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.22f), Ellipse(new Vec2(0, 0.02f), 0.9f, 0.16f, 16))),
-            SortingLayer = "Default",
-        });
+        parts.Body = CharacterRig.Stand(root, friction: 0f);
 
         var figure = parts.Figure = Make("figure", root);
         var bones = parts.Bones = FigureBuilder.Build(game, figure, style ?? PlayerStyle, boneLayer, template);
@@ -86,33 +79,15 @@ public static class ArcherTemplate
         b.spaceBetweenPoints = 0.06f;
         b.menu = menu;
         parts.BowScript = root.AddComponent(b);
-        parts.Health = root.AddComponent(new health
+        parts.Health = root.AddComponent(CharacterRig.WithLimbs(new health
         {
             heathbar = healthBar,
             wait = 2,
             bow = rig.Bow,
-            head = limbs.head,
-            body = limbs.body,
-            Rhand = limbs.Rhand,
-            Lhand = limbs.Lhand,
-            Rleg = limbs.Rleg,
-            Lleg = limbs.Lleg,
             Animator = parts.Animator,
-        });
+        }, limbs));
         root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure });
-        root.AddComponent(FigureAnimator.For(parts.Animator, figure, bones));
-        root.AddComponent(BowRig.ArmRig(rig, bones));
+        CharacterRig.Animate(root, parts.Animator, figure, bones, rig);
         return parts;
-    }
-
-    internal static Vec2[] Ellipse(Vec2 centre, float rx, float ry, int n)
-    {
-        var pts = new Vec2[n];
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.Tau / n;
-            pts[i] = centre + new Vec2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-        }
-        return pts;
     }
 }

@@ -64,7 +64,7 @@ public sealed class DropMarker : Script
         var shadowObject = game.CreateTemplate("drop shadow", wrapper);
         var shadow = shadowObject.AddComponent(new SpriteRenderer
         {
-            Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.35f), ArcherTemplate.Ellipse(Vec2.Zero, 1.2f, 0.22f, 18))),
+            Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.35f), CharacterRig.Ellipse(Vec2.Zero, 1.2f, 0.22f, 18))),
             SortingLayer = "Default",
         });
         var dustObject = game.CreateTemplate("drop dust", wrapper);

@@ -14,9 +14,10 @@ public sealed class EnemyParts
 }
 
 /// <summary>
-/// The enemy archer, as a template: a wrapper with the distance switch; inside it the enemy, tagged
-/// "enemy", with its health, its archer, a body and a shadow; child 0 the animated figure in the enemy's
-/// red with its bones and bow, child 1 the hidden ragdoll, and a small health bar over the head.
+/// The enemy archer, as a template on the character rig (<see cref="CharacterRig"/>): a wrapper with the
+/// distance switch; inside it the enemy, tagged "enemy", with its health, its archer, a body and a shadow;
+/// child 0 the animated figure in the enemy's red with its bones and bow, child 1 the hidden ragdoll, and a
+/// small health bar over the head.
 /// </summary>
 public static class EnemyTemplate
 {
@@ -31,13 +32,7 @@ public static class EnemyTemplate
         enemy.Layer = Layers.Bodies;
         // Enemies face the player, who comes from the left.
         enemy.Transform.LocalScale = new Vec3(-1, 1, 1);
-        enemy.AddComponent(new CapsuleCollider2D { Size = new Vec2(0.9f, 4.3f), Offset = new Vec2(0, 2.15f), Friction = 1f });
-        var body = enemy.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = Layers.CharacterMass, SweptAgainstStatic = false });
-        enemy.AddComponent(new SpriteRenderer
-        {
-            Art = new VectorArt(ArtShape.Polygon(new Color(0, 0, 0, 0.22f), ArcherTemplate.Ellipse(new Vec2(0, 0.02f), 0.9f, 0.16f, 16))),
-            SortingLayer = "Default",
-        });
+        var body = CharacterRig.Stand(enemy, friction: 1f);
 
         var figure = game.CreateTemplate("figure", enemy);
         var bones = FigureBuilder.Build(game, figure, EnemyStyle, Layers.EnemyBones, template: true);
@@ -49,18 +44,12 @@ public static class EnemyTemplate
         var bar = HealthBar(game, enemy);
 
         var animator = enemy.AddComponent<Animator>();
-        parts.Health = enemy.AddComponent(new enemyHealth
+        parts.Health = enemy.AddComponent(CharacterRig.WithLimbs(new enemyHealth
         {
             bow = bow.Bow,
-            head = limbs.head,
-            body = limbs.body,
-            Rhand = limbs.Rhand,
-            Lhand = limbs.Lhand,
-            Rleg = limbs.Rleg,
-            Lleg = limbs.Lleg,
             Rhandp = limbs.Rhandp,
             heathbar = bar,
-        });
+        }, limbs));
         bar.Owner.Parent!.AddComponent(new HideWithDeath { life = parts.Health });
         parts.Archer = enemy.AddComponent(new enemyScript
         {
@@ -74,8 +63,7 @@ public static class EnemyTemplate
             player = player,
             range = 5f,
         });
-        enemy.AddComponent(FigureAnimator.For(animator, figure, bones));
-        enemy.AddComponent(BowRig.ArmRig(bow, bones));
+        CharacterRig.Animate(enemy, animator, figure, bones, bow);
         parts.Switch = wrapper.AddComponent(new disable { enemy = enemy, player = player });
         return parts;
     }

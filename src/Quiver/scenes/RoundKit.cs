@@ -152,6 +152,7 @@ public static class RoundKit
             wall.Layer = Layers.ArrowBreakers;
             wall.Transform.Position = new Vec3(x, groundY, 0);
             wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 120f), Offset = new Vec2(0, 50f) });
+            wall.AddComponent(new limit());
             wall.AddComponent(new SpriteRenderer { Art = fence, SortingLayer = "Background", SortingOrder = 6 });
         }
     }

@@ -89,6 +89,7 @@ public sealed class Terrain
         wall.Layer = Layers.ArrowBreakers;
         wall.Transform.Position = new Vec3(x, 20, 0);
         wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 80f) });
+        wall.AddComponent(new Combat.limit());
     }
 
     /// <summary>
