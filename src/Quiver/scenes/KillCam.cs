@@ -111,7 +111,7 @@ public sealed class KillCam
         for (int i = 0; i < arrows.Count; i++)
         {
             var a = arrows[i];
-            if (!a.shoot) continue;
+            if (!a.IsLoosed) continue;
             var track = TrackOf(a, create: !a.hit);
             if (track == null) continue;
             track.SeenFrame = frame;
