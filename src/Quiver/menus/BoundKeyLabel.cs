@@ -11,16 +11,13 @@ public sealed class BoundKeyLabel : Script
     public ControlAction action;
     public TextLabel? label;
 
-    private int shownVersion = -1;
-    private InputDevice shownDevice;
+    private BindingsWatch watch;
 
     protected internal override void OnFrame()
     {
         var b = ControlBindings.Of(Game!);
         var device = Input.Devices.Active;
-        if (b.Version == shownVersion && device == shownDevice) return;
-        shownVersion = b.Version;
-        shownDevice = device;
+        if (!watch.Changed(b, device)) return;
         if (label != null) label.Text = Caption(b, action, device);
     }
 

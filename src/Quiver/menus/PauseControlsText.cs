@@ -15,8 +15,7 @@ public sealed class PauseControlsText : Script
 
     private bool skills;
 
-    private int shownVersion = -1;
-    private InputDevice shownDevice;
+    private BindingsWatch watch;
 
     protected internal override void OnSetUp() => skills = skillButtonName.Length > 0 && Game!.FindByName(skillButtonName) != null;
 
@@ -24,9 +23,7 @@ public sealed class PauseControlsText : Script
     {
         var b = ControlBindings.Of(Game!);
         var device = Input.Devices.Active;
-        if (b.Version == shownVersion && device == shownDevice) return;
-        shownVersion = b.Version;
-        shownDevice = device;
+        if (!watch.Changed(b, device)) return;
         var text = Lines(b, device, skills);
         for (int i = 0; i < lines.Length && i < text.Length; i++)
             if (lines[i] is { } l) l.Text = text[i];

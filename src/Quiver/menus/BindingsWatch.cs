@@ -1,0 +1,24 @@
+using Quiver.Platform;
+
+namespace Quiver.Menus;
+
+/// <summary>
+/// The bindings watch: a text that follows the player's bindings and device asks it each frame, and
+/// rebuilds only when either changed since it last wrote (so a steady frame builds no text).
+/// </summary>
+internal struct BindingsWatch
+{
+    private int shownVersion;
+    private InputDevice shownDevice;
+    private bool shown;
+
+    /// <summary>True, and these remembered as shown, when the bindings or the device differ from what was last shown.</summary>
+    public bool Changed(ControlBindings bindings, InputDevice device)
+    {
+        if (shown && bindings.Version == shownVersion && device == shownDevice) return false;
+        shown = true;
+        shownVersion = bindings.Version;
+        shownDevice = device;
+        return true;
+    }
+}
