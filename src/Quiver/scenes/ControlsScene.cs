@@ -28,15 +28,7 @@ public static class ControlsScene
 
     public static void Build(Game game)
     {
-        Layers.Apply(game.Physics);
-        MenuKit.Scenery(game, cameraX: -20f);
-        AudioRig.Build(game);
-        var menuObject = game.CreateObject("menu");
-        var menu = menuObject.AddComponent<mainMenu>();
-
-        var canvas = MenuKit.Canvas(game, "canvas");
-        var panel = MenuKit.Panel(game, canvas, "controls panel", new Vec2(960, 540), new Vec2(1880, 1050));
-        MenuKit.Text(game, panel, "title", "Controls", new Vec2(960, 1000), 60, bold: true);
+        var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "controls panel", new Vec2(1880, 1050), "Controls", 1000, 60);
         var screen = menuObject.AddComponent(new ControlsScreen());
 
         foreach (var column in Columns)

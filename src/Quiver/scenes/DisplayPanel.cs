@@ -54,17 +54,7 @@ public static class DisplayPanel
         button.OnClick.Add(choice.Next);
     }
 
-    private static void Toggle(Game game, SceneObject page, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at)
-    {
-        var button = MenuKit.Button(game, page, name, caption, at, new Vec2(620, 100), 36);
-        var toggle = host.AddComponent(new SettingToggle
-        {
-            key = key,
-            onByDefault = onByDefault,
-            caption = caption,
-            label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
-        });
-        button.OnClick.Add(toggle.Toggle);
-        button.OnClick.Add(() => DisplaySettings.Changed(game));
-    }
+    private static void Toggle(Game game, SceneObject page, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at) =>
+        MenuKit.Toggle(game, page, host, name, caption, key, onByDefault, at, new Vec2(620, 100), 36)
+            .OnClick.Add(() => DisplaySettings.Changed(game));
 }

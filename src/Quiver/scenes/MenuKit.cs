@@ -58,6 +58,25 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>
+    /// A button that switches a stored on/off setting, its caption saying which ("Vsync: On"); the switch
+    /// lives on <paramref name="host"/>, the screen's object.
+    /// </summary>
+    public static Button Toggle(Game game, SceneObject parent, SceneObject host, string name, string caption, string key, bool onByDefault,
+        Vec2 at, Vec2 size, float fontSize)
+    {
+        var button = Button(game, parent, name, caption, at, size, fontSize);
+        var toggle = host.AddComponent(new Quiver.Menus.SettingToggle
+        {
+            key = key,
+            onByDefault = onByDefault,
+            caption = caption,
+            label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
+        });
+        button.OnClick.Add(toggle.Toggle);
+        return button;
+    }
+
     private static readonly Action PlayClick = () => Quiver.Menus.audioManage.instance?.clickSound();
 
     public static TextLabel Text(Game game, SceneObject parent, string name, string text, Vec2 at, float size,
@@ -85,6 +104,24 @@ public static class MenuKit
     }
 
     /// <summary>A calm backdrop for menu screens: the sky, hills and ground of the game, with no play.</summary>
+    /// <summary>
+    /// The start of a menu screen on one panel: the physics layers, the scenery behind, the sound, the menu
+    /// object the buttons call, and the panel with its title at the top.
+    /// </summary>
+    public static (SceneObject menuObject, Quiver.Menus.mainMenu menu, SceneObject canvas, SceneObject panel) PanelScreen(Game game,
+        float cameraX, string panelName, Vec2 panelSize, string title, float titleY, float titleSize)
+    {
+        Layers.Apply(game.Physics);
+        Scenery(game, cameraX);
+        AudioRig.Build(game);
+        var menuObject = game.CreateObject("menu");
+        var menu = menuObject.AddComponent<Quiver.Menus.mainMenu>();
+        var canvas = Canvas(game, "canvas");
+        var panel = Panel(game, canvas, panelName, new Vec2(960, 540), panelSize);
+        Text(game, panel, "title", title, new Vec2(960, titleY), titleSize, bold: true);
+        return (menuObject, menu, canvas, panel);
+    }
+
     public static Camera Scenery(Game game, float cameraX = 0f)
     {
         var cameraObject = game.CreateObject("Main Camera");

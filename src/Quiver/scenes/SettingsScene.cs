@@ -8,15 +8,7 @@ public static class SettingsScene
 {
     public static void Build(Game game)
     {
-        Layers.Apply(game.Physics);
-        MenuKit.Scenery(game, cameraX: -20f);
-        AudioRig.Build(game);
-        var menuObject = game.CreateObject("menu");
-        var menu = menuObject.AddComponent<mainMenu>();
-
-        var canvas = MenuKit.Canvas(game, "canvas");
-        var panel = MenuKit.Panel(game, canvas, "settings panel", new Vec2(960, 540), new Vec2(1000, 900));
-        MenuKit.Text(game, panel, "title", "Settings", new Vec2(960, 920), 64, bold: true);
+        var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "settings panel", new Vec2(1000, 900), "Settings", 920, 64);
         var music = ValuedSlider(game, panel, "music", "Music", 790, 0f, 1f, decibels: false);
         var sound = ValuedSlider(game, panel, "sound", "Sound effects", 640, 0f, 1f, decibels: false);
         var master = ValuedSlider(game, panel, "master", "Master volume", 490, SettingKeys.MasterSilent, 0f, decibels: true);
@@ -43,16 +35,6 @@ public static class SettingsScene
         return slider;
     }
 
-    private static void Toggle(Game game, SceneObject panel, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at)
-    {
-        var button = MenuKit.Button(game, panel, name, caption, at, new Vec2(310, 100), 32);
-        var toggle = host.AddComponent(new SettingToggle
-        {
-            key = key,
-            onByDefault = onByDefault,
-            caption = caption,
-            label = button.Owner.GetChild(0).GetComponent<TextLabel>(),
-        });
-        button.OnClick.Add(toggle.Toggle);
-    }
+    private static void Toggle(Game game, SceneObject panel, SceneObject host, string name, string caption, string key, bool onByDefault, Vec2 at) =>
+        MenuKit.Toggle(game, panel, host, name, caption, key, onByDefault, at, new Vec2(310, 100), 32);
 }

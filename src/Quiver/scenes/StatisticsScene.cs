@@ -39,14 +39,7 @@ public static class StatisticsScene
 
     public static void Build(Game game)
     {
-        Layers.Apply(game.Physics);
-        MenuKit.Scenery(game, cameraX: 20f);
-        AudioRig.Build(game);
-        var menu = game.CreateObject("menu").AddComponent<mainMenu>();
-
-        var canvas = MenuKit.Canvas(game, "canvas");
-        var panel = MenuKit.Panel(game, canvas, "statistics panel", new Vec2(960, 540), new Vec2(1840, 1040));
-        MenuKit.Text(game, panel, "title", "Statistics", new Vec2(960, 1000), 60, bold: true);
+        var (_, menu, canvas, panel) = MenuKit.PanelScreen(game, 20f, "statistics panel", new Vec2(1840, 1040), "Statistics", 1000, 60);
 
         var modes = new StatFigures[StatModes.Count];
         foreach (var mode in StatModes.All) modes[(int)mode] = PlayerStats.Read(game.Prefs, game.Log, mode);
