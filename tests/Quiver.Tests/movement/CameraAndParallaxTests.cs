@@ -4,10 +4,86 @@ using Quiver.Tests.Platform;
 
 namespace Quiver.Tests.Movement;
 
-/// <summary>The parallax layers.</summary>
+/// <summary>The follow camera, the parallax layers and the canvas camera hand-over.</summary>
 public class CameraAndParallaxTests
 {
     private static readonly HostOptions OneStepPerFrame = new() { FrameSeconds = 0.02f };
+
+    [Fact]
+    public void The_camera_takes_the_players_position_at_the_physics_step_after_the_frame_that_saw_it()
+    {
+        SceneObject player = null!, cam = null!;
+        using var host = TestWorld.Start(g =>
+        {
+            player = g.CreateObject("player");
+            cam = g.CreateObject("camera");
+            cam.AddComponent<Camera>();
+            cam.AddComponent(new cameraMove { player = player });
+        }, options: OneStepPerFrame);
+        host.Step(2);
+        Assert.Equal(new Vec3(0, 0, -10), cam.Transform.Position);
+
+        player.Transform.Position = new Vec3(3, 2, 0);
+        host.Step();      // this frame's physics step ran before the frame step saw the move
+        Assert.Equal(new Vec3(0, 0, -10), cam.Transform.Position);
+        host.Step();
+        Assert.Equal(new Vec3(3, 2, -10), cam.Transform.Position);
+
+        host.Game.Destroy(player);
+        host.Step(3);     // with nothing to follow it stays
+        Assert.Equal(new Vec3(3, 2, -10), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void A_physics_step_before_the_first_frame_step_does_not_throw_the_camera_to_the_origin()
+    {
+        SceneObject cam = null!;
+        using var host = TestWorld.Start(g =>
+        {
+            var player = g.CreateObject("player");
+            player.Transform.Position = new Vec3(40, 3, 0);
+            cam = g.CreateObject("camera");
+            cam.Transform.Position = new Vec3(40, 3, -10);
+            cam.AddComponent<Camera>();
+            cam.AddComponent(new cameraMove { player = player, offset = 12 });
+        }, options: new HostOptions { FrameSeconds = 0.05f });
+        host.Step();
+        Assert.Equal(new Vec3(40, 3, -12), cam.Transform.Position);
+    }
+
+    /// <summary>
+    /// With no live player when it starts (none linked yet, or one already destroyed) the camera keeps its own
+    /// place rather than going to the origin, and follows once a player is linked.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_live_player_at_the_start_the_camera_keeps_its_place(bool destroyedPlayer)
+    {
+        SceneObject cam = null!;
+        cameraMove follow = null!;
+        using var host = TestWorld.Start(g =>
+        {
+            SceneObject? gone = null;
+            if (destroyedPlayer)
+            {
+                gone = g.CreateObject("player");
+                g.Destroy(gone);
+            }
+            cam = g.CreateObject("camera");
+            cam.Transform.Position = new Vec3(40, 3, -10);
+            cam.AddComponent<Camera>();
+            follow = cam.AddComponent(new cameraMove { player = gone });
+        }, options: OneStepPerFrame);
+        host.Step(3);
+        Assert.Equal(new Vec3(40, 3, -10), cam.Transform.Position);
+
+        var player = host.Game.CreateObject("late player");
+        player.Transform.Position = new Vec3(7, 1, 0);
+        follow.player = player;
+        host.Step(2);
+        Assert.Equal(new Vec3(7, 1, -10), cam.Transform.Position);
+    }
 
     /// <summary>Parallax share, the camera's sweep (whole units a physics step), the layer's base after it and where the layer then stands.</summary>
     [Theory]
@@ -62,5 +138,21 @@ public class CameraAndParallaxTests
             move = layer.AddComponent(new backgroundmove { cam = camera, pararalEffet = share });
         }, options: OneStepPerFrame);
         return (host, cam, layer, move);
+    }
+
+    [Fact]
+    public void A_canvas_gets_the_scenes_camera_when_it_starts()
+    {
+        Camera camera = null!;
+        Canvas canvas = null!;
+        using var host = TestWorld.Start(g =>
+        {
+            camera = g.CreateObject("camera").AddComponent<Camera>();
+            var o = g.CreateObject("world canvas");
+            canvas = o.AddComponent(new Canvas { Mode = CanvasMode.World });
+            o.AddComponent<findCam>();
+        });
+        host.Step();
+        Assert.Same(camera, canvas.WorldCamera);
     }
 }
