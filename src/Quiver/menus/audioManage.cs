@@ -16,6 +16,7 @@ public class audioManage : Script
     internal const string MusicKey = "music";
     internal const string MusicCue = "theme";
     internal const string ClickCue = "click";
+    internal const string DeniedCue = "denied";
 
     /// <summary>The cue list, searched from the first record.</summary>
     public sound[] sounds = Array.Empty<sound>();
@@ -87,6 +88,9 @@ public class audioManage : Script
 
     /// <summary>The click of a UI control; controls bind it as their press operation.</summary>
     public void clickSound() => play(ClickCue);
+
+    /// <summary>A press refused (too few coins, a locked level), played in the click's place.</summary>
+    public void deniedSound() => play(DeniedCue);
 
     /// <summary>Sets the volume of every cue but the music.</summary>
     public void voloumChange(float voloum)

@@ -6,7 +6,7 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>The gem offer, one exchange offer of the shop: <see cref="coins"/> coins for <see cref="val"/> gems.</summary>
-public class coinBuy : Script
+public class coinBuy : Script, IRefusable
 {
     public int coins;
     /// <summary>Price in gems.</summary>
@@ -19,6 +19,10 @@ public class coinBuy : Script
         if (text != null) text.Text = val.ToString(CultureInfo.InvariantCulture);
         if (cointext != null) cointext.Text = coins.ToString(CultureInfo.InvariantCulture) + " coins";
     }
+
+    public bool CanPress => colletion.getGems() >= val;
+
+    public string Refusal => Refusals.Gems(val);
 
     public void buyCoin() => colletion.addCoin(coins, val);
 }

@@ -6,9 +6,9 @@ using Quiver.Platform;
 namespace Quiver.Menus;
 
 /// <summary>
-/// The collection: gems, owned items and skill counts. They live only in the store and are read afresh at
-/// every use; the operations need no instance. On a menu screen the script shows the gem balance on its
-/// label.
+/// The collection: gems, owned items (and whether each is worn) and skill counts. They live only in the
+/// store and are read afresh at every use; the operations need no instance. On a menu screen the script
+/// shows the gem balance on its label.
 /// </summary>
 public class colletion : Script
 {
@@ -41,13 +41,34 @@ public class colletion : Script
         coin.instance.addCoins(i);
     }
 
-    /// <summary>Buys an item when the coins cover its price; an item already owned is paid for again.</summary>
+    /// <summary>
+    /// Buys an item when the coins cover its price, and puts it on. An item already owned costs nothing
+    /// again: a second press would take the coins and give nothing.
+    /// </summary>
     public static void addIteam(string name, int co)
     {
+        if (getIteam(name)) return;
         var wallet = coin.instance;
         if (wallet.getcoin() < co) return;
         wallet.removeCoin(co);
         Store.SetInt(name, 1);
+        Store.SetInt(WornKey(name), 1);
+    }
+
+    /// <summary>The key that says whether an owned item is worn: the item's own key with "Worn" after it.</summary>
+    public static string WornKey(string name) => name + "Worn";
+
+    /// <summary>
+    /// Whether the archer wears the item: only an owned one, and unless the player took it off. A save from
+    /// before there was a choice has no such key, so what it owns stays on.
+    /// </summary>
+    public static bool isWorn(string name) => getIteam(name) && Store.GetInt(WornKey(name), 1) != 0;
+
+    /// <summary>Puts an owned item on or takes it off; an item not owned has nothing to wear.</summary>
+    public static void setWorn(string name, bool worn)
+    {
+        if (!getIteam(name)) return;
+        Store.SetInt(WornKey(name), worn ? 1 : 0);
     }
 
     /// <summary>Buys one use of a skill when the coins cover its price.</summary>

@@ -16,7 +16,7 @@ namespace Quiver.Menus;
 public class endMenu : Script
 {
     private const string LevelKey = "loadlevel";
-    private const int ContinuePrice = 1000;
+    public const int ContinuePrice = 1000;
 
     public spondEnemy? spondEnemy;
     public spondENemyEndless2? endless2;

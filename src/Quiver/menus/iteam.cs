@@ -6,9 +6,10 @@ namespace Quiver.Menus;
 
 /// <summary>
 /// The shop item, one thing for sale in the shop: an item, owned once, or a skill, of which the player owns a
-/// count of uses. The owned marker is set when the shop opens, not when the item is bought.
+/// count of uses. An item is bought once; from then on its button puts it on or takes it off, and the card
+/// says which at once.
 /// </summary>
-public class iteam : Script
+public class iteam : Script, IRefusable
 {
     /// <summary>The item's or skill's key in the store.</summary>
     public string nam = "";
@@ -22,18 +23,74 @@ public class iteam : Script
     /// <summary>Uses owned (skills only).</summary>
     public TextLabel? numtxt;
 
+    /// <summary>The button's caption: what a press does now (items only).</summary>
+    public TextLabel? caption;
+    /// <summary>The price with its coin, hidden once the item is owned.</summary>
+    public SceneObject? priceRow;
+    /// <summary>Says whether an owned item is worn, where the price stood.</summary>
+    public TextLabel? wornTxt;
+    public Color wornColour = Color.White, notWornColour = Color.White;
+
+    public const string BuyCaption = "Buy", WearCaption = "Wear", TakeOffCaption = "Take off";
+    public const string WornText = "Worn", NotWornText = "Not worn";
+
+    public bool owned => item && colletion.getIteam(nam);
+
+    /// <summary>An owned item's button only switches it, so only a purchase can be refused.</summary>
+    public bool CanPress => owned || coin.instance.getcoin() >= val;
+
+    public string Refusal => Refusals.Coins(val);
+
     protected internal override void OnSetUp()
     {
-        if (item) btn?.SetActive(colletion.getIteam(nam));
-        else if (numtxt != null) numtxt.Text = NumberText.Of(Prefs.GetInt(nam, 0));
         if (txt != null) txt.Text = NumberText.Of(val);
+        Show();
     }
 
-    public void addIteam() => colletion.addIteam(nam, val);
+    /// <summary>The card's button: buys, or for an item owned, puts it on or takes it off.</summary>
+    public void press()
+    {
+        if (!item) addSkill();
+        else if (owned) wear();
+        else addIteam();
+    }
+
+    public void addIteam()
+    {
+        colletion.addIteam(nam, val);
+        Show();
+    }
 
     public void addSkill()
     {
         colletion.addSkill(nam, val);
-        if (!item && numtxt != null) numtxt.Text = NumberText.Of(Prefs.GetInt(nam, 0));
+        Show();
+    }
+
+    /// <summary>Puts an owned item on, or takes it off.</summary>
+    public void wear()
+    {
+        colletion.setWorn(nam, !colletion.isWorn(nam));
+        Show();
+    }
+
+    // Called after every press, so the card tells what the press did in the frame it was made.
+    private void Show()
+    {
+        if (!item)
+        {
+            if (numtxt != null) numtxt.Text = NumberText.Of(Prefs.GetInt(nam, 0));
+            return;
+        }
+        bool has = owned, worn = has && colletion.isWorn(nam);
+        btn?.SetActive(has);
+        priceRow?.SetActive(!has);
+        if (wornTxt != null)
+        {
+            wornTxt.Owner.SetActive(has);
+            wornTxt.Text = worn ? WornText : NotWornText;
+            wornTxt.Color = worn ? wornColour : notWornColour;
+        }
+        if (caption != null) caption.Text = !has ? BuyCaption : worn ? TakeOffCaption : WearCaption;
     }
 }

@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Globalization;
+using Quiver.Menus;
 using Quiver.Platform;
 
 namespace Quiver.Modes;
@@ -9,7 +10,7 @@ namespace Quiver.Modes;
 /// play, and opens the story scene at its level when that level is open: every level up to the recorded
 /// progress, and the one after it.
 /// </summary>
-public class levelShow : Script
+public class levelShow : Script, IRefusable
 {
     private const string ProgressKey = "level";
     private const string LoadLevelKey = "loadlevel";
@@ -35,11 +36,15 @@ public class levelShow : Script
         else if (level == won + 1) image1?.SetActive(true);
     }
 
+    /// <summary>Open: every level up to the recorded progress, and the one after it.</summary>
+    public bool CanPress => level <= (long)Prefs.GetInt(ProgressKey, 0) + 1;
+
+    public string Refusal => Refusals.Locked(level);
+
     /// <summary>The press: an open level is opened, a closed one ignored.</summary>
     public void show()
     {
-        long won = Prefs.GetInt(ProgressKey, 0);
-        if (level > won + 1) return;
+        if (!CanPress) return;
         Prefs.SetInt(LoadLevelKey, level);
         Game?.LoadScene(StoryScene);
     }

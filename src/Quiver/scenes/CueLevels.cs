@@ -16,7 +16,7 @@ public static class CueLevels
     public const float EffectLufs = -18f;
     /// <summary>Footsteps, jumps and the nock: there often, so under the hits.</summary>
     public const float MovementLufs = -25f;
-    /// <summary>Menu clicks: a tick, not an event.</summary>
+    /// <summary>Menu clicks and refusals: a tick, not an event.</summary>
     public const float InterfaceLufs = -27f;
     /// <summary>The music sits this far under the effects.</summary>
     public const float MusicLufs = EffectLufs - 7f;
@@ -25,7 +25,7 @@ public static class CueLevels
     public static CueClass ClassOf(string cue) => cue switch
     {
         "theme" => CueClass.Music,
-        "click" => CueClass.Interface,
+        "click" or "denied" => CueClass.Interface,
         "walk" or "run" or "jumpup" or "jumpdown" or "knock" => CueClass.Movement,
         _ => CueClass.Effect,
     };

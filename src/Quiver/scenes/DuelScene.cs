@@ -136,6 +136,8 @@ public static class DuelScene
             name: left ? "archer 1" : "archer 2", parent: wrapper, bow: new player2 { left = left },
             boneLayer: left ? DuelLayers.LeftBones : DuelLayers.RightBones,
             style: left ? ArcherTemplate.PlayerStyle : Player2Style);
+        // Player 1 is the one whose shop it is; player 2 keeps the orange that tells the two apart.
+        if (left) Wardrobe.Dress(arrow, parts);
         parts.Root.Tag = left ? "player1" : "player2";
         parts.Health.player2 = true;
         parts.Health.left = left;

@@ -14,7 +14,7 @@ public static class GameSounds
 {
     /// <summary>The cue names, in the order of <see cref="Cues"/>.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "theme"];
+        ["knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied", "theme"];
 
     private sealed class Table(CueDefinition[] cues)
     {
@@ -52,6 +52,7 @@ public static class GameSounds
         (SoundEffects.Rate, false, SoundEffects.Run),
         (SoundEffects.Rate, false, SoundEffects.JumpUp),
         (SoundEffects.Rate, false, SoundEffects.JumpDown),
+        (SoundEffects.Rate, false, SoundEffects.Denied),
         (ThemeMusic.Rate, true, ThemeMusic.Build),
     ];
 

@@ -14,6 +14,7 @@ public static class LevelSelectScene
     public const int Levels = 100;
     public const int Columns = 5, Rows = 4;
     public const int PerPage = Columns * Rows;
+    public static readonly Vec2 NoteAt = new(960, 52);
 
     public static void Build(Game game)
     {
@@ -27,6 +28,8 @@ public static class LevelSelectScene
         MenuKit.Text(game, canvas, "title", "Choose a level", new Vec2(960, 1000), 64, bold: true);
         int reached = game.Prefs.GetInt("level", 0);
 
+        // Under the page row, clear of the grid: a locked level pressed says what opens it.
+        var note = RefusalNote.OnOwnCanvas(game, "level note", NoteAt);
         int pageCount = (Levels + PerPage - 1) / PerPage;
         var pages = new SceneObject?[pageCount];
         int showPage = Math.Clamp(reached / PerPage, 0, pageCount - 1);
@@ -39,7 +42,7 @@ public static class LevelSelectScene
                 int n = p * PerPage + i + 1;
                 if (n > Levels) break;
                 var centre = new Vec2(960 + (i % Columns - (Columns - 1) / 2f) * 250, 780 - (i / Columns) * 170);
-                LevelButton(game, page, n, centre, open: n <= reached + 1);
+                LevelButton(game, page, n, centre, open: n <= reached + 1, note);
             }
             page.SetActive(p == showPage);
         }
@@ -54,7 +57,7 @@ public static class LevelSelectScene
         MenuKit.Button(game, canvas, "back", "Back", new Vec2(170, 90), new Vec2(240, 100), 40, menu.SetmainMenu);
     }
 
-    private static void LevelButton(Game game, SceneObject page, int n, Vec2 centre, bool open)
+    private static void LevelButton(Game game, SceneObject page, int n, Vec2 centre, bool open, RefusalNote note)
     {
         var b = MenuKit.Button(game, page, $"level {n}", "", centre, new Vec2(210, 130), 40);
         if (!open) b.Color = new Color(0.55f, 0.5f, 0.42f, 0.9f);
@@ -79,7 +82,8 @@ public static class LevelSelectScene
         star.SetActive(false);
 
         var show = b.Owner.AddComponent(new levelShow { txt = caption, level = n, image1 = ring, image2 = star });
-        b.OnClick.Add(show.show);
+        // The tile is already dimmed and padlocked when locked, so the gate only speaks.
+        PressGate.Guard(b, show, show.show, note, dims: false);
     }
 
     private static readonly VectorArt StarArt = Star();

@@ -106,6 +106,7 @@ public static class RoundKit
         var archer = ArcherTemplate.Build(game, start, template: false, s.Stick, s.Menu, arrow, dot, s.HealthBar);
         var spare = ArcherTemplate.Build(game, start, template: false, s.Stick, s.Menu, arrow, dot, s.HealthBar, name: "Player spare");
         spare.Root.SetActive(false);
+        Wardrobe.Dress(arrow, archer, spare);
         foreach (var a in new[] { archer, spare })
         {
             if (s.Jump != null) s.Jump.OnClick.Add(a.Walker.jumpBtnActive);

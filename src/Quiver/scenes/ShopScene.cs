@@ -6,12 +6,15 @@ namespace Quiver.Scenes;
 
 /// <summary>
 /// The shop: a card for each skill and item of <see cref="ShopCatalog"/> with its picture, price and owned
-/// marker or count, the gem exchange, a free coin gift for a video, the wallet, and the way back.
+/// marker or count (an owned item's button puts it on or takes it off), the gem exchange, a free coin gift
+/// for a video, the wallet, and the way back. What cannot be afforded looks it and says why when pressed.
 /// </summary>
 public static class ShopScene
 {
     public const float CardWidth = 320, CardHeight = 450, CardsY = 600;
+    public static readonly Vec2 NoteAt = new(960, 877);
     private static readonly Color GemColour = Color.Hex("#7fd3ff");
+    private static readonly Color WornColour = Color.Hex("#7bd88f");
 
     public static void Build(Game game)
     {
@@ -36,14 +39,16 @@ public static class ShopScene
         MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(1785, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
 
+        // Between the title and the cards, where a glance from any card finds it.
+        var note = RefusalNote.OnOwnCanvas(game, "shop note", NoteAt);
         var shelf = ShopCatalog.Shelf;
         float gap = CardWidth + 40;
         float left = 960 - gap * (shelf.Count - 1) / 2f;
-        for (int i = 0; i < shelf.Count; i++) Card(game, canvas, shelf[i], new Vec2(left + gap * i, CardsY));
+        for (int i = 0; i < shelf.Count; i++) Card(game, canvas, shelf[i], new Vec2(left + gap * i, CardsY), note);
 
         MenuKit.Text(game, canvas, "exchange caption", "Trade gems for coins", new Vec2(700, 300), 36, Palette.Text, bold: true);
         var offers = ShopCatalog.Exchange;
-        for (int i = 0; i < offers.Count; i++) Offer(game, canvas, i, offers[i], new Vec2(340 + 360 * i, 190));
+        for (int i = 0; i < offers.Count; i++) Offer(game, canvas, i, offers[i], new Vec2(340 + 360 * i, 190), note);
 
         MenuKit.Text(game, canvas, "gift caption", "Free coins", new Vec2(1600, 300), 36, Palette.Text, bold: true);
         AdsRig.Button(game, canvas, "coin gift", $"+{AdsManager.GiftCoins} coins", new Vec2(1600, 190), new Vec2(420, 130), 42, AdsManager.CoinGift);
@@ -51,7 +56,7 @@ public static class ShopScene
 
     private static string ObjectName(ShopEntry e) => "buy " + e.Key;
 
-    private static void Card(Game game, SceneObject canvas, ShopEntry e, Vec2 c)
+    private static void Card(Game game, SceneObject canvas, ShopEntry e, Vec2 c, RefusalNote note)
     {
         var card = MenuKit.Panel(game, canvas, "card " + e.Key, c, new Vec2(CardWidth, CardHeight));
         // Solid, so the clouds drifting behind do not show through the pictures.
@@ -62,31 +67,39 @@ public static class ShopScene
         MenuKit.Text(game, card, e.Key + " title", e.Title, c + new Vec2(0, 5), 38, Palette.Text, bold: true);
         MenuKit.Text(game, card, e.Key + " blurb", e.Blurb, c + new Vec2(0, -38), 24, Palette.Text.WithAlpha(0.75f));
 
-        var coinIcon = game.CreateObject(e.Key + " coin icon", card);
-        coinIcon.Transform.Position = new Vec3(c + new Vec2(-46, -92), 0);
+        var row = c + new Vec2(0, -92);
+        var priceRow = game.CreateObject(e.Key + " price row", card);
+        priceRow.Transform.Position = new Vec3(row, 0);
+        var coinIcon = game.CreateObject(e.Key + " coin icon", priceRow);
+        coinIcon.Transform.Position = new Vec3(row + new Vec2(-46, 0), 0);
         coinIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = CoinIcon, BlocksTouches = false });
-        var price = MenuKit.Text(game, card, e.Key + " price", "", c + new Vec2(-20, -92), 38, Palette.Gold, TextAlign.Left, bold: true);
+        var price = MenuKit.Text(game, priceRow, e.Key + " price", "", row + new Vec2(-20, 0), 38, Palette.Gold, TextAlign.Left, bold: true);
 
-        var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? "Buy" : "Buy one", c + new Vec2(0, -170), new Vec2(240, 84), 36);
+        var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? iteam.BuyCaption : "Buy one", c + new Vec2(0, -170), new Vec2(240, 84), 36);
         var script = buy.Owner.AddComponent(new iteam { nam = e.Key, val = e.Price, txt = price, item = e.Item });
+        PressGate.Guard(buy, script, script.press, note, price);
         if (e.Item)
         {
-            buy.OnClick.Add(script.addIteam);
             var owned = game.CreateObject(e.Key + " owned", card);
             owned.Transform.Position = new Vec3(c + new Vec2(0, 200), 0);
             owned.AddComponent(new Panel { Size = new Vec2(150, 46), CornerRadius = 23, Color = Color.Hex("#3f9d4a"), BlocksTouches = false });
             MenuKit.Text(game, owned, e.Key + " owned label", "Owned", c + new Vec2(0, 200), 28, Palette.Text, bold: true);
             script.btn = owned;
+            // Once owned the price is history: the row says instead whether the archer wears it.
+            script.priceRow = priceRow;
+            script.wornTxt = MenuKit.Text(game, card, e.Key + " worn", iteam.NotWornText, row, 34, WornColour, bold: true);
+            script.wornColour = WornColour;
+            script.notWornColour = Palette.Text.WithAlpha(0.6f);
+            script.caption = buy.Owner.GetChild(0).GetComponent<TextLabel>();
         }
         else
         {
-            buy.OnClick.Add(script.addSkill);
             MenuKit.Pill(game, card, e.Key + " count backing", c + new Vec2(110, 195), new Vec2(76, 52));
             script.numtxt = MenuKit.Text(game, card, e.Key + " count", "0", c + new Vec2(110, 195), 32, Palette.Gold, bold: true);
         }
     }
 
-    private static void Offer(Game game, SceneObject canvas, int index, ExchangeOffer offer, Vec2 c)
+    private static void Offer(Game game, SceneObject canvas, int index, ExchangeOffer offer, Vec2 c, RefusalNote note)
     {
         string name = "exchange " + index;
         var button = MenuKit.Button(game, canvas, name, "", c, new Vec2(320, 130));
@@ -97,7 +110,7 @@ public static class ShopScene
         gemIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = GemIcon, BlocksTouches = false });
         var gems = MenuKit.Text(game, button.Owner, name + " gems", "", c + new Vec2(14, -30), 32, MenuKit.ButtonText, TextAlign.Left, bold: true);
         var script = button.Owner.AddComponent(new coinBuy { coins = offer.Coins, val = offer.Gems, text = gems, cointext = coins });
-        button.OnClick.Add(script.buyCoin);
+        PressGate.Guard(button, script, script.buyCoin, note, gems, PressGate.RedOnButton);
     }
 
     private static readonly VectorArt CoinIcon = new(

@@ -5,7 +5,8 @@ namespace Quiver.Scenes;
 
 /// <summary>
 /// The game's short sounds, each a few layers of tone and filtered noise. The peak each is levelled to sets
-/// how loud it is against the others: hits loudest, then the bow, landings, footsteps, and the UI tick quietest.
+/// how loud it is against the others: hits loudest, then the bow, landings, footsteps, and the UI tick and
+/// refusal quietest.
 /// </summary>
 internal static class SoundEffects
 {
@@ -144,6 +145,22 @@ internal static class SoundEffects
         AddThump(s, Rate, 0f, 1150f, 1050f, 0.004f, 0.0003f, 0.006f, 0.5f);
         AddFilteredNoise(s, Rate, 0f, 0.01f, FilterKind.HighPass, 6000f, 6000f, 0.7f, 0.0002f, 0.0015f, 0.6f, seed: 61);
         return FinishOneShot("click", s, Rate, peak: 0.35f, fadeIn: 0.0003f, fadeOut: 0.008f);
+    }
+
+    private static readonly Timbre Buzz = new([1f, 0f, 0.45f, 0f, 0.28f, 0f, 0.18f, 0f, 0.1f], 0.004f, 5f, 4f, 0.03f);
+
+    /// <summary>
+    /// A refused press: two short, low, buzzy notes stepping down (A3 to F3), under the click's brightness
+    /// and apart from every verdict, so it says "no" without sounding like a loss.
+    /// </summary>
+    public static AudioClip Denied()
+    {
+        var s = new float[Samples(0.26f, Rate)];
+        AddNote(s, Rate, 0.0, 0.06, Hz(Midi("A3")), 0.5f, Buzz, wrap: false);
+        AddNote(s, Rate, 0.09, 0.1, Hz(Midi("F3")), 0.55f, Buzz, wrap: false);
+        // A dull knock on the first note, so it lands as a press even on a speaker too small for the notes.
+        AddThump(s, Rate, 0f, 420f, 300f, 0.01f, 0.0005f, 0.008f, 0.25f);
+        return FinishOneShot("denied", s, Rate, peak: 0.4f, fadeIn: 0.0005f, fadeOut: 0.02f);
     }
 
     /// <summary>A soft step on grass: a dull scuff, a faint low thud and a few blades crackling.</summary>

@@ -73,9 +73,7 @@ public static class StoryScene
         var archer = ArcherTemplate.Build(game, start, template: false, stick, menu, arrow, dot, healthBar);
         var spare = ArcherTemplate.Build(game, start, template: false, stick, menu, arrow, dot, healthBar, name: "Player spare");
         spare.Root.SetActive(false);
-        Wardrobe.DressArcher(archer);
-        Wardrobe.DressArcher(spare);
-        Wardrobe.DressArrows(arrow);
+        Wardrobe.Dress(arrow, archer, spare);
         jump.OnClick.Add(archer.Walker.jumpBtnActive);
         jump.OnClick.Add(spare.Walker.jumpBtnActive);
         foreach (var a in new[] { archer, spare })
@@ -150,7 +148,10 @@ public static class StoryScene
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
         MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
-        MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40, end.continueGame);
+        var pay = MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40);
+        // Over the question line, inside the panel, so it grows and moves with it.
+        var note = RefusalNote.Build(game, panel, "continue note", new Vec2(960, 680));
+        PressGate.Guard(pay, new ContinueCost(), end.continueGame, note, pay.Owner.GetChild(0).GetComponent<TextLabel>(), PressGate.RedOnButton);
         AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue);
         MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 315), new Vec2(420, 100), 38, menu.SetmainMenu);
         return panel;
@@ -173,6 +174,13 @@ public static class StoryScene
         b.AddComponent(new SpriteRenderer { Art = new VectorArt(posts.ToArray()), SortingLayer = "Default" });
         return b;
     }
+}
+
+/// <summary>The paid continue: refused while the wallet holds less than its price.</summary>
+public sealed class ContinueCost : IRefusable
+{
+    public bool CanPress => coin.instance.getcoin() >= endMenu.ContinuePrice;
+    public string Refusal => Refusals.Coins(endMenu.ContinuePrice);
 }
 
 /// <summary>Dims the play behind the end-of-round screens whenever one of them is shown.</summary>

@@ -39,6 +39,7 @@ public static class TowerScene
         var archer = ArcherTemplate.Build(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar, bow: new bowsriptStatic());
         var spare = ArcherTemplate.Build(game, start, template: false, null, screens.Menu, arrow, dot, screens.HealthBar, name: "Player spare", bow: new bowsriptStatic());
         spare.Root.SetActive(false);
+        Wardrobe.Dress(arrow, archer, spare);
         foreach (var a in new[] { archer, spare })
         {
             // The bow asks nothing of the walker, which stays only to keep the continue's spot current.

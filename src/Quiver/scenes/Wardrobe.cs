@@ -4,24 +4,32 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>
-/// Dresses the player's archers in the items the player owns: the forest cloak recolours the clothes, the
-/// golden bow the bow, the fire arrows the arrow template (and so every arrow loosed from it). It repaints
-/// the built art, so the figure, its ragdoll (made from the bones' art when he falls) and the bow keep
-/// their shapes.
+/// Dresses the player's archers in the items the player wears: owned, and not taken off in the shop (owning
+/// alone is not enough). The forest cloak recolours the clothes, the golden bow the bow, the fire arrows the
+/// arrow template (and so every arrow loosed from it). It repaints the built art, so the figure, its ragdoll
+/// (made from the bones' art when he falls) and the bow keep their shapes.
 /// </summary>
 public static class Wardrobe
 {
+    /// <summary>A scene's archer, its spare if it has one, and the arrows they loose.</summary>
+    public static void Dress(SceneObject arrowTemplate, ArcherParts archer, ArcherParts? spare = null)
+    {
+        DressArcher(archer);
+        if (spare != null) DressArcher(spare);
+        DressArrows(arrowTemplate);
+    }
+
     /// <summary>The arrows, once for the template every archer of the scene looses.</summary>
     public static void DressArrows(SceneObject arrowTemplate)
     {
-        if (colletion.getIteam(ShopCatalog.FireArrows)) Repaint(arrowTemplate, FireArrow);
+        if (colletion.isWorn(ShopCatalog.FireArrows)) Repaint(arrowTemplate, FireArrow);
     }
 
     /// <summary>The clothes and the bow of one archer.</summary>
     public static void DressArcher(ArcherParts archer)
     {
-        if (colletion.getIteam(ShopCatalog.ForestCloak)) Repaint(archer.Figure, Outfit);
-        if (colletion.getIteam(ShopCatalog.GoldenBow)) Repaint(archer.Bow, GoldenBow);
+        if (colletion.isWorn(ShopCatalog.ForestCloak)) Repaint(archer.Figure, Outfit);
+        if (colletion.isWorn(ShopCatalog.GoldenBow)) Repaint(archer.Bow, GoldenBow);
     }
 
     // The figure shades its front leg a little darker than the cloth (FigureBuilder): that shade follows too.

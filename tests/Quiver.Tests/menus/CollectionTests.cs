@@ -94,16 +94,33 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void Buying_an_owned_item_charges_again_and_it_stays_owned()
+    public void Buying_an_owned_item_charges_nothing_and_it_stays_owned_and_worn_as_it_was()
     {
         using var host = Start(100);
 
         colletion.addIteam("bow2", 30);
+        Assert.True(colletion.isWorn("bow2"));
+        colletion.setWorn("bow2", false);
         colletion.addIteam("bow2", 30);
 
-        Assert.Equal(40, coin.instance.getcoin());
+        Assert.Equal(70, coin.instance.getcoin());
         Assert.Equal(1, host.Game.Prefs.GetInt("bow2"));
         Assert.True(colletion.getIteam("bow2"));
+        Assert.False(colletion.isWorn("bow2"));
+    }
+
+    [Fact]
+    public void Only_an_owned_item_can_be_worn()
+    {
+        using var host = Start();
+
+        colletion.setWorn("bow2", true);
+        Assert.False(colletion.isWorn("bow2"));
+        Assert.False(host.Game.Prefs.HasKey(colletion.WornKey("bow2")));
+        host.Game.Prefs.SetInt(colletion.WornKey("bow2"), 1);
+        Assert.False(colletion.isWorn("bow2"));
+        host.Game.Prefs.SetInt("bow2", 2); // not a 1: not owned, so not worn either
+        Assert.False(colletion.isWorn("bow2"));
     }
 
     [Theory]

@@ -102,25 +102,79 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("1", host.LabelText("slowdown count"));
     }
 
-    [Fact]
-    public void A_bought_item_is_marked_owned_only_when_the_shop_opens_again_and_a_second_press_charges_again()
+    private static readonly string[] AllItems = ShopCatalog.Shelf.Where(e => e.Item).Select(e => e.Key).ToArray();
+
+    public static TheoryData<string> Items()
     {
-        var cloak = ShopCatalog.Shelf.First(e => e.Key == ShopCatalog.ForestCloak);
-        using var host = Shop(coins: 1000);
-        var owned = host.Object(cloak.Key + " owned")!;
-        Assert.False(owned.ActiveSelf);
+        var data = new TheoryData<string>();
+        foreach (var key in AllItems) data.Add(key);
+        return data;
+    }
 
-        Press(host, "buy " + cloak.Key);
-        Assert.Equal(1000 - cloak.Price, coin.instance.getcoin());
-        Assert.True(colletion.getIteam(cloak.Key));
-        Assert.False(owned.ActiveSelf);
-        Press(host, "buy " + cloak.Key);
-        Assert.Equal(1000 - 2 * cloak.Price, coin.instance.getcoin());
-        Assert.Equal(1, host.Game.Prefs.GetInt(cloak.Key));
+    /// <summary>What an item's card says now: the owned badge, the line where the price stood, the button's caption.</summary>
+    private static (bool owned, bool priceShown, string? worn, string? caption) Card(HeadlessHost host, string key)
+    {
+        var wornLabel = host.Object(key + " worn");
+        return (host.Object(key + " owned")?.ActiveSelf == true,
+            host.Object(key + " price row")?.ActiveSelf == true,
+            wornLabel is { ActiveSelf: true } ? wornLabel.GetComponent<TextLabel>()!.Text : null,
+            host.LabelText("buy " + key + " label"));
+    }
 
+    /// <summary>
+    /// An item is paid for once. The card shows it owned and worn in the frame of the purchase, and a second
+    /// press takes it off instead of charging again; so does a third put it back on, free.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Items))]
+    public void An_item_is_paid_for_once_shown_owned_at_once_and_pressed_again_it_is_taken_off_not_charged(string key)
+    {
+        int price = ShopCatalog.Shelf.First(e => e.Key == key).Price;
+        using var host = Shop(coins: 2000);
+        Assert.Equal((false, true, null, "Buy"), Card(host, key));
+
+        Assert.True(host.ClickButton("buy " + key));
+        // Before any further frame: the press itself refreshed the card.
+        Assert.Equal((true, false, "Worn", "Take off"), Card(host, key));
+        Assert.Equal(2000 - price, coin.instance.getcoin());
+        Assert.True(colletion.getIteam(key) && colletion.isWorn(key));
+
+        Press(host, "buy " + key);
+        Assert.Equal(2000 - price, coin.instance.getcoin());
+        Assert.Equal((true, false, "Not worn", "Wear"), Card(host, key));
+        Assert.Equal(0, host.Game.Prefs.GetInt(colletion.WornKey(key), -1));
+        Assert.Equal(1, host.Game.Prefs.GetInt(key));
+
+        Press(host, "buy " + key);
+        Assert.Equal(2000 - price, coin.instance.getcoin());
+        Assert.Equal((true, false, "Worn", "Take off"), Card(host, key));
+
+        // The other items are untouched, and the shop opened again shows the same.
+        foreach (var other in AllItems) if (other != key) Assert.Equal((false, true, null, "Buy"), Card(host, other));
+        Press(host, "buy " + key);
         Reload(host);
-        Assert.True(host.Object(cloak.Key + " owned")!.ActiveSelf);
-        Assert.False(host.Object(ShopCatalog.GoldenBow + " owned")!.ActiveSelf);
+        Assert.Equal((true, false, "Not worn", "Wear"), Card(host, key));
+        Assert.Equal(2000 - price, coin.instance.getcoin());
+    }
+
+    /// <summary>A save from before the wear switch owns items with no wear key: they stay on.</summary>
+    [Theory]
+    [InlineData(null, "Worn")]
+    [InlineData(1, "Worn")]
+    [InlineData(0, "Not worn")]
+    [InlineData(7, "Worn")]
+    public void An_owned_item_without_a_wear_key_reads_as_worn(int? stored, string shown)
+    {
+        var host = new HeadlessHost(BuildIndex.Scenes);
+        using var _ = host;
+        host.Game.Prefs.SetInt(ShopCatalog.GoldenBow, 1);
+        if (stored is int v) host.Game.Prefs.SetInt(colletion.WornKey(ShopCatalog.GoldenBow), v);
+        host.Start(BuildIndex.Shop);
+        host.Step();
+        Assert.Equal(shown, host.LabelText(ShopCatalog.GoldenBow + " worn"));
+        Assert.Equal(shown == "Worn", colletion.isWorn(ShopCatalog.GoldenBow));
+        // Reading the wear writes nothing: the save stays as it was.
+        Assert.Equal(stored != null, host.Game.Prefs.HasKey(colletion.WornKey(ShopCatalog.GoldenBow)));
     }
 
     [Theory]
@@ -206,36 +260,104 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(0, colletion.getSkill("slowdown"));
     }
 
+    /// <summary>The player's archers a scene has in play (and the spare a continue brings), and the template of their arrows.</summary>
+    private static (List<SceneObject> archers, SceneObject arrow) PlayersOf(HeadlessHost host, int scene)
+    {
+        var archers = new List<SceneObject>();
+        string arrowName = "arrow";
+        if (scene == BuildIndex.Duel)
+        {
+            archers.Add(host.Get<Quiver.Modes.playermanage>().Player1InPlay!.GetChild(0));
+            arrowName = "arrow 1";
+        }
+        else
+        {
+            archers.Add(host.Object("Player") ?? throw new InvalidOperationException($"no player in scene {scene}"));
+            foreach (var o in host.Game.Objects) if (o.Name == "Player spare" && !o.IsTemplate) archers.Add(o);
+        }
+        SceneObject? arrow = null;
+        foreach (var o in host.Game.Objects) if (o.IsTemplate && o.Name == arrowName) arrow = o;
+        return (archers, arrow ?? throw new InvalidOperationException("no arrow template named " + arrowName));
+    }
+
+    private static bool Wears(SceneObject archer, Color clothes, Color bowWood)
+    {
+        var chest = archer.FindDescendant("bone_13")!.GetComponent<SpriteRenderer>()!;
+        var bow = archer.FindDescendant("bow")!.GetComponent<SpriteRenderer>()!;
+        return chest.Art!.Shapes.Any(s => s.Fill == clothes) && bow.Art!.Shapes.Any(s => s.Fill == bowWood);
+    }
+
+    /// <summary>
+    /// The story and every mode dress the player's archer by what is worn: owned and not taken off. Owned but
+    /// taken off is the plain look, a wear key without the item is nothing, and an old save's items stay on.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Owned_items_dress_the_archer_and_his_arrows_in_the_story(bool owned)
+    [MemberData(nameof(DressCases))]
+    public void The_story_and_the_modes_dress_the_archer_by_what_is_worn_not_by_what_is_owned(int scene, bool owned, int? wornKey, bool dressed)
     {
         var host = new HeadlessHost(BuildIndex.Scenes);
         using var _ = host;
-        if (owned)
-            foreach (var key in new[] { ShopCatalog.ForestCloak, ShopCatalog.GoldenBow, ShopCatalog.FireArrows })
-                host.Game.Prefs.SetInt(key, 1);
-        host.Start(BuildIndex.Story);
+        foreach (var key in AllItems)
+        {
+            if (owned) host.Game.Prefs.SetInt(key, 1);
+            if (wornKey is int w) host.Game.Prefs.SetInt(colletion.WornKey(key), w);
+        }
+        host.Start(scene);
         host.Step();
 
-        foreach (var name in new[] { "Player", "Player spare" })
+        var (archers, arrow) = PlayersOf(host, scene);
+        foreach (var archer in archers)
         {
-            var archer = host.Object(name)!;
-            var chest = archer.FindDescendant("bone_13")!.GetComponent<SpriteRenderer>()!;
-            Assert.Contains(chest.Art!.Shapes, s => s.Fill == (owned ? ShopCatalog.ForestCloth : Palette.PlayerCloth));
+            Assert.True(Wears(archer, dressed ? ShopCatalog.ForestCloth : Palette.PlayerCloth, dressed ? ShopCatalog.Gold : Palette.Wood),
+                $"{archer.Name} in scene {scene} is not dressed as {(dressed ? "worn" : "plain")}");
             // Not a patch of the old blue left anywhere on him, the shaded front leg included.
             var sprites = new List<SpriteRenderer>();
             archer.FindDescendant("figure")!.GetComponentsInChildren(sprites);
             foreach (var sprite in sprites)
-                if (owned && sprite.Art != null)
+                if (dressed && sprite.Art != null)
                     Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == Palette.PlayerCloth || s.Fill == Palette.PlayerCloth.Scaled(0.85f));
-            var bow = archer.FindDescendant("bow")!.GetComponent<SpriteRenderer>()!;
-            Assert.Contains(bow.Art!.Shapes, s => s.Fill == (owned ? ShopCatalog.Gold : Palette.Wood));
         }
-        SceneObject? arrow = null;
-        foreach (var o in host.Game.Objects) if (o.IsTemplate && o.Name == "arrow") arrow = o;
-        var art = (arrow ?? throw new InvalidOperationException("no arrow template")).GetComponentInChildren<SpriteRenderer>()!.Art!;
-        Assert.Contains(art.Shapes, s => s.Fill == (owned ? ShopCatalog.FlameFletching : Palette.Fletching));
+        var art = arrow.GetComponentInChildren<SpriteRenderer>()!.Art!;
+        Assert.Contains(art.Shapes, s => s.Fill == (dressed ? ShopCatalog.FlameFletching : Palette.Fletching));
+        if (scene == BuildIndex.Duel)
+        {
+            // Player 2 keeps his own look, whatever player 1 wears.
+            var other = host.Get<Quiver.Modes.playermanage>().Player2InPlay!.GetChild(0);
+            Assert.DoesNotContain(other.FindDescendant("bow")!.GetComponent<SpriteRenderer>()!.Art!.Shapes, s => s.Fill == ShopCatalog.Gold);
+        }
+    }
+
+    public static TheoryData<int, bool, int?, bool> DressCases()
+    {
+        var data = new TheoryData<int, bool, int?, bool>();
+        foreach (int scene in new[] { BuildIndex.Story, BuildIndex.EndlessOne, BuildIndex.EndlessTwo, BuildIndex.Tower, BuildIndex.PracticeRange, BuildIndex.Duel })
+        {
+            data.Add(scene, false, null, false);
+            data.Add(scene, true, null, true); // a save from before the switch
+            data.Add(scene, true, 1, true);
+            data.Add(scene, true, 0, false);   // owned, taken off
+            data.Add(scene, false, 1, false);  // a wear key is not an item
+        }
+        return data;
+    }
+
+    /// <summary>Taking an item off in the shop is what the next round shows: the switch is stored, not only drawn.</summary>
+    [Fact]
+    public void An_item_taken_off_in_the_shop_is_off_in_the_next_round_and_back_on_when_worn_again()
+    {
+        using var host = Shop(coins: 1000);
+        Press(host, "buy " + ShopCatalog.GoldenBow);
+        Press(host, "buy " + ShopCatalog.GoldenBow); // off
+        host.Game.LoadScene(BuildIndex.Story);
+        host.Step(2);
+        Assert.True(Wears(host.Object("Player")!, Palette.PlayerCloth, Palette.Wood));
+
+        host.Game.LoadScene(BuildIndex.Shop);
+        host.Step(2);
+        Press(host, "buy " + ShopCatalog.GoldenBow); // on again
+        host.Game.LoadScene(BuildIndex.Tower);
+        host.Step(2);
+        Assert.True(Wears(host.Object("Player")!, Palette.PlayerCloth, ShopCatalog.Gold));
+        Assert.Equal(1000 - 600, coin.instance.getcoin());
     }
 }

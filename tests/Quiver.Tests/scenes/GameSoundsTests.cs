@@ -6,7 +6,7 @@ namespace Quiver.Tests.Scenes;
 public sealed class GameSoundsTests
 {
     private static readonly string[] CueNames =
-        { "knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "theme" };
+        { "knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied", "theme" };
 
     private static AudioClip Clip(string name) => GameSounds.Get(name);
 
@@ -68,6 +68,7 @@ public sealed class GameSoundsTests
     [InlineData("run", 0.06, 0.12)]
     [InlineData("jumpup", 0.15, 0.25)]
     [InlineData("jumpdown", 0.20, 0.25)]
+    [InlineData("denied", 0.2, 0.3)]
     [InlineData("theme", 30.0, 48.0)]
     public void Each_cue_lasts_as_long_as_its_sound_and_never_clips(string name, double min, double max)
     {

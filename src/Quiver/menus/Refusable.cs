@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Quiver.Menus;
+
+/// <summary>
+/// A press the wallet or the progress can refuse: whether it would do its work now, and, when it would
+/// not, what is missing, in a few words for the screen.
+/// </summary>
+public interface IRefusable
+{
+    bool CanPress { get; }
+
+    /// <summary>Asked only when <see cref="CanPress"/> is false, so it may build its text then.</summary>
+    string Refusal { get; }
+}
+
+/// <summary>The words of a refused press: what is missing, counted.</summary>
+public static class Refusals
+{
+    public static string Coins(int price) => Missing(price - coin.instance.getcoin(), "coin", "coins");
+
+    public static string Gems(int price) => Missing(price - colletion.getGems(), "gem", "gems");
+
+    public static string Locked(int level) =>
+        "Locked: finish level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " first";
+
+    private static string Missing(int missing, string one, string many) =>
+        "Need " + missing.ToString(CultureInfo.InvariantCulture) + " more " + (missing == 1 ? one : many);
+}
