@@ -62,6 +62,11 @@ shot shop 1920 "$(prefs p1 '{"coins":1240,"gem":14,"forestCloak":1,"shild001":2,
 shot shield-up 1920 "$(prefs k1 '{"coins":640,"shild001":3,"slowdown":2,"hints":7}' '{}')" --scene 4 --level 1 --frames 390 --input docs/timelines/story-shield.txt &
 shot slow-motion 1920 "$(prefs k2 '{"coins":640,"shild001":3,"slowdown":2,"forestCloak":1,"goldenBow":1,"fireArrows":1,"hints":7}' '{}')" --scene 4 --level 1 --frames 262 --input docs/timelines/story-slow-motion.txt &
 shot advert-card 1920 "$(prefs k3 '{"coins":640}' '{}')" --scene 2 --frames 200 --input docs/timelines/shop-advert.txt &
+# The wardrobe: the cloak owned from an old save (no wear key: worn), the fire arrows owned and taken off,
+# the golden bow too dear, pressed anyway; two gem offers too dear as well.
+wardrobe='{"coins":300,"gem":7,"forestCloak":1,"fireArrows":1,"fireArrowsWorn":0,"shild001":2}'
+shot shop-wardrobe-1280 1280 "$(prefs p2 "$wardrobe" '{}')" --scene 2 --frames 70 --input docs/timelines/shop-refused.txt &
+shot shop-wardrobe-1920 1920 "$(prefs p3 "$wardrobe" '{}')" --scene 2 --frames 70 --input docs/timelines/shop-refused.txt &
 wait
 # The modes without an end: the bot in play; the continue offer and the final panels from timelines in which
 # the archer walks on (or stands) without shooting until he falls, then taps "End round" 30 frames after the

@@ -39,7 +39,7 @@ public class levelShow : Script, IRefusable
     /// <summary>Open: every level up to the recorded progress, and the one after it.</summary>
     public bool CanPress => level <= (long)Prefs.GetInt(ProgressKey, 0) + 1;
 
-    public string Refusal => Refusals.Locked(level);
+    public string Refusal => Refusals.Locked(level, Prefs.GetInt(ProgressKey, 0));
 
     /// <summary>The press: an open level is opened, a closed one ignored.</summary>
     public void show()

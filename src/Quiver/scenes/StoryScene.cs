@@ -147,10 +147,11 @@ public static class StoryScene
     {
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
-        MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
+        var question = MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
         var pay = MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40);
-        // Over the question line, inside the panel, so it grows and moves with it.
+        // In the question's place, inside the panel, so it grows and moves with it.
         var note = RefusalNote.Build(game, panel, "continue note", new Vec2(960, 680));
+        note.covers = question.Owner;
         PressGate.Guard(pay, new ContinueCost(), end.continueGame, note, pay.Owner.GetChild(0).GetComponent<TextLabel>(), PressGate.RedOnButton);
         AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue);
         MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 315), new Vec2(420, 100), 38, menu.SetmainMenu);

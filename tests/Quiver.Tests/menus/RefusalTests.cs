@@ -25,7 +25,7 @@ public sealed class RefusalTests : IDisposable
         score.ResetForTests();
     }
 
-    public enum Press { ShopItem, ShopSkill, Exchange, LockedLevel, StoryContinue, TowerContinue }
+    public enum Press { ShopItem, ShopSkill, Exchange, LockedLevel, NextLockedLevel, StoryContinue, TowerContinue }
 
     /// <summary>A refused press: where, which button, its note and words, the wallet and progress it starts from, and the coins that would do.</summary>
     private sealed record Case(int Scene, string Button, string Note, string Says, int Coins = 0, int Gems = 0, int Level = 0, bool Dims = true, int Short = 0);
@@ -35,7 +35,8 @@ public sealed class RefusalTests : IDisposable
         Press.ShopItem => new(BuildIndex.Shop, "buy " + ShopCatalog.GoldenBow, "shop note", "Need 150 more coins", Coins: 450, Short: 150),
         Press.ShopSkill => new(BuildIndex.Shop, "buy slowdown", "shop note", "Need 1 more coin", Coins: 99, Short: 1),
         Press.Exchange => new(BuildIndex.Shop, "exchange 1", "shop note", "Need 2 more gems", Gems: 10),
-        Press.LockedLevel => new(BuildIndex.LevelSelect, "level 10", "level note", "Locked: finish level 9 first", Level: 3, Dims: false),
+        Press.LockedLevel => new(BuildIndex.LevelSelect, "level 10", "level note", "Locked: finish levels 4 to 9 first", Level: 3, Dims: false),
+        Press.NextLockedLevel => new(BuildIndex.LevelSelect, "level 5", "level note", "Locked: finish level 4 first", Level: 3, Dims: false),
         Press.StoryContinue => new(BuildIndex.Story, "continue", "continue note", "Need 1 more coin", Coins: 999, Short: 1),
         Press.TowerContinue => new(BuildIndex.Tower, "continue", "continue note", "Need 600 more coins", Coins: 400, Short: 600),
         _ => throw new ArgumentOutOfRangeException(nameof(p)),
@@ -80,6 +81,7 @@ public sealed class RefusalTests : IDisposable
     [InlineData(Press.ShopSkill)]
     [InlineData(Press.Exchange)]
     [InlineData(Press.LockedLevel)]
+    [InlineData(Press.NextLockedLevel)]
     [InlineData(Press.StoryContinue)]
     [InlineData(Press.TowerContinue)]
     public void A_refused_press_changes_nothing_says_what_is_missing_and_sounds_the_refusal_not_the_click(Press press)
@@ -100,10 +102,13 @@ public sealed class RefusalTests : IDisposable
         Assert.Equal(before, State(host));
         Assert.True(note.IsShown);
         Assert.Equal(c.Says, note.Text);
+        // On the continue offer the line stands in the question's place, not over it.
+        if (note.covers != null) Assert.False(note.covers.ActiveSelf);
         Assert.Equal((clicks, refusals + 1), Cues());
         // A moment later the line is gone by itself; the screen is as it was.
         host.StepSeconds(RefusalNote.ShowSeconds + 0.2f);
         Assert.False(note.IsShown);
+        if (note.covers != null) Assert.True(note.covers.ActiveSelf);
         Assert.Equal(before, State(host));
     }
 
@@ -112,6 +117,7 @@ public sealed class RefusalTests : IDisposable
     [InlineData(Press.ShopSkill)]
     [InlineData(Press.Exchange)]
     [InlineData(Press.LockedLevel)]
+    [InlineData(Press.NextLockedLevel)]
     [InlineData(Press.StoryContinue)]
     [InlineData(Press.TowerContinue)]
     public void Once_the_want_is_met_the_same_button_looks_usable_clicks_and_does_its_work(Press press)
@@ -124,6 +130,7 @@ public sealed class RefusalTests : IDisposable
         {
             case Press.Exchange: colletion.addGems(2); break;
             case Press.LockedLevel: host.Game.Prefs.SetInt("level", 9); break;
+            case Press.NextLockedLevel: host.Game.Prefs.SetInt("level", 4); break;
             default: coin.instance.addCoins(c.Short); break;
         }
         host.Step();
@@ -150,9 +157,9 @@ public sealed class RefusalTests : IDisposable
             case Press.Exchange:
                 Assert.Equal((before.coins + ShopCatalog.Exchange[1].Coins, 0), (after.coins, after.gems));
                 break;
-            case Press.LockedLevel:
+            case Press.LockedLevel or Press.NextLockedLevel:
                 host.Step();
-                Assert.Equal((BuildIndex.Story, 10), (host.Game.SceneIndex, host.Game.Prefs.GetInt("loadlevel")));
+                Assert.Equal((BuildIndex.Story, press == Press.LockedLevel ? 10 : 5), (host.Game.SceneIndex, host.Game.Prefs.GetInt("loadlevel")));
                 break;
             default:
                 Assert.Equal(0, after.coins);
@@ -160,6 +167,34 @@ public sealed class RefusalTests : IDisposable
                 Assert.Null(host.Game.FindActiveByName("continue panel"));
                 break;
         }
+    }
+
+    /// <summary>
+    /// Every gate looks at the wallet or the progress each frame, and the note counts its moment down: neither
+    /// makes anything of it. (Driven alone, so what else the scene does in its frames is not counted.)
+    /// </summary>
+    [Theory]
+    [InlineData(Press.ShopItem)]
+    [InlineData(Press.LockedLevel)]
+    [InlineData(Press.StoryContinue)]
+    public void The_gates_and_the_note_watch_without_allocating(Press press)
+    {
+        var c = Of(press);
+        using var host = Open(c);
+        Tap(host, c.Button);
+        var gates = new List<PressGate>();
+        host.Game.FindAll(gates);
+        var note = host.Object(c.Note)!.GetComponent<RefusalNote>()!;
+        Assert.NotEmpty(gates);
+        Assert.True(note.IsShown);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var gate in gates) gate.OnFrame();
+            note.OnFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>The refusal is a cue of its own: short, quiet as the click, and lower than it.</summary>
