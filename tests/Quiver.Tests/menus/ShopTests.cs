@@ -207,15 +207,19 @@ public sealed class ShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Owned_items_dress_the_archer_and_his_arrows_in_the_story(bool owned)
+    [InlineData("")]
+    [InlineData(ShopCatalog.ForestCloak + " " + ShopCatalog.GoldenBow + " " + ShopCatalog.FireArrows)]
+    // Each item alone dresses its own part and nothing else.
+    [InlineData(ShopCatalog.ForestCloak)]
+    [InlineData(ShopCatalog.GoldenBow)]
+    [InlineData(ShopCatalog.FireArrows)]
+    public void Owned_items_dress_the_archer_and_his_arrows_in_the_story(string items)
     {
+        var owned = items.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool cloak = owned.Contains(ShopCatalog.ForestCloak), gold = owned.Contains(ShopCatalog.GoldenBow), fire = owned.Contains(ShopCatalog.FireArrows);
         var host = new HeadlessHost(BuildIndex.Scenes);
         using var _ = host;
-        if (owned)
-            foreach (var key in new[] { ShopCatalog.ForestCloak, ShopCatalog.GoldenBow, ShopCatalog.FireArrows })
-                host.Game.Prefs.SetInt(key, 1);
+        foreach (var key in owned) host.Game.Prefs.SetInt(key, 1);
         host.Start(BuildIndex.Story);
         host.Step();
 
@@ -223,19 +227,28 @@ public sealed class ShopTests : IDisposable
         {
             var archer = host.Object(name)!;
             var chest = archer.FindDescendant("bone_13")!.GetComponent<SpriteRenderer>()!;
-            Assert.Contains(chest.Art!.Shapes, s => s.Fill == (owned ? ShopCatalog.ForestCloth : Palette.PlayerCloth));
-            // Not a patch of the old blue left anywhere on him, the shaded front leg included.
+            Assert.Contains(chest.Art!.Shapes, s => s.Fill == (cloak ? ShopCatalog.ForestCloth : Palette.PlayerCloth));
+            // The back leg is drawn in the dark colour: the cloak's dark green with the cloak, the blue without;
+            // never the bow's gold.
+            var backLeg = archer.FindDescendant("bone_9")!.GetComponent<SpriteRenderer>()!;
+            Assert.Contains(backLeg.Art!.Shapes, s => s.Fill == (cloak ? ShopCatalog.ForestDark : Palette.PlayerDark));
+            // Not a patch of the old blue left anywhere on him, the shaded front leg included; nor of gold
+            // outside the bow.
             var sprites = new List<SpriteRenderer>();
             archer.FindDescendant("figure")!.GetComponentsInChildren(sprites);
-            foreach (var sprite in sprites)
-                if (owned && sprite.Art != null)
-                    Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == Palette.PlayerCloth || s.Fill == Palette.PlayerCloth.Scaled(0.85f));
             var bow = archer.FindDescendant("bow")!.GetComponent<SpriteRenderer>()!;
-            Assert.Contains(bow.Art!.Shapes, s => s.Fill == (owned ? ShopCatalog.Gold : Palette.Wood));
+            foreach (var sprite in sprites)
+            {
+                if (sprite.Art == null) continue;
+                if (cloak) Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == Palette.PlayerCloth || s.Fill == Palette.PlayerCloth.Scaled(0.85f));
+                if (sprite != bow) Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == ShopCatalog.Gold || s.Fill == ShopCatalog.GoldDark);
+            }
+            Assert.Contains(bow.Art!.Shapes, s => s.Fill == (gold ? ShopCatalog.Gold : Palette.Wood));
         }
         SceneObject? arrow = null;
         foreach (var o in host.Game.Objects) if (o.IsTemplate && o.Name == "arrow") arrow = o;
         var art = (arrow ?? throw new InvalidOperationException("no arrow template")).GetComponentInChildren<SpriteRenderer>()!.Art!;
-        Assert.Contains(art.Shapes, s => s.Fill == (owned ? ShopCatalog.FlameFletching : Palette.Fletching));
+        Assert.Contains(art.Shapes, s => s.Fill == (fire ? ShopCatalog.FlameFletching : Palette.Fletching));
+        Assert.Contains(art.Shapes, s => s.Fill == (fire ? ShopCatalog.FlameShaft : Palette.ArrowShaft));
     }
 }
