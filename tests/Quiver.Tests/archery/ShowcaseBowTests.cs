@@ -145,23 +145,28 @@ public class ShowcaseBowTests : IDisposable
         Assert.False(arrowObject.Live());
     }
 
-    [Fact]
-    public void The_tracked_finger_is_followed_when_a_finger_before_it_lifts()
+    [Theory]
+    [InlineData(0, 1)]
+    // The desktop's fingers: the duel's keys are 11 and 12, its pads 21 and 22; an id is not an index.
+    [InlineData(11, 12)]
+    [InlineData(21, 22)]
+    public void The_tracked_finger_is_followed_when_a_finger_before_it_lifts(int resting, int drawing)
     {
-        // Finger 0 rests at the bottom-left, where it does not qualify; finger 1 after it is tracked.
-        host.Press(0, new Vec2(100, 100));
+        // The resting finger is at the bottom-left, where it does not qualify; the one after it is tracked.
+        host.Press(resting, new Vec2(100, 100));
         host.Step();
-        Draw(1, new Vec2(900, 600));
+        Draw(drawing, new Vec2(900, 600));
         Assert.Equal(1, bow.aa);
-        host.Release(0);
-        host.Hold(1);
+        host.Release(resting);
+        host.Hold(drawing);
         host.Step();
-        host.Move(1, new Vec2(760, 540));
+        host.Move(drawing, new Vec2(760, 540));
         host.Step();
         Assert.Equal(0, bow.aa);
+        Assert.Equal(drawing, bow.touch.FingerId);
         Assert.True(bow.clickCheck);
         var shot = bow.LastArrow!.GetComponent<arrow>()!;
-        host.Release(1);
+        host.Release(drawing);
         host.Step(2);
         Assert.False(bow.check);
         Assert.True(shot.shoot);

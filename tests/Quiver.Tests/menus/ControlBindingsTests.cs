@@ -94,6 +94,91 @@ public sealed class ControlBindingsTests : IDisposable
     }
 
     [Fact]
+    public void Every_key_in_every_slot_and_every_pad_button_reads_as_held_and_pressed()
+    {
+        var b = new ControlBindings();
+        // A key of the player's own in a slot the defaults leave empty, so each of the three slots is read somewhere.
+        Assert.Equal(RebindOutcome.Bound, b.BindKey(ControlAction.Crouch, 2, Key.C).Outcome);
+        var d = new DeviceState();
+        int slotsRead = 0;
+        for (int x = 0; x < ControlActions.Count; x++)
+        {
+            var a = (ControlAction)x;
+            for (int slot = 0; slot < ControlActions.SlotsOf(a); slot++)
+            {
+                var k = b.KeyAt(a, slot);
+                if (k == Key.None) continue;
+                d.Clear();
+                d.Advance();
+                d.SetKey(k, true);
+                Assert.True(b.Held(d, a), $"{a} slot {slot} ({k}) does not read as held");
+                Assert.True(b.Pressed(d, a), $"{a} slot {slot} ({k}) does not read as pressed");
+                d.Advance();
+                Assert.True(b.Held(d, a), $"{a} slot {slot} ({k}) held on does not read as held");
+                Assert.False(b.Pressed(d, a), $"{a} slot {slot} ({k}) held on reads as pressed again");
+                slotsRead |= 1 << slot;
+            }
+            var button = b.PadOf(a);
+            if (button == PadButton.None) continue;
+            d.Clear();
+            d.Advance();
+            var pad = new PadReading { Available = true };
+            pad.Set(button, true);
+            d.SetPad(ControlActions.Pad(a), pad);
+            Assert.True(b.Held(d, a), $"{a}'s pad button {button} does not read as held");
+            Assert.True(b.Pressed(d, a), $"{a}'s pad button {button} does not read as pressed");
+        }
+        Assert.Equal(0b111, slotsRead);
+        d.Clear();
+        Assert.False(b.Held(d, ControlAction.Jump));
+    }
+
+    [Fact]
+    public void Binding_a_slot_or_a_pad_to_what_it_already_holds_changes_nothing_and_says_so()
+    {
+        var b = new ControlBindings();
+        int version = b.Version;
+        Assert.Equal(RebindOutcome.Unchanged, b.BindKey(ControlAction.Jump, 0, Key.W).Outcome);
+        Assert.Equal(RebindOutcome.Unchanged, b.BindKey(ControlAction.Jump, 2, Key.Space).Outcome);
+        Assert.Equal(RebindOutcome.Unchanged, b.BindPad(ControlAction.Shield, PadButton.LB).Outcome);
+        Assert.Equal(RebindOutcome.Unchanged, b.ClearKey(ControlAction.Pause, 0).Outcome);
+        Assert.Equal(version, b.Version);
+        Assert.True(b.IsDefault());
+    }
+
+    public static TheoryData<bool> KeysOrPad => new() { true, false };
+
+    /// <summary>
+    /// Pause shares its moment with single play and the duel, so what it takes can be held by an action of each:
+    /// the first takes pause's old key or button, the other loses it, so the two never end up sharing one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KeysOrPad))]
+    public void When_pause_takes_what_two_actions_hold_only_the_first_gets_its_old_one(bool keys)
+    {
+        var b = new ControlBindings();
+        if (keys)
+        {
+            Assert.Equal(RebindOutcome.Bound, b.BindKey(ControlAction.Pause, 0, Key.P).Outcome);
+            // W is single play's jump and player 1's jump.
+            var r = b.BindKey(ControlAction.Pause, 0, Key.W);
+            Assert.Equal((RebindOutcome.Swapped, ControlAction.Jump, Key.P), (r.Outcome, r.Other, r.OtherKey));
+            Assert.Equal(new[] { Key.P, Key.Up, Key.Space }, Keys(b, ControlAction.Jump));
+            Assert.Empty(Keys(b, ControlAction.Duel1Jump));
+        }
+        else
+        {
+            // A is single play's jump and player 1's jump on the first pad; player 2's jump is on the second.
+            var r = b.BindPad(ControlAction.Pause, PadButton.A);
+            Assert.Equal((RebindOutcome.Swapped, ControlAction.Jump, PadButton.Start), (r.Outcome, r.Other, r.OtherPad));
+            Assert.Equal(PadButton.Start, b.PadOf(ControlAction.Jump));
+            Assert.Equal(PadButton.None, b.PadOf(ControlAction.Duel1Jump));
+            Assert.Equal(PadButton.A, b.PadOf(ControlAction.Duel2Jump));
+        }
+        AssertNoClash(b);
+    }
+
+    [Fact]
     public void Pause_is_heard_everywhere_so_its_key_leaves_single_play_and_the_duel_alike()
     {
         var b = new ControlBindings();

@@ -72,6 +72,23 @@ public sealed class PlayerStatsTests : IDisposable
         Assert.Equal(25, PlayerStats.Read(prefs, log, StatMode.Story).Rounds);
     }
 
+    [Theory]
+    [InlineData(6, 6, 1f)]      // every arrow struck: the best a round can be
+    [InlineData(6, 0, 0f)]      // none did
+    [InlineData(8, 2, 0.25f)]
+    public void A_round_of_any_accuracy_from_none_to_every_arrow_keeps_its_place_in_the_history(int shots, int hits, float accuracy)
+    {
+        using (var prefs = PrefsStore.Open(file, log))
+        {
+            PlayerStats.AddRound(prefs, log, StatMode.Story, Round(shots, hits, 0, 1, 0, 10f, 30f));
+            // A later round moves it one place down; it is carried over, not dropped.
+            PlayerStats.AddRound(prefs, log, StatMode.Tower, Round(4, 2, 0, 1, 0, 10f, 30f));
+        }
+        using var again = PrefsStore.Open(file, log);
+        Assert.Equal(new[] { new PlayerStats.Entry(StatMode.Tower, 0.5f), new(StatMode.Story, accuracy) }, PlayerStats.History(again, log));
+        Assert.Empty(warnings);
+    }
+
     public static TheoryData<string, string, string> BadValues => new()
     {
         // section, key, JSON value

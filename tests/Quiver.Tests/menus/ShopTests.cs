@@ -360,4 +360,50 @@ public sealed class ShopTests : IDisposable
         Assert.True(Wears(host.Object("Player")!, Palette.PlayerCloth, ShopCatalog.Gold));
         Assert.Equal(1000 - 600, coin.instance.getcoin());
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(ShopCatalog.ForestCloak + " " + ShopCatalog.GoldenBow + " " + ShopCatalog.FireArrows)]
+    // Each item alone dresses its own part and nothing else.
+    [InlineData(ShopCatalog.ForestCloak)]
+    [InlineData(ShopCatalog.GoldenBow)]
+    [InlineData(ShopCatalog.FireArrows)]
+    public void Each_item_worn_dresses_its_own_part_of_the_archer_and_nothing_else(string items)
+    {
+        var owned = items.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        bool cloak = owned.Contains(ShopCatalog.ForestCloak), gold = owned.Contains(ShopCatalog.GoldenBow), fire = owned.Contains(ShopCatalog.FireArrows);
+        var host = new HeadlessHost(BuildIndex.Scenes);
+        using var _ = host;
+        foreach (var key in owned) host.Game.Prefs.SetInt(key, 1);
+        host.Start(BuildIndex.Story);
+        host.Step();
+
+        foreach (var name in new[] { "Player", "Player spare" })
+        {
+            var archer = host.Object(name)!;
+            var chest = archer.FindDescendant("bone_13")!.GetComponent<SpriteRenderer>()!;
+            Assert.Contains(chest.Art!.Shapes, s => s.Fill == (cloak ? ShopCatalog.ForestCloth : Palette.PlayerCloth));
+            // The back leg is drawn in the dark colour: the cloak's dark green with the cloak, the blue without;
+            // never the bow's gold.
+            var backLeg = archer.FindDescendant("bone_9")!.GetComponent<SpriteRenderer>()!;
+            Assert.Contains(backLeg.Art!.Shapes, s => s.Fill == (cloak ? ShopCatalog.ForestDark : Palette.PlayerDark));
+            // Not a patch of the old blue left anywhere on him, the shaded front leg included; nor of gold
+            // outside the bow.
+            var sprites = new List<SpriteRenderer>();
+            archer.FindDescendant("figure")!.GetComponentsInChildren(sprites);
+            var bow = archer.FindDescendant("bow")!.GetComponent<SpriteRenderer>()!;
+            foreach (var sprite in sprites)
+            {
+                if (sprite.Art == null) continue;
+                if (cloak) Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == Palette.PlayerCloth || s.Fill == Palette.PlayerCloth.Scaled(0.85f));
+                if (sprite != bow) Assert.DoesNotContain(sprite.Art.Shapes, s => s.Fill == ShopCatalog.Gold || s.Fill == ShopCatalog.GoldDark);
+            }
+            Assert.Contains(bow.Art!.Shapes, s => s.Fill == (gold ? ShopCatalog.Gold : Palette.Wood));
+        }
+        SceneObject? arrow = null;
+        foreach (var o in host.Game.Objects) if (o.IsTemplate && o.Name == "arrow") arrow = o;
+        var art = (arrow ?? throw new InvalidOperationException("no arrow template")).GetComponentInChildren<SpriteRenderer>()!.Art!;
+        Assert.Contains(art.Shapes, s => s.Fill == (fire ? ShopCatalog.FlameFletching : Palette.Fletching));
+        Assert.Contains(art.Shapes, s => s.Fill == (fire ? ShopCatalog.FlameShaft : Palette.ArrowShaft));
+    }
 }

@@ -118,6 +118,21 @@ public sealed class EndlessOneTests
     }
 
     [Fact]
+    public void Spawns_rise_by_every_whole_height_from_0_to_11_and_by_no_other()
+    {
+        using var rig = EndlessOneRig.Build();
+        var heights = new SortedSet<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.SpawnNext();
+            heights.Add(rig.Spawner.enemys[^1].Transform.Position.Y);
+        }
+        var expected = new SortedSet<float>();
+        for (int r = 0; r <= 11; r++) expected.Add(r);
+        Assert.Equal(expected, heights);
+    }
+
+    [Fact]
     public void A_player_far_past_the_spots_gets_one_enemy_a_frame_until_the_spots_are_ahead_again()
     {
         using var rig = EndlessOneRig.Build();

@@ -47,8 +47,13 @@ public sealed class LocalAdServiceTests
 
         Assert.True(ads.IsReady("doubleCoin"));
         Assert.False(ads.IsReady("coin"));
-        Run(ads, LocalAdService.NextReadySeconds);
+        // Three seconds after the card closed, not before: a player is not offered the same video at once.
+        Run(ads, 2.9f);
+        Assert.False(ads.IsReady("coin"));
+        Assert.DoesNotContain("ready coin", reports.Lines.Skip(1));
+        Run(ads, 0.1f);
         Assert.True(ads.IsReady("coin"));
+        Assert.Equal("ready coin", reports.Lines[^1]);
     }
 
     [Fact]

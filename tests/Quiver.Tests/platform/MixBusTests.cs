@@ -210,6 +210,147 @@ public sealed class MixBusTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_lowered_master_volume_eases_in_over_one_buffer_then_holds_steady()
+    {
+        // The theme alone stays clear of the limiter, so the two renders differ by the master gain only.
+        var full = new Rig();
+        var lowered = new Rig();
+        full.Play("theme");
+        lowered.Play("theme");
+        full.Run(0.2f);
+        lowered.Run(0.2f);
+        int changedAt = lowered.Out.Count;
+        lowered.Bus.Master = 0.5f;
+        full.Run(0.6f);
+        lowered.Run(0.6f);
+        Assert.Equal(1f, full.Bus.Limiter.LowestGain);
+        int lag = lowered.Bus.Limiter.LookAhead;
+        // Past the first buffer after the change (733 samples, then the look-ahead), half of the full mix, sample for sample.
+        for (int i = changedAt + 733 + lag; i < lowered.Out.Count; i++)
+            Assert.True(MathF.Abs(lowered.Out[i] - 0.5f * full.Out[i]) < 1e-6f, $"sample {i}: {lowered.Out[i]} against half of {full.Out[i]}");
+        // And no step on the way down: the first buffer ramps.
+        Assert.True(MaxStep(lowered.Out, changedAt, changedAt + 733 + lag) <= MaxStep(full.Out, changedAt, changedAt + 733 + lag) + 1e-4f);
+    }
+
+    [Fact]
+    public void A_loop_played_again_while_it_sounds_starts_over_on_one_voice()
+    {
+        // A channel as the desktop program makes one for every source, loops included: several voices.
+        var bus = new MixBus(Rate);
+        var channel = bus.AddChannel();
+        var heart = GameSounds.Get("heart");
+        var output = new List<float>();
+        void Render(int frames)
+        {
+            var b = new float[frames];
+            bus.Render(b);
+            output.AddRange(b);
+        }
+        channel.Play(heart.Samples, heart.SampleRate, loop: true);
+        Render(heart.Samples.Length / 3);
+        int again = output.Count;
+        channel.Play(heart.Samples, heart.SampleRate, loop: true);
+        Render(3 * heart.Samples.Length);
+
+        // Once the old voice has faded, what sounds is the loop from its start at the second play, once.
+        float headroom = MathF.Pow(10f, MixBus.HeadroomDb / 20f);
+        int lag = bus.Limiter.LookAhead, settled = again + (int)(MixChannel.FadeSeconds * Rate) + 2;
+        for (int i = settled; i + lag < output.Count; i++)
+        {
+            float one = heart.Samples[(i - again) % heart.Samples.Length] * headroom;
+            Assert.True(MathF.Abs(output[i + lag] - one) < 1e-5f, $"sample {i}: {output[i + lag]} where the loop alone gives {one}");
+        }
+    }
+
+    [Fact]
+    public void A_cue_stopped_while_its_channel_is_silent_stays_gone_when_the_volume_comes_back()
+    {
+        var tone = new float[Rate];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 220f * i / Rate);
+        var bus = new MixBus(Rate);
+        var channel = bus.AddChannel();
+        channel.Play(tone, Rate, loop: true);
+        var buffer = new float[733];
+        bus.Render(buffer);
+        Assert.True(ClipSynth.Peak(buffer) > 0.1f, "the tone does not sound");
+
+        // Sound turned off, the cue stopped under it, then the sound turned on again.
+        channel.Gain = 0f;
+        bus.Render(buffer);
+        channel.Stop();
+        bus.Render(buffer);
+        Assert.False(channel.IsSounding);
+        channel.Gain = 1f;
+        bus.Render(buffer);
+        bus.Render(buffer);
+        Assert.Equal(0f, ClipSynth.Peak(buffer));
+    }
+
+    [Fact]
+    public void With_every_voice_busy_the_fading_voice_nearest_silence_gives_way()
+    {
+        // A steady level, so what a voice takes with it when it goes is its fade alone.
+        var level = new float[Rate];
+        Array.Fill(level, 0.5f);
+        const float gain = 0.2f;
+        var bus = new MixBus(Rate);
+        var c = bus.AddChannel();
+        c.Gain = gain;
+        var output = new List<float>();
+        var starts = new List<int>();
+        void Play() { c.Play(level, Rate, loop: false); starts.Add(output.Count); }
+        void Render(int frames) { var b = new float[frames]; bus.Render(b); output.AddRange(b); }
+
+        for (int k = 0; k < MixChannel.OneShotVoices; k++) Play();
+        Render(441);
+        Play();                 // the oldest starts fading
+        Render(220);
+        Play();                 // the next oldest starts fading: every slot is taken now
+        Render(88);
+        int crowded = output.Count;
+        Play();                 // a third starts fading, and one slot must be freed
+        Render(2000);
+
+        // Against every play ringing on, what is missing is the fading voices; at the crowded play it jumps by
+        // what the freed one had left.
+        float unit = 0.5f * gain * MathF.Pow(10f, MixBus.HeadroomDb / 20f);
+        int lag = bus.Limiter.LookAhead;
+        float Missing(int i)
+        {
+            float all = 0;
+            foreach (int s in starts) if (i >= s) all += unit;
+            return all - output[i + lag];
+        }
+        float jump = (Missing(crowded) - Missing(crowded - 1)) / unit;
+        // The first to fade had faded 308 of its 661.5 samples (0.47 of the way) and is the nearest silence.
+        float nearestSilence = 1f - 308f / (MixChannel.FadeSeconds * Rate);
+        Assert.InRange(jump, nearestSilence - 0.01f, nearestSilence + 0.01f);
+    }
+
+    [Fact]
+    public void The_limiters_count_of_lowered_samples_is_the_samples_it_lowered_by_more_than_one_decibel()
+    {
+        var limiter = new PeakLimiter(Rate);
+        // A steady level with a burst three times the ceiling: the gain is the output over the input.
+        var s = new float[Rate];
+        for (int i = 0; i < s.Length; i++) s[i] = i is > 8000 and < 9000 ? 3f : 0.5f;
+        var input = (float[])s.Clone();
+        limiter.Process(s);
+        int lag = limiter.LookAhead, lowered = 0, touched = 0;
+        for (int i = 0; i + lag < s.Length; i++)
+        {
+            float ratio = s[i + lag] / input[i];
+            if (ratio < MinusOneDb) lowered++;
+            if (ratio < 1f) touched++;
+        }
+        // The slow recovery's last decibel is most of what the limiter touches, and it is left out.
+        Assert.True(touched > 2 * lowered, $"{touched} samples touched, {lowered} lowered past 1 dB");
+        Assert.InRange(limiter.LimitedSamples, lowered - 2, lowered + 2);
+        limiter.ResetStats();
+        Assert.Equal(0, limiter.LimitedSamples);
+    }
+
+    [Fact]
     public void Stopping_the_heartbeat_fades_it_out_instead_of_cutting_the_wave()
     {
         var rig = new Rig();

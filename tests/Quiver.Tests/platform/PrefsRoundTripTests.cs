@@ -124,6 +124,37 @@ public sealed class PrefsRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void Every_save_leaves_a_text_file_ending_in_one_newline()
+    {
+        // Tools that read line by line (and diffs of a file kept under version control) lose a last line without one.
+        void AssertOneNewlineAtTheEnd(string when)
+        {
+            byte[] bytes = File.ReadAllBytes(FileNamed("prefs.json"));
+            Assert.True(bytes.Length > 2, when);
+            Assert.True(bytes[^1] == (byte)'\n', $"{when}: the file ends in 0x{bytes[^1]:x2}, not a newline");
+            Assert.True(bytes[^2] == (byte)'}', $"{when}: more than one newline at the end");
+        }
+
+        using (var prefs = Open())
+        {
+            prefs.SetInt("coins", 12);
+            prefs.Flush();
+            AssertOneNewlineAtTheEnd("the first save");
+            prefs.SetSection("controls", """{"jump": {"keys": ["K"], "pad": "A"}}""");
+            prefs.SetFloat("music", 0.25f);
+            prefs.Flush();
+            AssertOneNewlineAtTheEnd("a save with a section");
+        }
+        using (var again = Open())
+        {
+            again.SetInt("coins", 13);
+            again.Flush();
+            AssertOneNewlineAtTheEnd("a save of a file read back");
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
     public void Reading_values_and_setting_the_value_already_held_allocate_nothing()
     {
         using var prefs = Open();

@@ -49,6 +49,36 @@ public sealed class BoundKeysInPlayTests : IDisposable
         Assert.Equal(1, host.Game.Prefs.GetInt("shild001"));
     }
 
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Space)]   // the third of jump's keys
+    public void Each_of_the_default_jump_keys_makes_the_archer_jump(Key key)
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes);
+        host.Game.Prefs.SetInt("loadlevel", 1);
+        host.Start(BuildIndex.Story);
+        var controls = new PlayControls();
+        var archer = host.Object("Player")!;
+        var walker = archer.GetComponent<Quiver.Movement.movement>()!;
+        // The leap is the figure's: the standing body keeps to the ground.
+        var figure = archer.FindChild("figure")!;
+        host.Step(60);
+        float standing = figure.Transform.Position.Y;
+
+        host.Game.Input.Devices.SetKey(key, true);
+        float highest = standing;
+        for (int i = 0; i < 45; i++)
+        {
+            controls.Drive(host.Game, host.Fingers);
+            host.Step();
+            host.Game.Input.Devices.Advance();
+            highest = MathF.Max(highest, figure.Transform.Position.Y);
+        }
+        Assert.True(walker.jump, $"{key} did not start a jump");
+        Assert.True(highest > standing + 0.5f, $"{key}: the archer rose from {standing} to {highest} only");
+    }
+
     [Fact]
     public void The_pause_panel_lists_the_bound_keys_for_the_device_in_use_and_the_skills_only_where_there_are_some()
     {

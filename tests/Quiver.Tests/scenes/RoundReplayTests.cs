@@ -181,6 +181,33 @@ public sealed class RoundReplayTests : IDisposable
         Assert.Equal(300, InputRecording.Parse(text).Start!.Ints.Count);
     }
 
+    /// <summary>
+    /// A prefs key is whatever the file holds, a hand-edited one too; one that a "key=value" word could not
+    /// carry is left out of the recording, and the recording reads back with every other value.
+    /// </summary>
+    [Theory]
+    [InlineData("a=b", false)]
+    [InlineData("a=b", true)]
+    [InlineData("two words", false)]
+    [InlineData("hash#tag", true)]
+    [InlineData("tab\there", false)]
+    [InlineData("line\nbreak", true)]
+    [InlineData("", false)]
+    public void A_prefs_key_no_recording_line_can_carry_is_left_out_and_the_rest_reads_back(string key, bool asFloat)
+    {
+        var ints = new Dictionary<string, int> { ["coins"] = 1200, ["loadlevel"] = 3 };
+        var floats = new Dictionary<string, float> { ["music"] = 0.5f };
+        if (asFloat) floats[key] = 0.25f;
+        else ints[key] = 7;
+        var start = new GameStartState { Ints = ints, Floats = floats };
+        var rec = new InputRecording(9, BuildIndex.Story, 3, InputTimeline.Parse("3 stick 1 0\n"), 40, start: start);
+
+        var back = InputRecording.Parse(rec.ToText(), "round.txt");
+        Assert.Equal(new[] { ("coins", 1200), ("loadlevel", 3) }, back.Start!.Ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, p.Value)));
+        Assert.Equal(new[] { ("music", 0.5f) }, back.Start.Floats.Select(p => (p.Key, p.Value)));
+        Assert.Single(back.Events);
+    }
+
     /// <summary>A player's frames are as long as the display makes them: the tape keeps each length, and the replay plays each as long.</summary>
     [Fact]
     public void A_round_of_frames_of_changing_length_replays_to_the_same_world()

@@ -84,6 +84,39 @@ public sealed class SkillHudTests : IDisposable
     }
 
     [Fact]
+    public void After_a_continue_a_shield_goes_up_over_the_spare_archer_not_where_the_first_one_fell()
+    {
+        using var host = Story(shields: 2);
+        coin.instance.addCoins(1000);
+        var shield = host.Get<shildManeger>();
+        var firstDome = shield.obj1!;
+        var spareDome = shield.obj2!;
+
+        // The first archer spends a shield, and falls while it is up.
+        Assert.True(host.ClickButton(SkillHud.ShieldButtonName));
+        host.Step();
+        Assert.True(firstDome.ActiveSelf);
+        host.Object("Player")!.GetComponent<health>()!.h = 0;
+        var offer = host.Object("continue panel")!;
+        Assert.True(host.StepUntil(() => offer.ActiveSelf, 200), "no continue offer after the first death");
+        Assert.True(host.ClickButton("continue"));
+        host.Step(2);
+        var spare = host.Object("Player spare")!;
+        Assert.True(spare.ActiveSelf);
+        Assert.True(host.StepUntil(() => !firstDome.ActiveSelf, 600), "the first shield never went down");
+
+        // The spare walks on, and spends the second.
+        spare.Transform.Position += new Vec3(6f, 0, 0);
+        host.Step();
+        Assert.True(host.ClickButton(SkillHud.ShieldButtonName));
+        host.Step(2);
+        Assert.Equal(0, host.Game.Prefs.GetInt("shild001"));
+        Assert.False(firstDome.ActiveSelf, "the first archer's shield went up again where he fell");
+        Assert.True(spareDome.ActiveSelf, "no shield over the spare archer");
+        Assert.Equal(spare.Transform.Position, spareDome.Transform.Position);
+    }
+
+    [Fact]
     public void Slow_motion_from_its_button_drops_the_scale_tints_the_world_lowers_the_cues_and_eases_all_back()
     {
         using var host = Story(slows: 1);
