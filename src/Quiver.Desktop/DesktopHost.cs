@@ -136,7 +136,7 @@ internal sealed class DesktopHost
             int code = Loop(game, drawer, audio);
             windowKeeper.Keep(prefs, fullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
-            if (killCam.Shown > 0) log.Info($"kill cams shown: {killCam.Shown}");
+            if (killCam.Shown > 0) log.Detail($"kill cams shown: {killCam.Shown}");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
             return code;
