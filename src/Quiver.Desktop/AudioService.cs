@@ -23,7 +23,11 @@ internal static class AudioServices
             log.Info("sound: muted");
             return new SilentAudio();
         }
+        // The libraries under the device have their own say on a machine without sound; ours is one line.
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("sound: no audio device; playing silently");
@@ -205,7 +209,7 @@ internal sealed unsafe class RaylibAudio : IAudioService
         Raylib.UnloadAudioStream(stream);
         // How often the limiter had to act: rarely, in a mix with its headroom right.
         var limiter = bus.Limiter;
-        log.Info($"sound: the limiter lowered {limiter.LimitedSamples} of the mix's samples by more than 1 dB, by at most {-Loudness.Db(limiter.LowestGain):F1} dB");
+        log.Detail($"sound: the limiter lowered {limiter.LimitedSamples} of the mix's samples by more than 1 dB, by at most {-Loudness.Db(limiter.LowestGain):F1} dB");
         trackList.Clear();
         tracks.Clear();
         retiring.Clear();

@@ -16,6 +16,8 @@ internal sealed class DesktopHost
     /// <summary>The prefs key the level screens read to know which level to open.</summary>
     public const string LoadLevelKey = InputRecording.LevelPrefsKey;
     private const float FixedStep = 1f / 60f;
+    /// <summary>Raylib's own lines below this level are not printed.</summary>
+    public const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
     private readonly DesktopSettings settings;
     private readonly GameLog log;
@@ -65,7 +67,6 @@ internal sealed class DesktopHost
         // Ctrl+C or a terminating signal ends the process without unwinding to the using: flush there too.
         EventHandler flushAtExit = (_, _) => prefs.Flush();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
-        log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         var gamePrefs = roundPrefs ?? prefs;
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes });
         game.Unattended = settings.Replay != null || settings.Autoplay;
@@ -83,7 +84,7 @@ internal sealed class DesktopHost
         running = game;
         tape = new RoundTape(game, FixedStep);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         // The fonts are rasterised on workers while the window opens.
         var pendingFonts = FontLoader.Begin();
         startup = settings.Stats ? new StartupTimes() : null;
@@ -135,7 +136,7 @@ internal sealed class DesktopHost
             int code = Loop(game, drawer, audio);
             windowKeeper.Keep(prefs, fullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
-            if (killCam.Shown > 0) log.Info($"kill cams shown: {killCam.Shown}");
+            if (killCam.Shown > 0) log.Detail($"kill cams shown: {killCam.Shown}");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
             return code;
@@ -418,8 +419,13 @@ internal sealed class DesktopHost
     }
 
     // The count of frames that allocated tells a one-off (the runtime's own first-time work) from a habit.
-    private void LogHostAllocations(long bytes, long frames, long allocating) =>
-        log.Info($"host input, drawing and sound allocated {bytes} bytes over {frames} frames after warm-up, in {allocating} of them");
+    // A measurement for developers: on the console with --stats, else in the log file only.
+    private void LogHostAllocations(long bytes, long frames, long allocating)
+    {
+        string line = $"host input, drawing and sound allocated {bytes} bytes over {frames} frames after warm-up, in {allocating} of them";
+        if (settings.Stats) log.Info(line);
+        else log.Detail(line);
+    }
 
     private bool TakeScreenshot(in WindowLetterbox box)
     {

@@ -112,7 +112,7 @@ internal sealed class FontLoader : IDisposable
         }
         if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        log.Info($"font: {face.Path}");
+        log.Detail($"font: {face.Path}");
         return f;
     }
 

@@ -40,7 +40,7 @@ internal static class Program
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
-    private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print the drawn frame's median, 99th percentile and worst at exit, split into logic, draw lists and renderer" };
+    private static readonly Option<bool> StatsOption = new("--stats") { Description = "Print the drawn frame's median, 99th percentile and worst at exit, split into logic, draw lists and renderer, and what the host allocated" };
     private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "No vsync and no frame cap (for measuring with --stats)" };
     private static readonly Option<int?> FpsOption = FrameCapOption.Create();
     private static readonly Option<int> MsaaOption = new("--msaa") { Description = "Multisampling of the window: 4 or 0", DefaultValueFactory = _ => WindowFlags.DefaultMsaa, Hidden = true };

@@ -7,13 +7,13 @@ public class LogWindowTests
     /// <summary>The program's own lines: everything a player's console may show.</summary>
     private static readonly string[] ProgramLines =
     [
-        "INFO quiver ", "INFO Prefs: ", "INFO prefs folder: ", "INFO font: ", "INFO sound: ", "INFO starting scene ",
-        "INFO host input, drawing and sound allocated ", "INFO screenshot: ", "INFO frame rate: ", "INFO window: ",
+        "INFO quiver ", "INFO Prefs: ", "INFO sound: ", "INFO starting scene ", "INFO screenshot: ", "INFO frame rate: ", "INFO window: ",
     ];
 
     /// <summary>
     /// Two copies of the game play at once, sharing the log file: the plain one prints only the program's own
-    /// lines; the verbose one puts the scripts' lines in the file; every line of the file is whole.
+    /// lines, and its details only to the file; the verbose one puts the scripts' lines in the file; every
+    /// line of the file is whole.
     /// </summary>
     [WindowFact]
     public void The_console_shows_the_programs_lines_and_two_games_share_the_log_file_line_by_line()
@@ -39,6 +39,9 @@ public class LogWindowTests
         var whole = new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (script )?(INFO|WARNING|ERROR) \S");
         Assert.All(file, line => Assert.Matches(whole, line));
         Assert.Equal(2, file.Count(l => l.Contains(" INFO quiver ")));
+        // The program's details are for the file, not the console: the fonts, and what the host allocated.
+        Assert.Equal(4, file.Count(l => l.Contains(" INFO font: ")));
+        Assert.Equal(2, file.Count(l => l.Contains(" INFO host input, drawing and sound allocated ")));
         // The bot's arrows strike bones, and each strike names the bone it touched.
         Assert.Contains(file, l => l.Contains(" script INFO bone_"));
     }

@@ -3,11 +3,13 @@ using System.Reflection;
 
 namespace Quiver.Desktop.Tests;
 
-/// <summary>The program's exit code and what it printed.</summary>
-internal sealed record RunResult(int ExitCode, string Stdout, string Stderr)
+/// <summary>The program's exit code and what it printed; under xvfb-run, what the server and xauth said too.</summary>
+internal sealed record RunResult(int ExitCode, string Stdout, string Stderr, string ServerLog = "")
 {
+    public string[] StdoutLines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    public override string ToString() =>
+        $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}" + (ServerLog.Length > 0 ? $"\n--- xvfb-run\n{ServerLog}" : "");
 }
 
 /// <summary>
@@ -24,9 +26,10 @@ internal static class ProgramRun
 
     /// <summary>
     /// Runs the program with a private log folder. <paramref name="display"/> replaces DISPLAY (empty: none)
-    /// and hides any Wayland display.
+    /// and hides any Wayland display; <paramref name="environment"/> adds variables of the test's own.
     /// </summary>
-    public static RunResult Run(string[] args, string workFolder, string? display = null, bool underXvfb = false)
+    public static RunResult Run(string[] args, string workFolder, string? display = null, bool underXvfb = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : dotnet)
@@ -36,9 +39,15 @@ internal static class ProgramRun
             RedirectStandardError = true,
             WorkingDirectory = workFolder,
         };
+        // xvfb-run's own cookie lives in a folder of its making, which it must remove at the end or exit 5,
+        // failing a run that went well; here the cookie is the test's, in the test's folder, and xvfb-run
+        // has no folder of its own to clean. What Xvfb and xauth say is kept for a failure's message.
+        string serverLog = Path.Combine(workFolder, "xvfb", "server.log");
         if (underXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet }) info.ArgumentList.Add(a);
+            Directory.CreateDirectory(Path.GetDirectoryName(serverLog)!);
+            string cookie = Path.Combine(workFolder, "xvfb", "Xauthority");
+            foreach (var a in new[] { "-a", "-f", cookie, "-e", serverLog, "-s", "-screen 0 1920x1080x24", dotnet }) info.ArgumentList.Add(a);
         }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -46,6 +55,7 @@ internal static class ProgramRun
         info.Environment["XDG_STATE_HOME"] = Path.Combine(workFolder, "state");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "data");
         info.Environment.Remove("QUIVER_PREFS");
+        if (environment != null) foreach (var (key, value) in environment) info.Environment[key] = value;
         if (display != null)
         {
             info.Environment.Remove("WAYLAND_DISPLAY");
@@ -62,7 +72,8 @@ internal static class ProgramRun
             throw new TimeoutException($"the program did not exit within {Limit}: {string.Join(' ', args)}");
         }
         p.WaitForExit();
-        return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
+        string server = underXvfb && File.Exists(serverLog) ? File.ReadAllText(serverLog) : "";
+        return new RunResult(p.ExitCode, stdout.Result, stderr.Result, server);
     }
 }
 

@@ -44,8 +44,10 @@ public class RoundReplayWindowTests
         var printed = Regex.Match(run.Stdout, @"digest: ([0-9a-f]{16})");
         Assert.True(printed.Success, run.ToString());
         Assert.Equal(expected, printed.Groups[1].Value);
-        // The kill cams held the window on the way (on by default), and the world came out the same.
-        var shown = Regex.Match(run.Stdout, @"kill cams shown: (\d+)");
+        // The kill cams held the window on the way (on by default), and the world came out the same; the
+        // count is a detail for the log file.
+        Assert.DoesNotContain("kill cams shown", run.Stdout);
+        var shown = Regex.Match(File.ReadAllText(Path.Combine(work.Path, "state", "quiver", "quiver.log")), @"INFO kill cams shown: (\d+)");
         Assert.True(shown.Success && int.Parse(shown.Groups[1].Value) >= 1, run.ToString());
         // The round's own progress values played in memory: the player's file still holds what it held.
         using var log = new GameLog(null, console: false);

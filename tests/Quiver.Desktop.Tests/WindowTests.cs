@@ -14,7 +14,7 @@ public class WindowTests
         string prefs = work.File("prefs.json");
 
         var run = ProgramRun.Run(
-            ["--scene", "10", "--frames", "120", "--screenshot", shot, "--mute", "--prefs", prefs, "--level", "3"],
+            ["--scene", "10", "--frames", "120", "--screenshot", shot, "--mute", "--prefs", prefs, "--level", "3", "--stats"],
             work.Path, underXvfb: !Displays.HasDisplay);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -28,9 +28,9 @@ public class WindowTests
 
         using var log = new GameLog(null, console: false);
         Assert.Equal(3, PrefsStore.Open(prefs, log).GetInt("loadlevel"));
-        Assert.Contains($"prefs folder: {work.Path}", run.Stdout);
+        Assert.Contains($"INFO Prefs: '{prefs}'", run.Stdout);
 
-        // Input, drawing and sound allocate nothing frame after frame (a one-off first call may).
+        // Input, drawing and sound allocate nothing frame after frame (a one-off first call may); --stats says so.
         var measured = Regex.Match(run.Stdout, @"allocated (\d+) bytes over (\d+) frames after warm-up, in (\d+) of them");
         Assert.True(measured.Success, run.ToString());
         Assert.True(int.Parse(measured.Groups[2].Value) > 30, measured.Value);

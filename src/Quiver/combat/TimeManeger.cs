@@ -8,7 +8,8 @@ namespace Quiver.Combat;
 /// The time manager, keeper of the time scale: slow motion drops it, holds it and eases it back to 1, all in
 /// real time. Any other scale below 1 outside a pause is eased back the same way. The physics step follows
 /// the scale while it is below 1, so a slowed fight keeps its smoothness, and goes back to its normal length
-/// once the scale is at 1 again, so the fights after a slow motion cost what they did before it.
+/// once the scale is at 1 again or the manager leaves play, so the fights after a slow motion, in this scene
+/// or any later one, cost what they did before it.
 /// </summary>
 public class TimeManeger : Script
 {
@@ -42,11 +43,22 @@ public class TimeManeger : Script
         if (count < 1f)
         {
             count += dt / length;
+            // A resume puts the scale back to 1 during the hold: the step follows at once.
+            FollowScale();
             return;
         }
         float scale = Time.TimeScale;
         if (scale < 1f) Time.TimeScale = Math.Clamp(scale + dt / length, 0f, 1f);
         FollowScale();
+    }
+
+    // The step is the game's, not the scene's: a manager leaving play in slow motion (its scene unloaded by
+    // a restart or the way to the menu) must hand the normal one back, or every later scene runs short.
+    protected internal override void OnDisabled()
+    {
+        if (!stepShortened) return;
+        Time.FixedDeltaTime = NormalStep;
+        stepShortened = false;
     }
 
     /// <summary>Drops to the slow-motion scale and starts the hold afresh.</summary>

@@ -13,5 +13,5 @@ public static class SettingKeys
     public const string HintsDone = "hints";
 
     public const float MasterDefault = 0f;
-    public const float MasterSilent = -80f;
+    public const float MasterSilent = Platform.VolumeCurve.SilentDb;
 }

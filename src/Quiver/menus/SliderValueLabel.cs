@@ -3,25 +3,26 @@ using Quiver.Platform;
 
 namespace Quiver.Menus;
 
-/// <summary>The slider's value label: a slider's value beside it, a percentage, or decibels with "Off" at the bottom.</summary>
+/// <summary>
+/// A volume slider's value label: the loudness its knob stands for, in decibels, "Off" at the bottom. Every
+/// volume slider follows one knob, so the master, the music and the effects read alike.
+/// </summary>
 public sealed class SliderValueLabel : Script
 {
     public Slider? slider;
     public TextLabel? label;
-    public bool decibels;
     private float shown = float.NaN;
 
     protected internal override void OnFrame()
     {
         if (slider == null || label == null || slider.Value == shown) return;
         shown = slider.Value;
-        label.Text = Format(shown, decibels);
+        label.Text = Format(VolumeCurve.KnobDb(slider.NormalizedValue));
     }
 
-    public static string Format(float value, bool decibels)
+    public static string Format(float decibels)
     {
-        if (!decibels) return ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
-        if (value <= SettingKeys.MasterSilent) return "Off";
-        return ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture) + " dB";
+        if (decibels <= VolumeCurve.SilentDb) return "Off";
+        return ((int)MathF.Round(decibels)).ToString(CultureInfo.InvariantCulture) + " dB";
     }
 }

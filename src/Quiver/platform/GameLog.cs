@@ -9,8 +9,9 @@ public enum LogLevel { Info, Warning, Error }
 /// The game's log: one line per call, "LEVEL message", to the console, a log file and a ring of recent
 /// lines. The scripts' own lines (touched colliders, volumes, cue names) are a debug channel: they reach
 /// the ring and the listeners always, the file only when <see cref="Verbose"/>, the console never, so a
-/// player's console shows the program's own messages. Logging must never take the game down, so every
-/// sink failure is swallowed here.
+/// player's console shows the program's own messages; the program's details (<see cref="Detail"/>) go
+/// everywhere but the console. Logging must never take the game down, so every sink failure is swallowed
+/// here.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -56,6 +57,12 @@ public sealed class GameLog : IDisposable
     }
 
     public void Info(object? value) => Write(LogLevel.Info, value);
+
+    /// <summary>
+    /// A program line for whoever reads the log file (the fonts found, what the sound limiter did), kept off
+    /// the console, where a player looks only for what concerns him.
+    /// </summary>
+    public void Detail(object? value) => Write(LogLevel.Info, value, fromScript: false, console: false);
     public void Warning(object? value) => Write(LogLevel.Warning, value);
     public void Error(object? value) => Write(LogLevel.Error, value);
 
@@ -74,16 +81,16 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    public void Write(LogLevel level, object? value) => Write(level, value, fromScript: false);
+    public void Write(LogLevel level, object? value) => Write(level, value, fromScript: false, console: true);
 
     /// <summary>A script's own line: kept and heard as any other, written to the file only when verbose.</summary>
     public void Script(LogLevel level, object? value)
     {
         if (!Verbose && !KeepScriptLines) return;
-        Write(level, value, fromScript: true);
+        Write(level, value, fromScript: true, console: false);
     }
 
-    private void Write(LogLevel level, object? value, bool fromScript)
+    private void Write(LogLevel level, object? value, bool fromScript, bool console)
     {
         string message = Describe(value);
         string line = LevelWord(level) + " " + message;
@@ -92,7 +99,7 @@ public sealed class GameLog : IDisposable
         lock (_gate)
         {
             Remember(line);
-            if (_console && !fromScript)
+            if (_console && console)
                 WriteConsole(line);
             if (_file is not null && (!fromScript || Verbose))
             {

@@ -48,8 +48,8 @@ public sealed class ParticleSystem : Renderer
             float a = Direction + rng.Range(-Spread, Spread);
             float speed = rng.Range(SpeedMin, SpeedMax);
             pos[i] = origin;
-            vel![i] = MathUtil.Rotate(new Vec2(speed, 0), a);
-            age![i] = 0;
+            vel[i] = MathUtil.Rotate(new Vec2(speed, 0), a);
+            age[i] = 0;
         }
         alive = n;
         if (!registered) { registered = true; game.Effects.Register(this); }
@@ -57,9 +57,10 @@ public sealed class ParticleSystem : Renderer
 
     public void Stop() => alive = 0;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(pos), nameof(vel), nameof(age))]
     private void EnsureStorage(int n)
     {
-        if (pos != null && pos.Length >= n) return;
+        if (pos != null && vel != null && age != null && pos.Length >= n) return;
         pos = new Vec2[n];
         vel = new Vec2[n];
         age = new float[n];

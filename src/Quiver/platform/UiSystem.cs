@@ -178,7 +178,7 @@ public sealed partial class UiSystem
     {
         var r = s.Rect;
         float t = r.Size.X <= 0 ? 0 : Math.Clamp((p.X - r.Min.X) / r.Size.X, 0f, 1f);
-        s.Value = s.MinValue + t * (s.MaxValue - s.MinValue);
+        s.Value = s.ValueAt(t);
     }
 
     private static void Deflect(Joystick j, Vec2 p)

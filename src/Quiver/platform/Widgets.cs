@@ -89,6 +89,13 @@ public sealed class Button : Widget
     }
 }
 
+/// <summary>Where along a slider's track its values sit: the knob's place (0 left, 1 right) and the value there.</summary>
+public interface ISliderScale
+{
+    float ValueAt(float place);
+    float PlaceOf(float value);
+}
+
 /// <summary>A horizontal slider from Min to Max; the bound operation receives each new value.</summary>
 public sealed class Slider : Widget
 {
@@ -102,6 +109,8 @@ public sealed class Slider : Widget
     public Color HandleColor { get; set; } = Color.White;
     public bool ShowHandle { get; set; } = true;
     public Action<float>? OnValueChanged { get; set; }
+    /// <summary>Where each value sits along the track; without one, evenly from Min to Max.</summary>
+    public ISliderScale? Scale { get; set; }
 
     public float Value
     {
@@ -116,8 +125,13 @@ public sealed class Slider : Widget
         }
     }
 
-    /// <summary>0 at Min, 1 at Max.</summary>
-    public float NormalizedValue => MaxValue == MinValue ? 0 : (value - MinValue) / (MaxValue - MinValue);
+    /// <summary>The knob's place along the track: 0 at the left end (Min), 1 at the right (Max).</summary>
+    public float NormalizedValue =>
+        Scale != null ? Math.Clamp(Scale.PlaceOf(value), 0f, 1f)
+        : MaxValue == MinValue ? 0 : (value - MinValue) / (MaxValue - MinValue);
+
+    /// <summary>The value with the knob at <paramref name="place"/> (0 left, 1 right).</summary>
+    public float ValueAt(float place) => Scale != null ? Scale.ValueAt(place) : MinValue + place * (MaxValue - MinValue);
 
     /// <summary>Sets the value without calling the bound operation (scene set-up).</summary>
     public void SetValueWithoutNotify(float v) => value = Math.Clamp(v, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));

@@ -7,14 +7,33 @@ namespace Quiver.Scenes;
 public static class AdsRig
 {
     /// <summary>
-    /// Creates the root object "ads" with an ad manager. In the game's first scene that manager becomes the
-    /// one that survives; in later scenes the copy removes itself.
+    /// Creates the root object "ads" with an ad manager, unless the scene being built has one already or
+    /// one survives from an earlier scene. In the game's first scene that manager becomes the one that
+    /// survives; in later scenes the copy removes itself.
     /// </summary>
-    public static void Build(Game game) => game.CreateObject("ads").AddComponent<AdsManager>();
+    public static void Build(Game game)
+    {
+        if (HasManager(game)) return;
+        game.CreateObject("ads").AddComponent<AdsManager>();
+    }
 
-    /// <summary>A button that asks for a rewarded placement, marked with a small play sign so a player knows a video comes.</summary>
+    // The roots, since the objects of a scene still being built are not in play yet and no search finds them.
+    private static bool HasManager(Game game)
+    {
+        var roots = game.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && roots[i].GetComponent<AdsManager>() != null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A button that asks for a rewarded placement, marked with a small play sign so a player knows a video
+    /// comes. The scene gets its ad manager with its first such button: a round started straight from the
+    /// command line offers its videos as one reached through the menu does.
+    /// </summary>
     public static Button Button(Game game, SceneObject parent, string name, string caption, Vec2 centre, Vec2 size, float fontSize, string placement)
     {
+        Build(game);
         var button = MenuKit.Button(game, parent, name, "     " + caption, centre, size, fontSize);
         var ads = button.Owner.AddComponent<showAds>();
         button.OnClick.Add(() => ads.showAd(placement));

@@ -9,9 +9,11 @@ public static class SettingsScene
     public static void Build(Game game)
     {
         var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "settings panel", new Vec2(1000, 900), "Settings", 920, 64);
-        var music = ValuedSlider(game, panel, "music", "Music", 790, 0f, 1f, decibels: false);
-        var sound = ValuedSlider(game, panel, "sound", "Sound effects", 640, 0f, 1f, decibels: false);
-        var master = ValuedSlider(game, panel, "master", "Master volume", 490, SettingKeys.MasterSilent, 0f, decibels: true);
+        // The three follow one knob and read in decibels, though the prefs keep the music and the effects as
+        // 0..1 volumes and the master in decibels, as they always have.
+        var music = ValuedSlider(game, panel, "music", "Music", 790, 0f, 1f, VolumeCurve.VolumeKnob);
+        var sound = ValuedSlider(game, panel, "sound", "Sound effects", 640, 0f, 1f, VolumeCurve.VolumeKnob);
+        var master = ValuedSlider(game, panel, "master", "Master volume", 490, SettingKeys.MasterSilent, 0f, VolumeCurve.DecibelKnob);
         var masterSetting = menuObject.AddComponent(new MasterVolumeSetting { menu = menu, slider = master });
         master.OnValueChanged = masterSetting.Change;
 
@@ -27,11 +29,12 @@ public static class SettingsScene
         MenuKit.Button(game, panel, "controls", "Controls", new Vec2(1140, 200), new Vec2(300, 100), 40, () => menu.PlayGame(BuildIndex.Controls));
     }
 
-    private static Slider ValuedSlider(Game game, SceneObject panel, string name, string caption, float y, float min, float max, bool decibels)
+    private static Slider ValuedSlider(Game game, SceneObject panel, string name, string caption, float y, float min, float max, ISliderScale knob)
     {
         var slider = MenuKit.Slider(game, panel, name, caption, new Vec2(900, y), min, max);
+        slider.Scale = knob;
         var value = MenuKit.Text(game, panel, name + " value", "", new Vec2(1260, y), 34, Palette.Gold, TextAlign.Left, bold: true);
-        value.Owner.AddComponent(new SliderValueLabel { slider = slider, label = value, decibels = decibels });
+        value.Owner.AddComponent(new SliderValueLabel { slider = slider, label = value });
         return slider;
     }
 

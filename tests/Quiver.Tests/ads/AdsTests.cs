@@ -278,6 +278,68 @@ public sealed class AdsTests : IDisposable
         Assert.False(host.Object("Player spare")!.ActiveSelf);
     }
 
+    /// <summary>Whatever scene the program starts in, one with an advert button has the service started for it.</summary>
+    [Fact]
+    public void Every_scene_with_an_advert_button_started_first_has_the_service_started()
+    {
+        var offering = new List<int>();
+        foreach (var scene in BuildIndex.Scenes)
+        {
+            AdsManager.ResetForTests();
+            using var host = Start(scene.Index);
+            var buttons = new List<AdButtonLook>();
+            host.Game.FindAll(buttons, includeInactive: true);
+            if (buttons.Count == 0) continue;
+            offering.Add(scene.Index);
+            Assert.True(Service(host).Initialized, $"{scene.Name}: advert buttons but no service");
+            Assert.True(AdsManager.instance != null, $"{scene.Name}: advert buttons but no ad manager");
+        }
+        Assert.Equal(new[] { BuildIndex.Shop, BuildIndex.Story, BuildIndex.EndlessOne, BuildIndex.EndlessTwo, BuildIndex.Tower }, offering);
+    }
+
+    /// <summary>
+    /// Each round with videos started as the first scene of the program (`--scene N`, no menu before it):
+    /// the continue video is ready once the service's first wait is over and not before, its sign is lit on
+    /// the offer, and watched it brings the spare in; the spare's own fall offers the double, which pays.
+    /// </summary>
+    [Theory]
+    [InlineData(BuildIndex.Story)]
+    [InlineData(BuildIndex.EndlessOne)]
+    [InlineData(BuildIndex.EndlessTwo)]
+    [InlineData(BuildIndex.Tower)]
+    public void A_round_started_first_has_its_videos_ready_on_time_and_each_one_watched_pays(int scene)
+    {
+        using var host = Start(scene);
+        Assert.True(Service(host).Initialized, "nothing started the advert service");
+        Assert.NotNull(AdsManager.instance);
+        host.StepSeconds(LocalAdService.FirstReadySeconds - 0.2f);
+        Assert.False(host.Game.Ads.IsReady(AdsManager.Continue), "ready before the service's first wait");
+        host.StepSeconds(0.3f);
+        Assert.True(host.Game.Ads.IsReady(AdsManager.Continue), "not ready after the service's first wait");
+
+        var offer = DieOnce(host);
+        host.Step();
+        var sign = host.Object("video continue video sign")!.GetComponent<Image>()!;
+        Assert.Equal(Color.White, sign.Color);
+        Assert.True(host.ClickButton("video continue"));
+        WatchToTheEnd(host);
+        Assert.False(offer.ActiveSelf);
+        var spare = host.Object("Player spare")!;
+        Assert.True(spare.ActiveSelf, "the video did not bring the spare in");
+
+        coin.instance.addCoins(30);
+        spare.GetComponent<health>()!.h = 0;
+        var final = host.Object("final panel")!;
+        Assert.True(host.StepUntil(() => final.ActiveSelf, 300), "no final panel after the spare fell");
+        Assert.True(host.StepUntil(() => host.LabelText("final panel coins") == "30", 120));
+        WaitReady(host, AdsManager.DoubleCoins);
+        Assert.True(host.ClickButton("final panel double"));
+        WatchToTheEnd(host);
+        host.Step(60);
+        Assert.Equal("60", host.LabelText("final panel coins"));
+        Assert.Equal(60, coin.instance.getcoin());
+    }
+
     /// <summary>Ends a round of the story in the final panel with <paramref name="earned"/> coins, counted up.</summary>
     private static void EndRoundWith(HeadlessHost host, int earned)
     {

@@ -128,7 +128,7 @@ public class StuckArrowPoseTests
         for (int i = 0; i < shot.Count; i++)
         {
             Assert.NotSame(bones[i], shot[i].Transform.Parent!.Owner);
-            Assert.Same(e.Ragdoll, shot[i].Transform.Parent.Parent!.Owner);   // now on a limb
+            Assert.Same(e.Ragdoll, shot[i].Transform.Parent!.Parent!.Owner);   // now on a limb
             Assert.True(Vec3.Distance(before[i].Position, shot[i].Transform.Position) < 1e-3f, $"arrow {i} moved");
             Assert.InRange(AngleGap(before[i].Rotation, shot[i].Transform.Rotation), 0f, 0.01f);
         }

@@ -5,7 +5,7 @@ namespace Quiver.Tests.Platform;
 public class AudioClipTests
 {
     [Fact]
-    public void A_deferred_clip_is_made_once_when_first_read_whichever_thread_asks()
+    public async Task A_deferred_clip_is_made_once_when_first_read_whichever_thread_asks()
     {
         int made = 0;
         var clip = new AudioClip("beep", 1000, () =>
@@ -21,7 +21,7 @@ public class AudioClipTests
 
         var worker = Task.Run(clip.Prepare);
         float length = clip.Length;
-        worker.Wait();
+        await worker;
 
         Assert.True(clip.IsReady);
         Assert.Equal(1, made);

@@ -46,14 +46,18 @@ public sealed class GameLogTests : IDisposable
             log.Written += (_, m) => heard.Add(m);
             log.Info("program line");
             log.Script(LogLevel.Error, "ground");
-            Assert.Equal(new[] { "INFO program line", "ERROR ground" }, log.Recent);
+            log.Detail("font: a.ttf");
+            Assert.Equal(new[] { "INFO program line", "ERROR ground", "INFO font: a.ttf" }, log.Recent);
         }
 
-        Assert.Equal(new[] { "program line", "ground" }, heard);
+        Assert.Equal(new[] { "program line", "ground", "font: a.ttf" }, heard);
         string[] lines = File.ReadAllLines(path);
         Assert.EndsWith("INFO program line", lines[0]);
+        // A program's detail is the file's whatever the verbosity, and not marked as a script's.
+        Assert.EndsWith(" INFO font: a.ttf", lines[^1]);
+        Assert.DoesNotContain(" script ", lines[^1]);
         if (verbose) Assert.EndsWith(" script ERROR ground", Assert.Single(lines, l => l.Contains("ground")));
-        else Assert.Single(lines);
+        else Assert.Equal(2, lines.Length);
     }
 
     /// <summary>The program's log drops the scripts' lines unless verbose, and such a line makes no garbage.</summary>
@@ -76,7 +80,7 @@ public sealed class GameLogTests : IDisposable
 
     /// <summary>Two games sharing the log file, writing at once: every line arrives whole and none is lost.</summary>
     [Fact]
-    public void Two_logs_on_one_file_leave_every_line_whole()
+    public async Task Two_logs_on_one_file_leave_every_line_whole()
     {
         string path = Path.Combine(_folder, "shared.log");
         const int perWriter = 2000;
@@ -85,7 +89,7 @@ public sealed class GameLogTests : IDisposable
         {
             var ta = Task.Run(() => { for (int i = 0; i < perWriter; i++) a.Info($"aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa {i}"); });
             var tb = Task.Run(() => { for (int i = 0; i < perWriter; i++) b.Warning($"bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb {i}"); });
-            Task.WaitAll(ta, tb);
+            await Task.WhenAll(ta, tb);
         }
 
         string[] lines = File.ReadAllLines(path);

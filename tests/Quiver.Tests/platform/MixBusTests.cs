@@ -409,7 +409,7 @@ public sealed class MixBusTests(ITestOutputHelper output)
     [InlineData(0.5f, -20f)]
     [InlineData(0.25f, -30f)]
     [InlineData(0.1f, -36f)]
-    public void The_sliders_move_evenly_in_decibels(float volume, float db)
+    public void A_stored_volume_plays_evenly_in_decibels(float volume, float db)
     {
         Assert.Equal(db, Loudness.Db(VolumeCurve.Gain(volume)), 2);
         Assert.Equal(0f, VolumeCurve.Gain(0f));

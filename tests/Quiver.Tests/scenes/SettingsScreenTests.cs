@@ -53,10 +53,65 @@ public sealed class SettingsScreenTests : IDisposable
     public void Each_volume_slider_shows_its_value()
     {
         using var host = Start(BuildIndex.Settings);
-        Assert.Equal("100 %", host.LabelText("music value"));
+        Assert.Equal("0 dB", host.LabelText("music value"));
         SliderOf(host, "sound").Value = 0.35f;
         host.Step();
-        Assert.Equal("35 %", host.LabelText("sound value"));
+        Assert.Equal("-26 dB", host.LabelText("sound value"));
+    }
+
+    /// <summary>
+    /// A finger on each of the three sliders at the same place along its track: they read alike and give
+    /// the same gain, and the prefs keep the music and the effects as 0..1 volumes, the master in decibels.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, "0 dB")]
+    [InlineData(0.5f, "-12 dB")]
+    [InlineData(0.25f, "-24 dB")]
+    [InlineData(0.1f, "-40 dB")]
+    [InlineData(0f, "Off")]
+    public void The_three_sliders_read_and_sound_alike_at_the_same_place(float place, string shown)
+    {
+        using var host = Start(BuildIndex.Settings);
+        foreach (var name in new[] { "music", "sound", "master" })
+        {
+            var rect = SliderOf(host, name).Rect;
+            host.Tap(new Vec2(rect.Min.X + place * rect.Size.X, rect.Center.Y));
+            host.Step();
+            Assert.Equal(shown, host.LabelText(name + " value"));
+        }
+
+        float gain = place * place;
+        Assert.Equal(gain, host.Game.Mixer.MasterGain, 3);
+        foreach (var cue in audioManage.instance!.sounds) Assert.Equal(gain, VolumeCurve.Gain(cue.source!.Volume), 3);
+        // A slider tapped where it already stands (full, as a fresh install has it) stores nothing: the defaults.
+        var prefs = host.Game.Prefs;
+        float volume = VolumeCurve.VolumeAt(VolumeCurve.KnobDb(place));
+        Assert.Equal(volume, prefs.GetFloat("music", 1f), 4);
+        Assert.Equal(volume, prefs.GetFloat("sound", 1f), 4);
+        Assert.Equal(VolumeCurve.KnobDb(place), prefs.GetFloat(SettingKeys.Master, SettingKeys.MasterDefault), 3);
+    }
+
+    /// <summary>Volumes kept by an earlier version read as they always sounded, and showing them changes nothing.</summary>
+    [Fact]
+    public void Stored_volumes_from_before_show_at_the_loudness_they_play_and_are_left_as_they_were()
+    {
+        using (var log = new GameLog(null, console: false))
+        using (var prefs = PrefsStore.Open(Path.Combine(folder.FullName, "prefs.json"), log))
+        {
+            prefs.SetFloat("music", 0.5f);
+            prefs.SetFloat("sound", 0.75f);
+            prefs.SetFloat(SettingKeys.Master, -20f);
+        }
+        using var host = Start(BuildIndex.Settings);
+        Assert.Equal("-20 dB", host.LabelText("music value"));
+        Assert.Equal("-10 dB", host.LabelText("sound value"));
+        Assert.Equal("-20 dB", host.LabelText("master value"));
+        // The same loudness, the same knob place.
+        Assert.Equal(SliderOf(host, "master").NormalizedValue, SliderOf(host, "music").NormalizedValue, 4);
+        host.Step(30);
+        Assert.Equal(0.5f, host.Game.Prefs.GetFloat("music"));
+        Assert.Equal(0.75f, host.Game.Prefs.GetFloat("sound"));
+        Assert.Equal(-20f, host.Game.Prefs.GetFloat(SettingKeys.Master));
     }
 
     [Theory]

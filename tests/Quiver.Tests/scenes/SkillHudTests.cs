@@ -184,6 +184,43 @@ public sealed class SkillHudTests : IDisposable
         Assert.Equal(0.02f, host.Game.Time.FixedDeltaTime);
     }
 
+    /// <summary>
+    /// However the slow motion ends while its hold is on (the pause panel's way out, its restart, or resuming),
+    /// the physics step is the normal one again at once, and stays so in the next scenes and rounds.
+    /// </summary>
+    [Theory]
+    [InlineData("main menu", BuildIndex.MainMenu)]
+    [InlineData("restart", BuildIndex.Story)]
+    [InlineData("resume", BuildIndex.Story)]
+    public void Slow_motion_ended_during_its_hold_leaves_the_normal_physics_step(string way, int sceneAfter)
+    {
+        using var host = Story(slows: 1);
+        var time = host.Game.Time;
+        Assert.True(host.ClickButton(SkillHud.SlowButtonName));
+        host.Step(3);
+        Assert.Equal(0.05f * TimeManeger.NormalStep, time.FixedDeltaTime, 6);
+        Assert.True(host.ClickButton("pause"));
+        host.Step();
+        Assert.True(host.ClickButton(way));
+        host.Step(2);
+
+        Assert.Equal(sceneAfter, host.Game.SceneIndex);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.Equal(TimeManeger.NormalStep, time.FixedDeltaTime);
+        int steps = 0;
+        for (int i = 0; i < 60; i++) { host.Step(); steps += host.Game.PhysicsStepsLastFrame; }
+        Assert.InRange(steps, 49, 51);
+
+        // The next round from the menu runs at the normal step too.
+        if (sceneAfter == BuildIndex.MainMenu)
+        {
+            host.Get<mainMenu>().PlayGame(BuildIndex.Story);
+            host.Step(30);
+            Assert.Equal(BuildIndex.Story, host.Game.SceneIndex);
+            Assert.Equal(TimeManeger.NormalStep, time.FixedDeltaTime);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
