@@ -59,7 +59,7 @@ internal sealed class WidgetDrawer
         {
             // Eight offset copies under the text: cheap enough for the few labels that want it.
             var ring = ShapeDrawer.ToRaylib(label.Outline.WithAlpha(label.Outline.A * label.Color.A));
-            float d = MathF.Max(1f, px * 0.06f);
+            float d = MathF.Max(1f, px * TextMetrics.OutlineReach);
             for (int i = 0; i < 8; i++)
             {
                 var off = new Vector2(RingX[i], RingY[i]) * d;

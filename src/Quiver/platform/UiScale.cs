@@ -342,26 +342,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < t.children.Count; i++) Measure(t.children[i].Owner, ref box, ref stick);
     }
 
-    /// <summary>
-    /// A label's box, estimated from its font size and letters: the library has no font, and the estimate
-    /// only decides what may grow and how far.
-    /// </summary>
-    internal static Bounds2 TextBox(TextLabel label)
-    {
-        var text = label.Text;
-        if (string.IsNullOrEmpty(text)) return Empty;
-        int lines = 1, longest = 0, run = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == '\n') { lines++; run = 0; continue; }
-            if (++run > longest) longest = run;
-        }
-        float w = longest * label.FontSize * (label.Bold ? 0.66f : 0.56f);
-        float h = lines * label.FontSize * 1.2f;
-        var at = label.Transform.Position.XY();
-        float left = label.Align switch { TextAlign.Left => at.X, TextAlign.Right => at.X - w, _ => at.X - w / 2 };
-        return new Bounds2(new Vec2(left, at.Y - h / 2), new Vec2(left + w, at.Y + h / 2));
-    }
+    /// <summary>A label's box as the desktop draws it (nothing for an empty label).</summary>
+    internal static Bounds2 TextBox(TextLabel label) => string.IsNullOrEmpty(label.Text) ? Empty : TextMetrics.Box(label);
 
     private static Bounds2 Union(Bounds2 a, Bounds2 b) => new(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
