@@ -15,7 +15,7 @@ internal sealed class WidgetDrawer
 {
     /// <summary>Canvas units per unit of font size.</summary>
     public const float ScreenFontUnit = 1f;
-    public const float WorldFontUnit = 0.1f;
+    public const float WorldFontUnit = TextMetrics.WorldUnit;
 
     private static readonly RColor StickBase = ShapeDrawer.ToRaylib(new Color(1f, 1f, 1f, 0.18f));
     private static readonly RColor StickRing = ShapeDrawer.ToRaylib(new Color(1f, 1f, 1f, 0.45f));

@@ -14,6 +14,13 @@ public static class TextMetrics
     public const float LineGap = 0.15f;
     /// <summary>How far an outline reaches past the letters, as a share of the font size.</summary>
     public const float OutlineReach = 0.06f;
+    /// <summary>
+    /// World units per unit of font size of a label in the world (a damage number): size 5 stands 1.25 units
+    /// tall, 50 pixels of a 1080-pixel screen at the story camera's zoom, its digits about 32.
+    /// </summary>
+    public const float WorldUnit = 0.25f;
+    /// <summary>How tall a digit or a capital is drawn, as a share of the font size (61 of the atlas's 96 pixels).</summary>
+    public const float DigitHeight = 0.635f;
 
     /// <summary>The width and height of <paramref name="text"/> at <paramref name="size"/> units per line.</summary>
     public static Vec2 Measure(string? text, float size, bool bold)

@@ -51,18 +51,6 @@ public sealed class LevelPageTests : IDisposable
         }
     }
 
-    /// <summary>WCAG's contrast ratio of two opaque colours: 1 (the same) to 21 (black on white).</summary>
-    private static float Contrast(Color a, Color b)
-    {
-        static float Lin(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
-        static float L(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
-        float la = L(a), lb = L(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    private static Color Over(Color top, Color under) => new(
-        under.R + (top.R - under.R) * top.A, under.G + (top.G - under.G) * top.A, under.B + (top.B - under.B) * top.A, 1f);
-
     [Theory]
     [InlineData(0)]
     [InlineData(23)]
@@ -84,9 +72,9 @@ public sealed class LevelPageTests : IDisposable
                 Assert.True(colour.A >= 0.999f, $"{name}: the tile lets what is behind it through (alpha {colour.A})");
 
                 var caption = show.txt!;
-                var backing = Over(colour, Color.Black);
-                float contrast = Contrast(Over(caption.Color, backing), backing);
-                Assert.True(contrast >= 4.5f, $"{name} ({(show.IsOpen ? "open" : "closed")}): its caption stands at {contrast:0.0}:1 against its tile");
+                var backing = Contrast.Over(colour, Color.Black);
+                float contrast = Contrast.Ratio(Contrast.Over(caption.Color, backing), backing);
+                Assert.True(contrast >= Contrast.Body, $"{name} ({(show.IsOpen ? "open" : "closed")}): its caption stands at {contrast:0.0}:1 against its tile");
 
                 var box = tile.Rect;
                 var text = TextMetrics.Box(caption);

@@ -10,7 +10,8 @@ namespace Quiver.Tests.Scenes;
 /// drawn widget of its canvas under the label's anchor (the whole screen for a label on none), clear of the
 /// box's edges and rounded corners by <see cref="Margin"/>; it must stay <see cref="Clearance"/> away from
 /// every widget that reaches into its box (free text: from every widget; a control: further), and clear of
-/// every other label, so no knob, badge or icon bites into it.
+/// every other label, so no knob, badge or icon bites into it; and it must read on its box (WCAG's contrast,
+/// 4.5:1, or 3:1 for large text) whatever shows through the box, a white cloud or a night sky.
 /// </summary>
 internal static class TextFit
 {
@@ -114,6 +115,26 @@ internal static class TextFit
                 if (worst > 0.01f) faults.Add($"{what} cuts the rounded end of {where} by {worst:0.#} px");
             }
         }
+        // Readable on its box whatever shows through it and the boxes it stands on: over a white cloud and
+        // over a night sky.
+        // A button that cannot be pressed is dimmed on purpose.
+        if (box is { } backed && backed.Widget is not Button { Interactable: false } && BoxColour(backed.Widget) is { } under)
+        {
+            var holders = new List<Shape>();
+            foreach (var s in shapes)
+                if (s.Widget != backed.Widget && BoxColour(s.Widget) != null && Contains(s.Rect, backed.Rect)) holders.Add(s);
+            holders.Sort((x, y) => Area(y.Rect).CompareTo(Area(x.Rect)));
+            float worst = float.MaxValue;
+            foreach (var behind in new[] { Color.White, Color.Black })
+            {
+                var ground = behind;
+                foreach (var h in holders) ground = Contrast.Over(BoxColour(h.Widget)!.Value, ground);
+                ground = Contrast.Over(under, ground);
+                worst = MathF.Min(worst, Contrast.Ratio(Contrast.Over(label.Color, ground), ground));
+            }
+            float need = Contrast.Needed(label.FontSize * game.Ui.ScaleOf(label.Owner), label.Bold);
+            if (worst < need) faults.Add($"{what} on {where} reads at {worst:0.0}:1 at worst, under the {need:0.#}:1 it needs");
+        }
         // Clear of every widget that reaches into its box (an icon, a badge), other than the box, what holds it
         // and the one it is part of (a badge on a button's shoulder); free text, of every widget. A hairline
         // (a chart's rule) is read through.
@@ -127,6 +148,15 @@ internal static class TextFit
             faults.Add($"{what} in {where} " + (gap < 0f ? $"runs {-gap:0.#} px into '{s.Widget.Owner.Name}'" : $"comes {gap:0.#} px from '{s.Widget.Owner.Name}'"));
         }
     }
+
+    /// <summary>The colour a box is filled with, as drawn now.</summary>
+    private static Color? BoxColour(Widget w) => w switch
+    {
+        Panel p => p.Color,
+        Button b => !b.Interactable ? b.DisabledColor : b.IsPressed ? b.PressedColor : b.Color,
+        Image { Art: null } i => i.Color,
+        _ => null,
+    };
 
     /// <summary>A widget as it is drawn on the screen, or null for one that draws nothing or covers the screen.</summary>
     private static Shape? Drawn(Game game, Widget w)

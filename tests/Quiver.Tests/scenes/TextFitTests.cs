@@ -87,7 +87,7 @@ public sealed class TextFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_its_box_and_stays_clear_of_its_neighbours(string screen, int percent)
+    public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent)
     {
         var s = Screens[screen];
         using var host = new HeadlessHost(BuildIndex.Scenes);
