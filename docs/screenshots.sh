@@ -89,11 +89,24 @@ shot place-snowfields 1920 "$(prefs l4 "$taught" '{}')" --scene 4 --level 70 --a
 shot place-moonlit-ruins 1920 "$(prefs l5 "$taught" '{}')" --scene 4 --level 90 --autoplay --frames 700 &
 shot place-level-select 1280 "$(prefs l6 '{"level":23}' '{}')" --scene 1 --frames 30 &
 wait
+# The level select's pages in their own places, the closed tiles solid with their locks inside, and the focus
+# ring on the page's next level: page 4 (snow) at 1920, page 5 (night) at 150 %.
+shot level-select-snowfields 1920 "$(prefs l7 '{"level":67}' '{}')" --scene 1 --frames 30 &
+shot level-select-night-150 1920 "$(prefs l8 '{"level":100,"uiScale":150}' '{}')" --scene 1 --frames 30 &
+# The first game's last hint on its strip, with the wave bar's words and the solid pills over the clouds; the
+# first hint at 150 %, grown clear of the stick; the aiming dots crossing a cloud and the sun.
+shot story-kill-hint 1920 "$(prefs h2 '{"hints":3}' '{}')" --scene 4 --level 1 --frames 120 &
+shot story-kill-hint-1280 1280 "$(prefs h3 '{"hints":3}' '{}')" --scene 4 --level 1 --frames 120 &
+shot story-hint-150 1920 "$(prefs h4 '{"hints":0,"uiScale":150}' '{}')" --scene 4 --level 1 --frames 60 &
+shot range-dots-sky 1920 "$(prefs r6 "$taught" '{}')" --scene 9 --frames 70 --input docs/timelines/range-draw-sky.txt &
+wait
 # The settings screen's display page with a few choices made; text and buttons at 150 %: the main menu and the
 # range's pause panel (the panel grows as far as the screen's height allows).
 shot settings-display 1920 "$(prefs v1 '{"fpsCap":144,"vsync":0,"backgroundMute":1}' '{}')" --scene 3 --frames 30 --input docs/timelines/settings-display.txt &
 shot main-menu-150 1920 "$(prefs v2 '{"coins":240,"gem":3,"uiScale":150}' '{}')" --scene 0 --frames 60 &
 shot range-pause-150 1920 "$(prefs v3 '{"hints":7,"uiScale":150}' '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
+# The settings at 150 %: the values and captions clear of the knobs.
+shot settings-150 1920 "$(prefs v4 '{"uiScale":150}' '{}')" --scene 3 --frames 30 &
 # The controls screen (from the settings), the same screen waiting for the key for walk right, and a clash
 # it resolved: walk left took D from walk right, which got A.
 shot controls 1920 "$(prefs c1 '{}' '{}')" --scene 11 --frames 30 &
@@ -119,6 +132,8 @@ shot stats-screen 1920 "$(prefs st1 "$stats_ints" "$stats_floats")" --scene 12 -
 shot stats-end-panel 1920 "$(prefs st2 "$taught" '{}')" --scene 4 --level 4 --autoplay --frames 4365
 # A kill cam: the bot's head shot in level 1, 100 frames into the look back (the game held meanwhile).
 shot kill-cam 1920 "$(prefs kc1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 100 &
+# Its fourth frame: the bars slide in solid, the head shot's number large over the archer.
+shot kill-cam-start 1920 "$(prefs kc2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 4 &
 # The replay player: the bot's level 1 recorded up to the win panel, then the same inputs again through a
 # timeline that clicks "Watch replay" at frame 3440; 700 frames into the replay.
 replay_player() {

@@ -57,6 +57,10 @@ internal sealed class FontLoader : IDisposable
     {
         /// <summary>Waits for the workers and uploads the atlases; needs the window.</summary>
         public FontLoader Finish(GameLog log) => FromFaces(Upload(regular.Result, log), Upload(bold.Result, log), log);
+
+        /// <summary>The faces' glyphs without the window, to measure text (<see cref="TextMeasureCheck"/>).</summary>
+        public Rasterised? RegularFace => regular.Result;
+        public Rasterised? BoldFace => bold.Result;
     }
 
     /// <summary>One face's glyphs and packed atlas in main memory, made without a window, as Raylib's own font loading makes them.</summary>

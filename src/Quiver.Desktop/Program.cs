@@ -37,6 +37,8 @@ internal static class Program
     private static readonly Option<int?> LoseFocusAtFrameOption = new("--lose-focus-at-frame") { Hidden = true };
     // For the pictures in docs/: the screenshot N frames into the first kill cam, and the run ends there.
     private static readonly Option<int?> KillCamShotOption = new("--killcam-shot") { Hidden = true };
+    // For the test that holds the library's text measure to the faces drawn here: the widths of PATH's lines.
+    private static readonly Option<string?> MeasureTextOption = new("--measure-text") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -74,7 +76,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption,
+                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, MeasureTextOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -111,6 +113,11 @@ internal static class Program
 
     private static int Run(ParseResult parsed)
     {
+        if (parsed.GetValue(MeasureTextOption) is { } measured)
+        {
+            using var lines = File.OpenText(measured);
+            return TextMeasureCheck.Run(lines, Console.Out);
+        }
         var problem = Check(parsed, out var settings);
         if (problem != null) return Fail(2, problem);
 

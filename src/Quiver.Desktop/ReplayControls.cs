@@ -124,10 +124,10 @@ internal sealed class KillCamOverlay
 
     public void Draw(KillCam cam, in WindowLetterbox box)
     {
-        float bar = 110f * cam.Fade;
-        var a = new RColor(Bars.R, Bars.G, Bars.B, (byte)(255 * Math.Clamp(cam.Fade, 0f, 1f)));
-        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, Camera.ScreenHeight)), box.ToWindow(new Vec2(Camera.ScreenWidth, Camera.ScreenHeight - bar)), 0, a);
-        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, bar)), box.ToWindow(new Vec2(Camera.ScreenWidth, 0)), 0, a);
+        // Solid from the first frame, sliding in and out: a half-faded bar shows the clouds through it.
+        float bar = 110f * Math.Clamp(cam.Fade, 0f, 1f);
+        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, Camera.ScreenHeight)), box.ToWindow(new Vec2(Camera.ScreenWidth, Camera.ScreenHeight - bar)), 0, Bars);
+        shapes.FillRoundedRect(box.ToWindow(new Vec2(0, bar)), box.ToWindow(new Vec2(Camera.ScreenWidth, 0)), 0, Bars);
         if (cam.Fade < 0.5f) return;
         text.Draw(cam.LastWasHeadShot ? "HEAD SHOT" : "LAST ONE DOWN", box.ToWindow(new Vec2(960, Camera.ScreenHeight - 55)), 56 * box.Scale, TextAlign.Center, 0f, Gold, true);
         text.Draw("click to skip", box.ToWindow(new Vec2(1860, 50)), 28 * box.Scale, TextAlign.Right, 0f, Dim, false);

@@ -28,9 +28,9 @@ internal sealed unsafe class TextDrawer
         int n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
         var font = bold ? fonts.Bold : fonts.Regular;
-        float spacing = pixelSize * 0.01f;
+        float spacing = pixelSize * TextMetrics.Tracking;
         // Raylib adds this to the font size between lines of a multi-line label.
-        Raylib.SetTextLineSpacing((int)(pixelSize * 0.15f));
+        Raylib.SetTextLineSpacing((int)(pixelSize * TextMetrics.LineGap));
         fixed (byte* p = utf8)
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing);

@@ -15,7 +15,7 @@ internal sealed class WidgetDrawer
 {
     /// <summary>Canvas units per unit of font size.</summary>
     public const float ScreenFontUnit = 1f;
-    public const float WorldFontUnit = 0.1f;
+    public const float WorldFontUnit = TextMetrics.WorldUnit;
 
     private static readonly RColor StickBase = ShapeDrawer.ToRaylib(new Color(1f, 1f, 1f, 0.18f));
     private static readonly RColor StickRing = ShapeDrawer.ToRaylib(new Color(1f, 1f, 1f, 0.45f));
@@ -59,7 +59,7 @@ internal sealed class WidgetDrawer
         {
             // Eight offset copies under the text: cheap enough for the few labels that want it.
             var ring = ShapeDrawer.ToRaylib(label.Outline.WithAlpha(label.Outline.A * label.Color.A));
-            float d = MathF.Max(1f, px * 0.06f);
+            float d = MathF.Max(1f, px * TextMetrics.OutlineReach);
             for (int i = 0; i < 8; i++)
             {
                 var off = new Vector2(RingX[i], RingY[i]) * d;

@@ -23,6 +23,9 @@ public sealed class ControlsScreen : Script
     public Color waitingColor = new(0.45f, 0.8f, 1f);
     public Color changedColor = new(0.55f, 0.85f, 0.45f);
     public Color emptyColor = new(0.95f, 0.75f, 0.3f, 0.35f);
+    /// <summary>The writing on a slot, and on an empty one, whose dim button wants light writing.</summary>
+    public Color textColor = new(0.12f, 0.25f, 0.4f);
+    public Color emptyTextColor = new(0.98f, 0.97f, 0.93f, 0.8f);
 
     private ControlBindings? bindings;
     private int shownVersion = -1;
@@ -197,8 +200,10 @@ public sealed class ControlsScreen : Script
                 if (slotLabels[i] is { } label)
                     label.Text = isWaiting ? "..." : slot == PadSlot ? KeyNames.Text(b.PadOf(action)) : KeyNames.Text(b.KeyAt(action, slot));
                 bool empty = slot == PadSlot ? b.PadOf(action) == PadButton.None : b.KeyAt(action, slot) == Key.None;
+                bool dim = empty && !isWaiting && i != changedIndex;
                 if (slotButtons[i] is { } button)
                     button.Color = isWaiting ? waitingColor : i == changedIndex ? changedColor : empty ? emptyColor : idleColor;
+                if (slotLabels[i] is { } caption) caption.Color = dim ? emptyTextColor : textColor;
             }
         }
     }

@@ -18,13 +18,19 @@ public sealed class FirstPlayHints : Script
     /// <summary>The hints as a keyboard player with the default keys reads them.</summary>
     public static readonly string WalkText = WalkTextFor(new ControlBindings(), InputDevice.KeyboardMouse);
     public static readonly string ShootText = ShootTextFor(InputDevice.KeyboardMouse);
-    public static readonly string KillText = "Bring down an enemy archer: the head takes the most damage";
+    public static readonly string KillText = "Bring down an enemy archer: head shots hit hardest";
+    /// <summary>Room at each end of the strip beyond its text, clear of the rounded ends.</summary>
+    public const float Padding = 32f;
 
     public SceneObject? player;
     public bowScript? bow;
     public killEnemy? kills;
     public TextLabel? label;
     public SceneObject? backing;
+    /// <summary>The strip's backing; it is as wide as its text, up to the width it was built with.</summary>
+    public Panel? strip;
+
+    private float widest;
 
     private float startX;
     private InputDevice shownDevice;
@@ -35,6 +41,7 @@ public sealed class FirstPlayHints : Script
 
     protected internal override void OnSetUp()
     {
+        if (strip != null) widest = strip.Size.X;
         if (player != null) startX = player.Transform.Position.X;
         Show(0);
     }
@@ -103,7 +110,19 @@ public sealed class FirstPlayHints : Script
             Kill => KillText,
             _ => "",
         };
-        if (label != null && label.Text != text) label.Text = text;
+        if (label != null && label.Text != text)
+        {
+            label.Text = text;
+            Fit();
+        }
+    }
+
+    /// <summary>The strip as wide as its text and the padding, up to the width it was built with.</summary>
+    private void Fit()
+    {
+        if (label == null || strip == null || widest <= 0f) return;
+        float w = TextMetrics.Measure(label.Text, label.FontSize, label.Bold).X;
+        strip.Size = new Vec2(MathF.Min(widest, MathF.Max(w, strip.Size.Y * 4f) + 2f * Padding), strip.Size.Y);
     }
 
     public static string WalkTextFor(ControlBindings b, InputDevice device)

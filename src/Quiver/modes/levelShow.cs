@@ -36,15 +36,20 @@ public class levelShow : Script, IRefusable
         else if (level == won + 1) image1?.SetActive(true);
     }
 
-    /// <summary>Open: every level up to the recorded progress, and the one after it.</summary>
-    public bool CanPress => level <= (long)Prefs.GetInt(ProgressKey, 0) + 1;
+    /// <summary>Whether the level can be played now: every level up to the recorded progress, and the one after it.</summary>
+    public bool IsOpen => level <= (long)Prefs.GetInt(ProgressKey, 0) + 1;
+
+    /// <summary>Whether this is the next level to play: the one after the recorded progress.</summary>
+    public bool IsNext => level == (long)Prefs.GetInt(ProgressKey, 0) + 1;
+
+    public bool CanPress => IsOpen;
 
     public string Refusal => Refusals.Locked(level, Prefs.GetInt(ProgressKey, 0));
 
     /// <summary>The press: an open level is opened, a closed one ignored.</summary>
     public void show()
     {
-        if (!CanPress) return;
+        if (!IsOpen) return;
         Prefs.SetInt(LoadLevelKey, level);
         Game?.LoadScene(StoryScene);
     }

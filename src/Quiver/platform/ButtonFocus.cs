@@ -41,6 +41,8 @@ public sealed class ButtonFocus
             return pa.X.CompareTo(pb.X);
         });
         if (Focused != null && !buttons.Contains(Focused)) Focused = null;
+        // A screen just shown rings the button it asked for, when a finger could press it.
+        if (game.Ui.TakeFocusRequest() is { } wanted && buttons.Contains(wanted)) Focused = wanted;
     }
 
     /// <summary>Where the player sees the button, at the interface scale.</summary>

@@ -22,9 +22,10 @@ internal struct UiPlacement
 /// back inside the screen if it would cross an edge. The groups are a canvas's top-level objects, those
 /// that stand within a few pixels of each other being one. Groups that would meet once grown give up growth
 /// step by step until they clear (a row of like groups together, so it stays even), so nothing grows over
-/// its neighbour; merging first the neighbours that can grow as one block, or growing the whole canvas as
-/// one block, is tried too, and whichever grows the widgets most is kept. A full-screen veil stays as it
-/// is, and so does the on-screen stick, whose corner the bows leave free at its built size.
+/// its neighbour, and grown groups keep the gap they were built with (up to <see cref="KeptGap"/>); merging
+/// first the neighbours that can grow as one block, or growing the whole canvas as one block, is tried too,
+/// and whichever grows the widgets most is kept. A full-screen veil stays as it is, and so does the
+/// on-screen stick, whose corner the bows leave free at its built size: the other groups grow round it.
 /// The scene itself is never moved: drawing and touches go through the placement, so scripts, recordings
 /// and the digest see the same game at every scale.
 /// </summary>
@@ -33,12 +34,19 @@ public sealed partial class UiSystem
     public const float ScreenWidth = 1920f, ScreenHeight = 1080f;
     /// <summary>The least room kept between a grown group and the screen's edge.</summary>
     public const float EdgeMargin = 12f;
-    /// <summary>Groups closer than this once grown are merged.</summary>
+    /// <summary>Groups closer than this as built are one group.</summary>
     private const float GroupGap = 6f;
+    /// <summary>Grown groups keep the gap they were built with, up to this much: a menu's buttons never close up.</summary>
+    private const float KeptGap = 24f;
     /// <summary>How much two groups that would meet give up at a time.</summary>
     private const float ScaleStep = 0.025f;
     /// <summary>Two neighbours become one block when the block keeps this share of the player's growth.</summary>
     private const float KeptInBlock = 0.7f;
+    /// <summary>
+    /// The share a looser try at blocks settles for: a screen whose title and buttons fill most of its height
+    /// grows further as one block than as parts that keep their gaps.
+    /// </summary>
+    private const float KeptInLooseBlock = 0.3f;
 
     /// <summary>The player's size of text and buttons on screen canvases: 1, 1.25 or 1.5.</summary>
     public float Scale
@@ -63,6 +71,8 @@ public sealed partial class UiSystem
     private UiPlacement[] placements = new UiPlacement[64];
     private float[] wanted = new float[64];
     private bool[] shrink = new bool[64];
+    /// <summary>A member that keeps its size (the on-screen stick) and that the others grow round.</summary>
+    private bool[] fixedMember = new bool[64];
     private int[] builtGroups = new int[64], bestGroups = new int[64];
     private float[] bestWanted = new float[64];
     private readonly List<Canvas> layoutCanvases = new(16);
@@ -132,15 +142,18 @@ public sealed partial class UiSystem
             var box = Empty;
             bool stick = false;
             Measure(o, ref box, ref stick);
-            // The on-screen stick keeps its size: the bows leave a corner of the screen to it, sized to it.
-            if (box.Min.X > box.Max.X || IsBackdrop(box) || stick) continue;
+            if (box.Min.X > box.Max.X || IsBackdrop(box)) continue;
             EnsureRoom(n);
             groupRoots[n] = o;
             boxes[n] = box;
             groupOf[n] = n;
+            // The on-screen stick keeps its size (the bows leave a corner of the screen to it, sized to it),
+            // and nothing grows over it.
+            fixedMember[n] = stick;
             n++;
             hash.Add(i);
             hash.Add(box);
+            hash.Add(stick);
         }
         // The same boxes as last time: the same placements, which the objects still hold.
         int signature = hash.ToHashCode();
@@ -156,27 +169,28 @@ public sealed partial class UiSystem
         // Groups that already (nearly) touch belong together; so no two groups meet at the size they were built at.
         for (int a = 0; a < n; a++)
             for (int b = a + 1; b < n; b++)
-                if (Near(boxes[a], boxes[b], GroupGap)) Merge(a, b, n);
+                if (!fixedMember[a] && !fixedMember[b] && Near(boxes[a], boxes[b], GroupGap)) Merge(a, b, n);
 
-        // Three ways to grow, and the one that grows the screen's widgets most (by area) is kept: the groups
+        // Four ways to grow, and the one that grows the screen's widgets most (by area) is kept: the groups
         // as they stand, each giving up growth to the neighbours it would meet; the same after merging
-        // neighbours that can grow as one block (a column of buttons); and the whole canvas as one block (a
-        // screen packed from edge to edge, the level grid between its title and its page row).
+        // neighbours that can grow as one block (a column of buttons), strictly and loosely; and the whole
+        // canvas as one block (a screen packed from edge to edge, the level grid between its title and its
+        // page row).
         Array.Copy(groupOf, builtGroups, n);
-        float best = Solve(n, mergeBlocks: false);
+        float best = Solve(n, blockShare: -1f);
         Array.Copy(groupOf, bestGroups, n);
         Array.Copy(wanted, bestWanted, n);
         Array.Copy(builtGroups, groupOf, n);
-        float blocks = Solve(n, mergeBlocks: true);
-        if (blocks >= best)
-        {
-            best = blocks;
-            Array.Copy(groupOf, bestGroups, n);
-            Array.Copy(wanted, bestWanted, n);
-        }
-        for (int i = 0; i < n; i++) groupOf[i] = 0;
-        wanted[0] = scale;
-        if (Growth(n) <= best)
+        float blocks = Solve(n, KeptInBlock);
+        if (blocks >= best) Keep(n, ref best, blocks);
+        Array.Copy(builtGroups, groupOf, n);
+        float loose = Solve(n, KeptInLooseBlock);
+        if (loose > best) Keep(n, ref best, loose);
+        int root = 0;
+        while (root < n && fixedMember[root]) root++;
+        for (int i = 0; i < n; i++) groupOf[i] = fixedMember[i] ? i : root;
+        Want(n);
+        if (root == n || Relax(n) <= best)
         {
             Array.Copy(bestGroups, groupOf, n);
             Array.Copy(bestWanted, wanted, n);
@@ -186,15 +200,37 @@ public sealed partial class UiSystem
         Array.Clear(groupRoots, 0, n);
     }
 
+    private void Keep(int n, ref float best, float growth)
+    {
+        best = growth;
+        Array.Copy(groupOf, bestGroups, n);
+        Array.Copy(wanted, bestWanted, n);
+    }
+
     /// <summary>
-    /// Grows the groups as far as they go without two meeting (optionally merging first those that can grow as
-    /// one block); at the size they were built at no two meet, so it ends. Returns <see cref="Growth"/>.
+    /// Grows the groups as far as they go without two meeting, first merging those that can grow as one block
+    /// keeping <paramref name="blockShare"/> of the growth (none when negative); at the size they were built
+    /// at no two meet, so it ends. Returns <see cref="Growth"/>.
     /// </summary>
-    private float Solve(int n, bool mergeBlocks)
+    private float Solve(int n, float blockShare)
+    {
+        Want(n);
+        GrowAll(n);
+        while (blockShare >= 0f && MergeOnePair(n, blockShare)) GrowAll(n);
+        return Relax(n);
+    }
+
+    /// <summary>Every group wants the player's scale, but a fixed member's keeps its size.</summary>
+    private void Want(int n)
     {
         for (int g = 0; g < n; g++) wanted[g] = scale;
+        for (int i = 0; i < n; i++) if (fixedMember[i]) wanted[groupOf[i]] = 1f;
+    }
+
+    /// <summary>Groups that meet give up growth step by step until none do; returns <see cref="Growth"/>.</summary>
+    private float Relax(int n)
+    {
         GrowAll(n);
-        while (mergeBlocks && MergeOnePair(n)) GrowAll(n);
         for (int pass = 0; pass <= (int)MathF.Ceiling((scale - 1f) / ScaleStep); pass++)
         {
             bool met = false;
@@ -203,7 +239,7 @@ public sealed partial class UiSystem
                 for (int j = i + 1; j < n; j++)
                 {
                     int a = groupOf[i], b = groupOf[j];
-                    if (a == b || !Near(grownBoxes[i], grownBoxes[j], GroupGap)) continue;
+                    if (a == b || !Near(grownBoxes[i], grownBoxes[j], Kept(i, j))) continue;
                     shrink[a] = shrink[b] = met = true;
                 }
             if (!met) break;
@@ -227,11 +263,12 @@ public sealed partial class UiSystem
         float grown = 0f, area = 0f;
         for (int i = 0; i < n; i++)
         {
+            if (fixedMember[i]) continue;
             float a = MathF.Max(1f, boxes[i].Size.X * boxes[i].Size.Y);
             grown += a * placements[groupOf[i]].Scale;
             area += a;
         }
-        return grown / area;
+        return area > 0f ? grown / area : 1f;
     }
 
     /// <summary>Places every group at the scale it wants and grows each member's box with its group.</summary>
@@ -253,7 +290,7 @@ public sealed partial class UiSystem
     /// Of the groups that meet once grown and can grow as one block, merges the two whose members stood
     /// nearest as built (a column's buttons before the column and the title); false when there are none.
     /// </summary>
-    private bool MergeOnePair(int n)
+    private bool MergeOnePair(int n, float blockShare)
     {
         int bestA = -1, bestB = -1;
         float bestGap = float.MaxValue;
@@ -261,10 +298,10 @@ public sealed partial class UiSystem
             for (int j = i + 1; j < n; j++)
             {
                 int a = groupOf[i], b = groupOf[j];
-                if (a == b || !Near(grownBoxes[i], grownBoxes[j], GroupGap)) continue;
+                if (a == b || fixedMember[i] || fixedMember[j] || !Near(grownBoxes[i], grownBoxes[j], Kept(i, j))) continue;
                 float gap = Gap(boxes[i], boxes[j]);
                 if (gap >= bestGap) continue;
-                if (Place(Union(groupBoxes[a], groupBoxes[b]), scale, out _).Scale < 1f + (scale - 1f) * KeptInBlock) continue;
+                if (Place(Union(groupBoxes[a], groupBoxes[b]), scale, out _).Scale < 1f + (scale - 1f) * blockShare) continue;
                 bestGap = gap;
                 bestA = a;
                 bestB = b;
@@ -273,6 +310,9 @@ public sealed partial class UiSystem
         Merge(bestA, bestB, n);
         return true;
     }
+
+    /// <summary>The room two members keep once grown: the gap they were built with, up to <see cref="KeptGap"/>.</summary>
+    private float Kept(int i, int j) => Math.Clamp(Gap(boxes[i], boxes[j]), GroupGap, KeptGap);
 
     /// <summary>Two boxes of one size in one row or column.</summary>
     private static bool Alike(Bounds2 a, Bounds2 b)
@@ -342,26 +382,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < t.children.Count; i++) Measure(t.children[i].Owner, ref box, ref stick);
     }
 
-    /// <summary>
-    /// A label's box, estimated from its font size and letters: the library has no font, and the estimate
-    /// only decides what may grow and how far.
-    /// </summary>
-    internal static Bounds2 TextBox(TextLabel label)
-    {
-        var text = label.Text;
-        if (string.IsNullOrEmpty(text)) return Empty;
-        int lines = 1, longest = 0, run = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == '\n') { lines++; run = 0; continue; }
-            if (++run > longest) longest = run;
-        }
-        float w = longest * label.FontSize * (label.Bold ? 0.66f : 0.56f);
-        float h = lines * label.FontSize * 1.2f;
-        var at = label.Transform.Position.XY();
-        float left = label.Align switch { TextAlign.Left => at.X, TextAlign.Right => at.X - w, _ => at.X - w / 2 };
-        return new Bounds2(new Vec2(left, at.Y - h / 2), new Vec2(left + w, at.Y + h / 2));
-    }
+    /// <summary>A label's box as the desktop draws it (nothing for an empty label).</summary>
+    internal static Bounds2 TextBox(TextLabel label) => string.IsNullOrEmpty(label.Text) ? Empty : TextMetrics.Box(label);
 
     private static Bounds2 Union(Bounds2 a, Bounds2 b) => new(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
@@ -389,6 +411,7 @@ public sealed partial class UiSystem
         Array.Resize(ref placements, size);
         Array.Resize(ref wanted, size);
         Array.Resize(ref shrink, size);
+        Array.Resize(ref fixedMember, size);
         Array.Resize(ref builtGroups, size);
         Array.Resize(ref bestGroups, size);
         Array.Resize(ref bestWanted, size);

@@ -19,6 +19,19 @@ public sealed partial class UiSystem
     }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+
+    /// <summary>The button a screen asked to have ringed as it was shown, until the focus takes it (<see cref="ButtonFocus.Refresh"/>).</summary>
+    public Button? FocusRequest { get; private set; }
+
+    /// <summary>Asks for the focus ring on a button of a screen just shown: keys and a pad start there.</summary>
+    public void RequestFocus(Button button) => FocusRequest = button;
+
+    internal Button? TakeFocusRequest()
+    {
+        var b = FocusRequest;
+        FocusRequest = null;
+        return b;
+    }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
     /// <summary>Screen canvases in drawing order (back to front).</summary>
@@ -33,6 +46,7 @@ public sealed partial class UiSystem
 
     internal void Reset()
     {
+        FocusRequest = null;
         canvases.RemoveAll(static c => !c.IsLive);
         Array.Clear(captured);
         for (int i = 0; i < capturedFinger.Length; i++) capturedFinger[i] = -1;

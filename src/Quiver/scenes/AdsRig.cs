@@ -34,7 +34,9 @@ public static class AdsRig
     public static Button Button(Game game, SceneObject parent, string name, string caption, Vec2 centre, Vec2 size, float fontSize, string placement)
     {
         Build(game);
-        var button = MenuKit.Button(game, parent, name, "     " + caption, centre, size, fontSize);
+        var button = MenuKit.Button(game, parent, name, caption, centre, size, fontSize);
+        // The caption stands right of the sign, in the room the sign leaves.
+        button.Owner.GetChild(0).Transform.Position = new Vec3(centre + new Vec2(SignRoom / 2f, 0), 0);
         var ads = button.Owner.AddComponent<showAds>();
         button.OnClick.Add(() => ads.showAd(placement));
         var sign = game.CreateObject(name + " video sign", button.Owner);
@@ -43,6 +45,9 @@ public static class AdsRig
         button.Owner.AddComponent(new AdButtonLook { placement = placement, sign = image });
         return button;
     }
+
+    /// <summary>The width the play sign takes at the button's left end, with its margins.</summary>
+    private const float SignRoom = 68f;
 
     private static readonly VectorArt PlaySign = new(
         ArtShape.Circle(Vec2.Zero, 0.5f, Palette.PlayerDark),

@@ -22,8 +22,10 @@ public static class ArrowArt
         ArtShape.Polygon(Palette.EnemyFletching, new Vec2(-0.32f, 0.03f), new Vec2(-0.05f, 0.03f), new Vec2(0.06f, 0.17f), new Vec2(-0.2f, 0.17f)),
         ArtShape.Polygon(Palette.EnemyFletching, new Vec2(-0.32f, -0.03f), new Vec2(-0.2f, -0.17f), new Vec2(0.06f, -0.17f), new Vec2(-0.05f, -0.03f)));
 
-    /// <summary>The preview dot.</summary>
-    public static readonly VectorArt Dot = new(ArtShape.Circle(Vec2.Zero, 0.11f, Palette.Dot));
+    /// <summary>The preview dot: light on a dark ring, so it reads over a cloud or the sun as over the hills and a night sky.</summary>
+    public static readonly VectorArt Dot = new(
+        ArtShape.Circle(Vec2.Zero, 0.16f, Palette.DotRing),
+        ArtShape.Circle(Vec2.Zero, 0.11f, Palette.Dot));
 }
 
 /// <summary>Templates of the things a bow spawns: the arrow and its preview dot.</summary>

@@ -67,5 +67,7 @@ public static class ControlsScene
         screen.slotLabels[i] = button.Owner.GetChild(0).GetComponent<TextLabel>();
         screen.idleColor = button.Color;
         screen.emptyColor = button.Color.WithAlpha(0.35f);
+        screen.textColor = MenuKit.ButtonText;
+        screen.emptyTextColor = Palette.Text.WithAlpha(0.8f);
     }
 }

@@ -223,7 +223,8 @@ public static class DuelScene
     {
         var back = game.CreateObject("controls backing", parent);
         back.Transform.Position = new Vec3(x, 705, 0);
-        back.AddComponent(new Panel { Size = new Vec2(880, 290), Color = new Color(0.05f, 0.07f, 0.1f, 0.6f), CornerRadius = 24, BlocksTouches = false });
+        // Dark enough that the lines read over a cloud, and still the field shows faintly through.
+        back.AddComponent(new Panel { Size = new Vec2(880, 290), Color = new Color(0.05f, 0.07f, 0.1f, 0.85f), CornerRadius = 24, BlocksTouches = false });
         MenuKit.Text(game, parent, "controls heading", heading, new Vec2(x, 815), 34, colour, bold: true);
         for (int i = 0; i < lines.Length; i++)
             MenuKit.Text(game, parent, "controls line", lines[i], new Vec2(x, 765 - i * 44), 28);

@@ -11,9 +11,10 @@ public static class HintBar
     {
         var backing = game.CreateObject("hint backing", hud);
         backing.Transform.Position = new Vec3(960, 70, 0);
-        backing.AddComponent(new Panel { Size = new Vec2(1040, 78), Color = Palette.PillBack, CornerRadius = 39, BlocksTouches = false });
+        // As wide as the strip may grow between the stick and the shield button.
+        var strip = backing.AddComponent(new Panel { Size = new Vec2(1040, 78), Color = Palette.PillBack, CornerRadius = 39, BlocksTouches = false });
         var label = MenuKit.Text(game, backing, "hint", "", new Vec2(960, 70), 34, Palette.Text, bold: true);
         backing.SetActive(false);
-        return hud.AddComponent(new FirstPlayHints { player = player, bow = bow, kills = kills, label = label, backing = backing });
+        return hud.AddComponent(new FirstPlayHints { player = player, bow = bow, kills = kills, label = label, backing = backing, strip = strip });
     }
 }

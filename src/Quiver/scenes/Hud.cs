@@ -37,7 +37,8 @@ public static class Hud
             Interactable = false,
             ShowHandle = false,
             FillColor = Color.Hex("#d6453d"),
-            BackColor = new Color(0, 0, 0, 0.5f),
+            // Dark enough that the number reads white over a cloud once the red has drained.
+            BackColor = new Color(0.05f, 0.07f, 0.1f, 0.85f),
         });
         slider.SetValueWithoutNotify(100);
         var number = Label(game, o, name + " number", "100", centre, 32);

@@ -22,7 +22,7 @@ public static class MainMenuScene
 
         var canvas = MenuKit.Canvas(game, "canvas");
         MenuKit.Text(game, canvas, "title", "QUIVER", new Vec2(1250, 880), 150, Palette.PlayerDark, bold: true);
-        MenuKit.Text(game, canvas, "subtitle", "draw, aim, loose", new Vec2(1250, 785), 42, Palette.PlayerDark.WithAlpha(0.85f));
+        MenuKit.Text(game, canvas, "subtitle", "draw, aim, loose", new Vec2(1250, 781), 42, Palette.PlayerDark.WithAlpha(0.85f));
 
         // Two columns: the story and the rest on the left, the other modes on the right.
         float leftY = 640, rightY = 640;
@@ -49,7 +49,8 @@ public static class MainMenuScene
             MenuKit.Button(game, canvas, "rate", "Rate", new Vec2(1660, 90), new Vec2(220, 90), 36, rate.RateGame);
         QuitQuestion(game, canvas, menu);
 
-        MenuKit.Pill(game, canvas, "wallet", new Vec2(275, 985), new Vec2(430, 130));
+        // Wide enough for six-digit coins and four-digit gems.
+        MenuKit.Pill(game, canvas, "wallet", new Vec2(300, 985), new Vec2(480, 130));
         var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(150, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
         MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(150, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });

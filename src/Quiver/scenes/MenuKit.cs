@@ -90,7 +90,8 @@ public static class MenuKit
     /// <summary>A slider with a caption above it.</summary>
     public static Slider Slider(Game game, SceneObject parent, string name, string caption, Vec2 centre, float min, float max)
     {
-        Text(game, parent, name + " caption", caption, centre + new Vec2(0, 62), 38);
+        // High enough that the knob, which stands above the bar, stays clear of it.
+        Text(game, parent, name + " caption", caption, centre + new Vec2(0, 70), 38);
         var o = game.CreateObject(name, parent);
         o.Transform.Position = new Vec3(centre, 0);
         return o.AddComponent(new Slider
@@ -103,7 +104,6 @@ public static class MenuKit
         });
     }
 
-    /// <summary>A calm backdrop for menu screens: the sky, hills and ground of the game, with no play.</summary>
     /// <summary>
     /// The start of a menu screen on one panel: the physics layers, the scenery behind, the sound, the menu
     /// object the buttons call, and the panel with its title at the top.
@@ -122,13 +122,20 @@ public static class MenuKit
         return (menuObject, menu, canvas, panel);
     }
 
+    /// <summary>A calm backdrop for menu screens: the sky, hills and ground of the game, with no play.</summary>
     public static Camera Scenery(Game game, float cameraX = 0f)
     {
-        var cameraObject = game.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vec3(cameraX, 9, -10);
-        var cam = cameraObject.AddComponent(new Camera { Background = Palette.Sky });
+        var cam = Camera(game, cameraX);
         Backdrop.Build(game, cam, 0f);
         Terrain.Build(game, cameraX - 60f, cameraX + 60f, seed: 5, flatUntil: cameraX + 40f);
         return cam;
+    }
+
+    /// <summary>A menu screen's camera, looking at the meadow's sky until told otherwise.</summary>
+    public static Camera Camera(Game game, float cameraX)
+    {
+        var cameraObject = game.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vec3(cameraX, 9, -10);
+        return cameraObject.AddComponent(new Camera { Background = Palette.Sky });
     }
 }

@@ -29,7 +29,8 @@ public static class Palette
     public static readonly Color ArrowHead = Color.Hex("#9aa3ad");
     public static readonly Color Fletching = Color.Hex("#e4572e");
     public static readonly Color Blood = Color.Hex("#a3161a");
-    public static readonly Color Dot = new(1f, 1f, 1f, 0.85f);
+    public static readonly Color Dot = new(1f, 1f, 1f, 0.9f);
+    public static readonly Color DotRing = new(0.08f, 0.1f, 0.14f, 0.9f);
     public static readonly Color DamageText = new(0.14f, 0.1f, 0.12f);
     public static readonly Color EnemyShaft = Color.Hex("#3b3030");
     public static readonly Color EnemyFletching = Color.Hex("#2b2b2b");
@@ -38,5 +39,6 @@ public static class Palette
     public static readonly Color Gold = Color.Hex("#f2b134");
     // Near opaque: clouds drifting behind a panel must not smudge through it.
     public static readonly Color PanelBack = new(0.07f, 0.09f, 0.13f, 1f);
-    public static readonly Color PillBack = new(0.05f, 0.07f, 0.1f, 0.95f);
+    // Solid: a cloud drifting behind a pill must not show through its text.
+    public static readonly Color PillBack = new(0.05f, 0.07f, 0.1f, 1f);
 }

@@ -111,7 +111,7 @@ public static class SandboxScene
         blood.AddComponent(new ParticleSystem { BurstCount = 24, StartColor = Palette.Blood, SortingLayer = "Effects" });
         var label = game.CreateTemplate("damage", arrow);
         label.SetActive(false);
-        label.AddComponent(new TextLabel { Text = "-35", FontSize = 6, Color = Palette.Gold, SortingLayer = "Effects" });
+        label.AddComponent(new TextLabel { Text = "-35", FontSize = 2.5f, Color = Palette.Gold, SortingLayer = "Effects" });
         arrow.AddComponent(new SandboxArrow { Sprite = sprite, Blood = blood, Damage = label });
         return arrow;
     }

@@ -33,7 +33,8 @@ public static class SettingsScene
     {
         var slider = MenuKit.Slider(game, panel, name, caption, new Vec2(900, y), min, max);
         slider.Scale = knob;
-        var value = MenuKit.Text(game, panel, name + " value", "", new Vec2(1260, y), 34, Palette.Gold, TextAlign.Left, bold: true);
+        // Well clear of the knob at the bar's right end.
+        var value = MenuKit.Text(game, panel, name + " value", "", new Vec2(1290, y), 34, Palette.Gold, TextAlign.Left, bold: true);
         value.Owner.AddComponent(new SliderValueLabel { slider = slider, label = value });
         return slider;
     }

@@ -31,12 +31,13 @@ public static class ShopScene
         MenuKit.Text(game, canvas, "title", "Shop", new Vec2(960, 985), 96, Palette.Text, bold: true);
         MenuKit.Button(game, canvas, "back", "Back", new Vec2(150, 990), new Vec2(220, 90), 40, () => menu.PlayGame(BuildIndex.MainMenu));
 
-        MenuKit.Pill(game, canvas, "wallet", new Vec2(1660, 985), new Vec2(430, 130));
-        var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(1535, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(1535, 950), 28, Palette.Text, TextAlign.Left);
+        // Wide enough for six-digit coins and four-digit gems.
+        MenuKit.Pill(game, canvas, "wallet", new Vec2(1640, 985), new Vec2(480, 130));
+        var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(1500, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(1500, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
-        var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(1785, 1000), 44, GemColour, TextAlign.Left, bold: true);
-        MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(1785, 950), 28, Palette.Text, TextAlign.Left);
+        var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(1740, 1000), 44, GemColour, TextAlign.Left, bold: true);
+        MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(1740, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
 
         // Between the title and the cards, where a glance from any card finds it.

@@ -107,7 +107,8 @@ public static class SkillHud
         {
             Size = new Vec2(ButtonSize, ButtonSize),
             CornerRadius = ButtonSize / 2,
-            Color = colour.Scaled(0.55f).WithAlpha(0.92f),
+            // Solid, so its key reads over a cloud as well as over the hills.
+            Color = colour.Scaled(0.55f),
             PressedColor = colour.Scaled(0.4f),
         });
         var picture = game.CreateObject(name + " icon", o);

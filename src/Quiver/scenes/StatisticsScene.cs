@@ -57,8 +57,9 @@ public static class StatisticsScene
     private static void Table(Game game, SceneObject panel, StatFigures[] modes, in StatFigures total)
     {
         // The total's column stands out on a backing of its own.
-        var backing = MenuKit.Pill(game, panel, "total backing", new Vec2(FirstColumnX, (HeaderY + FirstRowY - RowStep * (Rows.Length - 1)) / 2f - 6f),
-            new Vec2(200, HeaderY - FirstRowY + RowStep * (Rows.Length - 1) + 60));
+        // Wide enough for hundreds of hours played, and short enough to leave the chart's caption clear below.
+        var backing = MenuKit.Pill(game, panel, "total backing", new Vec2(FirstColumnX, (HeaderY + FirstRowY - RowStep * (Rows.Length - 1)) / 2f - 1f),
+            new Vec2(240, HeaderY - FirstRowY + RowStep * (Rows.Length - 1) + 50));
         backing.GetComponent<Panel>()!.CornerRadius = 26;
         Header(game, panel, "Total", FirstColumnX, Palette.Text);
         for (int m = 0; m < StatModes.Count; m++)

@@ -45,7 +45,10 @@ public static class StoryScene
         var levelText = MenuKit.Text(game, hud, "level", "", new Vec2(960, 1035), 40, bold: true);
         var waveObject = game.CreateObject("wave", hud);
         waveObject.Transform.Position = new Vec3(960, 985, 0);
-        var wave = waveObject.AddComponent(new Slider { Size = new Vec2(520, 22), Interactable = false, ShowHandle = false, FillColor = Palette.Gold, BackColor = new Color(0, 0, 0, 0.45f) });
+        var wave = waveObject.AddComponent(new Slider { Size = new Vec2(520, 34), Interactable = false, ShowHandle = false, FillColor = Palette.Gold, BackColor = new Color(0, 0, 0, 0.45f) });
+        // Its words on it, ringed dark so they read on the gold and on the dark alike.
+        var waveText = MenuKit.Text(game, waveObject, "wave caption", "", new Vec2(960, 985), 22, Palette.Text, bold: true);
+        waveText.Outline = Palette.PanelBack;
         var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1440, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
         MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         var killCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
@@ -105,6 +108,7 @@ public static class StoryScene
         });
         enemy.Health.spondEnemy = spawner;
         game.CreateObject("level").AddComponent(new level { text = levelText, enemy = enemy.Archer, spondEnemy = spawner });
+        waveObject.AddComponent(new WaveCaption { wave = spawner, label = waveText });
 
         end.spondEnemy = spawner;
         end.cam = cameraObject;

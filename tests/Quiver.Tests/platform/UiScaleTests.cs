@@ -23,11 +23,11 @@ public sealed class UiScaleTests : IDisposable
         audioManage.ResetForTests();
     }
 
-    private static HeadlessHost Start(int scene, int percent)
+    private static HeadlessHost Start(int scene, int percent, int hintsDone = 7)
     {
         var host = new HeadlessHost(BuildIndex.Scenes);
         host.Game.Prefs.SetInt(DisplaySettings.UiScaleKey, percent);
-        host.Game.Prefs.SetInt(SettingKeys.HintsDone, 7); // the first-play hints are done, as for most rounds
+        host.Game.Prefs.SetInt(SettingKeys.HintsDone, hintsDone); // the first-play hints are done, as for most rounds
         host.Start(scene).Step(3);
         return host;
     }
@@ -52,9 +52,9 @@ public sealed class UiScaleTests : IDisposable
         { "endless in play", BuildIndex.EndlessOne, [], 1.3f },
     };
 
-    private static HeadlessHost Open(int scene, string[] presses, int percent)
+    private static HeadlessHost Open(int scene, string[] presses, int percent, int hintsDone = 7)
     {
-        var host = Start(scene, percent);
+        var host = Start(scene, percent, hintsDone);
         foreach (var name in presses)
         {
             Assert.True(host.ClickButton(name), name);
@@ -108,6 +108,50 @@ public sealed class UiScaleTests : IDisposable
         float most = buttons.Max(b => host.Game.Ui.ScaleOf(b.Owner));
         Assert.True(most >= least, $"{screen}: its buttons grow at most {most:0.00}");
     }
+
+    /// <summary>Every screen of <see cref="Screens"/> at the larger scales.</summary>
+    public static TheoryData<string, int, string[], int> GrownScreens()
+    {
+        var data = new TheoryData<string, int, string[], int>();
+        foreach (var row in Screens())
+            foreach (int percent in new[] { 125, 150 })
+                data.Add((string)row[0], (int)row[1], (string[])row[2], percent);
+        // A first game's hint strip runs along the bottom, between the stick and the skills.
+        foreach (int percent in new[] { 125, 150 })
+        {
+            data.Add("story, first hint", BuildIndex.Story, [], percent);
+            data.Add("range, first hint", BuildIndex.PracticeRange, [], percent);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GrownScreens))]
+    public void Grown_widgets_keep_the_gaps_they_were_built_with_and_stay_off_the_stick(string screen, int scene, string[] presses, int percent)
+    {
+        int hints = screen.EndsWith("first hint", StringComparison.Ordinal) ? 0 : 7;
+        using var built = Open(scene, presses, 100, hints);
+        using var host = Open(scene, presses, percent, hints);
+        var before = Shown(built.Game);
+        var after = Shown(host.Game);
+        Assert.Equal(hints == 0, host.Game.FindActiveByName("hint backing") != null);
+        for (int a = 0; a < after.Count; a++)
+            for (int b = a + 1; b < after.Count; b++)
+            {
+                if (after[a].Canvas != after[b].Canvas || after[a] is not (Button or Joystick) && after[b] is not (Button or Joystick)) continue;
+                float was = Gap(before[a].Rect, before[b].Rect);
+                // Widgets built touching or inside one another (a badge on a button, a button on its panel) are one thing.
+                if (was < 1f) continue;
+                float now = Gap(host.Game.Ui.ScreenRect(after[a]), host.Game.Ui.ScreenRect(after[b]));
+                float kept = MathF.Min(was, 24f);
+                Assert.True(now >= kept - 0.5f,
+                    $"{screen} at {percent} %: {after[a].Owner.Name} and {after[b].Owner.Name} were {was:0} px apart, now {now:0.#}");
+            }
+    }
+
+    /// <summary>How far apart two boxes stand (the larger of the gaps across and along); below 0 they overlap.</summary>
+    private static float Gap(Bounds2 a, Bounds2 b) =>
+        MathF.Max(MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X), MathF.Max(a.Min.Y - b.Max.Y, b.Min.Y - a.Max.Y));
 
     private static bool Overlap(Bounds2 a, Bounds2 b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;

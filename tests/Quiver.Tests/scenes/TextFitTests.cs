@@ -1,0 +1,186 @@
+using Quiver.Menus;
+using Quiver.Modes;
+using Quiver.Platform;
+using Quiver.Scenes;
+
+namespace Quiver.Tests.Scenes;
+
+/// <summary>
+/// Every screen of the game at every interface scale: each scene by build index as it opens, and the dialogs,
+/// panels and hints a player can bring up on it, with long figures in the wallet and the score. Every shown
+/// label's text, measured as the desktop draws it, fits its box and stays clear of the widgets beside it
+/// (<see cref="TextFit"/>).
+/// </summary>
+[Collection("wallet")] // rounds set the shared score and wallet
+public sealed class TextFitTests : IDisposable
+{
+    public TextFitTests() => Reset();
+
+    public void Dispose() => Reset();
+
+    private static void Reset()
+    {
+        score.ResetForTests();
+        coin.ResetForTests();
+        audioManage.ResetForTests();
+    }
+
+    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null);
+
+    private const int AllHintsDone = FirstPlayHints.Walk | FirstPlayHints.Shoot | FirstPlayHints.Kill;
+
+    private static readonly Dictionary<string, Screen> Screens = new()
+    {
+        ["main menu"] = new(BuildIndex.MainMenu),
+        ["leave dialog"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit")),
+        ["level select, page 1"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 0)),
+        ["level select, page 2"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23)),
+        ["level select, page 3"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23), h => Click(h, "next page")),
+        ["level select, page 4"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 67)),
+        ["level select, page 5"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 100)),
+        ["shop"] = new(BuildIndex.Shop, p => { p.SetInt("shild001", 99); p.SetInt("slowdown", 99); }),
+        ["settings"] = new(BuildIndex.Settings),
+        ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
+        ["story, walk hint"] = new(BuildIndex.Story, Hints(0)),
+        ["story, shoot hint"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk)),
+        ["story, kill hint"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk | FirstPlayHints.Shoot)),
+        ["story, walk hint on a gamepad"] = new(BuildIndex.Story, Hints(0), Gamepad),
+        ["story, walk hint with the widest keys"] = new(BuildIndex.Story, p => { Hints(0)(p); WidestWalkKeys(p); }),
+        ["story, shoot hint on a gamepad"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk), Gamepad),
+        ["story, level 100"] = new(BuildIndex.Story, p => p.SetInt("loadlevel", 100)),
+        ["story, paused"] = new(BuildIndex.Story, Open: h => Click(h, "pause")),
+        ["story, paused on a gamepad"] = new(BuildIndex.Story, Open: h => { Gamepad(h); Click(h, "pause"); }),
+        ["story, continue offer"] = new(BuildIndex.Story, Open: h => Show(h, "continue panel")),
+        ["story, win panel"] = new(BuildIndex.Story, Open: h => Show(h, "win panel", counts: true)),
+        ["story, defeat panel"] = new(BuildIndex.Story, Open: h => Show(h, "final panel", counts: true)),
+        ["endless"] = new(BuildIndex.EndlessOne),
+        ["endless, paused"] = new(BuildIndex.EndlessOne, Open: h => Click(h, "pause")),
+        ["endless, continue offer"] = new(BuildIndex.EndlessOne, Open: h => Show(h, "continue panel")),
+        ["endless, final panel"] = new(BuildIndex.EndlessOne, Open: h => Show(h, "final panel", counts: true)),
+        ["survival"] = new(BuildIndex.EndlessTwo),
+        ["survival, continue offer"] = new(BuildIndex.EndlessTwo, Open: h => Show(h, "continue panel")),
+        ["survival, final panel"] = new(BuildIndex.EndlessTwo, Open: h => Show(h, "final panel", counts: true)),
+        ["tower"] = new(BuildIndex.Tower),
+        ["tower, paused"] = new(BuildIndex.Tower, Open: h => Click(h, "pause")),
+        ["tower, final panel"] = new(BuildIndex.Tower, Open: h => Show(h, "final panel", counts: true)),
+        ["duel"] = new(BuildIndex.Duel),
+        ["duel, paused"] = new(BuildIndex.Duel, Open: h => Click(h, "pause")),
+        ["duel, result"] = new(BuildIndex.Duel, Open: DuelDecided),
+        ["practice range"] = new(BuildIndex.PracticeRange),
+        ["practice range, walk hint"] = new(BuildIndex.PracticeRange, Hints(0)),
+        ["practice range, paused"] = new(BuildIndex.PracticeRange, Open: h => Click(h, "pause")),
+        ["practice range, defeat panel"] = new(BuildIndex.PracticeRange, Open: h => Show(h, "defeat panel")),
+        ["sandbox"] = new(BuildIndex.Sandbox),
+        ["controls"] = new(BuildIndex.Controls),
+        ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
+        ["statistics"] = new(BuildIndex.Statistics),
+        ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
+    };
+
+    public static TheoryData<string, int> Cases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var name in Screens.Keys)
+            foreach (int percent in DisplaySettings.UiScales) data.Add(name, percent);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent)
+    {
+        var s = Screens[screen];
+        using var host = new HeadlessHost(BuildIndex.Scenes);
+        var prefs = host.Game.Prefs;
+        prefs.SetInt(DisplaySettings.UiScaleKey, percent);
+        prefs.SetInt(SettingKeys.HintsDone, AllHintsDone);
+        // Long figures, as a player who has played a while has them.
+        prefs.SetInt("coins", 999_999);
+        prefs.SetInt("gem", 9_999);
+        prefs.SetInt("best", 99_999);
+        s.Prefs?.Invoke(prefs);
+        host.Start(s.Scene).Step(3);
+        s.Open?.Invoke(host);
+        host.Step(3);
+
+        var faults = TextFit.Faults(host.Game, $"{screen} at {percent} %");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Action<PrefsStore> Hints(int done) => p =>
+    {
+        p.SetInt(SettingKeys.HintsDone, done);
+        p.SetInt("loadlevel", 1);
+    };
+
+    /// <summary>Walking bound to the keys with the widest names, both slots of both sides.</summary>
+    private static void WidestWalkKeys(PrefsStore prefs)
+    {
+        var bindings = new ControlBindings();
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None)
+            .OrderByDescending(k => TextMetrics.Measure(KeyNames.Text(k), 34, bold: true).X).ToList();
+        int next = 0;
+        foreach (var (action, slot) in new[] { (ControlAction.WalkLeft, 0), (ControlAction.WalkRight, 0), (ControlAction.WalkLeft, 1), (ControlAction.WalkRight, 1) })
+            while (bindings.BindKey(action, slot, keys[next++]).Outcome != RebindOutcome.Bound) { }
+        bindings.Save(prefs);
+    }
+
+    private static void Click(HeadlessHost host, string button)
+    {
+        Assert.True(host.ClickButton(button), $"no button '{button}' to press");
+        host.Step();
+    }
+
+    /// <summary>A pad's button pressed and let go: the gamepad is the device in use, and the screens say so.</summary>
+    private static void Gamepad(HeadlessHost host)
+    {
+        var pad = new PadReading { Available = true };
+        pad.Set(PadButton.RS, true);
+        host.Game.Input.Devices.SetPad(0, pad);
+        host.Step();
+        pad.Set(PadButton.RS, false);
+        host.Game.Input.Devices.SetPad(0, pad);
+        host.Step();
+        Assert.Equal(InputDevice.Gamepad, host.Game.Input.Devices.Active);
+    }
+
+    /// <summary>A panel brought up as the round brings it up; an end panel with a long score counted up.</summary>
+    private static void Show(HeadlessHost host, string panel, bool counts = false)
+    {
+        var o = host.Game.FindByName(panel) ?? throw new InvalidOperationException($"no '{panel}'");
+        o.SetActive(true);
+        if (!counts) return;
+        score.instance.setScore(123_456);
+        host.Get<endMenu>().setScore();
+        host.Step(60);
+    }
+
+    /// <summary>Player 1 loses every archer: the referee decides the duel and shows its result.</summary>
+    private static void DuelDecided(HeadlessHost host)
+    {
+        var referee = host.Get<playermanage>();
+        for (int i = 0; i < 10 && !referee.Decided; i++) referee.dead(left: true);
+        Assert.True(referee.Decided);
+    }
+
+    private static void PlayedALot(PrefsStore p)
+    {
+        foreach (var mode in new[] { "Story", "Endless", "Survival", "Tower", "Duel" })
+        {
+            p.SetInt("rounds" + mode, 9_999);
+            p.SetInt("shots" + mode, 999_999);
+            p.SetInt("hits" + mode, 555_555);
+            p.SetInt("heads" + mode, 99_999);
+            p.SetInt("kills" + mode, 99_999);
+            p.SetInt("deaths" + mode, 9_999);
+            p.SetFloat("longest" + mode, 88.4f);
+            p.SetFloat("played" + mode, 360_000f);
+        }
+        p.SetInt("recentCount", 12);
+        for (int i = 0; i < 12; i++)
+        {
+            p.SetInt("recentMode" + i, i % 5);
+            p.SetFloat("recentAccuracy" + i, 0.1f + 0.07f * i);
+        }
+    }
+}
