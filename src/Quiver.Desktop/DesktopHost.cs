@@ -57,9 +57,23 @@ internal sealed class DesktopHost
     {
         if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
 
-        using var prefs = PrefsStore.Open(settings.PrefsPath, log);
-        // A round's recording carries the progress it started from: it plays on those, in memory, and the
-        // player's own file is left as it is (but for the sound and window settings, which are read from it).
+        // A replay or a timeline plays on a copy of the progress in memory: the file is read and never written,
+        // whatever the run's inputs do in the shop or the settings, so it needs no lock either.
+        bool scripted = settings.Replay != null || settings.Input != null;
+        using var prefsLock = scripted ? null : PrefsLock.Take(settings.PrefsPath);
+        if (prefsLock is { Result: PrefsLock.Outcome.HeldElsewhere })
+        {
+            string shown = LogText.Escape(Path.GetFullPath(settings.PrefsPath));
+            string line = $"another copy of the game is already playing on the progress file '{shown}'; close it first, or give this one --prefs with another file (nothing was changed)";
+            log.Warning(line);
+            SecondCopyNotice.Show(shown, settings);
+            return Program.Fail(2, line);
+        }
+        if (prefsLock is { Result: PrefsLock.Outcome.Unavailable })
+            log.Warning($"Prefs: the lock '{LogText.Escape(prefsLock.LockPath)}' could not be taken ({Program.OneLine(prefsLock.Problem ?? "")}); another copy of the game on the same file would not be noticed.");
+        using var prefs = scripted ? PrefsStore.ReadCopy(settings.PrefsPath, log) : PrefsStore.Open(settings.PrefsPath, log);
+        // A round's recording carries the progress it started from: it plays on those, in memory (but for the
+        // sound and window settings, which are read from the player's own).
         var start = settings.Replay?.Start;
         using var roundPrefs = start != null ? PrefsStore.InMemory() : null;
         // Ctrl+C or a terminating signal ends the process without unwinding to the using: flush there too.
@@ -188,6 +202,8 @@ internal sealed class DesktopHost
                 HandleWindowKeys(game, drawer);
                 stats?.Mark();
                 DriveReplay(game, box, dt);
+                // The game stands still under the replay, but a failed save is still due its next try.
+                game.Prefs.Tick(dt);
                 stats?.EndLogic();
             }
             else if (killCam.Holding)
@@ -199,6 +215,7 @@ internal sealed class DesktopHost
                 stats?.Mark();
                 bool skip = settings.Replay == null && settings.Input == null && !settings.Autoplay && (SkipPressed() || rawPress);
                 killCam.Hold(dt, skip);
+                game.Prefs.Tick(dt);
                 // The click that skipped is not the game's: the mouse is left out until it is lifted.
                 if (skip) mouseHeldBack = true;
                 killCamFrames++;
@@ -234,6 +251,7 @@ internal sealed class DesktopHost
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             Raylib.BeginDrawing();
+            drawer.Notice = game.Prefs.SaveNotice;
             drawer.Draw(replay?.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);

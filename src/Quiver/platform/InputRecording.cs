@@ -329,11 +329,11 @@ public static class HeadlessReplay
 
         /// <summary>
         /// A host that starts the recorded scene with the recorded seed, level and frame length and plays the
-        /// recording; step it <see cref="InputRecording.Length"/> frames to reach the session's end.
+        /// recording, on a copy in memory of the prefs in <paramref name="prefsFolder"/> (never written); step it <see cref="InputRecording.Length"/> frames to reach the session's end.
         /// </summary>
         public static HeadlessHost FromRecording(IReadOnlyList<SceneDefinition> scenes, InputRecording recording, string? prefsFolder = null)
         {
-            var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, FrameSeconds = recording.FrameSeconds });
+            var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, PrefsReadOnly = true, FrameSeconds = recording.FrameSeconds });
             h.Game.Unattended = true;
             if (recording.Start is { } start) h.Game.RestoreStart(start);
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
