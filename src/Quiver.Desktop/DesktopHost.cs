@@ -77,7 +77,7 @@ internal sealed class DesktopHost
         var start = settings.Replay?.Start;
         using var roundPrefs = start != null ? PrefsStore.InMemory() : null;
         // Ctrl+C or a terminating signal ends the process without unwinding to the using: flush there too.
-        EventHandler flushAtExit = (_, _) => prefs.Flush();
+        EventHandler flushAtExit = (_, _) => prefs.Dispose();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         log.Info($"prefs folder: {Path.GetDirectoryName(prefs.FilePath ?? settings.PrefsPath)}");
         var gamePrefs = roundPrefs ?? prefs;

@@ -49,7 +49,6 @@ public sealed class PrefsStore : IDisposable
     private int failuresAnswered;
     private double clock;
     private double retryAt = double.PositiveInfinity;
-    private string? firstFailure;
 
     /// <summary>The first retry comes this long after a failure, each next one twice as long after, up to <see cref="MaxRetrySeconds"/>.</summary>
     public const double FirstRetrySeconds = 0.5, MaxRetrySeconds = 8;
@@ -571,30 +570,43 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    /// <summary>
-    /// Waits until every change made so far is on disk, or the disk has failed: while saves are failing it tries
-    /// once more, now (the last chance at exit).
-    /// </summary>
+    /// <summary>Waits until every change made so far is on disk, or the save has failed (then it waits for its next try).</summary>
     public void Flush()
     {
-        bool retry = false;
         lock (writeGate)
         {
             while (writerRunning)
                 Monitor.Wait(writeGate);
+        }
+    }
+
+    private bool disposed;
+
+    /// <summary>
+    /// Flushes; while saves are failing, tries once more now (the last chance at exit) and says so when the
+    /// newest values never reached the disk. A second call does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Flush();
+        bool retry = false;
+        lock (writeGate)
+        {
             if (failing && changed && IsPersistent)
             {
                 writerRunning = true;
                 retry = true;
             }
         }
-        if (!retry) return;
-        WritePending();
+        if (retry) WritePending();
         if (failing)
-            _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' before the end: the changes since {firstFailure ?? "the first failed save"} are lost.");
+            _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' before the end: the changes since the first failed save are lost.");
     }
 
-    public void Dispose() => Flush();
+    /// <summary>Failed saves so far, retries included (for tests).</summary>
+    internal int FailedSaves => Volatile.Read(ref failures);
 
     private void Save()
     {
@@ -679,7 +691,6 @@ public sealed class PrefsStore : IDisposable
                 failing = false;
                 failuresInARow = 0;
                 _log?.Warning($"Prefs saved to '{LogText.Escape(FilePath)}' again after {tries} failed attempt(s): saving resumed, nothing was lost.");
-                firstFailure = null;
             }
         }
     }
@@ -698,7 +709,6 @@ public sealed class PrefsStore : IDisposable
             Monitor.PulseAll(writeGate);
         }
         if (!first) return;
-        firstFailure = "the first failed save";
         // One line when saving stops and one when it resumes: a full disk retried every few seconds must not flood the log.
         _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' ({e.GetType().Name}: {OneLine(e.Message)}); " +
                       "the progress is kept in memory and saving is tried again.");
