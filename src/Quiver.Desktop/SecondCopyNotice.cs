@@ -9,7 +9,8 @@ namespace Quiver.Desktop;
 /// </summary>
 internal static class SecondCopyNotice
 {
-    private const int Width = 760, Height = 200, DefaultFrames = 600;
+    // The shape of the game's screen, so a screenshot of it is the whole window.
+    private const int Width = 800, Height = 450, DefaultFrames = 600;
 
     public static void Show(string prefsPath, DesktopSettings settings)
     {
@@ -20,19 +21,25 @@ internal static class SecondCopyNotice
         {
             Raylib.SetTargetFPS(60);
             Raylib.SetExitKey(KeyboardKey.Null);
-            string file = Shorten(prefsPath, 64);
+            string file = Shorten(prefsPath, 80);
             int frames = settings.Frames ?? DefaultFrames;
             for (int f = 1; f <= frames && !Raylib.WindowShouldClose(); f++)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(20, 23, 28, 255));
-                Raylib.DrawText("Quiver is already running on this progress file.", 30, 36, 24, new Color(251, 247, 238, 255));
-                Raylib.DrawText(file, 30, 80, 18, new Color(200, 196, 186, 255));
-                Raylib.DrawText("Close the other copy first, or start this one with --prefs and another file.", 30, 116, 18, new Color(200, 196, 186, 255));
-                Raylib.DrawText("This copy has changed nothing. Press any key to close.", 30, 152, 18, new Color(240, 190, 80, 255));
+                Raylib.DrawText("Quiver is already running", 40, 110, 36, new Color(251, 247, 238, 255));
+                Raylib.DrawText("on this progress file:", 40, 156, 24, new Color(251, 247, 238, 255));
+                Raylib.DrawText(file, 40, 200, 16, new Color(200, 196, 186, 255));
+                Raylib.DrawText("Close the other copy first, or start this one", 40, 250, 20, new Color(200, 196, 186, 255));
+                Raylib.DrawText("with --prefs and another file.", 40, 276, 20, new Color(200, 196, 186, 255));
+                Raylib.DrawText("This copy has changed nothing. Press any key to close.", 40, 330, 18, new Color(240, 190, 80, 255));
                 bool last = f == frames;
                 if (last && settings.ScreenshotPath is { } shot)
+                {
+                    // The text is still in the batch until it is drawn out.
+                    Rlgl.DrawRenderBatchActive();
                     Screenshot.Capture(shot, WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                }
                 Raylib.EndDrawing();
                 if (f > 1 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))) break;
             }

@@ -55,16 +55,18 @@ public sealed class PrefsLock : IDisposable
             return new PrefsLock(lockPath, Outcome.Unavailable, null, $"it is {FileKind.Describe(kind)}");
         try
         {
-            var s = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so nothing is left to write when it closes.
+            var s = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 s.SetLength(0);
                 s.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
                 s.Flush();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ArgumentException)
             {
-                // The id is for people; a full disk must not cost the lock itself.
+                // The id is for people; a full disk (or a file-size limit, which .NET reports as an argument
+                // out of range) must not cost the lock itself.
             }
             return new PrefsLock(lockPath, Outcome.Taken, s, null);
         }
@@ -82,7 +84,8 @@ public sealed class PrefsLock : IDisposable
 
     public void Dispose()
     {
-        stream?.Dispose();
+        try { stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or ArgumentException) { /* the lock goes with the handle all the same */ }
         stream = null;
     }
 }
