@@ -56,6 +56,10 @@ internal sealed class DesktopHost
     public int Run()
     {
         if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
+        if (settings.Replay?.Warning is { } oldFile) log.Warning(oldFile);
+        // Saves cut off by a kill leave their temporary files; a start clears those of dead processes.
+        string replays = RoundReplay.FolderIn(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
+        if (RoundReplay.SweepStaleSaves(replays) is > 0 and var swept) log.Info($"removed {swept} unfinished replay save(s) from {replays}");
 
         // A replay or a timeline plays on a copy of the progress in memory: the file is read and never written,
         // whatever the run's inputs do in the shop or the settings, so it needs no lock either.
@@ -621,16 +625,17 @@ internal sealed class DesktopHost
         string folder = RoundReplay.FolderIn(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
         try
         {
+            bool again = r.SavedPath != null;
 #pragma warning disable RS0030 // the wall clock names the file for the player
             string path = r.Save(folder, game.SceneName, DateTime.Now);
 #pragma warning restore RS0030
-            log.Info($"saved the round's replay: {path}");
-            drawer?.ReplayBar.SetStatus($"Saved to {path}  (play it with --replay)");
+            if (!again) log.Info($"saved the round's replay: {path}");
+            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Saved(path, again));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Warning($"could not save the replay in {folder}: {Program.OneLine(e.Message)}");
-            drawer?.ReplayBar.SetStatus($"Could not save the replay: {Program.OneLine(e.Message)}");
+            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Failed(e));
         }
     }
 

@@ -10,19 +10,26 @@ namespace Quiver.Platform;
 public static class LogText
 {
     /// <summary>The text with each control character as \xNN (\n, \r and \t by name); the same string when it has none.</summary>
-    public static string Escape(string? text)
+    public static string Escape(string? text) => Escape(text, keepLines: false);
+
+    /// <summary>As <see cref="Escape(string?)"/>, but line ends and tabs stay as they are (a log line of several lines).</summary>
+    public static string EscapeKeepingLines(string? text) => Escape(text, keepLines: true);
+
+    private static bool Escaped(char c, bool keepLines) => IsControl(c) && !(keepLines && c is '\n' or '\t');
+
+    private static string Escape(string? text, bool keepLines)
     {
         if (text is null) return "";
         int first = -1;
         for (int i = 0; i < text.Length; i++)
-            if (IsControl(text[i])) { first = i; break; }
+            if (Escaped(text[i], keepLines)) { first = i; break; }
         if (first < 0) return text;
         var sb = new StringBuilder(text.Length + 16);
         sb.Append(text, 0, first);
         for (int i = first; i < text.Length; i++)
         {
             char c = text[i];
-            if (!IsControl(c)) { sb.Append(c); continue; }
+            if (!Escaped(c, keepLines)) { sb.Append(c); continue; }
             switch (c)
             {
                 case '\n': sb.Append("\\n"); break;
