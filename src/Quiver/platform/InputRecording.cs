@@ -74,7 +74,29 @@ public sealed class InputRecording
         FrameSeconds = frameSeconds;
     }
 
-    public static InputRecording Load(string path) => FromTimeline(InputTimeline.Load(path), path);
+    public static InputRecording Load(string path)
+    {
+        InputTimeline timeline;
+        try { timeline = InputTimeline.Load(path); }
+        catch (FormatException e) when (EndsMidLine(path))
+        {
+            // The complaint is about the last line, which is only half there.
+            throw new FormatException($"{LogText.Escape(path)}: the file ends in the middle of a line: the recording is cut short ({e.Message})", e);
+        }
+        return FromTimeline(timeline, LogText.Escape(path));
+    }
+
+    private static bool EndsMidLine(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (f.Length == 0) return false;
+            f.Seek(-1, SeekOrigin.End);
+            return f.ReadByte() != '\n';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     /// <summary>Reads a recording; the seed and the scene must be there, the rest may not.</summary>
     public static InputRecording Parse(string text, string source = "recording") => FromTimeline(InputTimeline.Parse(text, source), source);

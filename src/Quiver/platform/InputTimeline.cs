@@ -67,11 +67,18 @@ public sealed class InputTimeline
         var kind = FileKind.Of(path);
         if (kind == FileKind.Kind.Missing) throw new FileNotFoundException($"there is no file '{LogText.Escape(path)}'");
         if (kind != FileKind.Kind.Regular) throw new IOException($"'{LogText.Escape(path)}' is {FileKind.Describe(kind)}, not a file");
-        return FromLines(ReadLines(path), LogText.Escape(path));
+        return Quoted(() => FromLines(ReadLines(path), LogText.Escape(path)));
+    }
+
+    /// <summary>A complaint quotes the file's own text: its control characters are shown, not sent.</summary>
+    private static InputTimeline Quoted(Func<InputTimeline> read)
+    {
+        try { return read(); }
+        catch (FormatException e) when (LogText.Escape(e.Message) != e.Message) { throw new FormatException(LogText.Escape(e.Message), e); }
     }
 
     /// <summary>Reads a timeline; a line that makes no sense is an error that names the line.</summary>
-    public static InputTimeline Parse(string text, string source = "input") => FromLines(text.Split('\n'), source);
+    public static InputTimeline Parse(string text, string source = "input") => Quoted(() => FromLines(text.Split('\n'), LogText.Escape(source)));
 
     private static IEnumerable<string> ReadLines(string path)
     {

@@ -143,7 +143,7 @@ public sealed class RoundReplayTests : IDisposable
 
     [Theory]
     [InlineData("@start frame=5 now=0.1\n", "'@start' has no fixed=")]
-    [InlineData("@start frame=x now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n", "'@start frame=x")]
+    [InlineData("@start frame=x now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n", "frame='x' is not a number")]
     [InlineData("@start frame=1 now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3 fx=1:2:3:4 inframe=0\n", "four hex words")]
     [InlineData("@start frame=1 now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n@prefs coins=3\n", "'@prefs': 'coins=3'")]
     public void A_bad_start_line_is_refused_by_name(string lines, string named)
@@ -221,7 +221,10 @@ public sealed class RoundReplayTests : IDisposable
         using var replay = new RoundReplay(tape.Finished!, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true);
         var when = new DateTime(2026, 12, 24, 23, 5, 9);
         string first = replay.Save(replays, "story", when);
-        string second = replay.Save(replays, "story", when);
+        // The same round saved again is the same file; another replay of it in the same second gets a number.
+        Assert.Equal(first, replay.Save(replays, "story", when));
+        using var another = new RoundReplay(tape.Finished!, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true);
+        string second = another.Save(replays, "story", when);
         Assert.Equal(Path.Combine(Path.GetFullPath(replays), "story-20261224-230509.txt"), first);
         Assert.Equal(Path.Combine(Path.GetFullPath(replays), "story-20261224-230509-2.txt"), second);
         var back = InputRecording.Load(first);
