@@ -1,12 +1,12 @@
 using Quiver.Platform;
 
-namespace Quiver.Desktop;
+namespace Quiver.Scenes;
 
 /// <summary>
 /// The replay bar's line after "Save": where the file went, or why it could not be written, short enough for
 /// the bar in the smallest window (the log has the whole message).
 /// </summary>
-internal static class ReplaySaveMessage
+public static class ReplaySaveMessage
 {
     /// <summary>The most characters the line takes: at 26 virtual pixels it stays inside a 1280 window.</summary>
     public const int MaxLength = 90;
@@ -24,7 +24,7 @@ internal static class ReplaySaveMessage
         IOException { HResult: NoSpace or QuotaExceeded } => "the disk is full",
         IOException { HResult: TooLarge } or ArgumentOutOfRangeException => "the file would be too large",
         IOException { HResult: ReadOnlyFileSystem } or UnauthorizedAccessException => "the folder cannot be written",
-        _ => Program.OneLine(e.Message),
+        _ => e.Message.ReplaceLineEndings(" ").Trim(),
     };
 
     /// <summary>The text and its tail, the text cut in its middle (a path keeps its start and its name) to fit.</summary>
