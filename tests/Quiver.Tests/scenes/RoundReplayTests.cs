@@ -250,4 +250,32 @@ public sealed class RoundReplayTests : IDisposable
         Assert.True(tape.Recording);
         Assert.Null(tape.Finished);
     }
+
+    [Fact]
+    public void A_round_without_an_end_outgrows_its_tape_and_lets_it_go_instead_of_growing_for_ever()
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 2 });
+        var lines = new List<string>();
+        host.Game.Log.Written += (_, m) => lines.Add(m);
+        var tape = new RoundTape(host.Game, InputRecording.DefaultFrameSeconds, maxEvents: 300);
+        // A window's frames differ in length: every frame is a "step" event, and the stick moves as well.
+        float frame = 0;
+        host.InputFed = (input, dt) => tape.Capture(input, dt + (frame++ % 2) * 1e-4f);
+        host.FrameRan = tape.AfterFrame;
+        host.Start(BuildIndex.EndlessTwo);
+        for (int f = 0; f < 100; f++) { host.SetStick(f % 2, 0); host.Step(); }
+        Assert.True(tape.Recording, "the first hundred frames fit");
+
+        for (int f = 0; f < 200; f++) { host.SetStick(f % 2, 0); host.Step(); }
+
+        Assert.False(tape.Recording);
+        Assert.True(tape.Overflowed);
+        Assert.Null(tape.Finished);
+        Assert.Contains(lines, l => l.Contains("outgrew its replay"));
+        // The next round is taped afresh.
+        host.Start(BuildIndex.Tower);
+        host.Step(3);
+        Assert.True(tape.Recording);
+        Assert.False(tape.Overflowed);
+    }
 }
