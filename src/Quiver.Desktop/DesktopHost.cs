@@ -154,6 +154,8 @@ internal sealed class DesktopHost
             windowKeeper.Keep(prefs, fullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
             if (killCam.Shown > 0) log.Info($"kill cams shown: {killCam.Shown}");
+            // What a scripted run earned stays in its copy: say it, since the file will not.
+            if (scripted) log.Info($"the run ends with {game.Prefs.GetInt("coins")} coins in its copy of the progress; the file is unchanged");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
             return code;

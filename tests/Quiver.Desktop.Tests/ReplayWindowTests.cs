@@ -131,7 +131,7 @@ public class ReplayWindowTests
     [InlineData("a FIFO (named pipe), not a file", "--replay", "{work}/fifo")]
     [InlineData("a FIFO (named pipe), not a file", "--input", "{work}/fifo")]
     [InlineData("--record: '{work}/link.txt' is a symbolic link", "--record", "{work}/link.txt")]
-    [InlineData("--record: '/dev/null' is a character device, not a file", "--record", "/dev/null")]
+    [InlineData("--record: '{work}/device' is a character device, not a file", "--record", "{work}/device")]
     [InlineData("--record: the file is written through '/proc/version.", "--record", "/proc/version")]
     [InlineData("cut short", "--replay", "{work}/cut.txt")]
     [InlineData("\\x1B]0;title\\x07", "--replay", "{work}/escape.txt")]
@@ -140,6 +140,12 @@ public class ReplayWindowTests
         if (!OperatingSystem.IsLinux()) return;
         using var work = new TempFolder();
         using (var mk = System.Diagnostics.Process.Start("mkfifo", work.File("fifo"))) mk.WaitForExit();
+        // A device of the test's own (the null device's numbers; root may make one), never the system's.
+        using (var mk = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mknod", [work.File("device"), "c", "1", "3"]) { RedirectStandardError = true })!)
+        {
+            mk.WaitForExit();
+            if (mk.ExitCode != 0 && args.Contains("{work}/device")) return;
+        }
         File.WriteAllText(work.File("target.txt"), "kept\n");
         File.CreateSymbolicLink(work.File("link.txt"), work.File("target.txt"));
         File.WriteAllText(work.File("cut.txt"), "@version 2\n@seed 5\n@scene 9\n@frames 30\n1 stick 1 0\n");

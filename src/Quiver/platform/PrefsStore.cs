@@ -704,14 +704,18 @@ public sealed class PrefsStore : IDisposable
             first = !failing;
             failing = true;
             failuresInARow++;
+        }
+        // One line when saving stops and one when it resumes: a full disk retried every few seconds must not flood
+        // the log. Said before the writer lets go, so a flush that returns finds it said.
+        if (first)
+            _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' ({e.GetType().Name}: {OneLine(e.Message)}); " +
+                          "the progress is kept in memory and saving is tried again.");
+        lock (writeGate)
+        {
             Interlocked.Increment(ref failures);
             writerRunning = false;
             Monitor.PulseAll(writeGate);
         }
-        if (!first) return;
-        // One line when saving stops and one when it resumes: a full disk retried every few seconds must not flood the log.
-        _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' ({e.GetType().Name}: {OneLine(e.Message)}); " +
-                      "the progress is kept in memory and saving is tried again.");
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();

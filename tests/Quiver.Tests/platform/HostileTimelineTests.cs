@@ -118,7 +118,7 @@ public sealed class HostileTimelineTests : IDisposable
     public static TheoryData<string, string> BadRecordTargets => new()
     {
         { "link", "is a symbolic link" },
-        { "/dev/null", "a character device, not a file" },
+        { "device", "a character device, not a file" },
         { "fifo", "a FIFO (named pipe), not a file" },
         { "folder", "a folder, not a file" },
     };
@@ -129,8 +129,10 @@ public sealed class HostileTimelineTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         string target = Write("target.txt", "the player's own file\n");
-        string path = what.StartsWith('/') ? what : Path.Combine(_folder, what);
+        string path = Path.Combine(_folder, what);
         if (what == "link") File.CreateSymbolicLink(path, target);
+        // A device of our own (the system's null device's numbers): a fault here must not replace /dev/null.
+        if (what == "device" && !MadeDevice(path)) return;
         if (what == "fifo") Run("mkfifo", path);
         if (what == "folder") Directory.CreateDirectory(path);
         var rec = InputRecording.Parse("@seed 1\n@scene 0\n@frames 3\n1 stick 1 0\n@end 4\n");
@@ -141,6 +143,14 @@ public sealed class HostileTimelineTests : IDisposable
         Assert.Equal("the player's own file\n", File.ReadAllText(target));
         if (what == "link") Assert.NotNull(new FileInfo(path).LinkTarget);
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    /// <summary>A character device at <paramref name="path"/>, where the system lets us make one (root).</summary>
+    private static bool MadeDevice(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mknod", [path, "c", "1", "3"]) { RedirectStandardError = true })!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
     }
 
     // ---------------------------------------------------------------- cut short
