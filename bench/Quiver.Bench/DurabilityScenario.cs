@@ -177,7 +177,7 @@ internal static class DurabilityScenario
     }
 
     /// <summary>The coins in a prefs file that reads cleanly, else null.</summary>
-    private static int? ReadCoins(string path)
+    internal static int? ReadCoins(string path)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
@@ -185,7 +185,7 @@ internal static class DurabilityScenario
         return PrefsFileFormat.Read(bytes, out _) is { IsClean: true } contents && contents.Ints.TryGetValue("coins", out int coins) ? coins : 0;
     }
 
-    private static string CopyProgram(string program, string into)
+    internal static string CopyProgram(string program, string into)
     {
         string from = Path.GetDirectoryName(program)!;
         foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
@@ -197,12 +197,12 @@ internal static class DurabilityScenario
         return Path.Combine(into, Path.GetFileName(program));
     }
 
-    private static string ProgramPath() =>
+    internal static string ProgramPath() =>
         typeof(DurabilityScenario).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "QuiverProgram").Value!;
 
     /// <summary>An Xvfb server of the scenario's own, so its windows never land on a desktop; else the session's display.</summary>
-    private sealed class OwnDisplay : IDisposable
+    internal sealed class OwnDisplay : IDisposable
     {
         private Process? server;
         public string? Name { get; private set; }

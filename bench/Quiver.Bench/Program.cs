@@ -26,6 +26,8 @@ var scenarios = new (string name, Action run)[]
     ("growth", PhysicsGrowth.Run),
     // Starts and kills the real program N times (`durability 200`); minutes long, so only when named.
     ("durability", () => DurabilityScenario.Run(args)),
+    // Pairs of the real program on one prefs file (`twocopies 5`): the second must be refused and nothing lost; only when named.
+    ("twocopies", () => TwoCopiesScenario.Run(args)),
     // Eleven fixed plays, every frame fingerprinted: run before and after a change that must not change the game.
     ("fingerprint", FingerprintScenario.Run),
 };
@@ -47,7 +49,7 @@ int ran = 0;
 foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
-    if (args.Length == 0 && name is "durability" or "digest" or "digests" or "growth" or "fingerprint") continue;
+    if (args.Length == 0 && name is "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint") continue;
     Console.WriteLine();
     // Each scenario starts on a settled heap, not on the garbage of the one before.
     GC.Collect();

@@ -36,12 +36,29 @@ internal static class CrashReport
             string stem = Path.Combine(folder, "crash-" + now.ToString("yyyyMMdd-HHmmss", inv));
             string path = stem + ".txt";
             for (int n = 1; File.Exists(path); n++) path = stem + "-" + n.ToString(inv) + ".txt";
-            File.WriteAllText(path, text.ToString());
+            // Whole or not at all: a full disk must not leave an empty report behind.
+            string temp = RecordTarget.TempPathFor(path);
+            try
+            {
+                File.WriteAllText(temp, text.ToString());
+                File.Move(temp, path, overwrite: false);
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
     }
 }

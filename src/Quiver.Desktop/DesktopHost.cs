@@ -58,14 +58,32 @@ internal sealed class DesktopHost
     public int Run()
     {
         if (DisplayProbe.Problem() is { } noWindow) return Program.Fail(1, noWindow);
+        if (settings.Replay?.Warning is { } oldFile) log.Warning(oldFile);
+        // Saves cut off by a kill leave their temporary files; a start clears those of dead processes.
+        string replays = RoundReplay.FolderIn(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
+        if (RoundReplay.SweepStaleSaves(replays) is > 0 and var swept) log.Info($"removed {swept} unfinished replay save(s) from {replays}");
 
-        using var prefs = PrefsStore.Open(settings.PrefsPath, log);
-        // A round's recording carries the progress it started from: it plays on those, in memory, and the
-        // player's own file is left as it is (but for the sound and window settings, which are read from it).
+        // A replay or a timeline plays on a copy of the progress in memory: the file is read and never written,
+        // whatever the run's inputs do in the shop or the settings, so it needs no lock either.
+        bool scripted = settings.Replay != null || settings.Input != null;
+        using var prefsLock = scripted ? null : PrefsLock.Take(settings.PrefsPath);
+        if (prefsLock is { Result: PrefsLock.Outcome.HeldElsewhere })
+        {
+            string shown = LogText.Escape(Path.GetFullPath(settings.PrefsPath));
+            string line = $"another copy of the game is already playing on the progress file '{shown}'; close it first, or give this one --prefs with another file (nothing was changed)";
+            log.Warning(line);
+            SecondCopyNotice.Show(shown, settings);
+            return Program.Fail(2, line);
+        }
+        if (prefsLock is { Result: PrefsLock.Outcome.Unavailable })
+            log.Warning($"Prefs: the lock '{LogText.Escape(prefsLock.LockPath)}' could not be taken ({Program.OneLine(prefsLock.Problem ?? "")}); another copy of the game on the same file would not be noticed.");
+        using var prefs = scripted ? PrefsStore.ReadCopy(settings.PrefsPath, log) : PrefsStore.Open(settings.PrefsPath, log);
+        // A round's recording carries the progress it started from: it plays on those, in memory (but for the
+        // sound and window settings, which are read from the player's own).
         var start = settings.Replay?.Start;
         using var roundPrefs = start != null ? PrefsStore.InMemory() : null;
         // Ctrl+C or a terminating signal ends the process without unwinding to the using: flush there too.
-        EventHandler flushAtExit = (_, _) => prefs.Flush();
+        EventHandler flushAtExit = (_, _) => prefs.Dispose();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         var gamePrefs = roundPrefs ?? prefs;
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes });
@@ -137,6 +155,8 @@ internal sealed class DesktopHost
             windowKeeper.Keep(prefs, fullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
             if (killCam.Shown > 0) log.Detail($"kill cams shown: {killCam.Shown}");
+            // What a scripted run earned stays in its copy: say it, since the file will not.
+            if (scripted) log.Info($"the run ends with {game.Prefs.GetInt("coins")} coins in its copy of the progress; the file is unchanged");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
             if (!SaveRecording() && code == 0) code = 1;
             return code;
@@ -189,6 +209,8 @@ internal sealed class DesktopHost
                 HandleWindowKeys(game, drawer);
                 stats?.Mark();
                 DriveReplay(game, box, dt);
+                // The game stands still under the replay, but a failed save is still due its next try.
+                game.Prefs.Tick(dt);
                 stats?.EndLogic();
             }
             else if (killCam.Holding)
@@ -200,6 +222,7 @@ internal sealed class DesktopHost
                 stats?.Mark();
                 bool skip = settings.Replay == null && settings.Input == null && !settings.Autoplay && (SkipPressed() || rawPress);
                 killCam.Hold(dt, skip);
+                game.Prefs.Tick(dt);
                 // The click that skipped is not the game's: the mouse is left out until it is lifted.
                 if (skip) mouseHeldBack = true;
                 killCamFrames++;
@@ -235,6 +258,7 @@ internal sealed class DesktopHost
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             Raylib.BeginDrawing();
+            drawer.Notice = game.Prefs.SaveNotice;
             drawer.Draw(replay?.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
@@ -609,16 +633,17 @@ internal sealed class DesktopHost
         string folder = RoundReplay.FolderIn(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
         try
         {
+            bool again = r.SavedPath != null;
 #pragma warning disable RS0030 // the wall clock names the file for the player
             string path = r.Save(folder, game.SceneName, DateTime.Now);
 #pragma warning restore RS0030
-            log.Info($"saved the round's replay: {path}");
-            drawer?.ReplayBar.SetStatus($"Saved to {path}  (play it with --replay)");
+            if (!again) log.Info($"saved the round's replay: {path}");
+            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Saved(path, again));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Warning($"could not save the replay in {folder}: {Program.OneLine(e.Message)}");
-            drawer?.ReplayBar.SetStatus($"Could not save the replay: {Program.OneLine(e.Message)}");
+            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Failed(e));
         }
     }
 

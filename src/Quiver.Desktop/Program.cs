@@ -103,7 +103,7 @@ internal static class Program
     /// <summary>Writes the one line a failure gets and returns its exit code.</summary>
     internal static int Fail(int code, string message)
     {
-        try { Console.Error.WriteLine("quiver: " + message); }
+        try { Console.Error.WriteLine("quiver: " + LogText.Escape(message)); }
         catch (IOException) { /* nowhere left to say it */ }
         return code;
     }
@@ -143,6 +143,22 @@ internal static class Program
                 ? $"the game crashed ({e.GetType().Name}: {OneLine(e.Message)}); the report is in {report}"
                 : $"the game crashed ({e.GetType().Name}: {OneLine(e.Message)}) and no report could be written");
         }
+    }
+
+    /// <summary>
+    /// Why --record cannot write its file at the end, found at the start: not a regular file (a device, a FIFO,
+    /// a link), or the file or the temporary file beside it cannot be made.
+    /// </summary>
+    private static string? RecordProblem(string record)
+    {
+        string full;
+        try { full = Path.GetFullPath(record); }
+        catch (Exception e) { return $"--record path '{record}' is not usable ({OneLine(e.Message)})"; }
+        if (RecordTarget.Problem(full) is { } kind) return "--record: " + kind;
+        if (PathOptions.CannotWrite("--record", record) is { } unwritable) return unwritable;
+        string temp = RecordTarget.TempPathFor(full);
+        if (PathOptions.CannotWrite("--record", temp) is { } noTemp) return $"--record: the file is written through '{temp}' first, which cannot be made ({noTemp})";
+        return null;
     }
 
     /// <summary>The option's value when the command line gave one; typed options keep parse messages plain.</summary>
@@ -209,7 +225,7 @@ internal static class Program
         }
 
         string? record = parsed.GetValue(RecordOption);
-        if (record != null && PathOptions.CannotWrite("--record", record) is { } unwritable) return unwritable;
+        if (record != null && RecordProblem(record) is { } unwritable) return unwritable;
 
         bool autoplay = parsed.GetValue(AutoplayOption) && input == null && replay == null;
         if (autoplay && !BuildIndex.HasPlayerArcher(scene))

@@ -32,6 +32,11 @@ internal sealed class SceneDrawer
 
     public bool ShowPhysics { get; set; }
 
+    /// <summary>A line the player must see whatever the scene (progress not being saved), or null.</summary>
+    public string? Notice { get; set; }
+    private static readonly RColor NoticeBack = ShapeDrawer.ToRaylib(new Color(0.45f, 0.1f, 0.08f, 0.9f));
+    private static readonly RColor NoticeText = ShapeDrawer.ToRaylib(Color.Hex("#fbf7ee"));
+
     /// <summary>The button the keys or a pad have focused, ringed; null when the mouse is in use.</summary>
     public Button? Focused { get; set; }
 
@@ -99,8 +104,16 @@ internal sealed class SceneDrawer
         }
         // The advert card covers everything, as a real service's video would.
         if (game.Ads is LocalAdService { Card: { } card }) cards.Draw(card, box);
+        if (Notice is { } notice) DrawNotice(notice, box);
 
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>A small strip along the top edge, over everything, for as long as the notice stands.</summary>
+    private void DrawNotice(string notice, in WindowLetterbox box)
+    {
+        shapes.FillRoundedRect(box.ToWindow(new Vec2(460, Camera.ScreenHeight - 4)), box.ToWindow(new Vec2(1460, Camera.ScreenHeight - 52)), 12 * box.Scale, NoticeBack);
+        text.Draw(notice, box.ToWindow(new Vec2(960, Camera.ScreenHeight - 28)), 26 * box.Scale, TextAlign.Center, 0f, NoticeText, false);
     }
 
     /// <summary>Black where the window is wider or taller than the virtual screen's shape.</summary>

@@ -16,10 +16,12 @@ public class AdvertWindowTests
             work.Path, underXvfb: !Displays.HasDisplay);
     }
 
-    private static int Coins(TempFolder work, string name)
+    /// <summary>The coins the run ended with: a scripted run keeps them in its copy of the progress and says so.</summary>
+    private static int Coins(RunResult run)
     {
-        using var log = new GameLog(null, console: false);
-        return PrefsStore.Open(work.File(name + "/prefs.json"), log).GetInt("coins");
+        var said = System.Text.RegularExpressions.Regex.Match(run.Stdout, @"the run ends with (\d+) coins");
+        Assert.True(said.Success, run.ToString());
+        return int.Parse(said.Groups[1].Value);
     }
 
     /// <summary>Brightness of a pixel, 0 to 765.</summary>
@@ -43,8 +45,11 @@ public class AdvertWindowTests
         var shop = PngImage.Load(work.File("skipped.png"));
         Assert.True(Light(shop.At(30, 300)) > 150, "the card is still up after its skip button was clicked");
 
-        Assert.Equal(640, Coins(work, "up"));
-        Assert.Equal(640, Coins(work, "skipped"));
-        Assert.Equal(840, Coins(work, "watched"));
+        Assert.Equal(640, Coins(up));
+        Assert.Equal(640, Coins(skipped));
+        Assert.Equal(840, Coins(watched));
+        // A timeline's run never writes the progress file, reward or not.
+        foreach (string name in new[] { "up", "skipped", "watched" })
+            Assert.Equal("{\"version\":1,\"ints\":{\"coins\":640},\"floats\":{}}", File.ReadAllText(work.File(name + "/prefs.json")));
     }
 }

@@ -42,7 +42,8 @@ public class CommandLineTests
             rows.Add("/proc/x.png", ["--screenshot", "/proc/x.png"]);
             // The recording is written at the end of the run: a path that cannot be written is found at its start.
             rows.Add("--record: cannot write '/proc/session.txt'", ["--record", "/proc/session.txt"]);
-            rows.Add("a line longer than 1024 characters", ["--input", "/dev/zero"]);
+            // A device would read for ever: it is refused before it is opened.
+            rows.Add("'/dev/zero' is a character device, not a file", ["--input", "/dev/zero"]);
         }
         return rows;
     }

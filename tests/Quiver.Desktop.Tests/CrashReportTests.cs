@@ -31,4 +31,18 @@ public class CrashReportTests
         using var log = new GameLog(null, console: false);
         Assert.Equal(3, PrefsStore.Open(prefs, log).GetInt("loadlevel"));
     }
+
+    [X11DisplayFact]
+    public void A_crash_on_a_full_disk_says_no_report_could_be_written_and_leaves_no_empty_file()
+    {
+        using var work = new TempFolder();
+
+        using var game = new ProgramProcess(work, ["--scene", "9", "--frames", "100", "--crash-at-frame", "20", "--mute", "--prefs", work.File("prefs.json")],
+            shell: "trap '' XFSZ; ulimit -S -f 0; exec \"$@\"");
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("no report could be written", game.Output);
+        string state = Path.Combine(work.Path, "state", "quiver");
+        Assert.Empty(Directory.Exists(state) ? Directory.GetFiles(state, "crash-*") : []);
+    }
 }

@@ -45,6 +45,16 @@ public sealed class X11DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases for <see cref="X11DisplayFactAttribute"/>'s kind of test.</summary>
+public sealed class X11DisplayTheoryAttribute : TheoryAttribute
+{
+    public X11DisplayTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs an X display for the tests themselves: run them under xvfb-run";
+    }
+}
+
 /// <summary>
 /// Tests that send the pointer to the screen run with no other window open: the window tests' programs all
 /// open centred on the one display, and a click must land on this test's own window.

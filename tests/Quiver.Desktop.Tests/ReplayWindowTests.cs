@@ -42,8 +42,8 @@ public class ReplayWindowTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("starting scene 9 with seed 42", run.Stdout);
         Assert.True(PngImage.Load(shot).ColoursCovering(0.005) >= 2, "the screenshot is a single colour");
-        using var log = new GameLog(null, console: false);
-        Assert.Equal(2, PrefsStore.Open(work.File("prefs.json"), log).GetInt(InputRecording.LevelPrefsKey));
+        // The level is set up in the replay's copy of the prefs; the file is never written by a replay.
+        Assert.False(File.Exists(work.File("prefs.json")));
     }
 
     [WindowFact]
@@ -110,19 +110,55 @@ public class ReplayWindowTests
         Assert.Equal(printed.Groups[1].Value, WorldDigest.Hex(WorldDigest.Of(host.Game)));
     }
 
-    [WindowFact]
+    [X11DisplayFact]
     public void A_recording_that_cannot_be_saved_at_the_end_fails_the_run()
     {
         using var work = new TempFolder();
         string recPath = work.File("session.txt");
-        // The path itself can be written, so the start lets it through; the save's temporary file cannot.
-        Directory.CreateDirectory(recPath + ".tmp");
 
-        var run = RunProgram(work, "--scene", "9", "--frames", "5", "--record", recPath);
+        // Every check at the start passes (empty files can be made), but no file may grow: the save at the end fails.
+        using var game = new ProgramProcess(work, ["--scene", "9", "--frames", "5", "--record", recPath, "--mute", "--prefs", work.File("prefs.json")],
+            shell: "trap '' XFSZ; ulimit -S -f 0; exec \"$@\"");
 
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("quiver: could not write the recording", run.Stderr);
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("quiver: could not write the recording", game.Output);
         Assert.False(File.Exists(recPath));
+        Assert.Empty(Directory.GetFiles(work.Path, "session.txt*"));
+    }
+
+    [Theory]
+    [InlineData("is a folder, not a file", "--replay", "{work}")]
+    [InlineData("a FIFO (named pipe), not a file", "--replay", "{work}/fifo")]
+    [InlineData("a FIFO (named pipe), not a file", "--input", "{work}/fifo")]
+    [InlineData("--record: '{work}/link.txt' is a symbolic link", "--record", "{work}/link.txt")]
+    [InlineData("--record: '{work}/device' is a character device, not a file", "--record", "{work}/device")]
+    [InlineData("--record: the file is written through '/proc/version.", "--record", "/proc/version")]
+    [InlineData("cut short", "--replay", "{work}/cut.txt")]
+    [InlineData("\\x1B]0;title\\x07", "--replay", "{work}/escape.txt")]
+    public void A_file_that_is_not_a_recording_is_refused_at_the_start_in_one_line(string named, params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var work = new TempFolder();
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", work.File("fifo"))) mk.WaitForExit();
+        // A device of the test's own (the null device's numbers; root may make one), never the system's.
+        using (var mk = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mknod", [work.File("device"), "c", "1", "3"]) { RedirectStandardError = true })!)
+        {
+            mk.WaitForExit();
+            if (mk.ExitCode != 0 && args.Contains("{work}/device")) return;
+        }
+        File.WriteAllText(work.File("target.txt"), "kept\n");
+        File.CreateSymbolicLink(work.File("link.txt"), work.File("target.txt"));
+        File.WriteAllText(work.File("cut.txt"), "@version 2\n@seed 5\n@scene 9\n@frames 30\n1 stick 1 0\n");
+        File.WriteAllText(work.File("escape.txt"), "@seed 5\n@scene 9\n1 \u001b]0;title\u0007 0\n");
+
+        // No display: a line that slipped through fails here instead of opening a window (or waiting on the FIFO).
+        var run = ProgramRun.Run(args.Select(a => a.Replace("{work}", work.Path)).ToArray(), work.Path, display: "");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.StderrLines);
+        Assert.Contains(named.Replace("{work}", work.Path), line);
+        Assert.DoesNotContain('\u001b', run.Stderr + run.Stdout);
+        Assert.Equal("kept\n", File.ReadAllText(work.File("target.txt")));
     }
 
     [Theory]
@@ -130,7 +166,7 @@ public class ReplayWindowTests
     [InlineData("--seed", "--replay", "{work}/good.txt", "--seed", "3")]
     [InlineData("--input", "--replay", "{work}/good.txt", "--input", "{work}/good.txt")]
     [InlineData("no folder", "--record", "{work}/blocker/out.txt")]
-    [InlineData("format version 2", "--replay", "{work}/v2.txt")]
+    [InlineData("format version 3", "--replay", "{work}/v2.txt")]
     [InlineData("'@frames 99999999999999'", "--replay", "{work}/forever.txt")]
     [InlineData("level 5000", "--replay", "{work}/level.txt")]
     public void A_bad_record_or_replay_line_gets_one_line_naming_the_problem_and_exit_code_2(string named, params string[] args)
@@ -138,7 +174,7 @@ public class ReplayWindowTests
         using var work = new TempFolder();
         File.WriteAllText(work.File("blocker"), "not a recording");
         File.WriteAllText(work.File("good.txt"), "@seed 5\n@scene 9\n1 stick 1 0\n");
-        File.WriteAllText(work.File("v2.txt"), "@version 2\n@seed 5\n@scene 9\n1 stick 1 0\n");
+        File.WriteAllText(work.File("v2.txt"), "@version 3\n@seed 5\n@scene 9\n1 stick 1 0\n");
         File.WriteAllText(work.File("forever.txt"), "@seed 5\n@scene 9\n@frames 99999999999999\n1 stick 1 0\n");
         File.WriteAllText(work.File("level.txt"), "@seed 5\n@scene 4\n@level 5000\n1 stick 1 0\n");
 

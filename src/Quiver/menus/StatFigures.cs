@@ -48,12 +48,20 @@ public struct StatFigures
     /// <summary>"31 m", or a dash before the first hit.</summary>
     public readonly string LongestText => Hits <= 0 || Longest <= 0f ? "–" : Metres(Longest);
 
-    public static string Metres(float units) =>
-        ((int)MathF.Round(units / UnitsPerMetre)).ToString(CultureInfo.InvariantCulture) + " m";
+    // A hand-edited figure can be any float: past these the screen says "over" rather than print a wrapped number.
+    public const float MostMetresShown = 99_999f, MostSecondsShown = 99_999f * 3600f;
+
+    public static string Metres(float units)
+    {
+        float metres = units / UnitsPerMetre;
+        if (!(metres <= MostMetresShown)) return "over " + ((int)MostMetresShown).ToString(CultureInfo.InvariantCulture) + " m";
+        return ((int)MathF.Round(metres)).ToString(CultureInfo.InvariantCulture) + " m";
+    }
 
     /// <summary>"1 h 05 min", "12 min 30 s", "45 s".</summary>
     public static string Duration(float seconds)
     {
+        if (seconds > MostSecondsShown) return "over " + ((int)(MostSecondsShown / 3600f)).ToString(CultureInfo.InvariantCulture) + " h";
         long s = double.IsFinite(seconds) && seconds > 0 ? (long)seconds : 0;
         long h = s / 3600, m = s / 60 % 60, sec = s % 60;
         var c = CultureInfo.InvariantCulture;

@@ -22,6 +22,8 @@ public sealed partial class Game
             finally { inFrame = false; }
             // A frame under an advert ran nothing, so it has no end to run either.
             endOfFramePending = !frameCovered;
+            // A failed save is tried again on the frames' real time, not the wall clock's.
+            Prefs.Tick(realDeltaSeconds);
         }
         finally { current = previous; }
     }

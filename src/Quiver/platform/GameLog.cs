@@ -92,7 +92,8 @@ public sealed class GameLog : IDisposable
 
     private void Write(LogLevel level, object? value, bool fromScript, bool console)
     {
-        string message = Describe(value);
+        // Text from files reaches messages (a path, a button's name): none of it may steer the terminal.
+        string message = LogText.EscapeKeepingLines(Describe(value));
         string line = LevelWord(level) + " " + message;
         bool fileFailed = false;
 

@@ -75,7 +75,13 @@ public sealed class GameStartState
             if (eq <= 0) throw new FormatException($"{source}: '@start': '{part}' is not name=value");
             v[part[..eq]] = part[(eq + 1)..];
         }
-        string Need(string name) => v.TryGetValue(name, out var s) ? s : throw new FormatException($"{source}: '@start' has no {name}=");
+        string Need(string name) => v.TryGetValue(name, out var s) ? s : throw new FormatException($"{source}: '@start' has no {name}= (is the line cut short?)");
+        // Each value is named in its complaint: a cut-off line must not come out as the runtime's "input string ''".
+        long Whole(string name) => long.TryParse(Need(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out long x) ? x : throw Bad(name);
+        double Real(string name) => double.TryParse(Need(name), NumberStyles.Float, CultureInfo.InvariantCulture, out double x) ? x : throw Bad(name);
+        float Single(string name) => float.TryParse(Need(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ? x : throw Bad(name);
+        (uint, uint, uint, uint) Words(string name) { try { return PR(Need(name)); } catch (Exception e) when (e is FormatException or OverflowException) { throw Bad(name); } }
+        FormatException Bad(string name) => new($"{name}='{v[name]}' is not {(name is "rand" or "fx" ? "four hex words" : "a number")}");
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         for (int n = 1; d.TryGetValue(n == 1 ? "prefs" : "prefs" + n.ToString(CultureInfo.InvariantCulture), out var prefs); n++)
@@ -94,17 +100,17 @@ public sealed class GameStartState
         {
             var state = new GameStartState
             {
-                FrameCount = long.Parse(Need("frame"), NumberStyles.Integer, CultureInfo.InvariantCulture),
-                Now = PD(Need("now")),
-                FixedNow = PD(Need("fixed")),
-                RealNow = PD(Need("real")),
-                PhysicsAccumulator = PD(Need("acc")),
-                TimeScale = PF(Need("scale")),
-                FixedDeltaTime = PF(Need("fixedstep")),
-                FrameDeltaTime = PF(Need("dt")),
-                UnscaledDeltaTime = PF(Need("udt")),
-                Random = PR(Need("rand")),
-                EffectsRandom = PR(Need("fx")),
+                FrameCount = Whole("frame"),
+                Now = Real("now"),
+                FixedNow = Real("fixed"),
+                RealNow = Real("real"),
+                PhysicsAccumulator = Real("acc"),
+                TimeScale = Single("scale"),
+                FixedDeltaTime = Single("fixedstep"),
+                FrameDeltaTime = Single("dt"),
+                UnscaledDeltaTime = Single("udt"),
+                Random = Words("rand"),
+                EffectsRandom = Words("fx"),
                 LoadedInFrame = Need("inframe") == "1",
                 Ints = ints,
                 Floats = floats,
@@ -115,7 +121,7 @@ public sealed class GameStartState
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            throw new FormatException($"{source}: '@start {start}' does not read: {e.Message}");
+            throw new FormatException($"{source}: '@start' does not read: {e.Message}");
         }
     }
 
@@ -133,8 +139,6 @@ public sealed class GameStartState
     private static string F(float x) => x.ToString("R", CultureInfo.InvariantCulture);
     private static string R((uint a, uint b, uint c, uint d) r) =>
         string.Create(CultureInfo.InvariantCulture, $"{r.a:x8}:{r.b:x8}:{r.c:x8}:{r.d:x8}");
-    private static double PD(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
-    private static float PF(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
     private static (uint, uint, uint, uint) PR(string s)
     {
         var p = s.Split(':');

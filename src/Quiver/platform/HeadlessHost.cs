@@ -5,6 +5,8 @@ public sealed class HostOptions
     public ulong Seed { get; init; } = 1;
     /// <summary>Folder for prefs.json; null keeps prefs in memory.</summary>
     public string? PrefsFolder { get; init; }
+    /// <summary>The prefs in the folder are read into memory and the file never written (a replay's run).</summary>
+    public bool PrefsReadOnly { get; init; }
     /// <summary>Real seconds per frame; every run with the same inputs and seed is the same game.</summary>
     public float FrameSeconds { get; init; } = 1f / 60f;
     public bool RethrowScriptErrors { get; init; } = true;
@@ -34,7 +36,9 @@ public sealed class HeadlessHost : IDisposable
         var log = options.Log ?? new GameLog(null, console: false) { KeepScriptLines = options.KeepScriptLines };
         var prefs = options.PrefsFolder == null
             ? PrefsStore.InMemory()
-            : PrefsStore.Open(Path.Combine(options.PrefsFolder, "prefs.json"), log);
+            : options.PrefsReadOnly
+                ? PrefsStore.ReadCopy(Path.Combine(options.PrefsFolder, "prefs.json"), log)
+                : PrefsStore.Open(Path.Combine(options.PrefsFolder, "prefs.json"), log);
         Game = new Game(new GameOptions
         {
             Seed = options.Seed,

@@ -7,7 +7,7 @@ namespace Quiver.Platform;
 /// A played session as an input timeline plus what it takes to start it again the same way. The file is the
 /// timeline format with directives first:
 /// <code>
-/// @version 1      the format (a file without the line is of the first)
+/// @version 2      the format (a file without the line is of the first; 2 ends with "@end")
 /// @seed 12345      the game's random seed
 /// @scene 9         build index of the first scene
 /// @level 1         (only when given) written to prefs "loadlevel" before the scene starts
@@ -20,6 +20,7 @@ namespace Quiver.Platform;
 /// 31 press 0 1100 600
 /// 32 move 0 1094.8 598.5
 /// 44 release 0
+/// @end 13          (version 2) the count of lines before it: a file cut short is refused, not replayed
 /// </code>
 /// A frame with no event for a finger that is down holds it still, which is what the touch records show.
 /// </summary>
@@ -33,7 +34,11 @@ public sealed class InputRecording
 
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public const int FormatVersion = 1;
+    /// <summary>The version written; version 1 files (no "@end") are still read, with a warning.</summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>What the reader had to say about a file it still plays (an old one without its end), or null.</summary>
+    public string? Warning { get; private init; }
 
     /// <summary>The shortest and longest frame a recording may ask for, in seconds.</summary>
     public const float MinFrameSeconds = 1f / 1000f, MaxFrameSeconds = 1f;
@@ -69,7 +74,29 @@ public sealed class InputRecording
         FrameSeconds = frameSeconds;
     }
 
-    public static InputRecording Load(string path) => FromTimeline(InputTimeline.Load(path), path);
+    public static InputRecording Load(string path)
+    {
+        InputTimeline timeline;
+        try { timeline = InputTimeline.Load(path); }
+        catch (FormatException e) when (EndsMidLine(path))
+        {
+            // The complaint is about the last line, which is only half there.
+            throw new FormatException($"{LogText.Escape(path)}: the file ends in the middle of a line: the recording is cut short ({e.Message})", e);
+        }
+        return FromTimeline(timeline, LogText.Escape(path));
+    }
+
+    private static bool EndsMidLine(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (f.Length == 0) return false;
+            f.Seek(-1, SeekOrigin.End);
+            return f.ReadByte() != '\n';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     /// <summary>Reads a recording; the seed and the scene must be there, the rest may not.</summary>
     public static InputRecording Parse(string text, string source = "recording") => FromTimeline(InputTimeline.Parse(text, source), source);
@@ -78,8 +105,20 @@ public sealed class InputRecording
     {
         var d = timeline.Directives;
         // Another format's numbers could mean anything here: refuse it rather than replay something else.
-        if (d.TryGetValue("version", out var ver) && ver != FormatVersion.ToString(CultureInfo.InvariantCulture))
-            throw new FormatException($"{source}: '@version {ver}': the recording is of format version {ver}; this build reads version {FormatVersion}");
+        if (d.TryGetValue("version", out var ver) && ver != "1" && ver != FormatVersion.ToString(CultureInfo.InvariantCulture))
+            throw new FormatException($"{source}: '@version {ver}': the recording is of format version {ver}; this build reads versions 1 and {FormatVersion}");
+        // A file cut short (a download stopped, a disk full while saving) would replay a different round.
+        string? warning = null;
+        if (d.TryGetValue("end", out var end))
+        {
+            int before = timeline.EndLine!.Value - 1;
+            if (!int.TryParse(end, NumberStyles.None, CultureInfo.InvariantCulture, out int said) || said != before)
+                throw new FormatException($"{source}: '@end {end}': the recording says it has {end} lines before its end and has {before}; it is damaged");
+        }
+        else if (ver == FormatVersion.ToString(CultureInfo.InvariantCulture))
+            throw new FormatException($"{source}: the recording is cut short (it has no '@end' line); it would not replay the session it recorded");
+        else
+            warning = $"{source}: an old recording without an '@end' line: if the file was cut short, the replay will differ from the session";
         string Need(string name) => d.TryGetValue(name, out var v) ? v : throw new FormatException($"{source}: no '@{name}' line");
         ulong seed = ulong.TryParse(Need("seed"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
             ? s : throw new FormatException($"{source}: '@seed {d["seed"]}' is not a seed");
@@ -100,7 +139,7 @@ public sealed class InputRecording
         if (d.TryGetValue("uiscale", out var us))
             ui = int.TryParse(us, NumberStyles.Integer, CultureInfo.InvariantCulture, out var u) && u >= MinUiScale && u <= MaxUiScale
                 ? u : throw new FormatException($"{source}: '@uiscale {us}' is not an interface scale ({MinUiScale} to {MaxUiScale} per cent)");
-        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source)) { UiScale = ui };
+        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source)) { UiScale = ui, Warning = warning };
     }
 
     private static float? ParseStep(string s)
@@ -130,14 +169,21 @@ public sealed class InputRecording
         if (UiScale is int ui) sb.Append(inv, $"@uiscale {ui}\n");
         Start?.AppendDirectives(sb);
         foreach (var e in Events) AppendEvent(sb, e);
+        int lines = 0;
+        for (int i = 0; i < sb.Length; i++) if (sb[i] == '\n') lines++;
+        sb.Append(inv, $"@end {lines}\n");
         return sb.ToString();
     }
 
-    /// <summary>Writes the file whole or not at all: a temporary file beside it, then a move over it.</summary>
+    /// <summary>
+    /// Writes the file whole or not at all: a temporary file beside it ("NAME.PID.tmp", so a start can tell a
+    /// dead writer's from a live one's), then a move over it. Only a regular file is replaced.
+    /// </summary>
     public void Save(string path)
     {
         string full = Path.GetFullPath(path);
-        string temp = full + ".tmp";
+        if (RecordTarget.Problem(full) is { } problem) throw new IOException(problem);
+        string temp = RecordTarget.TempPathFor(full);
         try
         {
             File.WriteAllText(temp, ToText());
@@ -329,11 +375,11 @@ public static class HeadlessReplay
 
         /// <summary>
         /// A host that starts the recorded scene with the recorded seed, level and frame length and plays the
-        /// recording; step it <see cref="InputRecording.Length"/> frames to reach the session's end.
+        /// recording, on a copy in memory of the prefs in <paramref name="prefsFolder"/> (never written); step it <see cref="InputRecording.Length"/> frames to reach the session's end.
         /// </summary>
         public static HeadlessHost FromRecording(IReadOnlyList<SceneDefinition> scenes, InputRecording recording, string? prefsFolder = null)
         {
-            var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, FrameSeconds = recording.FrameSeconds });
+            var h = new HeadlessHost(scenes, new HostOptions { Seed = recording.Seed, PrefsFolder = prefsFolder, PrefsReadOnly = true, FrameSeconds = recording.FrameSeconds });
             h.Game.Unattended = true;
             if (recording.Start is { } start) h.Game.RestoreStart(start);
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);

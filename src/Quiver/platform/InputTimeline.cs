@@ -31,6 +31,12 @@ public sealed class InputTimeline
     public const int MaxFinger = 999;
     /// <summary>Positions may leave the 1920 x 1080 virtual screen (a drag out of the window), but not by more than this.</summary>
     public const float MaxCoordinate = 10_000f;
+    /// <summary>Directive lines a file may have: a recording writes a dozen and a line of prefs for every few dozen keys.</summary>
+    public const int MaxDirectives = 256;
+    /// <summary>Different button, key and pad-button names a file may use; each is kept once however often it comes.</summary>
+    public const int MaxNames = 4096;
+    /// <summary>The most characters a file may have: hours of busy play are a few tens of megabytes.</summary>
+    public const long MaxCharacters = 64L << 20;
 
     private readonly List<Event> events;
     private readonly Dictionary<string, string> directives;
@@ -39,6 +45,9 @@ public sealed class InputTimeline
 
     /// <summary>The "@NAME VALUE" lines by name (lower case); a later line of one name wins.</summary>
     public IReadOnlyDictionary<string, string> Directives => directives;
+
+    /// <summary>The line the "@end" directive stood on (a recording's last), or null when the file has none.</summary>
+    public int? EndLine { get; private init; }
 
     private InputTimeline(List<Event> events, Dictionary<string, string>? directives = null)
     {
@@ -49,21 +58,39 @@ public sealed class InputTimeline
     /// <summary>A timeline of events already in frame order (a recording made in memory).</summary>
     internal static InputTimeline FromEvents(List<Event> ordered) => new(ordered);
 
-    /// <summary>Reads a timeline file line by line, so neither a huge file nor an endless one can take the memory.</summary>
-    public static InputTimeline Load(string path) => FromLines(ReadLines(path), path);
+    /// <summary>
+    /// Reads a timeline file line by line, so neither a huge file nor an endless one can take the memory. Only a
+    /// regular file is opened: a FIFO would block until a writer came, a device would read for ever.
+    /// </summary>
+    public static InputTimeline Load(string path)
+    {
+        var kind = FileKind.Of(path);
+        if (kind == FileKind.Kind.Missing) throw new FileNotFoundException($"there is no file '{LogText.Escape(path)}'");
+        if (kind != FileKind.Kind.Regular) throw new IOException($"'{LogText.Escape(path)}' is {FileKind.Describe(kind)}, not a file");
+        return Quoted(() => FromLines(ReadLines(path), LogText.Escape(path)));
+    }
+
+    /// <summary>A complaint quotes the file's own text: its control characters are shown, not sent.</summary>
+    private static InputTimeline Quoted(Func<InputTimeline> read)
+    {
+        try { return read(); }
+        catch (FormatException e) when (LogText.Escape(e.Message) != e.Message) { throw new FormatException(LogText.Escape(e.Message), e); }
+    }
 
     /// <summary>Reads a timeline; a line that makes no sense is an error that names the line.</summary>
-    public static InputTimeline Parse(string text, string source = "input") => FromLines(text.Split('\n'), source);
+    public static InputTimeline Parse(string text, string source = "input") => Quoted(() => FromLines(text.Split('\n'), LogText.Escape(source)));
 
     private static IEnumerable<string> ReadLines(string path)
     {
         using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         var line = new System.Text.StringBuilder();
         var buffer = new char[4096];
-        long number = 1;
+        long number = 1, total = 0;
         int read;
         while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
         {
+            total += read;
+            if (total > MaxCharacters) throw new FormatException($"{LogText.Escape(path)}: larger than {MaxCharacters >> 20} MB, more than any timeline");
             for (int i = 0; i < read; i++)
             {
                 char c = buffer[i];
@@ -74,7 +101,7 @@ public sealed class InputTimeline
                     number++;
                     continue;
                 }
-                if (line.Length >= MaxLineLength) throw LongLine($"{path}:{number}");
+                if (line.Length >= MaxLineLength) throw LongLine($"{LogText.Escape(path)}:{number}");
                 line.Append(c);
             }
         }
@@ -87,7 +114,17 @@ public sealed class InputTimeline
     {
         var list = new List<Event>();
         var directives = new Dictionary<string, string>();
-        int n = 0;
+        // Names repeat (a button clicked a thousand times): one string each, and a bound on how many.
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        string Name(string name, string where)
+        {
+            if (names.TryGetValue(name, out var kept)) return kept;
+            if (names.Count >= MaxNames) throw new FormatException($"{where}: more than {MaxNames} different names");
+            names[name] = name;
+            return name;
+        }
+        int n = 0, directiveLines = 0;
+        int? endLine = null;
         foreach (string text in lines)
         {
             n++;
@@ -98,10 +135,14 @@ public sealed class InputTimeline
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
+            if (endLine != null) throw new FormatException($"{where}: the file goes on after its '@end' line");
             if (parts[0].StartsWith('@'))
             {
                 if (parts[0].Length == 1) throw new FormatException($"{where}: a directive needs a name after '@'");
-                directives[parts[0][1..].ToLowerInvariant()] = string.Join(' ', parts, 1, parts.Length - 1);
+                if (++directiveLines > MaxDirectives) throw new FormatException($"{where}: more than {MaxDirectives} directive lines");
+                string name = parts[0][1..].ToLowerInvariant();
+                directives[name] = string.Join(' ', parts, 1, parts.Length - 1);
+                if (name == "end") endLine = n;
                 continue;
             }
             if (parts.Length < 2) throw new FormatException($"{where}: expected '<frame> <action> ...'");
@@ -123,7 +164,7 @@ public sealed class InputTimeline
                     list.Add(new(frame, Action.SideStick, side, Stick(parts, 3, where), null));
                     break;
                 }
-                case "click": Need(parts, 3, where); list.Add(new(frame, Action.Click, 0, default, string.Join(' ', parts, 2, parts.Length - 2))); break;
+                case "click": Need(parts, 3, where); list.Add(new(frame, Action.Click, 0, default, Name(string.Join(' ', parts, 2, parts.Length - 2), where))); break;
                 case "step":
                 {
                     // The real seconds of this frame and the ones after it, until the next step line.
@@ -137,7 +178,7 @@ public sealed class InputTimeline
                 case "key":
                     Need(parts, 3, where);
                     if (KeyNames.ParseKey(parts[2]) == Platform.Key.None) throw new FormatException($"{where}: '{parts[2]}' is not a key name");
-                    list.Add(new(frame, Action.Key, 0, default, parts[2]));
+                    list.Add(new(frame, Action.Key, 0, default, Name(parts[2], where)));
                     break;
                 case "padbutton":
                 {
@@ -145,7 +186,7 @@ public sealed class InputTimeline
                     int pad = Int(parts[2], where);
                     if (pad < 1 || pad > DeviceState.Pads) throw new FormatException($"{where}: gamepads are 1 and {DeviceState.Pads}, not {pad}");
                     if (KeyNames.ParsePad(parts[3]) == Platform.PadButton.None) throw new FormatException($"{where}: '{parts[3]}' is not a pad button name");
-                    list.Add(new(frame, Action.PadButton, pad, default, parts[3]));
+                    list.Add(new(frame, Action.PadButton, pad, default, Name(parts[3], where)));
                     break;
                 }
                 case "drag":
@@ -171,7 +212,7 @@ public sealed class InputTimeline
         }
         // Stable: events of one frame keep the order they were written in.
         var ordered = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToList();
-        return new InputTimeline(ordered, directives);
+        return new InputTimeline(ordered, directives) { EndLine = endLine };
     }
 
     private static FormatException TooMany(string source) => new($"{source}: more than {MaxEvents} events");

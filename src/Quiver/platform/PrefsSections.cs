@@ -13,6 +13,9 @@ internal abstract class PrefsSection<T> : SortedDictionary<string, T>
     protected PrefsSection() : base(StringComparer.Ordinal) { }
 
     public readonly List<PrefsBadValue> BadValues = new();
+
+    /// <summary>Keys the section gives more than once; the last value counts, as the serializer's maps would have it.</summary>
+    public readonly List<string> Repeats = new();
 }
 
 [JsonConverter(typeof(PrefsIntsConverter))]
@@ -52,7 +55,11 @@ internal abstract class PrefsSectionConverter<TSection, T> : JsonConverter<TSect
             reader.Read();
             if (TryRead(ref reader, out T value))
             {
-                section[key] = value;
+                if (!section.TryAdd(key, value))
+                {
+                    section[key] = value;
+                    if (!section.Repeats.Contains(key)) section.Repeats.Add(key);
+                }
             }
             else
             {

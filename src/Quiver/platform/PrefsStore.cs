@@ -11,6 +11,8 @@ namespace Quiver.Platform;
 /// Reads and writes of values are the game thread's and never wait for the disk: a change is written behind,
 /// on a pool thread, and changes made while a write is on its way are folded into the next one. Flush (or
 /// Dispose) waits until the newest values are on disk.
+/// A save that fails (a full disk, a folder made read-only) is tried again, at growing intervals of the
+/// time <see cref="Tick"/> is given, and the newest values go out with the first save that works.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
@@ -27,9 +29,29 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The file this store was opened on (even if it fell back to memory); null for <see cref="InMemory"/>.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True while writes reach the file; false for an in-memory store or after the disk failed us.</summary>
+    /// <summary>True while the store writes to its file (even while a save is failing); false for a store on memory.</summary>
     public bool IsPersistent { get => persistent; private set => persistent = value; }
     private volatile bool persistent;
+
+    /// <summary>The last save failed and the newest values are only in memory; it is tried again.</summary>
+    public bool SaveFailing => failing;
+
+    /// <summary>What the screen says while saves fail, or null while they work.</summary>
+    public string? SaveNotice => failing ? SaveFailingNotice : null;
+
+    public const string SaveFailingNotice = "Progress not saved: the disk is full or cannot be written. Trying again...";
+
+    // The retry: the writer counts failures (all of them, and those in a row); the game thread, in Tick,
+    // answers each new failure with a time for the next try, on the store's own clock.
+    private volatile bool failing;
+    private int failures;
+    private int failuresInARow;
+    private int failuresAnswered;
+    private double clock;
+    private double retryAt = double.PositiveInfinity;
+
+    /// <summary>The first retry comes this long after a failure, each next one twice as long after, up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 0.5, MaxRetrySeconds = 8;
 
     // The write behind: whether values changed since the writer last took them, and whether one is running.
     // The maps change under this lock and the writer reads them under it; the game thread reads without it,
@@ -71,6 +93,63 @@ public sealed class PrefsStore : IDisposable
         var store = new PrefsStore(fullPath, log, persistent: true);
         store.Load(clock);
         return store;
+    }
+
+    /// <summary>
+    /// The values of a prefs file, read into memory: the file, its backup and its folder are left exactly as
+    /// they are, whatever the game then does with the values (replays and scripted runs play on these).
+    /// A file that cannot be read gives what the backup has, else defaults, with a warning.
+    /// </summary>
+    public static PrefsStore ReadCopy(string filePath, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        string path;
+        try { path = ResolveLinks(Path.GetFullPath(filePath)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or SecurityException)
+        {
+            log.Warning($"Prefs path '{LogText.Escape(filePath)}' is not usable ({e.Message}); playing from defaults.");
+            return new PrefsStore(filePath, log, persistent: false);
+        }
+        var store = new PrefsStore(path, log, persistent: false);
+        store.LoadCopy(path);
+        return store;
+    }
+
+    private void LoadCopy(string path)
+    {
+        string shown = LogText.Escape(path);
+        byte[]? bytes = null;
+        string reason = "";
+        try
+        {
+            if (FileKind.Of(path) is { } kind && kind != FileKind.Kind.Regular && kind != FileKind.Kind.Missing)
+                reason = $"it is {FileKind.Describe(kind)}, not a file";
+            else if (File.Exists(path))
+                bytes = ReadCapped(path, out string? tooLarge) is { } read && tooLarge is null ? read : null;
+            if (bytes is null && reason.Length == 0 && File.Exists(path)) reason = "not a prefs file of a readable size";
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            reason = e.Message;
+        }
+        PrefsContents? contents = bytes is null ? null : PrefsFileFormat.Read(bytes, out reason);
+        if (contents is not null)
+        {
+            PrefsContents? backup = contents.IsClean ? null : ReadBackup(out _);
+            TakeGoodValues(contents, backup);
+            if (!contents.IsClean) _log?.Warning($"Prefs file '{shown}' has {contents.Problems} problem(s); this run plays on what reads and leaves the file as it is.");
+            _log?.Info($"Prefs: '{shown}', read into memory: this run writes nothing to it");
+            return;
+        }
+        if (reason.Length == 0)
+        {
+            _log?.Info($"Prefs: '{shown}' (no file), in memory: this run writes nothing");
+            return;
+        }
+        PrefsContents? fromBackup = ReadBackup(out _);
+        if (fromBackup is not null) Take(fromBackup);
+        _log?.Warning($"Prefs file '{shown}' could not be read ({reason}); this run plays on {(fromBackup is not null ? "its backup" : "defaults")} in memory and leaves the file as it is.");
     }
 
     /// <summary>
@@ -159,7 +238,7 @@ public sealed class PrefsStore : IDisposable
     private string BackupPath => _diskPath + ".bak";
 
     /// <summary>A prefs file kept elsewhere and linked in (a dotfiles folder) stays a link: writes go to its target.</summary>
-    private static string ResolveLinks(string fullPath)
+    internal static string ResolveLinks(string fullPath)
     {
         try
         {
@@ -235,7 +314,7 @@ public sealed class PrefsStore : IDisposable
                 if (movedTo is null)
                 {
                     // The file could not be preserved; writing now would destroy it, so stay off the disk.
-                    string what = contents is null ? reason : $"{contents.BadValues.Count} bad value(s), the others kept";
+                    string what = contents is null ? reason : $"{contents.Problems} problem(s), the other values kept";
                     GoToMemory($"Prefs file '{path}' could not be read ({what}) nor moved aside ({moveError}); " +
                                "playing on memory, nothing will be saved.");
                     return;
@@ -266,6 +345,9 @@ public sealed class PrefsStore : IDisposable
                         string outcome = HasInBackup(bad, backup) ? "took the backup's value" : "it reads as its default";
                         troubles.Add($"Prefs file '{path}': {bad}; {outcome}, kept the other values, and the original is at '{movedTo}'.");
                     }
+                    // A repeat is kept as the last one says; the file as it was is kept aside, in case the first one was meant.
+                    foreach (string repeat in contents.Repeats)
+                        troubles.Add($"Prefs file '{path}': {repeat}; the original is at '{movedTo}'.");
                     rebuild = true;
                 }
             }
@@ -324,6 +406,10 @@ public sealed class PrefsStore : IDisposable
             {
                 _floats[bad.Key] = f;
             }
+            else if (!ints && !floats && bad.Key.Length == 0 && backup.Others.TryGetValue(bad.Section, out JsonElement section))
+            {
+                _others[bad.Section] = section;
+            }
         }
     }
 
@@ -332,7 +418,7 @@ public sealed class PrefsStore : IDisposable
         {
             PrefsFileFormat.IntsSection => bad.Key.Length == 0 ? backup.Ints.Count > 0 : backup.Ints.ContainsKey(bad.Key),
             PrefsFileFormat.FloatsSection => bad.Key.Length == 0 ? backup.Floats.Count > 0 : backup.Floats.ContainsKey(bad.Key),
-            _ => false,
+            _ => bad.Key.Length == 0 && backup.Others.ContainsKey(bad.Section),
         };
 
     private PrefsContents? ReadBackup(out string? problem)
@@ -484,7 +570,7 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    /// <summary>Waits until every change made so far is on disk (or the disk has failed and the store is on memory).</summary>
+    /// <summary>Waits until every change made so far is on disk, or the save has failed (then it waits for its next try).</summary>
     public void Flush()
     {
         lock (writeGate)
@@ -494,7 +580,33 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    public void Dispose() => Flush();
+    private bool disposed;
+
+    /// <summary>
+    /// Flushes; while saves are failing, tries once more now (the last chance at exit) and says so when the
+    /// newest values never reached the disk. A second call does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Flush();
+        bool retry = false;
+        lock (writeGate)
+        {
+            if (failing && changed && IsPersistent)
+            {
+                writerRunning = true;
+                retry = true;
+            }
+        }
+        if (retry) WritePending();
+        if (failing)
+            _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' before the end: the changes since the first failed save are lost.");
+    }
+
+    /// <summary>Failed saves so far, retries included (for tests).</summary>
+    internal int FailedSaves => Volatile.Read(ref failures);
 
     private void Save()
     {
@@ -503,12 +615,43 @@ public sealed class PrefsStore : IDisposable
         lock (writeGate)
         {
             changed = true;
-            if (writerRunning)
+            // While saves fail the next try waits for its time: a change made meanwhile goes out with it.
+            if (writerRunning || failing)
                 return;
             writerRunning = true;
         }
         ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
     }
+
+    /// <summary>
+    /// Advances the store's clock by <paramref name="realSeconds"/>; the host calls it every frame it shows. It is
+    /// what times the next try of a failed save. Allocates nothing while saves work.
+    /// </summary>
+    public void Tick(float realSeconds)
+    {
+        if (!failing) return;
+        if (realSeconds > 0 && float.IsFinite(realSeconds)) clock += realSeconds;
+        int seen = Volatile.Read(ref failures);
+        if (seen != failuresAnswered)
+        {
+            failuresAnswered = seen;
+            retryAt = clock + RetryDelay(Volatile.Read(ref failuresInARow));
+            return;
+        }
+        if (clock < retryAt) return;
+        retryAt = double.PositiveInfinity;
+        lock (writeGate)
+        {
+            if (writerRunning || !IsPersistent) return;
+            writerRunning = true;
+            changed = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
+    }
+
+    /// <summary>Seconds from the <paramref name="inARow"/>th failure in a row to the next try.</summary>
+    public static double RetryDelay(int inARow) =>
+        Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, Math.Clamp(inARow - 1, 0, 30)));
 
     private void WritePending()
     {
@@ -537,12 +680,45 @@ public sealed class PrefsStore : IDisposable
             }
             catch (Exception e)
             {
-                // Never let a pool thread die with the game's data, nor leave a flush waiting: say so and
-                // keep the values in memory; the next turn of the loop sees the store off the disk and ends.
-                GoToMemory($"Prefs could not be saved to '{FilePath}' ({e.GetType().Name}: {e.Message}); playing on memory from now on.");
+                // Never let a pool thread die with the game's data, nor leave a flush waiting: the values stay
+                // in memory, the save is due again, and the game thread's Tick says when to try.
+                Failed(e);
+                return;
+            }
+            if (failing)
+            {
+                int tries = failuresInARow;
+                failing = false;
+                failuresInARow = 0;
+                _log?.Warning($"Prefs saved to '{LogText.Escape(FilePath)}' again after {tries} failed attempt(s): saving resumed, nothing was lost.");
             }
         }
     }
+
+    private void Failed(Exception e)
+    {
+        bool first;
+        lock (writeGate)
+        {
+            changed = true;
+            first = !failing;
+            failing = true;
+            failuresInARow++;
+        }
+        // One line when saving stops and one when it resumes: a full disk retried every few seconds must not flood
+        // the log. Said before the writer lets go, so a flush that returns finds it said.
+        if (first)
+            _log?.Warning($"Prefs could not be saved to '{LogText.Escape(FilePath)}' ({e.GetType().Name}: {OneLine(e.Message)}); " +
+                          "the progress is kept in memory and saving is tried again.");
+        lock (writeGate)
+        {
+            Interlocked.Increment(ref failures);
+            writerRunning = false;
+            Monitor.PulseAll(writeGate);
+        }
+    }
+
+    private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
 
     private void WriteNow(byte[] bytes)
     {
@@ -554,10 +730,10 @@ public sealed class PrefsStore : IDisposable
             BackUpCurrentFile(path);
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception e) when (IsDiskFailure(e))
+        catch
         {
             TryDelete(temp);
-            GoToMemory($"Prefs could not be saved to '{path}' ({e.Message}); playing on memory from now on.");
+            throw;
         }
     }
 

@@ -130,13 +130,28 @@ public sealed class RoundReplay : IDisposable
     /// </summary>
     public string Save(string folder, string sceneName, DateTime when)
     {
+        // One round is one file: pressing Save again (or holding the key) names the file it is already in.
+        if (SavedPath is { } saved && File.Exists(saved)) return saved;
+        // "Could not find a part of the path" says nothing: name the file that stands where a folder must go.
+        for (string? up = Path.GetFullPath(folder); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (Directory.Exists(up)) break;
+            if (File.Exists(up)) throw new IOException($"'{LogText.Escape(up)}' is a file, where the replays' folder must be");
+        }
         Directory.CreateDirectory(folder);
         string stem = sceneName.Replace(' ', '-') + "-" + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, stem + ".txt");
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.txt");
         Recording.Save(path);
-        return Path.GetFullPath(path);
+        SavedPath = Path.GetFullPath(path);
+        return SavedPath;
     }
+
+    /// <summary>Where this round was saved, once it was.</summary>
+    public string? SavedPath { get; private set; }
+
+    /// <summary>Removes the temporary files of replay saves a kill cut off, as the prefs' are at start.</summary>
+    public static int SweepStaleSaves(string folder) => Directory.Exists(folder) ? RecordTarget.SweepStale(folder, "*.txt.*.tmp") : 0;
 
     private static double LengthInSeconds(InputRecording r)
     {

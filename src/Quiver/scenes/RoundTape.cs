@@ -13,6 +13,8 @@ public sealed class RoundTape
     public const int EventRoom = 8192;
 
     private readonly float frameSeconds;
+    private readonly int maxEvents;
+    private readonly GameLog? log;
     private InputRecorder? recorder;
     private GameStartState? start;
 
@@ -31,9 +33,21 @@ public sealed class RoundTape
     /// <summary>A round is on tape (its end not reached yet).</summary>
     public bool Recording => recorder != null && !over;
 
-    public RoundTape(Game game, float frameSeconds = InputRecording.DefaultFrameSeconds)
+    /// <summary>True when the round outgrew the tape and is not kept: it has no replay.</summary>
+    public bool Overflowed { get; private set; }
+
+    public RoundTape(Game game, float frameSeconds = InputRecording.DefaultFrameSeconds) : this(game, frameSeconds, InputTimeline.MaxEvents) { }
+
+    /// <param name="maxEvents">
+    /// The most events a round keeps: a round without an end (Survival played for hours, a frame length in
+    /// every frame of a window) would otherwise grow the tape for as long as it lasts. The default is what a
+    /// recording may hold and still be read back.
+    /// </param>
+    internal RoundTape(Game game, float frameSeconds, int maxEvents)
     {
         this.frameSeconds = frameSeconds;
+        this.maxEvents = maxEvents;
+        log = game.Log;
         game.SceneLoading += Loading;
     }
 
@@ -47,6 +61,7 @@ public sealed class RoundTape
         start = null;
         over = false;
         finished = null;
+        Overflowed = false;
         if (!IsRound(index)) return;
         start = game.CaptureStart();
         int? level = game.Prefs.HasKey(InputRecording.LevelPrefsKey) ? game.Prefs.GetInt(InputRecording.LevelPrefsKey) : null;
@@ -60,13 +75,27 @@ public sealed class RoundTape
     /// </summary>
     public void Capture(GameInput input, float frameSeconds)
     {
-        if (Recording) recorder!.Capture(input, frameSeconds);
+        if (!Recording) return;
+        recorder!.Capture(input, frameSeconds);
+        Bound();
     }
 
     /// <summary>A button pressed by name (a key, not a touch) before the next frame.</summary>
     public void Click(string objectName)
     {
-        if (Recording) recorder!.Click(objectName);
+        if (!Recording) return;
+        recorder!.Click(objectName);
+        Bound();
+    }
+
+    /// <summary>Past its room the tape lets the round go, and its memory with it.</summary>
+    private void Bound()
+    {
+        if (recorder!.EventCount <= maxEvents) return;
+        log?.Info($"the round outgrew its replay ({maxEvents} input events): it plays on without one");
+        recorder = null;
+        start = null;
+        Overflowed = true;
     }
 
     /// <summary>Call after each frame: the end panel showing closes the tape.</summary>

@@ -37,7 +37,6 @@ public sealed class PrefsFileFormatTests
         { "{ \"version\": 1 }", 0, "" },
         { "\uFEFF{ \"version\": 1, \"ints\": { \"coins\": 4 } }", 4, "" },
         { "{ \"ints\": { \"coins\": 4 }, \"version\": 1 }", 4, "" },
-        { "{ \"version\": 1, \"ints\": { \"coins\": 4, \"coins\": 6 } }", 6, "" },
         { "{ \"version\": 1, \"ints\": { \"coins\": 4e0, \"gem\": -0 } }", 0, "coins" },
         { "{ \"version\": 1, \"ints\": { \"coins\": 4, \"a\": {\"b\": [1]}, \"c\": true, \"d\": null }, \"floats\": \"x\" }", 4, "a,c,d,<floats>" },
         { "{ \"version\": 1, \"ints\": { \"coins\": 4 }, \"floats\": { \"m\": \"nan\", \"n\": \"NaN\", \"i\": \"-Infinity\", \"j\": 1e-50 } }", 4, "m" },
@@ -54,6 +53,44 @@ public sealed class PrefsFileFormatTests
         Assert.Equal(coins, contents.Ints.GetValueOrDefault("coins"));
         Assert.Equal(badKeys, string.Join(",", contents.BadValues.Select(b => b.Key.Length == 0 ? $"<{b.Section}>" : b.Key)));
         Assert.Equal(badKeys.Length == 0, contents.IsClean);
+    }
+
+    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
+
+    public static TheoryData<string, int, string, int> OneBadPart => new()
+    {
+        // file, then what "coins" reads, the sections left out (in brackets) and how many repeats are named
+        { "{ \"version\": 1, \"ints\": { \"coins\": 7 }, \"controls\": " + Nested(70) + " }", 7, "<controls>", 0 },
+        { "{ \"version\": 1, \"controls\": " + Nested(62) + ", \"ints\": { \"coins\": 7 } }", 7, "", 0 },
+        { "{ \"version\": 1, \"ints\": { \"coins\": 7 }, \"floats\": { \"music\": NaN } }", 7, "<floats>", 0 },
+        { "{ \"version\": 1, \"extra\": [1, NaN, \"a]\"], \"ints\": { \"coins\": 7 } }", 7, "<extra>", 0 },
+        { "{ \"version\": 1, \"ints\": { \"coins\": 4 }, \"ints\": { \"coins\": 9 } }", 9, "", 1 },
+        { "{ \"version\": 1, \"ints\": { \"coins\": 4, \"coins\": 6 } }", 6, "", 1 },
+        { "{ \"version\": 1, \"floats\": { \"m\": 1, \"m\": 2 }, \"x\": 1, \"x\": 2, \"ints\": { \"coins\": 3 } }", 3, "", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadPart))]
+    public void A_section_that_does_not_parse_costs_only_itself_and_a_repeat_is_named(string json, int coins, string badSections, int repeats)
+    {
+        PrefsContents? contents = Read(json, out string reason);
+
+        Assert.True(contents is not null, reason);
+        Assert.Equal(coins, contents.Ints.GetValueOrDefault("coins"));
+        Assert.Equal(badSections, string.Join(",", contents.BadValues.Select(b => b.Key.Length == 0 ? $"<{b.Section}>" : b.Key)));
+        Assert.Equal(repeats, contents.Repeats.Count);
+        Assert.Equal(badSections.Length == 0 && repeats == 0, contents.IsClean);
+        Assert.All(contents.Repeats, r => Assert.Contains("more than once", r));
+    }
+
+    [Fact]
+    public void A_section_left_out_keeps_the_others_byte_for_byte()
+    {
+        PrefsContents? contents = Read("{ \"version\": 1, \"bad\": NaN, \"kept\": {\"é\": [1, \"}\"]}, \"ints\": { \"coins\": 2 } }", out string reason);
+
+        Assert.True(contents is not null, reason);
+        Assert.Equal("{\"é\": [1, \"}\"]}", contents.Others["kept"].GetRawText());
+        Assert.False(contents.Others.ContainsKey("bad"));
     }
 
     [Fact]

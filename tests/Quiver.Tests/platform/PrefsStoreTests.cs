@@ -259,7 +259,9 @@ public sealed class PrefsStoreTests : IDisposable
         prefs.SetInt("level", 3);
         prefs.Flush();
 
-        Assert.False(prefs.IsPersistent);
+        // Opened on a folder that works, the store keeps trying; one that never worked is off the disk for good.
+        Assert.Equal(breaksAfterOpening, prefs.IsPersistent);
+        Assert.Equal(breaksAfterOpening, prefs.SaveFailing);
         Assert.Single(_warnings);
         Assert.Equal(2, prefs.GetInt("coins"));
         Assert.Equal(0.5f, prefs.GetFloat("music"));

@@ -174,7 +174,7 @@ public class ReplayTests
     }
 
     [Theory]
-    [InlineData("@version 2\n", "format version 2")]
+    [InlineData("@version 3\n", "format version 3")]
     [InlineData("@version x\n", "format version x")]
     [InlineData("@frames 99999999999999\n", "'@frames 99999999999999'")]
     [InlineData("@frames 5184001\n", "'@frames 5184001'")]

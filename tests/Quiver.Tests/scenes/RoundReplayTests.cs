@@ -143,7 +143,7 @@ public sealed class RoundReplayTests : IDisposable
 
     [Theory]
     [InlineData("@start frame=5 now=0.1\n", "'@start' has no fixed=")]
-    [InlineData("@start frame=x now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n", "'@start frame=x")]
+    [InlineData("@start frame=x now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n", "frame='x' is not a number")]
     [InlineData("@start frame=1 now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3 fx=1:2:3:4 inframe=0\n", "four hex words")]
     [InlineData("@start frame=1 now=0 fixed=0 real=0 acc=0 scale=1 fixedstep=0.02 dt=0 udt=0 rand=1:2:3:4 fx=1:2:3:4 inframe=0\n@prefs coins=3\n", "'@prefs': 'coins=3'")]
     public void A_bad_start_line_is_refused_by_name(string lines, string named)
@@ -248,7 +248,10 @@ public sealed class RoundReplayTests : IDisposable
         using var replay = new RoundReplay(tape.Finished!, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true);
         var when = new DateTime(2026, 12, 24, 23, 5, 9);
         string first = replay.Save(replays, "story", when);
-        string second = replay.Save(replays, "story", when);
+        // The same round saved again is the same file; another replay of it in the same second gets a number.
+        Assert.Equal(first, replay.Save(replays, "story", when));
+        using var another = new RoundReplay(tape.Finished!, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true);
+        string second = another.Save(replays, "story", when);
         Assert.Equal(Path.Combine(Path.GetFullPath(replays), "story-20261224-230509.txt"), first);
         Assert.Equal(Path.Combine(Path.GetFullPath(replays), "story-20261224-230509-2.txt"), second);
         var back = InputRecording.Load(first);
@@ -273,5 +276,33 @@ public sealed class RoundReplayTests : IDisposable
         host.Step(3);
         Assert.True(tape.Recording);
         Assert.Null(tape.Finished);
+    }
+
+    [Fact]
+    public void A_round_without_an_end_outgrows_its_tape_and_lets_it_go_instead_of_growing_for_ever()
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 2 });
+        var lines = new List<string>();
+        host.Game.Log.Written += (_, m) => lines.Add(m);
+        var tape = new RoundTape(host.Game, InputRecording.DefaultFrameSeconds, maxEvents: 300);
+        // A window's frames differ in length: every frame is a "step" event, and the stick moves as well.
+        float frame = 0;
+        host.InputFed = (input, dt) => tape.Capture(input, dt + (frame++ % 2) * 1e-4f);
+        host.FrameRan = tape.AfterFrame;
+        host.Start(BuildIndex.EndlessTwo);
+        for (int f = 0; f < 100; f++) { host.SetStick(f % 2, 0); host.Step(); }
+        Assert.True(tape.Recording, "the first hundred frames fit");
+
+        for (int f = 0; f < 200; f++) { host.SetStick(f % 2, 0); host.Step(); }
+
+        Assert.False(tape.Recording);
+        Assert.True(tape.Overflowed);
+        Assert.Null(tape.Finished);
+        Assert.Contains(lines, l => l.Contains("outgrew its replay"));
+        // The next round is taped afresh.
+        host.Start(BuildIndex.Tower);
+        host.Step(3);
+        Assert.True(tape.Recording);
+        Assert.False(tape.Overflowed);
     }
 }
