@@ -104,7 +104,7 @@ public sealed class ProgressFileWindowTests
         using var work = new TempFolder();
         string prefs = Path.Combine(work.Path, "data", "prefs.json");
         // No file may grow past 0 bytes: every save fails, as on a full disk, until the limit is lifted.
-        using var game = new ProgramProcess(work, ["--scene", "4", "--level", "1", "--autoplay", "--mute", "--prefs", prefs, "--frames", "1500"],
+        using var game = new ProgramProcess(work, ["--scene", "4", "--level", "1", "--autoplay", "--mute", "--stats", "--prefs", prefs, "--frames", "1500"],
             shell: "trap '' XFSZ; ulimit -S -f 0; exec \"$@\"");
         game.WaitForLine("could not be saved");
         Assert.Null(CoinsOnDisk(prefs));
@@ -116,7 +116,7 @@ public sealed class ProgressFileWindowTests
         }
         game.WaitForLine("saving resumed");
         Assert.Equal(0, game.WaitForExit());
-        // Resumed in play, not only by the last try at exit.
+        // Resumed in play, not only by the last try at exit (--stats prints the host's line at the end of the loop).
         Assert.True(game.Output.IndexOf("saving resumed", StringComparison.Ordinal) < game.Output.IndexOf("host input, drawing", StringComparison.Ordinal), game.Output);
 
         // The level the run began with and the coins the bot earned afterwards are on disk.
