@@ -37,6 +37,8 @@ internal static class Program
     private static readonly Option<int?> LoseFocusAtFrameOption = new("--lose-focus-at-frame") { Hidden = true };
     // For the pictures in docs/: the screenshot N frames into the first kill cam, and the run ends there.
     private static readonly Option<int?> KillCamShotOption = new("--killcam-shot") { Hidden = true };
+    // For tests of the font's fallback: the machine's font, as if the program's own were missing.
+    private static readonly Option<bool> NoBundledFontOption = new("--no-bundled-font") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -74,7 +76,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption,
+                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, NoBundledFontOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -227,6 +229,7 @@ internal static class Program
             CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
             LoseFocusAtFrame = parsed.GetValue(LoseFocusAtFrameOption),
             KillCamShot = parsed.GetValue(KillCamShotOption),
+            NoBundledFont = parsed.GetValue(NoBundledFontOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),

@@ -8,7 +8,7 @@ public class LogWindowTests
     private static readonly string[] ProgramLines =
     [
         "INFO quiver ", "INFO Prefs: ", "INFO prefs folder: ", "INFO font: ", "INFO sound: ", "INFO starting scene ",
-        "INFO host input, drawing and sound allocated ", "INFO screenshot: ", "INFO frame rate: ", "INFO window: ",
+        "INFO host input, drawing and sound allocated ", "INFO gamepad: ", "INFO screenshot: ", "INFO frame rate: ", "INFO window: ",
     ];
 
     /// <summary>

@@ -24,9 +24,10 @@ internal static class ProgramRun
 
     /// <summary>
     /// Runs the program with a private log folder. <paramref name="display"/> replaces DISPLAY (empty: none)
-    /// and hides any Wayland display.
+    /// and hides any Wayland display; <paramref name="environment"/> adds variables.
     /// </summary>
-    public static RunResult Run(string[] args, string workFolder, string? display = null, bool underXvfb = false)
+    public static RunResult Run(string[] args, string workFolder, string? display = null, bool underXvfb = false,
+        Dictionary<string, string>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : dotnet)
@@ -46,6 +47,7 @@ internal static class ProgramRun
         info.Environment["XDG_STATE_HOME"] = Path.Combine(workFolder, "state");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "data");
         info.Environment.Remove("QUIVER_PREFS");
+        foreach (var (name, value) in environment ?? new()) info.Environment[name] = value;
         if (display != null)
         {
             info.Environment.Remove("WAYLAND_DISPLAY");
