@@ -70,6 +70,7 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         try
         {
             var root = new RootCommand("Quiver: a 2D archery game")
