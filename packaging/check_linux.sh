@@ -56,4 +56,25 @@ python3 "$here/../.ci/check_png.py" "$out/menu.png"
 
 xvfb-run -a -s "-screen 0 1920x1080x24" sh "$work/run.sh" level1 --scene 4 --level 1 --autoplay --frames 4000 --no-vsync --mute --prefs "$work/home/prefs.json" \
   || { cat "$out/level1.log"; echo "check_linux: story level 1 with the bot did not exit 0" >&2; exit 1; }
-echo "check_linux: $(basename "$archive") started with no SDK and no system fonts, showed the menu with its own font and icon, played story level 1 and exited 0"
+# install.sh into a fresh home: the program, the command, a valid menu entry that starts it, the icons; then
+# the uninstall takes them away and leaves the player's progress where it was.
+h="$work/installed"
+mkdir -p "$h/.local/share/quiver"
+echo '{ "version": 1, "ints": { "coins": 7 } }' > "$h/.local/share/quiver/prefs.json"
+cp "$h/.local/share/quiver/prefs.json" "$work/progress.json"
+env -u XDG_DATA_HOME HOME="$h" sh "$game/install.sh" > "$out/install.log"
+fail() { echo "check_linux: install.sh: $1" >&2; exit 1; }
+[ -x "$h/.local/lib/quiver/quiver" ] && [ -L "$h/.local/bin/quiver" ] || fail "no program or no command"
+entry="$(echo "$h"/.local/share/applications/*.desktop)"
+grep -qx "Exec=\"$h/.local/lib/quiver/quiver\"" "$entry" || fail "the menu entry does not start the installed program"
+if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$entry"; fi
+[ "$(find "$h/.local/share/icons/hicolor" -name '*.png' | wc -l)" -eq 8 ] || fail "not 8 icon sizes"
+xvfb-run -a -s "-screen 0 1920x1080x24" env -u XDG_DATA_HOME HOME="$h" "$h/.local/bin/quiver" --scene 0 --frames 2 --mute --prefs "$work/installed-prefs.json" > "$out/installed.log" 2>&1 \
+  || { cat "$out/installed.log"; fail "the installed command did not run"; }
+grep -q "from $h/.local/lib/quiver/gamecontrollerdb.txt" "$out/installed.log" || fail "the command does not find the files beside the program"
+env -u XDG_DATA_HOME HOME="$h" sh "$game/install.sh" --uninstall >> "$out/install.log"
+[ ! -e "$h/.local/lib/quiver" ] && [ ! -e "$h/.local/bin/quiver" ] && [ ! -e "$entry" ] || fail "the uninstall left the program behind"
+[ -z "$(find "$h/.local/share/icons" -name '*.png' 2>/dev/null)" ] || fail "the uninstall left icons behind"
+cmp -s "$h/.local/share/quiver/prefs.json" "$work/progress.json" || fail "the progress went with the install or the uninstall"
+
+echo "check_linux: $(basename "$archive") started with no SDK and no system fonts, showed the menu with its own font and icon, played story level 1 and exited 0; install.sh installed and removed it"
