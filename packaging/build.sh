@@ -21,7 +21,7 @@ while [ $# -gt 0 ]; do
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 mkdir -p "$out"
-for tool in dotnet tar zip; do
+for tool in dotnet tar zip python3; do
   command -v "$tool" >/dev/null || { echo "build.sh: needs $tool" >&2; exit 1; }
 done
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -60,7 +60,8 @@ for rid in "${rids[@]}"; do
       fill "$root/packaging/linux/quiver.desktop" > "$pkg/share/applications/$app_id.desktop"
       fill "$root/packaging/linux/quiver.metainfo.xml" > "$pkg/share/metainfo/$app_id.metainfo.xml"
       fill "$root/packaging/linux/install.sh" > "$pkg/install.sh"
-      chmod 755 "$pkg/install.sh" "$pkg/quiver"
+      chmod -R u=rwX,go=rX "$pkg"
+      chmod 755 "$pkg/install.sh" "$pkg/quiver" "$pkg/libraylib.so"
       tar -C "$work" -czf "$out/$name.tar.gz" "$name"
       ;;
     win-x64)
@@ -78,7 +79,10 @@ for rid in "${rids[@]}"; do
       mv "$app/MacOS/gamecontrollerdb.txt" "$app/MacOS/licences" "$app/Resources/"
       cp "$work/icons/$app_id.icns" "$app/Resources/quiver.icns"
       fill "$root/packaging/macos/Info.plist" > "$app/Info.plist"
+      python3 -c 'import plistlib, sys; plistlib.load(open(sys.argv[1], "rb"))' "$app/Info.plist"
       printf 'APPL????' > "$app/PkgInfo"
+      chmod -R u=rwX,go=rX "$work/$name/Quiver.app"
+      chmod 755 "$app/MacOS/quiver" "$app/MacOS/libraylib.dylib"
       (cd "$work/$name" && rm -f "$out/$name.zip" && zip -qry "$out/$name.zip" Quiver.app)
       ;;
   esac
