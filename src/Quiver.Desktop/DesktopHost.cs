@@ -104,7 +104,8 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         // The fonts are rasterised on workers while the window opens.
-        var pendingFonts = FontLoader.Begin();
+        var pendingFonts = FontLoader.Begin(bundled: !settings.NoBundledFont);
+        var pendingIcon = WindowIcon.Begin();
         startup = settings.Stats ? new StartupTimes() : null;
         frameRate = new FrameRate(settings, prefs, log);
         Raylib.SetConfigFlags(WindowFlags.For(settings, frameRate.Vsync));
@@ -117,6 +118,8 @@ internal sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply(pendingIcon);
+            GamepadSetup.Apply(log);
             Raylib.SetWindowMinSize(320, 180);
             WindowKeeper.Restore(prefs, 320, 180, log);
             windowKeeper.Begin();

@@ -5,15 +5,18 @@ using Raylib_cs;
 namespace Quiver.Desktop;
 
 /// <summary>
-/// Finds a TrueType font on the machine and loads it once at a large size, so text scaled down to any
-/// window stays smooth; falls back to Raylib's built-in font when none is found. Finding and rasterising
-/// need no window, so they run on workers while the window opens (<see cref="Begin"/>); only the atlas's
-/// upload waits for it (<see cref="Pending.Finish"/>).
+/// Loads the game's font once at a large size, so text scaled down to any window stays smooth: the DejaVu
+/// Sans inside the program first, then a TrueType font of the machine's, then Raylib's built-in font, saying
+/// in the log which one it took and why it passed over any before it. Reading and rasterising need no
+/// window, so they run on workers while the window opens (<see cref="Begin"/>); only the atlas's upload
+/// waits for it (<see cref="Pending.Finish"/>).
 /// </summary>
 internal sealed class FontLoader : IDisposable
 {
     /// <summary>Rasterised size of the glyphs; large so big titles are sharp, mipmapped so small text is too.</summary>
     public const int AtlasSize = 96;
+
+    private const string BundledRegular = "fonts/DejaVuSans.ttf", BundledBold = "fonts/DejaVuSans-Bold.ttf";
 
     private static readonly string[] RegularPaths =
     {
@@ -44,23 +47,48 @@ internal sealed class FontLoader : IDisposable
         Bold = bold; this.ownsBold = ownsBold;
     }
 
-    /// <summary>Both faces found and rasterised on workers; call before the window opens.</summary>
-    public static Pending Begin()
+    /// <summary>Both faces read and rasterised on workers; call before the window opens.</summary>
+    /// <param name="bundled">False passes over the program's own font, to try the machine's.</param>
+    public static Pending Begin(bool bundled = true)
     {
         var codepoints = Codepoints();
         return new Pending(
-            Task.Run(() => Rasterised.Make(Find("sans-serif", RegularPaths), codepoints)),
-            Task.Run(() => Rasterised.Make(Find("sans-serif:bold", BoldPaths), codepoints)));
+            Task.Run(() => Rasterised.First(Sources(bundled ? BundledRegular : null, "sans-serif", RegularPaths), codepoints)),
+            Task.Run(() => Rasterised.First(Sources(bundled ? BundledBold : null, "sans-serif:bold", BoldPaths), codepoints)));
     }
 
-    public sealed class Pending(Task<Rasterised?> regular, Task<Rasterised?> bold)
+    /// <summary>Where one face may come from, in the order tried; the machine is searched only when the program's own font fails.</summary>
+    private static IEnumerable<FontSource> Sources(string? resource, string pattern, string[] paths)
+    {
+        if (resource != null) yield return new FontSource($"bundled {Path.GetFileName(resource)}", () => ReadResource(resource));
+        if (Find(pattern, paths) is { } path) yield return new FontSource(path, () => File.ReadAllBytes(path));
+    }
+
+    private static byte[] ReadResource(string name)
+    {
+        using var stream = typeof(FontLoader).Assembly.GetManifestResourceStream(name)
+            ?? throw new IOException("it is not in the program");
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
+
+    /// <summary>A face's name for the log and how to read its bytes.</summary>
+    internal sealed record FontSource(string Name, Func<byte[]> Read);
+
+    public sealed class Pending(Task<Rasterised> regular, Task<Rasterised> bold)
     {
         /// <summary>Waits for the workers and uploads the atlases; needs the window.</summary>
-        public FontLoader Finish(GameLog log) => FromFaces(Upload(regular.Result, log), Upload(bold.Result, log), log);
+        public FontLoader Finish(GameLog log)
+        {
+            Rasterised r = regular.Result, b = bold.Result;
+            foreach (var skipped in r.PassedOver.Concat(b.PassedOver)) log.Warning($"font: {skipped}");
+            return FromFaces(Upload(r, log), Upload(b, log), r.Name, b.Name, log);
+        }
 
         /// <summary>The faces' glyphs without the window, to measure text (<see cref="TextMeasureCheck"/>).</summary>
-        public Rasterised? RegularFace => regular.Result;
-        public Rasterised? BoldFace => bold.Result;
+        public Rasterised RegularFace => regular.Result;
+        public Rasterised BoldFace => bold.Result;
     }
 
     /// <summary>One face's glyphs and packed atlas in main memory, made without a window, as Raylib's own font loading makes them.</summary>
@@ -68,28 +96,50 @@ internal sealed class FontLoader : IDisposable
     {
         // Raylib's own spacing round each glyph in the atlas.
         private const int Padding = 4;
-        public string Path = "";
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public int Count;
         public Raylib_cs.Image Atlas;
 
-        public static Rasterised? Make(string? path, int[] codepoints)
+        /// <summary>Why each source before the one taken was passed over.</summary>
+        public List<string> PassedOver = new();
+        /// <summary>The source taken, or null when none could be rasterised.</summary>
+        public string? Name;
+
+        /// <summary>The first source that reads and rasterises.</summary>
+        public static Rasterised First(IEnumerable<FontSource> sources, int[] codepoints)
         {
-            if (path == null) return null;
-            byte[] data;
-            try { data = File.ReadAllBytes(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new Rasterised { Path = path }; }
+            var passed = new List<string>();
+            foreach (var source in sources)
+            {
+                byte[] data;
+                try { data = source.Read(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    passed.Add($"{source.Name} could not be read ({e.Message})");
+                    continue;
+                }
+                var made = Make(data, codepoints);
+                if (made == null) { passed.Add($"{source.Name} is not a font Raylib can read"); continue; }
+                made.Name = source.Name;
+                made.PassedOver = passed;
+                return made;
+            }
+            return new Rasterised { PassedOver = passed };
+        }
+
+        private static Rasterised? Make(byte[] data, int[] codepoints)
+        {
             fixed (byte* d = data)
             fixed (int* cps = codepoints)
             {
                 var glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
-                if (glyphs == null) return new Rasterised { Path = path };
+                if (glyphs == null) return null;
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
                 // Made here, the mipmaps cost the worker's time: a software renderer makes them slowly on the main thread.
                 Raylib.ImageMipmaps(ref atlas);
-                return new Rasterised { Path = path, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+                return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
             }
         }
 
@@ -99,9 +149,9 @@ internal sealed class FontLoader : IDisposable
         };
     }
 
-    private static unsafe Font? Upload(Rasterised? face, GameLog log)
+    private static unsafe Font? Upload(Rasterised face, GameLog log)
     {
-        if (face == null) return null;
+        if (face.Name == null) return null;
         Font? font = null;
         if (face.Glyphs != null && face.Atlas.Data != null)
         {
@@ -111,16 +161,15 @@ internal sealed class FontLoader : IDisposable
         }
         if (font is not { } f || !Raylib.IsFontValid(f) || f.Texture.Id == 0 || f.GlyphCount == 0)
         {
-            log.Warning($"font '{face.Path}' could not be loaded");
+            log.Warning($"font: {face.Name} could not be loaded");
             return null;
         }
         if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        log.Detail($"font: {face.Path}");
         return f;
     }
 
-    private static FontLoader FromFaces(Font? regular, Font? bold, GameLog log)
+    private static FontLoader FromFaces(Font? regular, Font? bold, string? regularName, string? boldName, GameLog log)
     {
         if (regular is null)
         {
@@ -128,6 +177,7 @@ internal sealed class FontLoader : IDisposable
             var fallback = Raylib.GetFontDefault();
             return new FontLoader(fallback, false, bold ?? fallback, bold is not null);
         }
+        log.Detail(bold is null ? $"font: {regularName} (no bold face: bold text uses it too)" : $"font: {regularName}, bold {boldName}");
         return new FontLoader(regular.Value, true, bold ?? regular.Value, bold is not null);
     }
 

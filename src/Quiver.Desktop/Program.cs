@@ -39,6 +39,8 @@ internal static class Program
     private static readonly Option<int?> KillCamShotOption = new("--killcam-shot") { Hidden = true };
     // For the test that holds the library's text measure to the faces drawn here: the widths of PATH's lines.
     private static readonly Option<string?> MeasureTextOption = new("--measure-text") { Hidden = true };
+    // For tests of the font's fallback: the machine's font, as if the program's own were missing.
+    private static readonly Option<bool> NoBundledFontOption = new("--no-bundled-font") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -70,13 +72,14 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         try
         {
             var root = new RootCommand("Quiver: a 2D archery game")
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
-                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, MeasureTextOption,
+                VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, MeasureTextOption, NoBundledFontOption,
             };
             root.HelpName = "quiver";
             root.SetAction(Run);
@@ -250,6 +253,7 @@ internal static class Program
             CrashAtFrame = parsed.GetValue(CrashAtFrameOption),
             LoseFocusAtFrame = parsed.GetValue(LoseFocusAtFrameOption),
             KillCamShot = parsed.GetValue(KillCamShotOption),
+            NoBundledFont = parsed.GetValue(NoBundledFontOption),
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),

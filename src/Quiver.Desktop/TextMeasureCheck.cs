@@ -27,8 +27,8 @@ internal static unsafe class TextMeasureCheck
             output.WriteLine("no font");
             return 1;
         }
-        output.WriteLine("regular " + regular.Path);
-        output.WriteLine("bold " + bold.Path);
+        output.WriteLine("regular " + regular.Name);
+        output.WriteLine("bold " + bold.Name);
         var r = regular.ToFont(new Texture2D { Id = 1 });
         var b = bold.ToFont(new Texture2D { Id = 1 });
         // As the text drawer sets it for a label of this size.

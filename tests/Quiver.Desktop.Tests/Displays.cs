@@ -28,6 +28,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each open a real window; skipped, saying why, where none can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Displays.HasDisplay && !Displays.HasXvfbRun)
+            Skip = "no DISPLAY and no xvfb-run: install xvfb (apt-get install xvfb xauth) or run under a desktop";
+    }
+}
+
 /// <summary>A table of cases of behaviour only Linux has (displays named by DISPLAY or WAYLAND_DISPLAY).</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
 {

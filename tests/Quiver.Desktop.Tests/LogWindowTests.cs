@@ -40,7 +40,7 @@ public class LogWindowTests
         Assert.All(file, line => Assert.Matches(whole, line));
         Assert.Equal(2, file.Count(l => l.Contains(" INFO quiver ")));
         // The program's details are for the file, not the console: the fonts, and what the host allocated.
-        Assert.Equal(4, file.Count(l => l.Contains(" INFO font: ")));
+        Assert.Equal(2, file.Count(l => l.Contains(" INFO font: ")));
         Assert.Equal(2, file.Count(l => l.Contains(" INFO host input, drawing and sound allocated ")));
         // The bot's arrows strike bones, and each strike names the bone it touched.
         Assert.Contains(file, l => l.Contains(" script INFO bone_"));

@@ -21,9 +21,11 @@ internal sealed class PngImage
         Pixels = pixels;
     }
 
-    public static PngImage Load(string path)
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path), path);
+
+    /// <param name="path">Names the image in messages.</param>
+    public static PngImage Decode(byte[] data, string path)
     {
-        var data = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{path} is not a PNG");
         int width = 0, height = 0, channels = 0;

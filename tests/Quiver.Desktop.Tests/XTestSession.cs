@@ -14,6 +14,7 @@ internal sealed class XTestSession : IDisposable
     private readonly Process program;
     private readonly Task<string> stderr;
     private readonly IntPtr display;
+    private IntPtr window;
 
     /// <summary>Starts the program with <paramref name="args"/> and waits until its window is under the pointer.</summary>
     public XTestSession(TempFolder work, params string[] args)
@@ -47,6 +48,7 @@ internal sealed class XTestSession : IDisposable
         {
             XQueryPointer(display, root, out _, out var child, out _, out _, out _, out _, out _);
             mapped = child != IntPtr.Zero;
+            window = child;
             if (!mapped) Thread.Sleep(50);
         }
         Assert.True(mapped, "no window came under the pointer");
@@ -76,6 +78,27 @@ internal sealed class XTestSession : IDisposable
         XFlush(display);
     }
 
+    /// <summary>A 32-bit property of the program's window (a list of CARDINALs), or an empty list when it has none.</summary>
+    public ulong[] Cardinals(string property)
+    {
+        var atom = XInternAtom(display, property, false);
+        const IntPtr AnyType = 0;
+        int status = XGetWindowProperty(display, window, atom, 0, int.MaxValue, false, AnyType,
+            out _, out int format, out ulong count, out _, out IntPtr data);
+        try
+        {
+            if (status != 0 || data == IntPtr.Zero || format != 32) return [];
+            // Xlib hands 32-bit items over as C longs.
+            var values = new ulong[count];
+            for (int i = 0; i < (int)count; i++) values[i] = (ulong)Marshal.ReadInt64(data, i * 8) & 0xFFFFFFFF;
+            return values;
+        }
+        finally
+        {
+            if (data != IntPtr.Zero) XFree(data);
+        }
+    }
+
     /// <summary>Waits for the program to end its frames and checks it ended well.</summary>
     public void Finish()
     {
@@ -95,6 +118,11 @@ internal sealed class XTestSession : IDisposable
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, bool delete,
+        IntPtr type, out IntPtr actualType, out int actualFormat, out ulong count, out ulong bytesAfter, out IntPtr data);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [DllImport("libX11.so.6")]
     private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
