@@ -60,7 +60,7 @@ public static class StoryScene
         var veil = MenuKit.Veil(game, endCanvas, "veil");
         var win = RoundPanel(game, endCanvas, "win panel", "Level cleared!", end, menu, first: true, out var winLabels);
         var final = RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var finalLabels);
-        var offer = ContinueOffer(game, endCanvas, end, menu);
+        var offer = ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
         StatsRig.Build(game, win, final);
 
@@ -144,15 +144,22 @@ public static class StoryScene
         return panel;
     }
 
-    /// <summary>After a first death: carry on for 1000 coins or a video, or end the round.</summary>
-    internal static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu)
+    /// <summary>After a first death: carry on for 1000 coins or a video, or settle the round, or leave.</summary>
+    internal static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu, SceneObject final)
     {
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
         MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
         MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40, end.continueGame);
         AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue);
-        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 315), new Vec2(420, 100), 38, menu.SetmainMenu);
+        // Accepting the defeat is a way on too: the round's score counts up on the final panel.
+        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(770, 315), new Vec2(340, 100), 38, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "end round", "End round", new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
+        {
+            panel.SetActive(false);
+            final.SetActive(true);
+            end.setScore();
+        });
         return panel;
     }
 
