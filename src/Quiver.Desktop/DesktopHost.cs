@@ -490,7 +490,7 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        if (focus.Update(game) is { } focused) { recorder?.Click(focused); tape?.Click(focused); }
+        if (focus.Update(game, Raylib.IsMouseButtonPressed(MouseButton.Left)) is { } focused) { recorder?.Click(focused); tape?.Click(focused); }
         drawer.Focused = focus.Focus.Focused;
     }
 

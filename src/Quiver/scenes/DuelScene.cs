@@ -102,7 +102,7 @@ public static class DuelScene
         var veil = MenuKit.Veil(game, resultCanvas, "veil");
         var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
         var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 680), 84, Palette.Gold, bold: true);
-        MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 520), onClick: menu.reload);
+        MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 520), onClick: menu.reload).IsDefault = true;
         // Named as every screen's way back, so Escape on the result leads to the main menu.
         MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
         ReplayOffer.Add(game, panel, new Vec2(960, 200));

@@ -135,8 +135,10 @@ public static class StoryScene
         MenuKit.Text(game, panel, name + " coins caption", "coins this round", new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, name + " coins", "0", new Vec2(960, 555), 56, Palette.Gold, bold: true);
         var doubleButton = AdsRig.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(460, 100), 38, Ads.AdsManager.DoubleCoins).Owner;
-        if (first) MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel);
-        else MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
+        var onward = first
+            ? MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel)
+            : MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
+        onward.IsDefault = true;
         MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(820, 190), new Vec2(300, 100), 36, menu.SetmainMenu);
         MenuKit.Button(game, panel, name + " replay", "Replay", new Vec2(1100, 190), new Vec2(240, 100), 36, menu.reload);
         labels = new Labels(score, best, coins, doubleButton);
@@ -151,7 +153,8 @@ public static class StoryScene
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
         MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
         MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40, end.continueGame);
-        AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue);
+        // The choice that spends nothing and ends nothing is the one Enter takes.
+        AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue).IsDefault = true;
         // Accepting the defeat is a way on too: the round's score counts up on the final panel.
         MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(770, 315), new Vec2(340, 100), 38, menu.SetmainMenu);
         MenuKit.Button(game, panel, "end round", "End round", new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
