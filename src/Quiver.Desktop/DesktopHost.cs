@@ -607,7 +607,9 @@ internal sealed class DesktopHost
             string path = r.Save(folder, game.SceneName, DateTime.Now);
 #pragma warning restore RS0030
             log.Info($"saved the round's replay: {path}");
-            drawer?.ReplayBar.SetStatus($"Saved to {path}  (play it with --replay)");
+            // The bar names the file briefly; the log above has the whole path.
+            string shown = RoundReplay.ShortPath(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            drawer?.ReplayBar.SetStatus($"Saved to {shown}  (play it with --replay; the log has the full path)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -207,6 +207,7 @@ public static class DuelScene
         Side(game, hint, 480, "PLAYER 1  (left half)", Player1Colour.Scaled(1.4f), SideLines(b, 1));
         Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, SideLines(b, 2));
         hint.AddComponent(new HideAtFirstArrow());
+        hint.AddComponent<HiddenWhenUnattended>();
     }
 
     /// <summary>One player's controls as they bound them (the defaults: A / D walk, W jump, S crouch, Space draws, R / F aim).</summary>
