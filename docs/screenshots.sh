@@ -146,4 +146,28 @@ replay_player() {
 }
 replay_player &
 wait
+# After a death on story level 50: the continue offer 25 frames after it came up (frame 1715), the ring on
+# its safe choice, and the defeat panel "End round" leads to, 70 frames on, its counts done.
+shot story-offer-1280 1280 "$(prefs so1 "$taught" '{}')" --scene 4 --level 50 --frames 1740 --input docs/timelines/story-defeat.txt &
+shot story-offer-1920 1920 "$(prefs so2 "$taught" '{}')" --scene 4 --level 50 --frames 1740 --input docs/timelines/story-defeat.txt &
+shot story-defeat-1280 1280 "$(prefs sd1 "$taught" '{}')" --scene 4 --level 50 --frames 1815 --input docs/timelines/story-defeat.txt &
+shot story-defeat-1920 1920 "$(prefs sd2 "$taught" '{}')" --scene 4 --level 50 --frames 1815 --input docs/timelines/story-defeat.txt &
+shot duel-result-1280 1280 "$(prefs d3 '{}' '{}')" --scene 7 --frames 2080 --autoplay --autoplay-side both &
+wait
+# The replay player at a round's start and at its end: the bot's level 1 played on a first game (its hints
+# not yet done, so the round showed them and the replay must not), watched from the win panel at frame 3440;
+# 40 frames in, and past the round's end and its kill cams, the panel counted up.
+replay_views() {
+  [ -n "${ONLY:-}" ] && [[ replay-start-1280 != $ONLY && replay-start-1920 != $ONLY && replay-end-1280 != $ONLY && replay-end-1920 != $ONLY ]] && return 0
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+    --scene 4 --level 1 --autoplay --frames 3440 --record "$work/first.txt" --no-vsync --windowed --mute --seed 1 \
+    --prefs "$(prefs rv0 '{}' '{}')" > "$work/replay-first.log" 2>&1 || { echo "failed: replay views"; cat "$work/replay-first.log"; return 1; }
+  { grep -v '^@' "$work/first.txt"; echo "3440 click watch replay"; } > "$work/watch-first.txt"
+  shot replay-start-1280 1280 "$(prefs rv1 '{}' '{}')" --scene 4 --level 1 --frames 3480 --input "$work/watch-first.txt" &
+  shot replay-start-1920 1920 "$(prefs rv2 '{}' '{}')" --scene 4 --level 1 --frames 3480 --input "$work/watch-first.txt" &
+  shot replay-end-1280 1280 "$(prefs rv3 '{}' '{}')" --scene 4 --level 1 --frames 7400 --input "$work/watch-first.txt" &
+  shot replay-end-1920 1920 "$(prefs rv4 '{}' '{}')" --scene 4 --level 1 --frames 7400 --input "$work/watch-first.txt" &
+  wait
+}
+replay_views
 

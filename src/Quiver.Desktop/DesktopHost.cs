@@ -523,7 +523,7 @@ internal sealed class DesktopHost
             drawer.Focused = null;
             return;
         }
-        if (focus.Update(game) is { } focused) { recorder?.Click(focused); tape?.Click(focused); }
+        if (focus.Update(game, Raylib.IsMouseButtonPressed(MouseButton.Left)) is { } focused) { recorder?.Click(focused); tape?.Click(focused); }
         drawer.Focused = focus.Focus.Focused;
     }
 
@@ -641,7 +641,9 @@ internal sealed class DesktopHost
             string path = r.Save(folder, game.SceneName, DateTime.Now);
 #pragma warning restore RS0030
             if (!again) log.Info($"saved the round's replay: {path}");
-            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Saved(path, again));
+            // The bar names the file briefly; the log above has the whole path.
+            string shown = RoundReplay.ShortPath(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Saved(shown, again));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

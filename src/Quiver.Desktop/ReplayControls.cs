@@ -10,13 +10,18 @@ namespace Quiver.Desktop;
 internal enum ReplayCommand { None, PlayPause, Speed, Save, Back }
 
 /// <summary>
-/// The replay player's bar along the bottom of the screen: play and pause, 1x and 2x, the time through the
-/// round, saving to a file, and the way back to the end panel; with the keys shown on the buttons. Strings
-/// are made once, or once a second for the clock, so a frame of it allocates nothing.
+/// The replay player's bar along the bottom of the screen, under the round's picture (which stands whole
+/// above it): the REPLAY tag, play and pause, 1x and 2x, the time through the round, saving to a file, and the
+/// way back to the end panel, with the keys shown on the buttons; under them one line for what is going on or
+/// where the file went. Strings are made once, or once a second for the clock, so a frame of it allocates
+/// nothing.
 /// </summary>
 internal sealed class ReplayControls
 {
-    private static readonly RColor BarBack = ShapeDrawer.ToRaylib(new Color(0.03f, 0.04f, 0.07f, 0.82f));
+    /// <summary>The bar's height in virtual-screen pixels; the picture is drawn above it.</summary>
+    public const float BarHeight = 140f;
+
+    private static readonly RColor BarBack = ShapeDrawer.ToRaylib(new Color(0.03f, 0.04f, 0.07f, 0.92f));
     private static readonly RColor ButtonBack = ShapeDrawer.ToRaylib(Palette.Gold);
     private static readonly RColor ButtonText = ShapeDrawer.ToRaylib(Palette.PlayerDark);
     private static readonly RColor Light = ShapeDrawer.ToRaylib(Palette.Text);
@@ -25,24 +30,30 @@ internal sealed class ReplayControls
     private static readonly RColor Fill = ShapeDrawer.ToRaylib(Palette.Gold);
     private static readonly RColor Tag = ShapeDrawer.ToRaylib(new Color(0.84f, 0.27f, 0.24f, 0.95f));
 
-    // Centres and sizes in virtual-screen pixels (y up).
+    // Centres and sizes in virtual-screen pixels (y up): one row, the tag at its left end.
+    private const float RowY = 92f;
+    private const float LineY = 26f;
     private static readonly (Vec2 centre, Vec2 size, ReplayCommand command)[] Buttons =
     {
-        (new Vec2(170, 62), new Vec2(260, 84), ReplayCommand.PlayPause),
-        (new Vec2(450, 62), new Vec2(260, 84), ReplayCommand.Speed),
-        (new Vec2(1405, 62), new Vec2(200, 84), ReplayCommand.Save),
-        (new Vec2(1705, 62), new Vec2(370, 84), ReplayCommand.Back),
+        (new Vec2(335, RowY), new Vec2(250, 72), ReplayCommand.PlayPause),
+        (new Vec2(605, RowY), new Vec2(250, 72), ReplayCommand.Speed),
+        (new Vec2(1355, RowY), new Vec2(190, 72), ReplayCommand.Save),
+        (new Vec2(1680, RowY), new Vec2(420, 72), ReplayCommand.Back),
     };
+    private const float TrackLeft = 760f, TrackRight = 1230f;
+
+    /// <summary>The longest status line shown: the bar's width at its text size, with room to spare.</summary>
+    public const int StatusChars = 110;
 
     private readonly ShapeDrawer shapes;
     private readonly TextDrawer text;
     private int clockSecond = -1, clockLength = -1;
     private string clock = "";
 
-    /// <summary>A line over the bar: where the file went, or why it could not be written.</summary>
+    /// <summary>A line in the bar: where the file went, or why it could not be written.</summary>
     public string? Status { get; private set; }
 
-    public void SetStatus(string? status) => Status = status;
+    public void SetStatus(string? status) => Status = status is { Length: > StatusChars } ? status[..(StatusChars - 1)] + "\u2026" : status;
 
     public ReplayControls(ShapeDrawer shapes, TextDrawer text)
     {
@@ -58,25 +69,24 @@ internal sealed class ReplayControls
         return ReplayCommand.None;
     }
 
-    public static bool OnBar(Vec2 p) => p.Y <= 124;
+    public static bool OnBar(Vec2 p) => p.Y <= BarHeight;
 
     public void Draw(RoundReplay replay, in WindowLetterbox box)
     {
-        Rect(box, new Vec2(0, 0), new Vec2(Camera.ScreenWidth, 124), 0, BarBack);
-        // Under the round's own top strip, so nothing of its screen is covered.
-        Rect(box, new Vec2(860, 888), new Vec2(1060, 940), 14, Tag);
-        Label(box, "REPLAY", new Vec2(960, 914), 32, TextAlign.Center, Light, bold: true);
+        Rect(box, new Vec2(0, 0), new Vec2(Camera.ScreenWidth, BarHeight), 0, BarBack);
+        Rect(box, new Vec2(30, RowY - 30), new Vec2(180, RowY + 30), 14, Tag);
+        Label(box, "REPLAY", new Vec2(105, RowY), 30, TextAlign.Center, Light, bold: true);
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (c, s, command) = Buttons[i];
-            Rect(box, c - s / 2, c + s / 2, 20, ButtonBack);
-            Label(box, Caption(command, replay), c, 32, TextAlign.Center, ButtonText, bold: true);
+            Rect(box, c - s / 2, c + s / 2, 18, ButtonBack);
+            Label(box, Caption(command, replay), c, 28, TextAlign.Center, ButtonText, bold: true);
         }
 
         // The round's time: a bar and minutes and seconds played of the whole.
         float share = replay.TotalSeconds > 0 ? (float)(replay.PlayedSeconds / replay.TotalSeconds) : 1f;
-        Rect(box, new Vec2(610, 48), new Vec2(1270, 66), 9, Track);
-        if (share > 0.005f) Rect(box, new Vec2(610, 48), new Vec2(610 + 660 * Math.Clamp(share, 0f, 1f), 66), 9, Fill);
+        Rect(box, new Vec2(TrackLeft, RowY - 22), new Vec2(TrackRight, RowY - 8), 7, Track);
+        if (share > 0.005f) Rect(box, new Vec2(TrackLeft, RowY - 22), new Vec2(TrackLeft + (TrackRight - TrackLeft) * Math.Clamp(share, 0f, 1f), RowY - 8), 7, Fill);
         int second = (int)Math.Max(0, replay.PlayedSeconds);
         int length = (int)replay.TotalSeconds;
         if (second != clockSecond || length != clockLength)
@@ -85,10 +95,11 @@ internal sealed class ReplayControls
             clockLength = length;
             clock = $"{second / 60}:{second % 60:00} / {length / 60}:{length % 60:00}";
         }
-        Label(box, clock, new Vec2(940, 95), 28, TextAlign.Center, Light, bold: false);
-        Label(box, replay.Finished ? "The round's end: Space plays it again" : replay.Paused ? "Paused" : replay.Fast ? "Twice the speed" : "",
-            new Vec2(940, 20), 24, TextAlign.Center, Dim, bold: false);
-        if (Status is { } status) Label(box, status, new Vec2(960, 150), 26, TextAlign.Center, Light, bold: false);
+        Label(box, clock, new Vec2((TrackLeft + TrackRight) / 2, RowY + 18), 26, TextAlign.Center, Light, bold: false);
+        // Where the file went outranks the state of play, which the buttons' words show as well.
+        if (Status is { } status) Label(box, status, new Vec2(960, LineY), 24, TextAlign.Center, Light, bold: false);
+        else Label(box, replay.Finished ? "The round's end: Space plays it again" : replay.Paused ? "Paused" : replay.Fast ? "Twice the speed" : "",
+            new Vec2(960, LineY), 24, TextAlign.Center, Dim, bold: false);
     }
 
     private static string Caption(ReplayCommand c, RoundReplay r) => c switch

@@ -52,8 +52,10 @@ internal sealed class SceneDrawer
     }
 
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Game game, in WindowLetterbox box, KillCam? killCam = null, RoundReplay? replay = null)
+    public void Draw(Game game, in WindowLetterbox window, KillCam? killCam = null, RoundReplay? replay = null)
     {
+        // A replay's picture stands whole above its bar: the bar covers none of the round's screen.
+        var box = replay != null ? window.Above(ReplayControls.BarHeight) : window;
         var held = killCam is { Holding: true, Arrow: { } } ? killCam : null;
         queue.Collect(game);
         var cam = queue.Camera;
@@ -93,7 +95,6 @@ internal sealed class SceneDrawer
                 widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale, game.Ui);
         else killCamOverlay.Draw(held, box);
         ghost = null;
-        if (replay != null) ReplayBar.Draw(replay, box);
 
         if (Focused is { } f && f.IsActiveAndEnabled)
         {
@@ -106,6 +107,12 @@ internal sealed class SceneDrawer
         if (game.Ads is LocalAdService { Card: { } card }) cards.Draw(card, box);
         if (Notice is { } notice) DrawNotice(notice, box);
 
+        Raylib.EndScissorMode();
+        if (replay == null) return;
+        // Its own scissor, whose end hands the bar to the screen before a screenshot reads it.
+        var (wx, wy, ww, wh) = window.PixelArea;
+        Raylib.BeginScissorMode(wx, wy, ww, wh);
+        ReplayBar.Draw(replay, window);
         Raylib.EndScissorMode();
     }
 

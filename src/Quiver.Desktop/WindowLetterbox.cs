@@ -28,6 +28,23 @@ internal struct WindowLetterbox
         };
     }
 
+    /// <summary>
+    /// The whole virtual screen fitted, shape kept, into this one's part above <paramref name="bottom"/>
+    /// (virtual pixels): a picture drawn there leaves the strip below it free.
+    /// </summary>
+    public readonly WindowLetterbox Above(float bottom)
+    {
+        float share = Math.Clamp((Camera.ScreenHeight - bottom) / Camera.ScreenHeight, 0.05f, 1f);
+        float scale = Scale * share;
+        return new WindowLetterbox
+        {
+            Scale = scale,
+            Offset = new Vec2(Offset.X + Camera.ScreenWidth * (Scale - scale) * 0.5f, Offset.Y),
+            WindowWidth = WindowWidth,
+            WindowHeight = WindowHeight,
+        };
+    }
+
     /// <summary>Virtual pixels (y up) to window pixels (y down), as a row-vector matrix: p' = p * M.</summary>
     public readonly Matrix3x2 VirtualToWindow =>
         new(Scale, 0, 0, -Scale, Offset.X, Offset.Y + Camera.ScreenHeight * Scale);

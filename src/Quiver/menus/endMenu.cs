@@ -57,6 +57,9 @@ public class endMenu : Script
     /// <summary>The key the best score is kept under: the story's "best", or a mode's own.</summary>
     public string bestKey = "best";
 
+    /// <summary>The count-up found the round's score above the best stored before it.</summary>
+    public bool NewBest { get; private set; }
+
     protected internal override void OnSetUp()
     {
         adsManager = FindFirst<AdsManager>();
@@ -151,8 +154,11 @@ public class endMenu : Script
         }
 
         int final = score.instance.getScore();
-        if (final >= Prefs.GetInt(bestKey, 0))
+        int stored = Prefs.GetInt(bestKey, 0);
+        if (final >= stored)
         {
+            // Equalling the best writes it again; only beating it is a new best for the panel to celebrate.
+            if (final > stored) NewBest = true;
             Prefs.SetInt(bestKey, final);
             string text = "Best : " + final.ToString(CultureInfo.InvariantCulture);
             if (best != null) best.Text = text;

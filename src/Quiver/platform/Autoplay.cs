@@ -45,7 +45,7 @@ public sealed class Autoplay
     public int PanelTaps { get; private set; }
 
     // The buttons a player presses to carry on, in the order the bot looks for them.
-    // "end round" settles a round without an end at its continue offer rather than paying to go on.
+    // "end round" settles a round at its continue offer rather than paying to go on.
     private static readonly string[] PlayOnButtons = { "next level", "try again", "end round", "rematch" };
     public int TapFinger { get; set; } = 8;
     private int tapping;

@@ -3,8 +3,9 @@ namespace Quiver.Platform;
 /// <summary>
 /// Buttons without a mouse: a focus that moves to the nearest button in a direction, steps through the
 /// buttons in reading order, and presses the focused one. Only the buttons of the front-most screen canvas
-/// that has any can take focus, so an open panel keeps the focus to itself. The host reads its keys or pad
-/// and calls in; it draws the ring around <see cref="Focused"/>.
+/// that has any can take focus, so an open panel keeps the focus to itself; a dialog that opens rings its
+/// safe choice (<see cref="Button.IsDefault"/>). The host reads its keys or pad and calls in; it draws the
+/// ring around <see cref="Focused"/>.
 /// </summary>
 public sealed class ButtonFocus
 {
@@ -13,6 +14,10 @@ public sealed class ButtonFocus
     private readonly List<Button> buttons = new(64);
 
     public Button? Focused { get; private set; }
+
+    // The safe choice of the dialog open at the last refresh: the ring goes to a dialog's safe choice once, as
+    // the dialog opens, so a mouse click that took the ring away does not bring it back.
+    private Button? openDefault;
 
     /// <summary>The buttons that can take focus now, in reading order, as the last <see cref="Refresh"/> found them.</summary>
     public IReadOnlyList<Button> Reachable => buttons;
@@ -41,6 +46,11 @@ public sealed class ButtonFocus
             return pa.X.CompareTo(pb.X);
         });
         if (Focused != null && !buttons.Contains(Focused)) Focused = null;
+        Button? safe = null;
+        for (int i = 0; i < buttons.Count && safe == null; i++)
+            if (buttons[i].IsDefault) safe = buttons[i];
+        if (safe != null && safe != openDefault) Focused = safe;
+        openDefault = safe;
         // A screen just shown rings the button it asked for, when a finger could press it.
         if (game.Ui.TakeFocusRequest() is { } wanted && buttons.Contains(wanted)) Focused = wanted;
     }

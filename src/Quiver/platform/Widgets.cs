@@ -66,6 +66,8 @@ public sealed class Button : Widget
     public Color PressedColor { get; set; } = new(0.8f, 0.55f, 0.2f);
     public Color DisabledColor { get; set; } = new(0.45f, 0.45f, 0.45f, 0.8f);
     public float CornerRadius { get; set; } = 18;
+    /// <summary>The safe choice of its dialog: the keys' focus rings it as the dialog opens, so Enter takes it.</summary>
+    public bool IsDefault { get; set; }
     /// <summary>Operations bound to the button, run in order.</summary>
     public List<Action> OnClick { get; set; } = new();
     [NonSerialized] internal bool pressed;

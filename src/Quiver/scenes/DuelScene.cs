@@ -100,12 +100,18 @@ public static class DuelScene
         // The result, over a veil.
         var resultCanvas = MenuKit.Canvas(game, "result canvas", order: 10);
         var veil = MenuKit.Veil(game, resultCanvas, "veil");
-        var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
-        var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 680), 84, Palette.Gold, bold: true);
-        MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 520), onClick: menu.reload);
+        var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 565), new Vec2(820, 640), shown: false);
+        var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 790), 84, Palette.Gold, bold: true);
+        // Under the winner's name, how it went: the lives each side had left, in the sides' colours.
+        var livesLeft1 = MenuKit.Text(game, panel, "player 1 lives left", "0", new Vec2(885, 695), 56, Player1Colour.Scaled(1.4f), bold: true);
+        MenuKit.Text(game, panel, "lives dash", "\u2013", new Vec2(960, 695), 56, Palette.Text, bold: true);
+        var livesLeft2 = MenuKit.Text(game, panel, "player 2 lives left", "0", new Vec2(1035, 695), 56, Player2Colour, bold: true);
+        MenuKit.Text(game, panel, "lives caption", "lives left", new Vec2(960, 640), 26, Palette.Text.WithAlpha(0.8f));
+        panel.AddComponent(new DuelLivesLine { player1Lives = lives1, player2Lives = lives2, player1Text = livesLeft1, player2Text = livesLeft2 });
+        MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 535), onClick: menu.reload).IsDefault = true;
         // Named as every screen's way back, so Escape on the result leads to the main menu.
-        MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
-        ReplayOffer.Add(game, panel, new Vec2(960, 200));
+        MenuKit.Button(game, panel, "back", "Main menu", new Vec2(775, 405), new Vec2(340, 96), 34, menu.SetmainMenu);
+        ReplayOffer.Add(game, panel, new Vec2(1145, 405), new Vec2(340, 96), 34);
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
         StatsRig.BuildDuel(game, panel);
         // Nothing left to pause once the duel is decided.
@@ -203,6 +209,7 @@ public static class DuelScene
         Side(game, hint, 480, "PLAYER 1  (left half)", Player1Colour.Scaled(1.4f), SideLines(b, 1));
         Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, SideLines(b, 2));
         hint.AddComponent(new HideAtFirstArrow());
+        hint.AddComponent<HiddenWhenUnattended>();
     }
 
     /// <summary>One player's controls as they bound them (the defaults: A / D walk, W jump, S crouch, Space draws, R / F aim).</summary>

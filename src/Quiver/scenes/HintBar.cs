@@ -14,6 +14,7 @@ public static class HintBar
         // As wide as the strip may grow between the stick and the shield button.
         var strip = backing.AddComponent(new Panel { Size = new Vec2(1040, 78), Color = Palette.PillBack, CornerRadius = 39, BlocksTouches = false });
         var label = MenuKit.Text(game, backing, "hint", "", new Vec2(960, 70), 34, Palette.Text, bold: true);
+        backing.AddComponent<HiddenWhenUnattended>();
         backing.SetActive(false);
         return hud.AddComponent(new FirstPlayHints { player = player, bow = bow, kills = kills, label = label, backing = backing, strip = strip });
     }

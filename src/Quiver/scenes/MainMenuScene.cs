@@ -67,11 +67,12 @@ public static class MainMenuScene
         var panel = MenuKit.Panel(game, questionCanvas, "quit panel", new Vec2(960, 540), new Vec2(760, 420), shown: false);
         MenuKit.Text(game, panel, "quit question", "Leave Quiver?", new Vec2(960, 640), 60, bold: true);
         MenuKit.Button(game, panel, "quit yes", "Quit", new Vec2(800, 470), new Vec2(260, 110), 44, menu.QuitGAme);
-        MenuKit.Button(game, panel, "quit no", "Stay", new Vec2(1120, 470), new Vec2(260, 110), 44, () =>
+        var stay = MenuKit.Button(game, panel, "quit no", "Stay", new Vec2(1120, 470), new Vec2(260, 110), 44, () =>
         {
             panel.SetActive(false);
             veil.SetActive(false);
         });
+        stay.IsDefault = true;
         MenuKit.Button(game, canvas, "ask quit", "Quit", new Vec2(1890 - 130, 990), new Vec2(220, 90), 36, () =>
         {
             veil.SetActive(true);

@@ -25,12 +25,13 @@ public static class PauseScreen
         var veil = MenuKit.Veil(game, canvas, "pause veil");
         var panel = MenuKit.Panel(game, canvas, "pause panel", new Vec2(960, 540), new Vec2(1000, 800), shown: false);
         MenuKit.Text(game, panel, "paused", "Paused", new Vec2(960, 860), 64, bold: true);
-        MenuKit.Button(game, panel, "resume", "Resume", new Vec2(960, 730), onClick: () =>
+        var resume = MenuKit.Button(game, panel, "resume", "Resume", new Vec2(960, 730), onClick: () =>
         {
             menu.gameResume();
             panel.SetActive(false);
             veil.SetActive(false);
         });
+        resume.IsDefault = true;
         MenuKit.Button(game, panel, "restart", "Restart", new Vec2(960, 600), onClick: menu.reload);
         MenuKit.Button(game, panel, "main menu", "Main menu", new Vec2(960, 470), onClick: menu.SetmainMenu);
         var heading = MenuKit.Text(game, panel, "controls heading", "Controls", new Vec2(960, 365), 34, Palette.Gold, bold: true);

@@ -68,7 +68,7 @@ public static class PracticeRangeScene
         var panel = MenuKit.Panel(game, canvas, "defeat panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
         MenuKit.Text(game, panel, "defeat heading", "You fell", new Vec2(960, 720), 72, bold: true);
         MenuKit.Text(game, panel, "defeat text", "The range is open again whenever you are.", new Vec2(960, 640), 34, Palette.Text.WithAlpha(0.85f));
-        MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 510), onClick: menu.reload);
+        MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 510), onClick: menu.reload).IsDefault = true;
         MenuKit.Button(game, panel, "defeat main menu", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
         canvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
         return panel;

@@ -25,9 +25,9 @@ public sealed class ReplayOffer : Script
     /// <summary>The shown offer of the running scene, or null while no end panel is up.</summary>
     public static ReplayOffer? Shown(Game game) => game.FindFirst<ReplayOffer>();
 
-    public static Button Add(Game game, SceneObject panel, Vec2 centre)
+    public static Button Add(Game game, SceneObject panel, Vec2 centre, Vec2 size, float fontSize)
     {
-        var button = MenuKit.Button(game, panel, ButtonName, "Watch replay", centre, new Vec2(380, 90), 36);
+        var button = MenuKit.Button(game, panel, ButtonName, "Watch replay", centre, size, fontSize);
         var offer = button.Owner.AddComponent<ReplayOffer>();
         button.OnClick.Add(offer.Ask);
         return button;

@@ -59,22 +59,7 @@ public static class RoundKit
         var end = s.End = endCanvas.AddComponent(new endMenu { bestKey = bestKey });
         var veil = MenuKit.Veil(game, endCanvas, "veil");
         var final = s.FinalPanel = StoryScene.RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var labels);
-        var offer = s.ContinueOffer = StoryScene.ContinueOffer(game, endCanvas, end, menu);
-        // A round without an end should let the player settle the score without leaving: "End round" shares
-        // the bottom row with the way out.
-        var giveUp = offer.FindDescendant("give up");
-        if (giveUp != null)
-        {
-            giveUp.Transform.Position = new Vec3(770, 315, 0);
-            var w = giveUp.GetComponent<Button>();
-            if (w != null) w.Size = new Vec2(340, 100);
-        }
-        MenuKit.Button(game, offer, "end round", "End round", new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
-        {
-            offer.SetActive(false);
-            final.SetActive(true);
-            end.setScore();
-        });
+        var offer = s.ContinueOffer = StoryScene.ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { final, offer } });
         StatsRig.Build(game, final);
         end.Object = offer;

@@ -58,8 +58,16 @@ public sealed class RoundReplay : IDisposable
     /// <summary>The round's length in real seconds, from its frames' own lengths.</summary>
     public double TotalSeconds { get; }
 
-    /// <summary>Real seconds of the round played so far.</summary>
-    public double PlayedSeconds => Game.Time.realNow - (Recording.Start?.RealNow ?? 0);
+    /// <summary>Real seconds of the round played so far; the moment after its end counts as the end.</summary>
+    public double PlayedSeconds => Math.Min(TotalSeconds, Game.Time.realNow - (Recording.Start?.RealNow ?? 0));
+
+    /// <summary>
+    /// Frames the viewer runs the round on, untouched, after its recording ends. A round's tape stops at the
+    /// frame its end panel came up, and the panel's score and coins count up over the frames after it: without
+    /// these the replay would end on the count's first step.
+    /// </summary>
+    public const int SettleFrames = 90;
+    private int settled;
 
     // Real time owed to the round: each shown frame adds its length (twice when fast), each of the round's
     // frames takes its own, so the round plays at its pace whatever the display's.
@@ -73,7 +81,12 @@ public sealed class RoundReplay : IDisposable
     /// </summary>
     public void Advance(float realSeconds)
     {
-        if (Paused || Finished) return;
+        if (Paused) return;
+        if (Finished)
+        {
+            if (settled < SettleFrames) Settle();
+            return;
+        }
         float pace = Fast ? 2f : 1f;
         if (KillCam is { Holding: true } held)
         {
@@ -107,6 +120,22 @@ public sealed class RoundReplay : IDisposable
             Game.Input.Devices.Advance();
             Played++;
             KillCam?.Observe(Game);
+        }
+        finally { Leave(); }
+    }
+
+    // A frame past the recording: no input comes, and the frame is not one of the round's.
+    private void Settle()
+    {
+        Enter();
+        try
+        {
+            Game.EndFrame();
+            fingers.Feed(Game.Input, Recording.FrameSeconds);
+            Game.Frame(Recording.FrameSeconds);
+            fingers.AfterFrame();
+            Game.Input.Devices.Advance();
+            settled++;
         }
         finally { Leave(); }
     }
@@ -152,6 +181,30 @@ public sealed class RoundReplay : IDisposable
 
     /// <summary>Removes the temporary files of replay saves a kill cut off, as the prefs' are at start.</summary>
     public static int SweepStaleSaves(string folder) => Directory.Exists(folder) ? RecordTarget.SweepStale(folder, "*.txt.*.tmp") : 0;
+
+    /// <summary>
+    /// A saved file as the replay player names it: the file's own name, under its folder when that is short, else under
+    /// the folder's last part with the rest cut to an ellipsis; the home folder reads as "~".
+    /// </summary>
+    public static string ShortPath(string fullPath, string? home)
+    {
+        string file = Path.GetFileName(fullPath);
+        string folder = Path.GetDirectoryName(fullPath) ?? "";
+        char sep = Path.DirectorySeparatorChar;
+        string start = "";
+        if (!string.IsNullOrEmpty(home))
+        {
+            string h = home.TrimEnd(sep);
+            if (h.Length > 0 && (folder == h || folder.StartsWith(h + sep, StringComparison.Ordinal)))
+            {
+                folder = "~" + folder[h.Length..];
+                start = "~";
+            }
+        }
+        if (folder.Length <= 24) return folder.Length == 0 ? file : folder.TrimEnd(sep) + sep + file;
+        string last = Path.GetFileName(folder.TrimEnd(sep));
+        return start + sep + "\u2026" + sep + last + sep + file;
+    }
 
     private static double LengthInSeconds(InputRecording r)
     {

@@ -63,7 +63,7 @@ public static class StoryScene
         var veil = MenuKit.Veil(game, endCanvas, "veil");
         var win = RoundPanel(game, endCanvas, "win panel", "Level cleared!", end, menu, first: true, out var winLabels);
         var final = RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var finalLabels);
-        var offer = ContinueOffer(game, endCanvas, end, menu);
+        var offer = ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
         StatsRig.Build(game, win, final);
 
@@ -126,7 +126,12 @@ public static class StoryScene
 
     internal sealed record Labels(TextLabel score, TextLabel best, TextLabel coins, SceneObject doubleButton);
 
-    /// <summary>The panel at the end of a round: the score counting up, the best, the coins, and the ways on.</summary>
+    /// <summary>
+    /// The panel at the end of a round: the score counting up, the best (and the moment of a new one), the
+    /// coins, the doubling while there is something to double, and the ways on: the main one (on to the next
+    /// level, or try the round again), then the main menu, playing a cleared level again, and watching the
+    /// round's replay, in one row inside the panel.
+    /// </summary>
     internal static SceneObject RoundPanel(Game game, SceneObject canvas, string name, string heading, endMenu end, mainMenu menu,
         bool first, out Labels labels)
     {
@@ -134,20 +139,29 @@ public static class StoryScene
         MenuKit.Text(game, panel, name + " heading", heading, new Vec2(960, 880), 72, first ? Palette.Gold : Palette.Text, bold: true);
         var score = MenuKit.Text(game, panel, name + " score", "Score: 0", new Vec2(960, 760), 52, bold: true);
         var best = MenuKit.Text(game, panel, name + " best", "Best : 0", new Vec2(960, 690), 38, Palette.Text.WithAlpha(0.85f));
+        // A cleared level's fanfare is already playing when the count reaches a new best.
+        NewBestMoment.Add(game, panel, end, best, new Vec2(1215, 692), fanfare: !first);
         MenuKit.Text(game, panel, name + " coins caption", "coins this round", new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, name + " coins", "0", new Vec2(960, 555), 56, Palette.Gold, bold: true);
         var doubleButton = AdsRig.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(460, 100), 38, Ads.AdsManager.DoubleCoins).Owner;
-        if (first) MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel);
-        else MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
-        MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(820, 190), new Vec2(300, 100), 36, menu.SetmainMenu);
-        MenuKit.Button(game, panel, name + " replay", "Replay", new Vec2(1100, 190), new Vec2(240, 100), 36, menu.reload);
+        panel.AddComponent(new DoubleCoinsOffer { end = end, button = doubleButton });
+        var onward = first
+            ? MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel)
+            : MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
+        onward.IsDefault = true;
+        // "Try again" already starts a lost round afresh; after a win the same start is playing the level again.
+        var row = new Vec2(first ? 270 : 340, 96);
+        float gap = row.X + 20;
+        float left = 960 - gap * (first ? 1 : 0.5f);
+        MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(left, 195), row, 34, menu.SetmainMenu);
+        if (first) MenuKit.Button(game, panel, name + " play again", "Play again", new Vec2(left + gap, 195), row, 34, menu.reload);
+        ReplayOffer.Add(game, panel, new Vec2(left + gap * (first ? 2 : 1), 195), row, 34);
         labels = new Labels(score, best, coins, doubleButton);
-        ReplayOffer.Add(game, panel, new Vec2(960, 65));
         return panel;
     }
 
-    /// <summary>After a first death: carry on for 1000 coins or a video, or end the round.</summary>
-    internal static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu)
+    /// <summary>After a first death: carry on for 1000 coins or a video, or settle the round, or leave.</summary>
+    internal static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu, SceneObject final)
     {
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
         MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
@@ -157,8 +171,16 @@ public static class StoryScene
         var note = RefusalNote.Build(game, panel, "continue note", new Vec2(960, 680));
         note.covers = question.Owner;
         PressGate.Guard(pay, new ContinueCost(), end.continueGame, note, pay.Owner.GetChild(0).GetComponent<TextLabel>(), PressGate.RedOnButton);
-        AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue);
-        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(960, 315), new Vec2(420, 100), 38, menu.SetmainMenu);
+        // The choice that spends nothing and ends nothing is the one Enter takes.
+        AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue).IsDefault = true;
+        // Accepting the defeat is a way on too: the round's score counts up on the final panel.
+        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(770, 315), new Vec2(340, 100), 38, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "end round", "End round", new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
+        {
+            panel.SetActive(false);
+            final.SetActive(true);
+            end.setScore();
+        });
         return panel;
     }
 

@@ -98,7 +98,7 @@ public sealed class ButtonFocusTests : IDisposable
         Assert.True(host.ClickButton("pause"));
         host.Step();
         focus.Refresh(host.Game);
-        Assert.Null(focus.Focused); // the ring was on the play screen, now under the panel
+        Assert.Equal("resume", Name(focus)); // the ring was on the play screen, now under the panel: it goes to the panel's safe choice
         Assert.Equal(new[] { "resume", "restart", "main menu" }, focus.Reachable.Select(b => b.Owner.Name).ToArray());
         Assert.False(focus.PressIfReachable(host.Game, SkillHud.ShieldButtonName));
         Assert.Equal(2, colletion.getSkill("shild001"));

@@ -305,4 +305,74 @@ public sealed class RoundReplayTests : IDisposable
         Assert.True(tape.Recording);
         Assert.False(tape.Overflowed);
     }
+
+    [Fact]
+    public void The_viewer_runs_on_past_the_recording_until_the_end_panel_has_counted_up()
+    {
+        var (host, tape) = PlayRounds(Path.Combine(folder, "settle"), BuildIndex.Story, level: 1, rounds: 1);
+        using var _ = host;
+        host.Step(60); // the player reads the panel: both counts finish
+        string? score = host.LabelText("win panel score");
+        string? coins = host.LabelText("win panel coins");
+        Assert.NotEqual("0", coins);
+
+        using var replay = new RoundReplay(tape.Finished!, BuildIndex.Scenes, host.Game.Log, killCam: false, rethrow: true);
+        while (!replay.Finished) replay.Advance(1f / 60f);
+        string? Label(string name) => replay.Game.FindByName(name)?.GetComponent<TextLabel>()?.Text;
+        // The tape ends on the panel's first frame, the count just begun.
+        Assert.NotEqual(score, Label("win panel score"));
+        for (int i = 0; i < RoundReplay.SettleFrames + 10; i++) replay.Advance(1f / 60f);
+        Assert.Equal(score, Label("win panel score"));
+        Assert.Equal(coins, Label("win panel coins"));
+        Assert.Equal(replay.TotalSeconds, replay.PlayedSeconds);
+    }
+
+    /// <summary>The names of the screen's drawn widgets and labels that lie under the named object.</summary>
+    private static List<string> DrawnUnder(Game game, string name)
+    {
+        var under = game.FindByName(name)!.Transform;
+        var queue = new RenderQueue();
+        queue.Collect(game);
+        return queue.CanvasItems.Where(c => c.Transform == under || c.Transform.IsChildOf(under)).Select(c => c.Owner.Name).ToList();
+    }
+
+    /// <summary>
+    /// A replay teaches nothing: the hints of a first game (the range's, the duel's controls) come and go in it as
+    /// they did in the round, so the world comes out the same, but none of them is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(BuildIndex.PracticeRange, "hint backing")]
+    [InlineData(BuildIndex.Story, "hint backing")]
+    [InlineData(BuildIndex.Duel, "controls")]
+    public void A_replay_draws_no_hints_and_comes_to_the_world_the_round_did(int scene, string hint)
+    {
+        const int frames = 90;
+        var rec = new InputRecording(5, scene, 1, InputTimeline.Parse("1 stick 0 0\n"), frames);
+        using var round = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 5, FrameSeconds = rec.FrameSeconds });
+        round.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, 1);
+        round.Start(scene);
+        round.Play(rec.Timeline);
+        round.Step(frames);
+        Assert.True(round.Object(hint)!.ActiveInHierarchy, "no hint in a first game's round");
+        Assert.NotEmpty(DrawnUnder(round.Game, hint));
+
+        using var replay = new RoundReplay(rec, BuildIndex.Scenes, round.Game.Log, killCam: false, rethrow: true);
+        replay.PlayToEnd();
+        Assert.True(replay.Game.FindByName(hint)!.ActiveInHierarchy);
+        Assert.Empty(DrawnUnder(replay.Game, hint));
+        Assert.Equal(WorldDigest.OfRound(round.Game), WorldDigest.OfRound(replay.Game));
+    }
+
+    [Theory]
+    [InlineData("/home/ann/.local/share/Quiver/replays/story-level-20260101-120000.txt", "/home/ann", "~/\u2026/replays/story-level-20260101-120000.txt")]
+    [InlineData("/home/ann/replays/duel-20260101-120000.txt", "/home/ann", "~/replays/duel-20260101-120000.txt")]
+    [InlineData("/home/ann/replays/duel-20260101-120000.txt", "/home/ann/", "~/replays/duel-20260101-120000.txt")]
+    [InlineData("/home/annabel/replays/a.txt", "/home/ann", "/home/annabel/replays/a.txt")]   // not under ann's home
+    [InlineData("/tmp/q/replays/a.txt", "/home/ann", "/tmp/q/replays/a.txt")]
+    [InlineData("/var/lib/quiver/state/of/play/replays/a.txt", null, "/\u2026/replays/a.txt")]
+    [InlineData("/var/lib/quiver/state/of/play/replays/a.txt", "/", "/\u2026/replays/a.txt")]
+    public void A_saved_replay_is_named_by_its_file_under_a_short_folder(string full, string? home, string shown)
+    {
+        Assert.Equal(shown, RoundReplay.ShortPath(full, home));
+    }
 }

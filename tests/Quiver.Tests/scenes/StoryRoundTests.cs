@@ -107,4 +107,36 @@ public sealed class StoryRoundTests : IDisposable
         host.Step(30);
         Assert.Equal("Score: 0", host.LabelText("final panel score"));
     }
+    /// <summary>
+    /// A player who will not pay nor watch a video settles the round at the offer: the offer goes, the defeat
+    /// panel comes and its score counts up, in the story (a hard level) as in the modes.
+    /// </summary>
+    [Theory]
+    [InlineData(BuildIndex.Story, 50)]
+    [InlineData(BuildIndex.EndlessOne, 0)]
+    [InlineData(BuildIndex.EndlessTwo, 0)]
+    [InlineData(BuildIndex.Tower, 0)]
+    public void End_round_at_the_continue_offer_shows_the_defeat_panel_and_counts_the_score_up(int scene, int level)
+    {
+        using var host = Host();
+        if (level > 0) host.Game.Prefs.SetInt("loadlevel", level);
+        host.Start(scene);
+        host.Step(5);
+        score.instance.setScore(40);
+        host.Object("Player")!.GetComponent<health>()!.h = 0;
+        var offer = host.Object("continue panel")!;
+        var final = host.Object("final panel")!;
+        Assert.True(host.StepUntil(() => offer.ActiveSelf, 300), "no continue offer after the death");
+
+        Assert.True(host.ClickButton("end round"), "the offer has no End round");
+        host.Step();
+        Assert.False(offer.ActiveSelf);
+        Assert.True(final.ActiveSelf);
+        Assert.Equal("Defeated", host.LabelText("final panel heading"));
+        // Counted up, a step a frame: not there at once, there within the count's 21 frames.
+        Assert.NotEqual("Score: 40", host.LabelText("final panel score"));
+        host.Step(25);
+        Assert.Equal("Score: 40", host.LabelText("final panel score"));
+        Assert.False(host.Object("Player spare")!.ActiveSelf); // no continue was given
+    }
 }
