@@ -47,8 +47,8 @@ wait
 shot story-hints 1920 "$(prefs h1 '{}' '{}')" --scene 4 --level 1 --frames 200 --input docs/timelines/story-hint.txt &
 shot range-draw 1920 "$(prefs r1 "$taught" '{}')" --scene 9 --frames 70 --input docs/timelines/range-draw.txt &
 shot range-volley 1920 "$(prefs r2 "$taught" '{}')" --scene 9 --frames 330 --input docs/timelines/range-volley.txt &
-shot range-fight 1920 "$(prefs r3 "$taught" '{}')" --scene 9 --frames 780 --input docs/timelines/range-fight.txt &
-shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 1900 --input docs/timelines/range-defeat.txt &
+shot range-fight 1920 "$(prefs r3 "$taught" '{}')" --scene 9 --frames 900 --input docs/timelines/range-fight.txt &
+shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 2020 --input docs/timelines/range-defeat.txt &
 shot range-pause 1920 "$(prefs r5 "$taught" '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
 shot settings 1920 "$(prefs t1 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 &
 shot menu-showcase 1920 "$(prefs ms '{}' '{}')" --scene 0 --frames 32 --input docs/timelines/menu-showcase.txt &
@@ -65,16 +65,16 @@ shot advert-card 1920 "$(prefs k3 '{"coins":640}' '{}')" --scene 2 --frames 200 
 wait
 # The modes without an end: the bot in play; the continue offer and the final panels from timelines in which
 # the archer walks on (or stands) without shooting until he falls, then taps "End round" 30 frames after the
-# offer comes up (frames 2308, 3024 and 3028); 70 frames on, the counts are done.
+# offer comes up (frames 482, 3024 and 2310); 70 frames on, the counts are done.
 shot main-menu-modes 1280 "$(prefs e1 '{}' '{}')" --scene 0 --frames 60 &
 shot endless-play 1280 "$(prefs e2 '{}' '{}')" --scene 5 --autoplay --frames 575 &
 shot survival-play 1280 "$(prefs e3 '{}' '{}')" --scene 6 --autoplay --frames 3001 &
 shot tower-play 1280 "$(prefs e4 '{}' '{}')" --scene 8 --autoplay --frames 1500 &
 wait
-shot endless-offer 1280 "$(prefs e5 '{}' '{}')" --scene 5 --frames 2330 --input docs/timelines/endless-defeat.txt &
-shot endless-end 1280 "$(prefs e6 '{}' '{}')" --scene 5 --frames 2408 --input docs/timelines/endless-defeat.txt &
+shot endless-offer 1280 "$(prefs e5 '{}' '{}')" --scene 5 --frames 504 --input docs/timelines/endless-defeat.txt &
+shot endless-end 1280 "$(prefs e6 '{}' '{}')" --scene 5 --frames 582 --input docs/timelines/endless-defeat.txt &
 shot survival-end 1280 "$(prefs e7 '{}' '{}')" --scene 6 --frames 3124 --input docs/timelines/survival-defeat.txt &
-shot tower-end 1280 "$(prefs e8 '{}' '{}')" --scene 8 --frames 3128 --input docs/timelines/tower-defeat.txt &
+shot tower-end 1280 "$(prefs e8 '{}' '{}')" --scene 8 --frames 2410 --input docs/timelines/tower-defeat.txt &
 wait
 # One story level from each band of levels, each in its own place, with the bot in the fight.
 shot place-meadow 1920 "$(prefs l1 "$taught" '{}')" --scene 4 --level 10 --autoplay --frames 700 &

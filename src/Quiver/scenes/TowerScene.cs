@@ -23,8 +23,8 @@ public static class TowerScene
     {
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vec3(21f, GroundY + 11f, -10);
         var cam = cameraObject.AddComponent(new Camera { Background = Landscapes.Tower.Sky, OrthographicSize = 15f });
+        cameraObject.Transform.Position = new Vec3(21f, GroundY + PlayView.CameraAboveGround(game, cam.OrthographicSize), -10);
         Backdrop.Build(game, cam, GroundY, Landscapes.Tower);
         EndlessGround.Build(game, cam, GroundY, Landscapes.Tower);
         WeatherFx.Build(game, cam, Landscapes.Tower, GroundY);
@@ -53,7 +53,7 @@ public static class TowerScene
         SkillHud.Build(game, screens.Hud, screens.Menu, archer, spare);
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
-        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, enemy.Archer, GroundY);
+        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);
         // The archer always faces right, so the spawner has no walker to turn.
         var spawner = game.CreateObject("tower spawner").AddComponent(new spondENemyEndless2
         {
