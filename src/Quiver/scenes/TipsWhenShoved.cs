@@ -14,8 +14,8 @@ public sealed class TipsWhenShoved : Script
 {
     /// <summary>Game seconds of walking into the figure that knock it over.</summary>
     public const float ShoveSeconds = 0.5f;
-    /// <summary>How far it leans once down, degrees.</summary>
-    public const float DownAngle = 84f;
+    /// <summary>How far it leans once down, degrees: lying on its side in the grass, propped on its arm.</summary>
+    public const float DownAngle = 78f;
     /// <summary>Back on the side it was shoved from, the archer must be this far from the post before it swings up.</summary>
     public const float ClearDistance = CharacterRig.BlockDistance + 3f;
 
