@@ -43,6 +43,7 @@ public sealed class PlayAreaTests : IDisposable
     [InlineData(BuildIndex.EndlessTwo, 1, Play.Bot, 3000, 150)]
     [InlineData(BuildIndex.EndlessTwo, 1, Play.Walk, 1500, 150)]
     [InlineData(BuildIndex.Tower, 1, Play.Bot, 3000, 150)]
+    [InlineData(BuildIndex.Duel, 1, Play.Bots, 3000, 150)]
     [InlineData(BuildIndex.PracticeRange, 1, Play.Walk, 1800, 150)]
     public void No_live_character_stands_under_an_on_screen_control(int scene, int level, Play play, int frames, int uiPercent)
     {
