@@ -38,24 +38,24 @@ shot story-1280 1280 "$(prefs s1 "$taught" '{}')" --scene 4 --level 3 --autoplay
 # 294c944, multisampled and drawing every shape, and is kept as it is.
 shot drawing-after 1280 "$(prefs s3 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
 shot story-1920 1920 "$(prefs s2 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
-# The bot clears level 1 and the win panel comes up at frame 3419; 60 frames on, both counts are done.
-shot win-panel-1280 1280 "$(prefs w1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3480 &
-shot win-panel-1920 1920 "$(prefs w2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3480 &
+# The bot clears level 1 and the win panel comes up at frame 3538; 62 frames on, both counts are done.
+shot win-panel-1280 1280 "$(prefs w1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3600 &
+shot win-panel-1920 1920 "$(prefs w2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3600 &
 shot autoplay-level-1 1920 "$(prefs a1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 1500 &
 shot autoplay-plays-on 1920 "$(prefs a2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4300 &
 wait
 shot story-hints 1920 "$(prefs h1 '{}' '{}')" --scene 4 --level 1 --frames 200 --input docs/timelines/story-hint.txt &
 shot range-draw 1920 "$(prefs r1 "$taught" '{}')" --scene 9 --frames 70 --input docs/timelines/range-draw.txt &
 shot range-volley 1920 "$(prefs r2 "$taught" '{}')" --scene 9 --frames 330 --input docs/timelines/range-volley.txt &
-shot range-fight 1920 "$(prefs r3 "$taught" '{}')" --scene 9 --frames 780 --input docs/timelines/range-fight.txt &
-shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 1900 --input docs/timelines/range-defeat.txt &
+shot range-fight 1920 "$(prefs r3 "$taught" '{}')" --scene 9 --frames 900 --input docs/timelines/range-fight.txt &
+shot range-defeat 1920 "$(prefs r4 "$taught" '{}')" --scene 9 --frames 2020 --input docs/timelines/range-defeat.txt &
 shot range-pause 1920 "$(prefs r5 "$taught" '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
 shot settings 1920 "$(prefs t1 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 &
 shot menu-showcase 1920 "$(prefs ms '{}' '{}')" --scene 0 --frames 32 --input docs/timelines/menu-showcase.txt &
 shot duel-drawing 1920 "$(prefs d1 '{}' '{}')" --scene 7 --frames 40 --input docs/timelines/duel-both-drawing.txt &
-# Both sides played by the bot; player 1 wins at frame 2044 and the panel, with each side's arrows, waits
+# Both sides played by the bot; player 2 wins at frame 2223 and the panel, with each side's arrows, waits
 # for the rematch tap.
-shot duel-result 1920 "$(prefs d2 '{}' '{}')" --scene 7 --frames 2080 --autoplay --autoplay-side both &
+shot duel-result 1920 "$(prefs d2 '{}' '{}')" --scene 7 --frames 2260 --autoplay --autoplay-side both &
 wait
 # The shop with a wallet and the cloak owned; the shield and slow motion in a fight; the advert card.
 shot shop 1920 "$(prefs p1 '{"coins":1240,"gem":14,"forestCloak":1,"shild001":2,"slowdown":1}' '{}')" --scene 2 --frames 60 &
@@ -70,16 +70,24 @@ shot shop-wardrobe-1920 1920 "$(prefs p3 "$wardrobe" '{}')" --scene 2 --frames 7
 wait
 # The modes without an end: the bot in play; the continue offer and the final panels from timelines in which
 # the archer walks on (or stands) without shooting until he falls, then taps "End round" 30 frames after the
-# offer comes up (frames 2308, 3024 and 3028); 70 frames on, the counts are done.
+# offer comes up (frames 482, 3024 and 2310); 70 frames on, the counts are done.
 shot main-menu-modes 1280 "$(prefs e1 '{}' '{}')" --scene 0 --frames 60 &
 shot endless-play 1280 "$(prefs e2 '{}' '{}')" --scene 5 --autoplay --frames 575 &
 shot survival-play 1280 "$(prefs e3 '{}' '{}')" --scene 6 --autoplay --frames 3001 &
 shot tower-play 1280 "$(prefs e4 '{}' '{}')" --scene 8 --autoplay --frames 1500 &
 wait
-shot endless-offer 1280 "$(prefs e5 '{}' '{}')" --scene 5 --frames 2330 --input docs/timelines/endless-defeat.txt &
-shot endless-end 1280 "$(prefs e6 '{}' '{}')" --scene 5 --frames 2408 --input docs/timelines/endless-defeat.txt &
+shot endless-offer 1280 "$(prefs e5 '{}' '{}')" --scene 5 --frames 504 --input docs/timelines/endless-defeat.txt &
+shot endless-end 1280 "$(prefs e6 '{}' '{}')" --scene 5 --frames 582 --input docs/timelines/endless-defeat.txt &
 shot survival-end 1280 "$(prefs e7 '{}' '{}')" --scene 6 --frames 3124 --input docs/timelines/survival-defeat.txt &
-shot tower-end 1280 "$(prefs e8 '{}' '{}')" --scene 8 --frames 3128 --input docs/timelines/tower-defeat.txt &
+shot tower-end 1280 "$(prefs e8 '{}' '{}')" --scene 8 --frames 2410 --input docs/timelines/tower-defeat.txt &
+wait
+# The fight clear of the controls: Survival's archer at the field's right end, the story and the tower with
+# the controls at 150 % (the ground line rises over the bigger jump button), and a duel on keys, whose
+# sticks are put away.
+shot play-survival-right-end 1280 "$(prefs pa1 '{}' '{}')" --scene 6 --frames 330 --input docs/timelines/survival-walk-right.txt &
+shot play-story-150 1920 "$(prefs pa2 '{"hints":7,"uiScale":150}' '{}')" --scene 4 --level 10 --autoplay --frames 700 &
+shot play-tower-150 1920 "$(prefs pa3 '{"uiScale":150}' '{}')" --scene 8 --autoplay --frames 1500 &
+shot duel-keys 1920 "$(prefs pa4 '{}' '{}')" --scene 7 --frames 80 --input docs/timelines/duel-keys.txt &
 wait
 # One story level from each band of levels, each in its own place, with the bot in the fight.
 shot place-meadow 1920 "$(prefs l1 "$taught" '{}')" --scene 4 --level 10 --autoplay --frames 700 &
@@ -114,7 +122,7 @@ shot controls-waiting 1920 "$(prefs c2 '{}' '{}')" --scene 11 --frames 30 --inpu
 shot controls-clash 1920 "$(prefs c3 '{}' '{}')" --scene 11 --frames 40 --input docs/timelines/controls-clash.txt &
 wait
 # The statistics: the screen over a progress file with figures in every mode and twelve rounds of history;
-# the round's line on a story win panel (the bot clears level 4 at frame 4303; 60 frames on, the counts are
+# the round's line on a story win panel (the bot clears level 4 at frame 4561; 64 frames on, the counts are
 # done).
 stats_ints='{"roundsStory":14,"shotsStory":212,"hitsStory":121,"headsStory":33,"killsStory":58,"deathsStory":6,'\
 '"roundsEndless":5,"shotsEndless":130,"hitsEndless":61,"headsEndless":12,"killsEndless":30,"deathsEndless":10,'\
@@ -129,20 +137,20 @@ stats_floats='{"longestStory":88.4,"longestEndless":71.2,"longestSurvival":52.5,
 '"recentAccuracy5":0.38,"recentAccuracy6":0.57,"recentAccuracy7":0.4,"recentAccuracy8":0.66,"recentAccuracy9":0.5,'\
 '"recentAccuracy10":0.33,"recentAccuracy11":0.45}'
 shot stats-screen 1920 "$(prefs st1 "$stats_ints" "$stats_floats")" --scene 12 --frames 30
-shot stats-end-panel 1920 "$(prefs st2 "$taught" '{}')" --scene 4 --level 4 --autoplay --frames 4365
+shot stats-end-panel 1920 "$(prefs st2 "$taught" '{}')" --scene 4 --level 4 --autoplay --frames 4625
 # A kill cam: the bot's head shot in level 1, 100 frames into the look back (the game held meanwhile).
 shot kill-cam 1920 "$(prefs kc1 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 100 &
 # Its fourth frame: the bars slide in solid, the head shot's number large over the archer.
 shot kill-cam-start 1920 "$(prefs kc2 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 4000 --killcam-shot 4 &
 # The replay player: the bot's level 1 recorded up to the win panel, then the same inputs again through a
-# timeline that clicks "Watch replay" at frame 3440; 700 frames into the replay.
+# timeline that clicks "Watch replay" at frame 3560; 700 frames into the replay.
 replay_player() {
   [ -n "${ONLY:-}" ] && [[ replay-player != $ONLY ]] && return 0
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
-    --scene 4 --level 1 --autoplay --frames 3440 --record "$work/bot.txt" --no-vsync --windowed --mute --seed 1 \
+    --scene 4 --level 1 --autoplay --frames 3560 --record "$work/bot.txt" --no-vsync --windowed --mute --seed 1 \
     --prefs "$(prefs rp1 "$taught" '{}')" > "$work/replay-bot.log" 2>&1 || { echo "failed: replay-player"; cat "$work/replay-bot.log"; return 1; }
-  { grep -v '^@' "$work/bot.txt"; echo "3440 click watch replay"; } > "$work/watch.txt"
-  shot replay-player 1920 "$(prefs rp2 "$taught" '{}')" --scene 4 --level 1 --frames 4140 --input "$work/watch.txt"
+  { grep -v '^@' "$work/bot.txt"; echo "3560 click watch replay"; } > "$work/watch.txt"
+  shot replay-player 1920 "$(prefs rp2 "$taught" '{}')" --scene 4 --level 1 --frames 4260 --input "$work/watch.txt"
 }
 replay_player &
 wait

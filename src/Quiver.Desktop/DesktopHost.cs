@@ -384,6 +384,9 @@ internal sealed class DesktopHost
     // A press that skipped a kill cam or left the replay is not a touch for the game; it ends with the lift.
     private bool mouseHeldBack;
 
+    // The mouse's finger, reported as a touch screen would report the same drag (see MouseFinger).
+    private readonly MouseFinger mouseFinger = new();
+
     private void DriveFingerFromMouse(in WindowLetterbox box)
     {
         bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -391,17 +394,9 @@ internal sealed class DesktopHost
         {
             if (isDown) return;
             mouseHeldBack = false;
-            if (scriptedFingers.PositionOf(0) is null) return;
+            if (scriptedFingers.PositionOf(MouseFinger.Id) is null) { mouseFinger.Forget(); return; }
         }
-        var p = box.ToVirtual(Raylib.GetMousePosition());
-        if (scriptedFingers.PositionOf(0) is not Vec2 at)
-        {
-            // A quick click lifts on the next frame, when the finger is found up.
-            if (isDown || quickClick) scriptedFingers.Press(0, p);
-            return;
-        }
-        if (at != p) scriptedFingers.Move(0, p);
-        if (!isDown) scriptedFingers.Release(0);
+        mouseFinger.Drive(scriptedFingers, isDown, box.ToVirtual(Raylib.GetMousePosition()), quickClick);
     }
 
     private readonly RawButtonWatch rawButtons = RawButtonWatch.Open();

@@ -69,9 +69,10 @@ internal sealed class SceneDrawer
         Raylib.BeginScissorMode(x, y, w, h);
         view = new ViewCull(x, y, w, h);
 
+        var world = Matrix3x2.Identity;
         if (cam != null)
         {
-            var world = held != null ? box.WorldToWindow(held.ViewCentre, held.ViewHalfHeight) : box.WorldToWindow(cam);
+            world = held != null ? box.WorldToWindow(held.ViewCentre, held.ViewHalfHeight) : box.WorldToWindow(cam);
             ghost = null;
             if (held?.Arrow is { IsLive: true } followed && Matrix3x2.Invert(followed.LocalToWorld, out var toArrow))
             {
@@ -91,9 +92,19 @@ internal sealed class SceneDrawer
 
         // The kill cam is the picture alone: the controls and counters come back with play.
         if (held == null)
+        {
             for (int i = 0; i < queue.ScreenCanvases.Count; i++)
+            {
+                if (i == queue.ScreenCanvasesUnderOverlay) DrawOverlay(cam, world);
                 widgets.DrawBatch(queue, queue.ScreenCanvases[i], screen, WidgetDrawer.ScreenFontUnit, box.Scale, game.Ui);
-        else killCamOverlay.Draw(held, box);
+            }
+            if (queue.ScreenCanvasesUnderOverlay == queue.ScreenCanvases.Count) DrawOverlay(cam, world);
+        }
+        else
+        {
+            DrawOverlay(cam, world);
+            killCamOverlay.Draw(held, box);
+        }
         ghost = null;
 
         if (Focused is { } f && f.IsActiveAndEnabled)
@@ -134,6 +145,13 @@ internal sealed class SceneDrawer
     }
 
     private ViewCull view;
+
+    /// <summary>The world's overlay layer: over the screen's own controls, under its panels.</summary>
+    private void DrawOverlay(Camera? cam, in Matrix3x2 world)
+    {
+        if (cam == null) return;
+        for (int i = 0; i < queue.Overlay.Count; i++) DrawRenderer(queue.Overlay[i], world);
+    }
 
     private void DrawRenderer(Renderer r, in Matrix3x2 world)
     {

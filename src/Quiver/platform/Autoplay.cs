@@ -119,8 +119,9 @@ public sealed class Autoplay
     public void Drive(Game game, VirtualFingers fingers)
     {
         Decide(game, fingers);
-        // In a round without an end, whatever else it is doing, an arrow seen coming is walked away from.
-        if (cautious && lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) SetStick(game, away, 0f);
+        // Whatever else it is doing, an arrow seen coming is walked away from, with a jump (the figure rises
+        // over a flat shot; against a wall, walking away alone is no way out).
+        if (lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) SetStick(game, away, 1f);
     }
 
     /// <summary>

@@ -6,8 +6,9 @@ public readonly record struct CanvasBatch(Canvas Canvas, int Start, int Count);
 /// <summary>
 /// What a host draws this frame, in the order it draws it: the world renderers back to front, then the
 /// world canvases, then the screen canvases, each canvas's widgets and labels in hierarchy order (a parent
-/// before its children, siblings in child order). The lists are kept between frames, so after the first
-/// frames collecting allocates nothing.
+/// before its children, siblings in child order), with the world renderers of the overlay layer drawn among
+/// them, after <see cref="ScreenCanvasesUnderOverlay"/> of them. The lists are kept between frames, so after
+/// the first frames collecting allocates nothing.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -18,8 +19,17 @@ public sealed class RenderQueue
     private readonly List<Renderer> found = new(512);
     private readonly List<Canvas> canvases = new(16);
 
+    /// <summary>Screen canvases of this sorting order and above are panels and dialogs, drawn over the overlay.</summary>
+    public const int PanelOrder = 10;
+
+    private static readonly int OverlayRank = SortingLayers.Rank(SortingLayers.Overlay);
+
     /// <summary>Sprites, lines, particles and labels outside canvases, sorted back to front.</summary>
     public List<Renderer> World { get; } = new(512);
+    /// <summary>World renderers on the overlay layer, back to front, drawn over the screen's own controls.</summary>
+    public List<Renderer> Overlay { get; } = new(16);
+    /// <summary>How many of <see cref="ScreenCanvases"/> (those below <see cref="PanelOrder"/>) draw before the overlay.</summary>
+    public int ScreenCanvasesUnderOverlay { get; private set; }
     public List<CanvasBatch> WorldCanvases { get; } = new(8);
     public List<CanvasBatch> ScreenCanvases { get; } = new(8);
     /// <summary>Widgets and labels of every collected canvas; each batch names its run.</summary>
@@ -30,6 +40,7 @@ public sealed class RenderQueue
     public void Collect(Game game)
     {
         World.Clear();
+        Overlay.Clear();
         WorldCanvases.Clear();
         ScreenCanvases.Clear();
         CanvasItems.Clear();
@@ -43,10 +54,12 @@ public sealed class RenderQueue
             if (!r.Enabled) continue;
             // A label under a canvas is part of that canvas's widget tree, so it draws over its parent widget.
             if (r is TextLabel && r.Owner.GetComponentInParent<Canvas>() != null) continue;
-            World.Add(r);
+            if (r.SortingRank == OverlayRank) Overlay.Add(r);
+            else World.Add(r);
         }
         found.Clear();
         World.Sort(RendererOrder);
+        Overlay.Sort(RendererOrder);
 
         canvases.Clear();
         var all = game.Ui.Canvases;
@@ -57,7 +70,12 @@ public sealed class RenderQueue
 
         canvases.Clear();
         game.Ui.GetScreenCanvases(canvases);
-        for (int i = 0; i < canvases.Count; i++) ScreenCanvases.Add(Flatten(canvases[i]));
+        ScreenCanvasesUnderOverlay = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            ScreenCanvases.Add(Flatten(canvases[i]));
+            if (canvases[i].SortingOrder < PanelOrder) ScreenCanvasesUnderOverlay = i + 1;
+        }
         canvases.Clear();
     }
 

@@ -7,7 +7,9 @@ public abstract class Renderer : Behaviour
 {
     private string sortingLayer = "Default";
     public int SortingOrder { get; set; }
-    [NonSerialized] private int sortingRank = 2;
+    // The layer's place in the draw order, kept beside its name; copied with it, or every copy of a template
+    // (arrows, spawned enemies) would sort as "Default" whatever its layer.
+    private int sortingRank = 2;
 
     public string SortingLayer
     {

@@ -62,7 +62,13 @@ public sealed class VectorArt
 /// <summary>Draw order of sprites, back to front.</summary>
 public static class SortingLayers
 {
-    public static readonly string[] Names = { "Sky", "Background", "Default", "Characters", "Foreground", "Effects" };
+    /// <summary>
+    /// Drawn over the screen's own controls (the screen canvases below <see cref="RenderQueue.PanelOrder"/>) and
+    /// under its panels and dialogs: for what flies across a menu's buttons and should not vanish behind them.
+    /// </summary>
+    public const string Overlay = "Overlay";
+
+    public static readonly string[] Names = { "Sky", "Background", "Default", "Characters", "Foreground", "Effects", Overlay };
 
     public static int Rank(string? name)
     {

@@ -55,6 +55,8 @@ public static class ArcherTemplate
 
         var rig = BowRig.Build(game, figure, bones, template);
         parts.Bow = rig.Bow;
+        // After the figure and the ragdoll, which the health finds as children 0 and 1.
+        CharacterRig.Blocker(game, root, Layers.ArcherBlocks, template);
 
         parts.Animator = root.AddComponent<Animator>();
         parts.Walker = root.AddComponent(new movement

@@ -10,6 +10,12 @@ namespace Quiver.Scenes;
 public static class CharacterRig
 {
     /// <summary>
+    /// How far apart, centre to centre, an archer and an enemy (or a practice figure) stand when they meet: at
+    /// arm's length, so neither stands inside the other and the enemy always has the archer clearly to one side.
+    /// </summary>
+    public const float BlockDistance = 2.4f;
+
+    /// <summary>
     /// The standing body on the character's root: a capsule that meets only the ground (arrows strike the
     /// bones instead), the character's one body, and its shadow.
     /// </summary>
@@ -23,6 +29,19 @@ public static class CharacterRig
             SortingLayer = "Default",
         });
         return body;
+    }
+
+    /// <summary>
+    /// The shape by which characters stop each other, on a layer of their own (<see cref="Layers.ArcherBlocks"/>,
+    /// <see cref="Layers.EnemyBlocks"/>), so it never meets the ground, an arrow or a ragdoll. It stands on the
+    /// character's root, upright whatever the figure's lean.
+    /// </summary>
+    public static BoxCollider2D Blocker(Game game, SceneObject root, int layer, bool template)
+    {
+        var o = template ? game.CreateTemplate("blocker", root) : game.CreateObject("blocker", root);
+        o.Layer = layer;
+        // Weightless, so the body keeps the mass it was given, and smooth, so the two only ever push apart.
+        return o.AddComponent(new BoxCollider2D { Size = new Vec2(BlockDistance, 4.3f), Offset = new Vec2(0, 2.15f), Density = 0f, Friction = 0f });
     }
 
     /// <summary>The ragdoll's limbs, which carry the stuck arrows at death.</summary>

@@ -6,27 +6,25 @@ namespace Quiver.Scenes;
 /// <summary>
 /// Shows an enemy dropped from above: a shadow on the ground under it that darkens and widens as it falls,
 /// and a puff of dust where it lands. Lives on the enemy template's wrapper, which stays at the drop point.
-/// On landing it also carries the archer's rest aim down by the height it fell: the archer takes the height
-/// of its bow when it is made, in the air, and would otherwise aim as high above the player as it dropped.
+/// (The archer's aim comes down with it by <see cref="StandGround"/>, as every enemy's does.)
 /// </summary>
 public sealed class DropMarker : Script
 {
     /// <summary>The falling enemy (a child of the wrapper).</summary>
     public SceneObject? enemy;
+    /// <summary>The enemy's own landing, which the puff and the shadow's end keep to.</summary>
+    public StandGround? stand;
     public SpriteRenderer? shadow;
     public ParticleSystem? dust;
     public float groundY;
-    public enemyScript? archer;
 
     private float dropHeight;
-    private float madeAtY;
     private bool landed;
 
     protected internal override void OnSetUp()
     {
         var at = Transform.Position;
         dropHeight = MathF.Max(0.01f, at.Y - groundY);
-        madeAtY = enemy.Live() ? enemy!.Transform.Position.Y : at.Y;
         if (shadow != null) shadow.Owner.Transform.Position = new Vec3(at.X, groundY + 0.02f, 0f);
         if (dust != null)
         {
@@ -47,10 +45,9 @@ public sealed class DropMarker : Script
         shadow.Owner.Transform.Position = new Vec3(e.X, groundY + 0.02f, 0f);
         shadow.Owner.Transform.LocalScale = new Vec3(0.35f + 0.65f * k, 1f, 1f);
         shadow.Tint = new Color(1f, 1f, 1f, 0.3f + 0.7f * k);
-        if (above > 0.08f) return;
+        if (stand != null ? !stand.planted : above > 0.08f) return;
         landed = true;
         shadow.Enabled = false;
-        if (archer != null) archer.bowY += e.Y - madeAtY;
         if (dust != null)
         {
             dust.Owner.Transform.Position = new Vec3(e.X, groundY + 0.1f, 0f);
@@ -59,7 +56,7 @@ public sealed class DropMarker : Script
     }
 
     /// <summary>The shadow and the dust, under a template's wrapper.</summary>
-    public static DropMarker AddTo(Game game, SceneObject wrapper, SceneObject enemy, enemyScript archer, float groundY)
+    public static DropMarker AddTo(Game game, SceneObject wrapper, SceneObject enemy, float groundY)
     {
         var shadowObject = game.CreateTemplate("drop shadow", wrapper);
         var shadow = shadowObject.AddComponent(new SpriteRenderer
@@ -83,6 +80,6 @@ public sealed class DropMarker : Script
             EndColor = Palette.Soil.Scaled(1.2f).WithAlpha(0f),
             SortingLayer = "Effects",
         });
-        return wrapper.AddComponent(new DropMarker { enemy = enemy, archer = archer, shadow = shadow, dust = dust, groundY = groundY });
+        return wrapper.AddComponent(new DropMarker { enemy = enemy, stand = enemy.GetComponent<StandGround>(), shadow = shadow, dust = dust, groundY = groundY });
     }
 }

@@ -40,9 +40,14 @@ public static class DuelScene
     /// <summary>A new archer may come back a unit below its start; the start is that high above the grass.</summary>
     public const float StartHeight = 1.2f;
 
-    public static readonly FigureStyle Player2Style = new(Palette.PlayerSkin, Color.Hex("#c8682a"), Color.Hex("#6b3414"));
+    /// <summary>
+    /// Player 2 in violet: apart from player 1's blue and the enemies' red, and from every place's sky, hills,
+    /// ground and crowns (an orange player 2 stood lost against the autumn forest's orange trees).
+    /// </summary>
+    public static readonly FigureStyle Player2Style = new(Palette.PlayerSkin, Color.Hex("#8e5bd6"), Color.Hex("#4a2b7e"));
     public static readonly Color Player1Colour = Palette.PlayerCloth;
-    public static readonly Color Player2Colour = Color.Hex("#e07b39");
+    /// <summary>Player 2's name and marks: the cloth's violet, lighter, to read on the dark pills.</summary>
+    public static readonly Color Player2Colour = Color.Hex("#b48cf0");
 
     /// <summary>The pause panel's list, with the players' own keys.</summary>
     private static string[] PauseControls(ControlBindings b) =>
@@ -161,7 +166,10 @@ public static class DuelScene
     {
         var o = game.CreateObject("joystick " + side, canvas);
         o.Transform.Position = new Vec3(at, 0);
-        return o.AddComponent(new Joystick { Size = new Vec2(260, 260), HandleRange = 95, Side = side });
+        var stick = o.AddComponent(new Joystick { Size = new Vec2(260, 260), HandleRange = 95, Side = side });
+        // A side that plays with its keys or a pad has no use for it, and it would fill that lower corner.
+        o.AddComponent(new StickShownByUse { stick = stick, side = side });
+        return stick;
     }
 
     /// <summary>Five marks in a row; the referee hides one for each archer lost.</summary>

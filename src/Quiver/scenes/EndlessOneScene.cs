@@ -29,7 +29,7 @@ public static class EndlessOneScene
         AudioRig.Build(game);
 
         var screens = RoundKit.Build(game, "ENDLESS", BestKey, walking: true);
-        var (archer, spare) = RoundKit.WalkingArchers(game, screens, Vec3.Zero, cameraObject, new Vec3(12f, 7.5f, -10f));
+        var (archer, spare) = RoundKit.WalkingArchers(game, screens, Vec3.Zero, cameraObject, PlayView.FollowOffset(game));
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 30f);
         var spawner = game.CreateObject("endless spawner").AddComponent(new SpondEnemyendless1

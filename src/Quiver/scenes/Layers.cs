@@ -21,6 +21,12 @@ public static class Layers
     public const int EnemyBones = 14;
     /// <summary>The shield's dome: it meets enemy arrows only, on a body of the arrow-breaking layer.</summary>
     public const int Shield = 15;
+    /// <summary>The archers' blocking shapes: a live enemy or a practice figure stops them.</summary>
+    public const int ArcherBlocks = 16;
+    /// <summary>The blocking shapes of enemies standing on the ground and of practice figures: they meet the archers' only.</summary>
+    public const int EnemyBlocks = 17;
+    /// <summary>An enemy's blocking shape while it falls: it meets nothing, so no enemy comes down on an archer's head.</summary>
+    public const int Falling = 18;
     /// <summary>An enemy arrow that touches this layer becomes harmless.</summary>
     public const int ArrowDampers = 19;
 
@@ -45,6 +51,7 @@ public static class Layers
         physics.SetLayerCollisionQuiet(EnemyArrows, ArrowDampers, true);
         physics.SetLayerCollisionQuiet(Bodies, ArrowBreakers, true);
         physics.SetLayerCollisionQuiet(EnemyArrows, Shield, true);
+        physics.SetLayerCollisionQuiet(ArcherBlocks, EnemyBlocks, true);
         physics.RefreshAllFilters();
     }
 }

@@ -101,6 +101,9 @@ public static class MainMenuScene
         var mover = root.AddComponent(new moveShow { animator = animator, joystick = root.AddComponent(new Joystick { Size = Vec2.Zero }) });
         mover.Flip();
         var arrows = game.CreateObject("showcase arrows");
+        // The showcase's arrows fly out over the menu's buttons: drawn over them, not lost behind them.
+        var arrow = ArrowTemplates.PlayerArrow(game);
+        arrow.FindChild("sprite")!.GetComponent<SpriteRenderer>()!.SortingLayer = SortingLayers.Overlay;
         root.AddComponent(new showScirpt
         {
             main = arrows,
@@ -112,7 +115,7 @@ public static class MainMenuScene
             rightHand = bow.RightHand,
             pullover = bow.Pullover,
             bowRotate = bow.BowRotate,
-            arrow = ArrowTemplates.PlayerArrow(game),
+            arrow = arrow,
             point = ArrowTemplates.Dot(game),
             numberOfPoints = 6,
             spaceBetweenPoints = 0.06f,

@@ -31,7 +31,7 @@ public static class PracticeRangeScene
         var canvas = game.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
         var stick = Hud.Joystick(game, canvas);
-        var jump = Hud.RoundButton(game, canvas, "jump", "Jump", new Vec2(1770, 150));
+        var jump = Hud.RoundButton(game, canvas, "jump", "Jump", PlayView.JumpAt, PlayView.JumpSize);
         MenuKit.Pill(game, canvas, "title backing", new Vec2(960, 1030), new Vec2(420, 80));
         Hud.Label(game, canvas, "title", "Practice range", new Vec2(960, 1030), 40);
         var healthBar = Hud.HealthBar(game, canvas);
@@ -47,7 +47,7 @@ public static class PracticeRangeScene
         archer.Health.panel = defeat;
         archer.Health.panel2 = defeat;
 
-        foreach (float d in TargetDistances) StrawFigure(game, new Vec3(Start + d, ground.HeightAt(Start + d), 0));
+        foreach (float d in TargetDistances) StrawFigure(game, new Vec3(Start + d, ground.HeightAt(Start + d), 0), archer);
 
         var enemy = EnemyTemplate.Build(game, EnemyTemplate.ArrowTemplate(game), archer.Root);
         // The range shows no kill count, but the hints need to know of the first kill.
@@ -56,7 +56,7 @@ public static class PracticeRangeScene
         HintBar.Build(game, canvas, archer.Root, archer.BowScript, kills);
         foreach (float d in EnemyDistances) game.Spawn(enemy.Wrapper, new Vec3(Start + d, ground.HeightAt(Start + d) + 0.05f, 0));
 
-        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
+        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = PlayView.FollowOffset(game), Damping = 0.18f });
         rig.SnapToTarget();
     }
 
@@ -76,9 +76,10 @@ public static class PracticeRangeScene
 
     /// <summary>
     /// A still figure on a post, with bones that arrows stick in. It counts as an enemy so that arrows stick,
-    /// with health no volley can empty.
+    /// with health no volley can empty. It stops the archer as an enemy does, and tips over when he keeps
+    /// walking into it (<see cref="TipsWhenShoved"/>).
     /// </summary>
-    public static SceneObject StrawFigure(Game game, Vec3 at)
+    public static SceneObject StrawFigure(Game game, Vec3 at, ArcherParts? archer = null)
     {
         var root = game.CreateObject("straw figure");
         root.Tag = "enemy";
@@ -98,6 +99,8 @@ public static class PracticeRangeScene
         bones.RightThigh.Transform.LocalRotation = 6;
         root.Transform.LocalScale = new Vec3(-1, 1, 1); // facing the archer
         root.AddComponent(new enemyHealth { h = 1_000_000f });
+        var blocker = CharacterRig.Blocker(game, root, Layers.EnemyBlocks, template: false);
+        if (archer != null) root.AddComponent(new TipsWhenShoved { archer = archer.Root.Transform, walker = archer.Walker, blocker = blocker.Owner });
         return root;
     }
 }

@@ -37,7 +37,7 @@ public static class RoundKit
         if (walking)
         {
             s.Stick = Hud.Joystick(game, hud);
-            s.Jump = Hud.RoundButton(game, hud, "jump", "Jump", new Vec2(1770, 150));
+            s.Jump = Hud.RoundButton(game, hud, "jump", "Jump", PlayView.JumpAt, PlayView.JumpSize);
         }
         s.HealthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, "mode backing", new Vec2(960, 1010), new Vec2(600, 110));

@@ -19,8 +19,9 @@ public sealed class SkillHudParts
 /// <summary>
 /// The two skills on a play screen, added with one call: the time manager, a shield dome over each archer,
 /// the shield and slow-motion buttons with their counts and keys, and the look and sound of slow motion.
-/// The buttons sit in an arc around the jump button, where the right thumb already rests, clear of the stick
-/// (bottom left) and of the pause button (top right).
+/// The buttons stand in a column at the left edge, over the stick: the fight comes in from the right, on
+/// the ground and (dropped archers) out of the sky over it, and the archer stands a little more than a
+/// quarter of the way in, so the sky behind him is the one place no one ever stands.
 /// </summary>
 public static class SkillHud
 {
@@ -31,7 +32,7 @@ public static class SkillHud
     /// <summary>Real seconds a spent shield stays up.</summary>
     public const float ShieldSeconds = 6f;
 
-    public static readonly Vec2 ShieldButtonAt = new(1575, 135), SlowButtonAt = new(1745, 345);
+    public static readonly Vec2 ShieldButtonAt = new(130, 560), SlowButtonAt = new(130, 730);
     public const float ButtonSize = 150;
 
     /// <summary>
@@ -117,11 +118,12 @@ public static class SkillHud
         var keyLabel = MenuKit.Text(game, o, name + " key", key, at + new Vec2(0, -52), 26, Palette.Text.WithAlpha(0.85f), bold: true);
         // The caption follows the player's bindings and device; the key given is the default's.
         o.AddComponent(new BoundKeyLabel { action = name == ShieldButtonName ? ControlAction.Shield : ControlAction.SlowMotion, label = keyLabel });
-        // The uses left, on a badge at the button's shoulder.
+        // The uses left, on a badge at the button's inner shoulder (the other is at the screen's edge).
+        var badgeAt = at + new Vec2(56, 56);
         var badge = game.CreateObject(name + " badge", o);
-        badge.Transform.Position = new Vec3(at + new Vec2(56, 56), 0);
+        badge.Transform.Position = new Vec3(badgeAt, 0);
         badge.AddComponent(new Panel { Size = new Vec2(60, 50), CornerRadius = 25, Color = Palette.PanelBack, BlocksTouches = false });
-        count = MenuKit.Text(game, o, name + " count", "0", at + new Vec2(56, 56), 32, Palette.Gold, bold: true);
+        count = MenuKit.Text(game, o, name + " count", "0", badgeAt, 32, Palette.Gold, bold: true);
         return b;
     }
 }

@@ -37,7 +37,7 @@ public static class StoryScene
         // Play screen.
         var hud = MenuKit.Canvas(game, "hud");
         var stick = Hud.Joystick(game, hud);
-        var jump = Hud.RoundButton(game, hud, "jump", "Jump", new Vec2(1770, 150));
+        var jump = Hud.RoundButton(game, hud, "jump", "Jump", PlayView.JumpAt, PlayView.JumpSize);
         var healthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, "level backing", new Vec2(960, 1010), new Vec2(600, 110));
         // Wide enough for six-digit counters between the level strip and the pause button.
@@ -88,7 +88,7 @@ public static class StoryScene
         // A first game starts at level 1: that is where the controls are taught.
         if (game.Prefs.GetInt("loadlevel", 1) == 1) HintBar.Build(game, hud, archer.Root, archer.BowScript, killCounter);
         SkillHud.Build(game, hud, menu, archer, spare);
-        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
+        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = PlayView.FollowOffset(game), Damping = 0.18f });
         rig.SnapToTarget();
 
         // The wave.

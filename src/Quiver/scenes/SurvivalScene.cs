@@ -25,8 +25,8 @@ public static class SurvivalScene
     {
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vec3(21f, GroundY + 11f, -10);
         var cam = cameraObject.AddComponent(new Camera { Background = Landscapes.Survival.Sky, OrthographicSize = 15f });
+        cameraObject.Transform.Position = new Vec3(21f, GroundY + PlayView.CameraAboveGround(game, cam.OrthographicSize), -10);
         Backdrop.Build(game, cam, GroundY, Landscapes.Survival);
         EndlessGround.Build(game, cam, GroundY, Landscapes.Survival);
         WeatherFx.Build(game, cam, Landscapes.Survival, GroundY);
@@ -38,7 +38,7 @@ public static class SurvivalScene
 
         // The whole field is in reach: no enemy is switched off for standing far from the archer.
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
-        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, enemy.Archer, GroundY);
+        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);
         var spawner = game.CreateObject("survival spawner").AddComponent(new spondENemyEndless2
         {
             enemy = enemy.Wrapper,

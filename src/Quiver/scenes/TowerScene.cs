@@ -23,8 +23,8 @@ public static class TowerScene
     {
         Layers.Apply(game.Physics);
         var cameraObject = game.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vec3(21f, GroundY + 11f, -10);
         var cam = cameraObject.AddComponent(new Camera { Background = Landscapes.Tower.Sky, OrthographicSize = 15f });
+        cameraObject.Transform.Position = new Vec3(21f, GroundY + PlayView.CameraAboveGround(game, cam.OrthographicSize), -10);
         Backdrop.Build(game, cam, GroundY, Landscapes.Tower);
         EndlessGround.Build(game, cam, GroundY, Landscapes.Tower);
         WeatherFx.Build(game, cam, Landscapes.Tower, GroundY);
@@ -54,7 +54,7 @@ public static class TowerScene
         SkillHud.Build(game, screens.Hud, screens.Menu, archer, spare);
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
-        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, enemy.Archer, GroundY);
+        DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);
         // The archer always faces right, so the spawner has no walker to turn.
         var spawner = game.CreateObject("tower spawner").AddComponent(new spondENemyEndless2
         {
@@ -94,7 +94,8 @@ public static class TowerScene
         shapes.Add(ArtShape.Rect(new Vec2(-0.12f, 4.4f), new Vec2(0.12f, 5.6f), new Color(0.1f, 0.1f, 0.12f)));
         tower.AddComponent(new SpriteRenderer { Art = new VectorArt(shapes.ToArray()), SortingLayer = "Background", SortingOrder = 6 });
 
-        // Battlements in front of the archer's shins: drawn over the figure, but no shield to arrows.
+        // Battlements behind the archer: he stands on the walkway in front of them, feet on the stone. (Drawn
+        // over his shins they had him sunk to the knees in the tower.) No shield to arrows either way.
         var parapet = game.CreateObject("battlements", tower);
         var merlons = new List<ArtShape> { ArtShape.Rect(new Vec2(-TowerHalfWidth - 0.2f, TowerHeight - 0.1f), new Vec2(TowerHalfWidth + 0.2f, TowerHeight + 0.6f), stone.Scaled(1.08f)) };
         for (int i = 0; i < 4; i++)
@@ -102,6 +103,6 @@ public static class TowerScene
             float x = -TowerHalfWidth - 0.2f + i * 1.3f;
             merlons.Add(ArtShape.Rect(new Vec2(x, TowerHeight + 0.6f), new Vec2(x + 0.75f, TowerHeight + 1.3f), stone.Scaled(1.08f)));
         }
-        parapet.AddComponent(new SpriteRenderer { Art = new VectorArt(merlons.ToArray()), SortingLayer = "Foreground", SortingOrder = 0 });
+        parapet.AddComponent(new SpriteRenderer { Art = new VectorArt(merlons.ToArray()), SortingLayer = "Background", SortingOrder = 6 });
     }
 }

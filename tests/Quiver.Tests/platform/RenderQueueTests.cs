@@ -88,6 +88,61 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
+    public void The_overlay_layer_is_drawn_over_the_screens_controls_and_under_its_panels()
+    {
+        using var host = TestWorld.Start(g =>
+        {
+            Build(g);
+            Sprite(g, "flying over the buttons", SortingLayers.Overlay, order: 1);
+            Sprite(g, "also over them", SortingLayers.Overlay);
+            var dialog = g.CreateObject("dialog canvas");
+            dialog.AddComponent(new Canvas { SortingOrder = RenderQueue.PanelOrder });
+            Widget<Panel>(g, "dialog", dialog);
+        });
+        var queue = new RenderQueue();
+
+        queue.Collect(host.Game);
+
+        Assert.Equal(["also over them", "flying over the buttons"], Names(queue.Overlay));
+        Assert.DoesNotContain("also over them", Names(queue.World));
+        // The hud, the nested canvas and the top canvas (order 5) come first; the dialog (order 10) after.
+        Assert.Equal(3, queue.ScreenCanvasesUnderOverlay);
+        Assert.Equal("dialog canvas", queue.ScreenCanvases[3].Canvas.Owner.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_of_a_template_draws_on_its_layer_as_the_template_would(bool usedAgain)
+    {
+        SceneObject? template = null;
+        using var host = TestWorld.Start(g =>
+        {
+            g.CreateObject("cam").AddComponent<Camera>();
+            Sprite(g, "characters", "Characters");
+            template = g.CreateTemplate("flying");
+            template.AddComponent(new SpriteRenderer { Art = Square, SortingLayer = "Foreground" });
+            g.PoolCopiesOf(template);
+        });
+        var copy = host.Game.Spawn(template!, Vec3.Zero);
+        if (usedAgain)
+        {
+            // A copy that was put down while on another layer, and taken again from the pool.
+            copy.GetComponent<SpriteRenderer>()!.SortingLayer = "Sky";
+            host.Game.Destroy(copy);
+            host.Step();
+            copy = host.Game.Spawn(template!, Vec3.Zero);
+        }
+        host.Step();
+        var queue = new RenderQueue();
+
+        queue.Collect(host.Game);
+
+        Assert.Equal(["characters", "flying"], Names(queue.World));
+        Assert.Equal(SortingLayers.Rank("Foreground"), copy.GetComponent<SpriteRenderer>()!.SortingRank);
+    }
+
+    [Fact]
     public void Collecting_again_replaces_the_lists_and_allocates_nothing()
     {
         using var host = TestWorld.Start(Build);

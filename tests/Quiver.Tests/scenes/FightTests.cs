@@ -23,7 +23,7 @@ public class FightTests
         {
             first ??= FirstEnemy(host);
             return first != null && first.dead;
-        }, 800), "the first enemy archer is still standing");
+        }, 920), "the first enemy archer is still standing");
 
         // Paid once for the kill, and 2 more for each head shot.
         int headShots = CountIn(first!, first!.head!);

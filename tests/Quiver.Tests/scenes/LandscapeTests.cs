@@ -107,3 +107,68 @@ public sealed class LandscapeTests
         Assert.Equal("Moonlit ruins  ·  levels 81–100", band.Text);
     }
 }
+
+/// <summary>
+/// The duel's two players read at a glance: each one's clothes stand apart from the other's, from the
+/// enemies' red, and from every colour of every place behind them (sky, mountains, hills, ground, crowns and
+/// the weather), measured as the distance of the colours in CIE L*a*b*.
+/// </summary>
+public sealed class DuelColourTests
+{
+    /// <summary>About where two colours side by side stop reading as one at a glance.</summary>
+    private const double Apart = 30;
+
+    public static TheoryData<string> Places() => new() { "Meadow", "Autumn forest", "Desert", "Snowfields", "Moonlit ruins" };
+
+    private static Landscape Place(string name) => name switch
+    {
+        "Meadow" => Landscapes.Meadow,
+        "Autumn forest" => Landscapes.AutumnForest,
+        "Desert" => Landscapes.Desert,
+        "Snowfields" => Landscapes.Snow,
+        _ => Landscapes.Night,
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void Player_two_stands_apart_from_every_colour_of_each_place(string placeName)
+    {
+        var land = Place(placeName);
+        var behind = new[] { land.Sky, land.SkyHigh, land.Mountains, land.FarHills, land.NearHills, land.Ground, land.Leaf, land.Rock, land.WeatherColour.WithAlpha(1f) };
+        foreach (var c in behind)
+            Assert.True(Distance(DuelScene.Player2Style.Cloth, c) >= Apart,
+                $"player 2's clothes are {Distance(DuelScene.Player2Style.Cloth, c):0} from {c} of the {placeName}");
+    }
+
+    [Fact]
+    public void In_the_duels_own_place_both_players_stand_apart_from_its_colours_from_each_other_and_from_the_enemies()
+    {
+        var land = Landscapes.Duel;
+        var behind = new[] { land.Sky, land.SkyHigh, land.Mountains, land.FarHills, land.NearHills, land.Ground, land.Leaf, land.Rock, land.WeatherColour.WithAlpha(1f) };
+        foreach (var player in new[] { ArcherTemplate.PlayerStyle.Cloth, DuelScene.Player2Style.Cloth })
+        {
+            foreach (var c in behind)
+                Assert.True(Distance(player, c) >= Apart, $"{player} is {Distance(player, c):0} from {c} of the {land.Name}");
+            Assert.True(Distance(player, Palette.EnemyCloth) >= Apart);
+        }
+        Assert.True(Distance(ArcherTemplate.PlayerStyle.Cloth, DuelScene.Player2Style.Cloth) >= Apart, "the two players look alike");
+    }
+
+    private static double Distance(Color a, Color b)
+    {
+        var (l1, a1, b1) = Lab(a);
+        var (l2, a2, b2) = Lab(b);
+        return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    private static (double L, double A, double B) Lab(Color c)
+    {
+        static double Linear(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
+        double x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047;
+        double y = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+        double z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
+        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116.0;
+        return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
+    }
+}
