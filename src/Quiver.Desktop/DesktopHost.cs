@@ -23,23 +23,12 @@ internal sealed class DesktopHost
     private readonly GameLog log;
     private readonly DeviceReader devices = new();
     private readonly PlayControls playControls = new();
-    private readonly FocusKeys focus = new();
-    private readonly VirtualFingers scriptedFingers = new();
-    private readonly DuelDevices duelDevices = new();
-    private InputRecorder? recorder;
-    // The round in play on tape, the kill cam over the play, and the round's replay while it is watched.
-    private RoundTape? tape;
-    private readonly KillCam killCam = new();
-    private RoundReplay? replay;
-    private int killCamFrames;
-    private long scriptBase;
-    private int tapeClicks;
-    private bool recordingSaved;
-    private Autoplay? bot;
-    // In the duel the bot takes a side (or both); the other side stays with the people at the desktop.
-    private Autoplay? duelBotLeft, duelBotRight;
-    // The next event of the --input timeline to look at for clicks a recording must carry.
-    private int timelineClicks;
+    private readonly WindowKeys windowKeys = new();
+    // Made with the game: the frame's tail, the mouse's finger, and what the window keeps of the play.
+    private FrameDriver driver = null!;
+    private MouseInput mouse = null!;
+    private RoundWatch watch = null!;
+    private PlayerKeys playerKeys = null!;
 
     // The game being played, so a crash report can name its scene.
     private Game? running;
@@ -100,7 +89,11 @@ internal sealed class DesktopHost
         if (settings.Level is int level) gamePrefs.SetInt(LoadLevelKey, level);
         if (settings.Replay?.UiScale is int ui) game.Ui.RecordedScale = ui / 100f;
         running = game;
-        tape = new RoundTape(game, FixedStep);
+        driver = new FrameDriver(game);
+        mouse = new MouseInput(driver.Fingers);
+        watch = new RoundWatch(game, settings, log, mouse, FixedStep);
+        driver.Watcher = watch;
+        playerKeys = new PlayerKeys(settings, playControls, watch);
 
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         // The fonts are rasterised on workers while the window opens.
@@ -123,9 +116,7 @@ internal sealed class DesktopHost
             Raylib.SetWindowMinSize(320, 180);
             WindowKeeper.Restore(prefs, 320, 180, log);
             windowKeeper.Begin();
-            storedFullScreen = prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
-            fullScreen = settings.FullScreen ?? storedFullScreen;
-            if (fullScreen) Raylib.ToggleBorderlessWindowed();
+            windowKeys.Start(prefs, settings.FullScreen);
             fonts = pendingFonts.Finish(log);
             startup?.Step("fonts");
             audio = AudioServices.Open(settings.Mute, log);
@@ -133,41 +124,27 @@ internal sealed class DesktopHost
             log.Info($"starting scene {settings.Scene} with seed {settings.Seed}");
             // Read now, so a bad stored table is named at start and not when the first key is pressed.
             ControlBindings.Of(game);
-            if (settings.Autoplay)
-            {
-                bot = new Autoplay();
-                if (settings.AutoplaySide is AutoplaySide.Left or AutoplaySide.Both) duelBotLeft = Autoplay.ForDuel(left: true);
-                if (settings.AutoplaySide is AutoplaySide.Right or AutoplaySide.Both) duelBotRight = Autoplay.ForDuel(left: false);
-                // One bot reads the result and asks for the rematch.
-                if (duelBotLeft != null && duelBotRight != null) duelBotLeft.PlaysOn = false;
-            }
-            if (settings.RecordPath != null)
-            {
-                // The level the screens will open, given or left in prefs by an earlier run: a replay needs it.
-                int? startLevel = gamePrefs.HasKey(LoadLevelKey) ? gamePrefs.GetInt(LoadLevelKey) : null;
-                recorder = new InputRecorder(settings.Seed, settings.Scene, startLevel, FixedStep)
-                {
-                    UiScale = DisplaySettings.UiScalePercent(gamePrefs),
-                };
-            }
+            watch.StartRecording(game, settings.Seed, settings.Scene, FixedStep);
+            driver.Recorder = watch.Recorder;
             if (start != null) game.LoadSceneFrom(start, settings.Scene);
             else game.LoadSceneNow(settings.Scene);
             startup?.Step("first scene");
-            drawer = new SceneDrawer(fonts);
+            var drawer = new SceneDrawer(fonts);
+            watch.Drawer = drawer;
             int code = Loop(game, drawer, audio);
-            windowKeeper.Keep(prefs, fullScreen);
+            windowKeeper.Keep(prefs, windowKeys.FullScreen);
             if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
-            if (killCam.Shown > 0) log.Detail($"kill cams shown: {killCam.Shown}");
+            if (watch.KillCam.Shown > 0) log.Detail($"kill cams shown: {watch.KillCam.Shown}");
             // What a scripted run earned stays in its copy: say it, since the file will not.
             if (scripted) log.Info($"the run ends with {game.Prefs.GetInt("coins")} coins in its copy of the progress; the file is unchanged");
             // A session the player asked to keep and did not get is a failed run, whatever else went well.
-            if (!SaveRecording() && code == 0) code = 1;
+            if (!watch.SaveRecording() && code == 0) code = 1;
             return code;
         }
         finally
         {
             AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
-            if (!recordingSaved) SaveRecording();
+            watch.SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
             rawButtons.Dispose();
@@ -178,8 +155,6 @@ internal sealed class DesktopHost
     private StartupTimes? startup;
     private FrameRate frameRate = null!;
     private readonly WindowKeeper windowKeeper = new();
-    // A window that never had the focus (a display without a window manager) has none to lose.
-    private bool everFocused;
 
     private int Loop(Game game, SceneDrawer drawer, IAudioService audio)
     {
@@ -188,8 +163,8 @@ internal sealed class DesktopHost
         frameRate.Start();
         var stats = settings.Stats ? new FrameStats(settings.Frames is int m ? Math.Min(60, m / 2) : 60, settings.Frames) : null;
         int titleScene = int.MinValue;
-        scriptBase = game.Time.FrameCount;
         var script = (settings.Replay?.Timeline ?? settings.Input)?.CreatePlayer(game.Time.FrameCount + 1);
+        var inputs = new FrameInputs(settings, script, driver.Fingers, mouse, playControls, watch.Click);
         long frames = 0;
         // The host's own work is measured after a warm-up, in which lists and buffers reach their size.
         int warmUp = settings.Frames is int n ? Math.Min(60, n / 2) : 60;
@@ -205,47 +180,43 @@ internal sealed class DesktopHost
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long gameBytes = 0;
             bool ranGame = false;
-            if (replay != null)
+            if (watch.Replay != null)
             {
                 // Presses seen while the game is not in play are not the game's: none of them may count later.
                 rawButtons.TakePresses();
-                HandleWindowKeys(game, drawer);
+                windowKeys.Handle(game, drawer);
                 stats?.Mark();
-                DriveReplay(game, box, dt);
+                watch.DriveReplay(game, box, dt);
                 // The game stands still under the replay, but a failed save is still due its next try.
                 game.Prefs.Tick(dt);
                 stats?.EndLogic();
             }
-            else if (killCam.Holding)
+            else if (watch.KillCam.Holding)
             {
                 // The game is held between two frames while the kill cam looks back; a click or a key ends it,
                 // a click too quick for the window library's state too.
                 bool rawPress = rawButtons.TakePresses() > 0 && Raylib.IsCursorOnScreen();
-                HandleWindowKeys(game, drawer);
+                windowKeys.Handle(game, drawer);
                 stats?.Mark();
                 bool skip = settings.Replay == null && settings.Input == null && !settings.Autoplay && (SkipPressed() || rawPress);
-                killCam.Hold(dt, skip);
+                watch.HoldForKillCam(dt, skip);
                 game.Prefs.Tick(dt);
-                // The click that skipped is not the game's: the mouse is left out until it is lifted.
-                if (skip) mouseHeldBack = true;
-                killCamFrames++;
                 stats?.EndLogic();
             }
             else
             {
                 // A scripted run reads no device: what it plays must be all the game sees.
                 if (script == null) devices.Read(game.Input.Devices);
-                HandleKeys(game, drawer, settings.Replay == null);
+                windowKeys.Handle(game, drawer);
+                if (settings.Replay == null) playerKeys.Handle(game, drawer, shownFrames);
                 stats?.Mark();
-                gameBytes = StepGame(game, script, box, dt);
-                game.Input.Devices.Advance();
-                AfterGameFrame(game);
+                gameBytes = StepGame(game, inputs, box, dt);
                 ranGame = true;
                 stats?.EndLogic();
             }
 
             frameRate.Follow(game.Prefs);
-            windowKeeper.Watch(game.Prefs, fullScreen);
+            windowKeeper.Watch(game.Prefs, windowKeys.FullScreen);
             ApplyResolutionRequest(game);
             if (game.SceneIndex != titleScene)
             {
@@ -254,15 +225,15 @@ internal sealed class DesktopHost
             }
 
             // A kill cam's frames are not the game's: a run of N frames ends on the same world with it or without.
-            if (ranGame || replay != null) frames++;
+            if (ranGame || watch.Replay != null) frames++;
             if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
             bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit)
-                || (settings.KillCamShot is int shotAt && killCamFrames >= shotAt);
+                || (settings.KillCamShot is int shotAt && watch.KillCamFrames >= shotAt);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             Raylib.BeginDrawing();
             drawer.Notice = game.Prefs.SaveNotice;
-            drawer.Draw(replay?.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
+            drawer.Draw(watch.Shown(game), box, watch.ShownKillCam, watch.Replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();
@@ -274,7 +245,7 @@ internal sealed class DesktopHost
                 stats.StartupSteps = startup.ToString();
                 startup = null;
             }
-            audio.Update(replay?.Game ?? game);
+            audio.Update(watch.Shown(game));
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();
             stats?.Mark();
@@ -311,96 +282,28 @@ internal sealed class DesktopHost
         return ok ? 0 : 1;
     }
 
-    /// <summary>Feeds the frame's input and runs the game's frame; returns what the game itself allocated.</summary>
-    private long StepGame(Game game, InputTimeline.Player? script, in WindowLetterbox box, float dt)
+    /// <summary>
+    /// The source the scene has sets the frame's input, and the driver runs the frame; returns what the game
+    /// itself allocated.
+    /// </summary>
+    private long StepGame(Game game, FrameInputs inputs, in WindowLetterbox box, float dt)
     {
         int sceneBefore = game.SceneIndex;
-        long start;
         // Read every frame, whichever drives the game, so an old press never counts later.
-        quickClick = QuickClickCame();
-        if (script != null)
-        {
-            // A scripted run takes its fingers and stick from the timeline alone, so it repeats exactly.
-            if (recorder != null) CopyTimelineClicks();
-            CopyTimelineClicksToTape(game);
-            start = GC.GetAllocatedBytesForCurrentThread();
-            script.Apply(game, scriptedFingers);
-            // A round's tape played back gives each frame the length it had.
-            dt = script.FrameSeconds ?? dt;
-            scriptedFingers.Feed(game.Input, dt);
-            recorder?.Capture(game.Input);
-            tape?.Capture(game.Input, dt);
-            game.Frame(dt);
-            scriptedFingers.AfterFrame();
-        }
-        else if (game.SceneIndex == BuildIndex.Duel)
-        {
-            // Two people at one desktop: the mouse, both halves of the keyboard and both gamepads drive virtual
-            // fingers and the sides' sticks, so the game and the recorder see only touches; a bot may take a side.
-            DriveFingerFromMouse(box);
-            duelDevices.Drive(game, scriptedFingers, dt, left: duelBotLeft == null, right: duelBotRight == null);
-            duelBotLeft?.Drive(game, scriptedFingers);
-            duelBotRight?.Drive(game, scriptedFingers);
-            playControls.Drive(game, scriptedFingers, padAim: false);
-            scriptedFingers.Feed(game.Input, dt);
-            recorder?.Capture(game.Input);
-            tape?.Capture(game.Input, dt);
-            start = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame(dt);
-            scriptedFingers.AfterFrame();
-        }
-        else if (bot != null)
-        {
-            // The bot plays through the same finger and stick a player has.
-            bot.Drive(game, scriptedFingers);
-            scriptedFingers.Feed(game.Input, dt);
-            recorder?.Capture(game.Input);
-            tape?.Capture(game.Input, dt);
-            start = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame(dt);
-            scriptedFingers.AfterFrame();
-        }
-        else
-        {
-            // The mouse and the gamepad's aim drive virtual fingers, recorded or not: the very code a replay
-            // drives, so a recording's touches are the ones played.
-            DriveFingerFromMouse(box);
-            playControls.Drive(game, scriptedFingers);
-            scriptedFingers.Feed(game.Input, dt);
-            // The keys the controls screen takes are input of their own: the rest is in the touches and sticks.
-            recorder?.CaptureKeys(game.Input.Devices);
-            recorder?.Capture(game.Input);
-            tape?.Capture(game.Input, dt);
-            start = GC.GetAllocatedBytesForCurrentThread();
-            game.Frame(dt);
-            scriptedFingers.AfterFrame();
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        if (game.SceneIndex != sceneBefore) focus.Forget();
-        if (game.SceneIndex != BuildIndex.Duel) duelDevices.LetGo(game, scriptedFingers);
-        return bytes;
-    }
-
-    // A press that skipped a kill cam or left the replay is not a touch for the game; it ends with the lift.
-    private bool mouseHeldBack;
-
-    // The mouse's finger, reported as a touch screen would report the same drag (see MouseFinger).
-    private readonly MouseFinger mouseFinger = new();
-
-    private void DriveFingerFromMouse(in WindowLetterbox box)
-    {
-        bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseHeldBack)
-        {
-            if (isDown) return;
-            mouseHeldBack = false;
-            if (scriptedFingers.PositionOf(MouseFinger.Id) is null) { mouseFinger.Forget(); return; }
-        }
-        mouseFinger.Drive(scriptedFingers, isDown, box.ToVirtual(Raylib.GetMousePosition()), quickClick);
+        mouse.QuickClick = QuickClickCame();
+        mouse.Box = box;
+        var input = inputs.For(sceneBefore);
+        driver.RecordKeys = input.RecordsKeys;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        dt = input.Drive(game, dt);
+        long bytes = input.RunsGameCode ? GC.GetAllocatedBytesForCurrentThread() - start : 0;
+        driver.Run(dt);
+        if (game.SceneIndex != sceneBefore) playerKeys.Forget();
+        inputs.AfterFrame(game);
+        return bytes + driver.GameBytes;
     }
 
     private readonly RawButtonWatch rawButtons = RawButtonWatch.Open();
-    private bool quickClick;
 
     /// <summary>
     /// The server reported a press over the window that the window library's state no longer shows: the
@@ -408,37 +311,6 @@ internal sealed class DesktopHost
     /// </summary>
     private bool QuickClickCame() =>
         rawButtons.TakePresses() > 0 && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left);
-
-    /// <summary>A timeline's clicks press buttons by name, not by touch: the recording carries them as they are.</summary>
-    private void CopyTimelineClicks()
-    {
-        var events = settings.Input!.Events;
-        long frame = recorder!.FrameCount + 1;
-        while (timelineClicks < events.Count && events[timelineClicks].Frame <= frame)
-        {
-            var e = events[timelineClicks++];
-            if (e.Kind == InputTimeline.Action.Click) recorder.Click(e.Name!);
-        }
-    }
-
-    /// <summary>Writes the recording, once; false when it was asked for and could not be written.</summary>
-    private bool SaveRecording()
-    {
-        if (recorder == null || settings.RecordPath == null || recordingSaved) return true;
-        recordingSaved = true;
-        try
-        {
-            // A session that replays a round starts where the round did, and says so too.
-            recorder.ToRecording(settings.Replay?.Start).Save(settings.RecordPath);
-            log.Info($"recorded {recorder.FrameCount} frames, {recorder.EventCount} input events: {Path.GetFullPath(settings.RecordPath)}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Program.Fail(1, $"could not write the recording '{settings.RecordPath}': {Program.OneLine(e.Message)}");
-            return false;
-        }
-    }
 
     // The count of frames that allocated tells a one-off (the runtime's own first-time work) from a habit.
     // A measurement for developers: on the console with --stats, else in the log file only.
@@ -462,100 +334,8 @@ internal sealed class DesktopHost
         return false;
     }
 
-    /// <summary>
-    /// A change of the stored full-screen setting (F11, the settings screen) is applied; the command line's
-    /// --windowed or --fullscreen holds until the setting changes.
-    /// </summary>
-    private void FollowFullScreenSetting(Game game)
-    {
-        bool stored = game.Prefs.GetInt(SettingKeys.FullScreen, 0) != 0;
-        if (stored == storedFullScreen) return;
-        storedFullScreen = stored;
-        if (stored == fullScreen) return;
-        fullScreen = stored;
-        Raylib.ToggleBorderlessWindowed();
-    }
-
-    private bool fullScreen, storedFullScreen;
-
-    /// <summary>Window keys; a replay takes no pause key, which would change the game it repeats.</summary>
-    private void HandleKeys(Game game, SceneDrawer drawer, bool playerInput)
-    {
-        HandleWindowKeys(game, drawer);
-        if (!playerInput) return;
-        FollowFocus(game);
-        bool pad = Raylib.IsGamepadAvailable(0);
-        // The advert card takes Escape (and the pad's B) as its skip button, and nothing else reaches the game.
-        if (game.Ads is LocalAdService { IsShowing: true } ads)
-        {
-            if (KeyTaps.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)))
-            {
-                ads.Skip();
-                recorder?.Click(LocalAdService.SkipName);
-                tape?.Click(LocalAdService.SkipName);
-            }
-            drawer.Focused = null;
-            return;
-        }
-        // The controls screen waiting for a key has every key to itself, Escape and the focus keys too.
-        if (game.Input.Devices.KeyCaptureActive)
-        {
-            drawer.Focused = null;
-            return;
-        }
-        // The pad's B does what Escape does: pause, resume, back (and so does the pause binding, the pad's Start).
-        bool escape = KeyTaps.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
-        if (escape && EscapeKey.Press(game) is { } clicked) { recorder?.Click(clicked); tape?.Click(clicked); }
-        // The pause and skill bindings press their buttons, only where a finger could: a panel over the play
-        // (the round's end, the pause) keeps them from spending a skill no finger could reach.
-        var pressed = playControls.PressButtons(game);
-        for (int i = 0; i < pressed.Count; i++) { recorder?.Click(pressed[i]); tape?.Click(pressed[i]); }
-        // In a duel in play the pads' buttons and Enter belong to the two players (walk, jump, aim): the focus
-        // ring waits for the pause panel or the result.
-        if (DuelInPlay(game))
-        {
-            focus.Focus.Forget();
-            drawer.Focused = null;
-            return;
-        }
-        if (focus.Update(game, Raylib.IsMouseButtonPressed(MouseButton.Left)) is { } focused) { recorder?.Click(focused); tape?.Click(focused); }
-        drawer.Focused = focus.Focus.Focused;
-    }
-
-    /// <summary>
-    /// Tells the game when the window goes to the background or comes back: a round pauses, the sound may go
-    /// quiet. Runs that repeat (fixed frames, a timeline, the bot) keep going as they would anywhere, and a
-    /// pause the focus pressed goes into a recording as the click it was.
-    /// </summary>
-    private void FollowFocus(Game game)
-    {
-        bool focused;
-        if (settings.LoseFocusAtFrame is int away)
-        {
-            // For the window tests: the player looks away for the one frame after this many were shown.
-            focused = shownFrames != away;
-        }
-        else
-        {
-            if (settings.Frames != null || settings.Input != null || settings.Autoplay) return;
-            focused = Raylib.IsWindowFocused();
-            everFocused |= focused;
-            if (!everFocused) return;
-        }
-        if (game.Focus.Report(focused) is { } clicked) { recorder?.Click(clicked); tape?.Click(clicked); }
-    }
-
     // The frames drawn so far, as the frame about to be played sees them.
     private long shownFrames;
-
-    /// <summary>The keys that belong to the window, not to a game: full screen and the physics view.</summary>
-    private void HandleWindowKeys(Game game, SceneDrawer drawer)
-    {
-        // F11 and the settings screen both go through the stored setting, so the choice is kept for next time.
-        if (KeyTaps.Pressed(KeyboardKey.F11)) game.Prefs.SetInt(SettingKeys.FullScreen, fullScreen ? 0 : 1);
-        FollowFullScreenSetting(game);
-        if (KeyTaps.Pressed(KeyboardKey.F3)) drawer.ShowPhysics = !drawer.ShowPhysics;
-    }
 
     /// <summary>The stored settings a round's replay file takes from the player's own prefs rather than from the round.</summary>
     private static readonly string[] PresentationKeys = { SettingKeys.FullScreen, KillCam.SettingKey, "sound", "music", "master" };
@@ -564,106 +344,6 @@ internal sealed class DesktopHost
         Raylib.IsMouseButtonPressed(MouseButton.Left) || KeyTaps.Pressed(KeyboardKey.Escape) || KeyTaps.Pressed(KeyboardKey.Space)
         || KeyTaps.Pressed(KeyboardKey.Enter) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
 
-    /// <summary>After a frame of the game: the tape and the kill cam look at it, and "Watch replay" opens the player.</summary>
-    private void AfterGameFrame(Game game)
-    {
-        tape?.AfterFrame(game);
-        if (KillCam.IsOn(game.Prefs)) killCam.Observe(game);
-        if (ReplayOffer.Shown(game) is { } offer && offer.TakeAsk() && tape?.Finished is { } round)
-        {
-            killCam.Skip();
-            OpenReplay(game, round);
-        }
-    }
-
-    private void OpenReplay(Game game, InputRecording round)
-    {
-        replay = new RoundReplay(round, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs));
-        // The focus ring belongs to the panel's buttons, which the replay covers.
-        if (drawer != null) drawer.Focused = null;
-        log.Info($"watching the replay of {game.SceneName}: {round.Length} frames");
-    }
-
-    /// <summary>One frame of the replay player: its keys and bar, then the replay's own frame (none, one or two).</summary>
-    private void DriveReplay(Game game, in WindowLetterbox box, float dt)
-    {
-        var r = replay!;
-        var command = ReplayCommand.None;
-        bool scripted = settings.Replay != null || settings.Input != null;
-        if (!scripted)
-        {
-            if (KeyTaps.Pressed(KeyboardKey.Space)) command = ReplayCommand.PlayPause;
-            else if (KeyTaps.Pressed(KeyboardKey.F)) command = ReplayCommand.Speed;
-            else if (KeyTaps.Pressed(KeyboardKey.S)) command = ReplayCommand.Save;
-            else if (KeyTaps.Pressed(KeyboardKey.Escape) || KeyTaps.Pressed(KeyboardKey.Backspace)) command = ReplayCommand.Back;
-            else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            {
-                var p = box.ToVirtual(Raylib.GetMousePosition());
-                command = ReplayControls.At(p);
-                // A click on the picture skips the replay's kill cam, as it does in play.
-                if (command == ReplayCommand.None && !ReplayControls.OnBar(p)) r.KillCam?.Skip();
-            }
-        }
-        switch (command)
-        {
-            case ReplayCommand.PlayPause when r.Finished:
-                r.Dispose();
-                replay = r = new RoundReplay(r.Recording, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs)) { Fast = r.Fast };
-                break;
-            case ReplayCommand.PlayPause: r.Paused = !r.Paused; break;
-            case ReplayCommand.Speed: r.Fast = !r.Fast; break;
-            case ReplayCommand.Save: SaveReplay(game, r); break;
-            case ReplayCommand.Back:
-                r.Dispose();
-                replay = null;
-                mouseHeldBack = true;
-                drawer?.ReplayBar.SetStatus(null);
-                return;
-        }
-        r.Advance(dt);
-    }
-
-    private SceneDrawer? drawer;
-
-    /// <summary>The replay goes to the state folder (beside the log), named by its mode and the time.</summary>
-    private void SaveReplay(Game game, RoundReplay r)
-    {
-        string folder = RoundReplay.FolderIn(Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
-        try
-        {
-            bool again = r.SavedPath != null;
-#pragma warning disable RS0030 // the wall clock names the file for the player
-            string path = r.Save(folder, game.SceneName, DateTime.Now);
-#pragma warning restore RS0030
-            if (!again) log.Info($"saved the round's replay: {path}");
-            // The bar names the file briefly; the log above has the whole path.
-            string shown = RoundReplay.ShortPath(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Saved(shown, again));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"could not save the replay in {folder}: {Program.OneLine(e.Message)}");
-            drawer?.ReplayBar.SetStatus(ReplaySaveMessage.Failed(e));
-        }
-    }
-
-    /// <summary>A timeline's clicks press buttons by name: the round's tape carries those of the round, as the recorder does.</summary>
-    private void CopyTimelineClicksToTape(Game game)
-    {
-        var events = (settings.Replay?.Timeline ?? settings.Input)?.Events;
-        if (events == null || tape == null) return;
-        long frame = game.Time.FrameCount + 1;
-        while (tapeClicks < events.Count && events[tapeClicks].Frame + scriptBase <= frame)
-        {
-            var e = events[tapeClicks++];
-            if (e.Kind == InputTimeline.Action.Click) tape.Click(e.Name!);
-        }
-    }
-
-    private static bool DuelInPlay(Game game) =>
-        game.SceneIndex == BuildIndex.Duel && game.FindActiveByName("resume") == null && game.FindActiveByName("rematch") == null;
-
-    /// <summary>Full screen here is a borderless window over the monitor: no video mode change, quick to toggle.</summary>
     /// <summary>
     /// The menus ask for the full 1920 x 1080 screen each time they start, as a phone game would. On a
     /// desktop the player's own choice wins: the window stays as the command line, F11 or a resize left it,
@@ -674,5 +354,4 @@ internal sealed class DesktopHost
         if (game.RequestedResolution is null) return;
         game.ClearResolutionRequest();
     }
-
 }

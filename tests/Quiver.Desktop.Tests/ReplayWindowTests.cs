@@ -110,6 +110,32 @@ public class ReplayWindowTests
         Assert.Equal(printed.Groups[1].Value, WorldDigest.Hex(WorldDigest.Of(host.Game)));
     }
 
+    /// <summary>
+    /// A replay recorded again: the buttons it presses by name go into the new recording with its touches, so
+    /// the copy is the session itself and plays to the same end.
+    /// </summary>
+    [WindowFact]
+    public void A_replay_recorded_again_keeps_its_clicks_and_plays_to_the_same_end()
+    {
+        using var work = new TempFolder();
+        string timelinePath = work.File("timeline.txt");
+        File.WriteAllText(timelinePath, RangeSession + "100 click pause\n130 click resume\n");
+        string first = work.File("first.txt"), second = work.File("second.txt");
+
+        var made = RunProgram(work, "--scene", "9", "--record", first, "--input", timelinePath, "--frames", "200", "--print-digest");
+        var again = RunProgram(work, "--replay", first, "--record", second, "--print-digest");
+
+        Assert.True(made.ExitCode == 0, made.ToString());
+        Assert.True(again.ExitCode == 0, again.ToString());
+        // Every click found its button: the pause and the resume were played, not only written down.
+        Assert.DoesNotContain("no button", made.Stdout + again.Stdout);
+        Assert.Contains("100 click pause", File.ReadAllLines(second));
+        Assert.Equal(File.ReadAllText(first), File.ReadAllText(second));
+        var digest = new Regex(@"digest: ([0-9a-f]{16})");
+        Assert.Equal(digest.Match(made.Stdout).Groups[1].Value, digest.Match(again.Stdout).Groups[1].Value);
+        Assert.Matches(digest, again.Stdout);
+    }
+
     [X11DisplayFact]
     public void A_recording_that_cannot_be_saved_at_the_end_fails_the_run()
     {

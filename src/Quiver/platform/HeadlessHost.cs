@@ -19,9 +19,10 @@ public sealed class HostOptions
 /// Runs the game without a window or a sound device, a fixed real step per frame. Tests and tools drive it
 /// as a player would: fingers, the stick, buttons; and read what the screen would show.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable, IFrameWatcher
 {
-    private readonly VirtualFingers fingers = new();
+    private readonly FrameDriver driver;
+    private readonly VirtualFingers fingers;
     private readonly bool ownsLog;
 
     public Game Game { get; }
@@ -47,6 +48,8 @@ public sealed class HeadlessHost : IDisposable
             Scenes = scenes,
             RethrowScriptErrors = options.RethrowScriptErrors,
         });
+        driver = new FrameDriver(Game) { Watcher = this };
+        fingers = driver.Fingers;
     }
 
     /// <summary>Loads a scene by build index and returns the host for chaining.</summary>
@@ -86,13 +89,7 @@ public sealed class HeadlessHost : IDisposable
         Game.EndFrame();
         timeline?.Apply(this);
         // A timeline with "step" lines (a round's tape from the window) gives each frame its own length.
-        float dt = timeline?.FrameSeconds ?? FrameSeconds;
-        fingers.Feed(Game.Input, dt);
-        InputFed?.Invoke(Game.Input, dt);
-        Game.Frame(dt);
-        fingers.AfterFrame();
-        Game.Input.Devices.Advance();
-        FrameRan?.Invoke(Game);
+        driver.Run(timeline?.FrameSeconds ?? FrameSeconds);
     }
 
     /// <summary>Called each frame with the input fed, just before the game runs it (a recorder captures here).</summary>
@@ -100,6 +97,10 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Called after each frame the game ran (a watcher of the world looks here).</summary>
     public Action<Game>? FrameRan { get; set; }
+
+    void IFrameWatcher.InputFed(GameInput input, float frameSeconds) => InputFed?.Invoke(input, frameSeconds);
+
+    void IFrameWatcher.FrameRan(Game game) => FrameRan?.Invoke(game);
 
     private InputTimeline.Player? timeline;
 

@@ -14,7 +14,7 @@ namespace Quiver.Scenes;
 /// </summary>
 public sealed class RoundReplay : IDisposable
 {
-    private readonly VirtualFingers fingers = new();
+    private readonly FrameDriver driver;
     private readonly InputTimeline.Player player;
     private readonly Game? outside;
     private Shared own;
@@ -48,6 +48,7 @@ public sealed class RoundReplay : IDisposable
             if (recording.Level is int level) Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
             if (recording.Start is { } from) Game.LoadSceneFrom(from, recording.Scene);
             else Game.LoadSceneNow(recording.Scene);
+            driver = new FrameDriver(Game);
             player = recording.Timeline.CreatePlayer(Game.Time.FrameCount + 1);
             KillCam = killCam ? new KillCam() : null;
             TotalSeconds = LengthInSeconds(recording);
@@ -112,12 +113,8 @@ public sealed class RoundReplay : IDisposable
         try
         {
             Game.EndFrame();
-            player.Apply(Game, fingers);
-            float dt = player.FrameSeconds ?? Recording.FrameSeconds;
-            fingers.Feed(Game.Input, dt);
-            Game.Frame(dt);
-            fingers.AfterFrame();
-            Game.Input.Devices.Advance();
+            player.Apply(Game, driver.Fingers);
+            driver.Run(player.FrameSeconds ?? Recording.FrameSeconds);
             Played++;
             KillCam?.Observe(Game);
         }
@@ -131,10 +128,7 @@ public sealed class RoundReplay : IDisposable
         try
         {
             Game.EndFrame();
-            fingers.Feed(Game.Input, Recording.FrameSeconds);
-            Game.Frame(Recording.FrameSeconds);
-            fingers.AfterFrame();
-            Game.Input.Devices.Advance();
+            driver.Run(Recording.FrameSeconds);
             settled++;
         }
         finally { Leave(); }
