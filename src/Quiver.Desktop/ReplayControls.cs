@@ -1,5 +1,6 @@
 using Quiver.Platform;
 using Quiver.Scenes;
+using Quiver.Text;
 using Raylib_cs;
 using Color = Quiver.Platform.Color;
 using RColor = Raylib_cs.Color;
@@ -65,7 +66,7 @@ internal sealed class ReplayControls
         Rect(box, new Vec2(0, 0), new Vec2(Camera.ScreenWidth, 124), 0, BarBack);
         // Under the round's own top strip, so nothing of its screen is covered.
         Rect(box, new Vec2(860, 888), new Vec2(1060, 940), 14, Tag);
-        Label(box, "REPLAY", new Vec2(960, 914), 32, TextAlign.Center, Light, bold: true);
+        Label(box, Texts.Get("replay.tag"), new Vec2(960, 914), 32, TextAlign.Center, Light, bold: true);
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (c, s, command) = Buttons[i];
@@ -86,17 +87,17 @@ internal sealed class ReplayControls
             clock = $"{second / 60}:{second % 60:00} / {length / 60}:{length % 60:00}";
         }
         Label(box, clock, new Vec2(940, 95), 28, TextAlign.Center, Light, bold: false);
-        Label(box, replay.Finished ? "The round's end: Space plays it again" : replay.Paused ? "Paused" : replay.Fast ? "Twice the speed" : "",
+        Label(box, replay.Finished ? Texts.Get("replay.finished") : replay.Paused ? Texts.Get("replay.paused") : replay.Fast ? Texts.Get("replay.fast") : "",
             new Vec2(940, 20), 24, TextAlign.Center, Dim, bold: false);
         if (Status is { } status) Label(box, status, new Vec2(960, 150), 26, TextAlign.Center, Light, bold: false);
     }
 
     private static string Caption(ReplayCommand c, RoundReplay r) => c switch
     {
-        ReplayCommand.PlayPause => r.Finished ? "Again  (Space)" : r.Paused ? "Play  (Space)" : "Pause  (Space)",
-        ReplayCommand.Speed => r.Fast ? "1x speed  (F)" : "2x speed  (F)",
-        ReplayCommand.Save => "Save  (S)",
-        _ => "Back to panel  (Esc)",
+        ReplayCommand.PlayPause => r.Finished ? Texts.Get("replay.again") : r.Paused ? Texts.Get("replay.play") : Texts.Get("replay.pause"),
+        ReplayCommand.Speed => r.Fast ? Texts.Get("replay.normalSpeed") : Texts.Get("replay.doubleSpeed"),
+        ReplayCommand.Save => Texts.Get("replay.save"),
+        _ => Texts.Get("replay.back"),
     };
 
     private void Rect(in WindowLetterbox box, Vec2 min, Vec2 max, float radius, RColor colour) =>
@@ -129,7 +130,7 @@ internal sealed class KillCamOverlay
         shapes.FillRoundedRect(box.ToWindow(new Vec2(0, Camera.ScreenHeight)), box.ToWindow(new Vec2(Camera.ScreenWidth, Camera.ScreenHeight - bar)), 0, Bars);
         shapes.FillRoundedRect(box.ToWindow(new Vec2(0, bar)), box.ToWindow(new Vec2(Camera.ScreenWidth, 0)), 0, Bars);
         if (cam.Fade < 0.5f) return;
-        text.Draw(cam.LastWasHeadShot ? "HEAD SHOT" : "LAST ONE DOWN", box.ToWindow(new Vec2(960, Camera.ScreenHeight - 55)), 56 * box.Scale, TextAlign.Center, 0f, Gold, true);
-        text.Draw("click to skip", box.ToWindow(new Vec2(1860, 50)), 28 * box.Scale, TextAlign.Right, 0f, Dim, false);
+        text.Draw(cam.LastWasHeadShot ? Texts.Get("killCam.headShot") : Texts.Get("killCam.lastOneDown"), box.ToWindow(new Vec2(960, Camera.ScreenHeight - 55)), 56 * box.Scale, TextAlign.Center, 0f, Gold, true);
+        text.Draw(Texts.Get("killCam.skip"), box.ToWindow(new Vec2(1860, 50)), 28 * box.Scale, TextAlign.Right, 0f, Dim, false);
     }
 }

@@ -5,6 +5,7 @@ using Quiver.Ads;
 using Quiver.Combat;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -62,7 +63,7 @@ public class endMenu : Script
         adsManager = FindFirst<AdsManager>();
         if (ply.Live()) playerPosition = ply!.Transform.Position;
         startcoins = coin.instance.getcoin();
-        if (best != null) best.Text = "Best : " + Prefs.GetInt(bestKey, 0).ToString(CultureInfo.InvariantCulture);
+        if (best != null) best.Text = Texts.Format("end.best", ("best", Prefs.GetInt(bestKey, 0)));
         score.instance.setScore(0);
     }
 
@@ -154,7 +155,7 @@ public class endMenu : Script
         if (final >= Prefs.GetInt(bestKey, 0))
         {
             Prefs.SetInt(bestKey, final);
-            string text = "Best : " + final.ToString(CultureInfo.InvariantCulture);
+            string text = Texts.Format("end.best", ("best", final));
             if (best != null) best.Text = text;
             if (best1 != null) best1.Text = text;
         }
@@ -209,7 +210,7 @@ public class endMenu : Script
 
     private void WriteScore()
     {
-        string text = "Score: " + ((int)curScore).ToString(CultureInfo.InvariantCulture);
+        string text = Texts.Format("end.score", ("score", (int)curScore));
         if (scoreText != null) scoreText.Text = text;
         if (scoreText1 != null) scoreText1.Text = text;
     }
