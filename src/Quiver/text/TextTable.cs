@@ -42,6 +42,12 @@ public sealed class TextTable
 
     public static TextTable Read(string language, ReadOnlySpan<byte> json)
     {
+        try { return Parse(language, json); }
+        catch (JsonException e) { throw new FormatException($"{language}: not JSON ({e.Message})", e); }
+    }
+
+    private static TextTable Parse(string language, ReadOnlySpan<byte> json)
+    {
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         var texts = new Dictionary<string, TextTemplate>(StringComparer.Ordinal);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
