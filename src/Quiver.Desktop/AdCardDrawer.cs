@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Platform;
 using Quiver.Scenes;
+using Quiver.Text;
 using Raylib_cs;
 using Color = Quiver.Platform.Color;
 using RColor = Raylib_cs.Color;
@@ -17,10 +18,10 @@ internal sealed class AdCardDrawer
     private static readonly string[] Countdown = MakeCountdown((int)MathF.Ceiling(LocalAdService.CardSeconds));
     private static readonly string[] Tips =
     {
-        "Tip: a head shot pays two coins more.",
-        "Tip: slow motion makes the long shots easy.",
-        "Tip: the shield stops every enemy arrow it meets.",
-        "Tip: gems trade for coins in the shop.",
+        Texts.Get("advert.tipHeadShot"),
+        Texts.Get("advert.tipSlowMotion"),
+        Texts.Get("advert.tipShield"),
+        Texts.Get("advert.tipGems"),
     };
 
     private static readonly RColor Backdrop = ShapeDrawer.ToRaylib(new Color(0.03f, 0.04f, 0.07f, 0.97f));
@@ -55,9 +56,9 @@ internal sealed class AdCardDrawer
         Rect(box, new Vec2(360, 560), new Vec2(1560, 860), 36, CardBand);
         Rect(box, new Vec2(360, 560), new Vec2(1560, 620), 0, CardBand);
 
-        Label(box, "SPONSORED", new Vec2(410, 815), 26, TextAlign.Left, Dim, bold: true);
-        Label(box, "Fletcher & Daughters", new Vec2(410, 730), 64, TextAlign.Left, Light, bold: true);
-        Label(box, "feathers that fly true, since the first bow", new Vec2(410, 660), 32, TextAlign.Left, Dim, bold: false);
+        Label(box, Texts.Get("advert.sponsored"), new Vec2(410, 815), 26, TextAlign.Left, Dim, bold: true);
+        Label(box, Texts.Get("advert.sponsor"), new Vec2(410, 730), 64, TextAlign.Left, Light, bold: true);
+        Label(box, Texts.Get("advert.slogan"), new Vec2(410, 660), 32, TextAlign.Left, Dim, bold: false);
 
         // The target on its stand, and an arrow that flies into it each second and a half.
         var target = new Vec2(1380, 420);
@@ -82,7 +83,7 @@ internal sealed class AdCardDrawer
         var skip = LocalAdService.SkipButton;
         Rect(box, skip.Min, skip.Max, 26, SkipBack);
         shapes.StrokeRoundedRect(box.ToWindow(new Vec2(skip.Min.X, skip.Max.Y)), box.ToWindow(new Vec2(skip.Max.X, skip.Min.Y)), 26 * s, 3 * s, SkipEdge);
-        Label(box, "Skip  (Esc)", skip.Center, 38, TextAlign.Center, Light, bold: true);
+        Label(box, Texts.Get("advert.skip"), skip.Center, 38, TextAlign.Center, Light, bold: true);
     }
 
     private static float Ease(float t) => 1f - (1f - t) * (1f - t);
@@ -96,8 +97,9 @@ internal sealed class AdCardDrawer
     private static string[] MakeCountdown(int seconds)
     {
         var all = new string[seconds + 1];
-        all[0] = "Reward earned";
-        for (int i = 1; i <= seconds; i++) all[i] = i == 1 ? "Reward in 1 second" : $"Reward in {i} seconds";
+        all[0] = Texts.Get("advert.rewardEarned");
+        for (int i = 1; i <= seconds; i++)
+            all[i] = i == 1 ? Texts.Format("advert.rewardInOne", ("seconds", i)) : Texts.Format("advert.rewardInMany", ("seconds", i));
         return all;
     }
 }

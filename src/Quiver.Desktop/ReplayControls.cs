@@ -1,5 +1,6 @@
 using Quiver.Platform;
 using Quiver.Scenes;
+using Quiver.Text;
 using Raylib_cs;
 using Color = Quiver.Platform.Color;
 using RColor = Raylib_cs.Color;
@@ -75,7 +76,7 @@ internal sealed class ReplayControls
     {
         Rect(box, new Vec2(0, 0), new Vec2(Camera.ScreenWidth, BarHeight), 0, BarBack);
         Rect(box, new Vec2(30, RowY - 30), new Vec2(180, RowY + 30), 14, Tag);
-        Label(box, "REPLAY", new Vec2(105, RowY), 30, TextAlign.Center, Light, bold: true);
+        Label(box, Texts.Get("replay.tag"), new Vec2(105, RowY), 30, TextAlign.Center, Light, bold: true);
         for (int i = 0; i < Buttons.Length; i++)
         {
             var (c, s, command) = Buttons[i];
@@ -98,16 +99,16 @@ internal sealed class ReplayControls
         Label(box, clock, new Vec2((TrackLeft + TrackRight) / 2, RowY + 18), 26, TextAlign.Center, Light, bold: false);
         // Where the file went outranks the state of play, which the buttons' words show as well.
         if (Status is { } status) Label(box, status, new Vec2(960, LineY), 24, TextAlign.Center, Light, bold: false);
-        else Label(box, replay.Finished ? "The round's end: Space plays it again" : replay.Paused ? "Paused" : replay.Fast ? "Twice the speed" : "",
+        else Label(box, replay.Finished ? Texts.Get("replay.finished") : replay.Paused ? Texts.Get("replay.paused") : replay.Fast ? Texts.Get("replay.fast") : "",
             new Vec2(960, LineY), 24, TextAlign.Center, Dim, bold: false);
     }
 
     private static string Caption(ReplayCommand c, RoundReplay r) => c switch
     {
-        ReplayCommand.PlayPause => r.Finished ? "Again  (Space)" : r.Paused ? "Play  (Space)" : "Pause  (Space)",
-        ReplayCommand.Speed => r.Fast ? "1x speed  (F)" : "2x speed  (F)",
-        ReplayCommand.Save => "Save  (S)",
-        _ => "Back to panel  (Esc)",
+        ReplayCommand.PlayPause => r.Finished ? Texts.Get("replay.again") : r.Paused ? Texts.Get("replay.play") : Texts.Get("replay.pause"),
+        ReplayCommand.Speed => r.Fast ? Texts.Get("replay.normalSpeed") : Texts.Get("replay.doubleSpeed"),
+        ReplayCommand.Save => Texts.Get("replay.save"),
+        _ => Texts.Get("replay.back"),
     };
 
     private void Rect(in WindowLetterbox box, Vec2 min, Vec2 max, float radius, RColor colour) =>
@@ -140,7 +141,7 @@ internal sealed class KillCamOverlay
         shapes.FillRoundedRect(box.ToWindow(new Vec2(0, Camera.ScreenHeight)), box.ToWindow(new Vec2(Camera.ScreenWidth, Camera.ScreenHeight - bar)), 0, Bars);
         shapes.FillRoundedRect(box.ToWindow(new Vec2(0, bar)), box.ToWindow(new Vec2(Camera.ScreenWidth, 0)), 0, Bars);
         if (cam.Fade < 0.5f) return;
-        text.Draw(cam.LastWasHeadShot ? "HEAD SHOT" : "LAST ONE DOWN", box.ToWindow(new Vec2(960, Camera.ScreenHeight - 55)), 56 * box.Scale, TextAlign.Center, 0f, Gold, true);
-        text.Draw("click to skip", box.ToWindow(new Vec2(1860, 50)), 28 * box.Scale, TextAlign.Right, 0f, Dim, false);
+        text.Draw(cam.LastWasHeadShot ? Texts.Get("killCam.headShot") : Texts.Get("killCam.lastOneDown"), box.ToWindow(new Vec2(960, Camera.ScreenHeight - 55)), 56 * box.Scale, TextAlign.Center, 0f, Gold, true);
+        text.Draw(Texts.Get("killCam.skip"), box.ToWindow(new Vec2(1860, 50)), 28 * box.Scale, TextAlign.Right, 0f, Dim, false);
     }
 }

@@ -1,3 +1,4 @@
+using Quiver.Text;
 using Raylib_cs;
 
 namespace Quiver.Desktop;
@@ -15,7 +16,7 @@ internal static class SecondCopyNotice
     public static void Show(string prefsPath, DesktopSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Quiver - already running");
+        Raylib.InitWindow(Width, Height, Texts.Get("secondCopy.title"));
         if (!Raylib.IsWindowReady()) return;
         try
         {
@@ -27,12 +28,12 @@ internal static class SecondCopyNotice
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(20, 23, 28, 255));
-                Raylib.DrawText("Quiver is already running", 40, 110, 36, new Color(251, 247, 238, 255));
-                Raylib.DrawText("on this progress file:", 40, 156, 24, new Color(251, 247, 238, 255));
+                Raylib.DrawText(Texts.Get("secondCopy.running"), 40, 110, 36, new Color(251, 247, 238, 255));
+                Raylib.DrawText(Texts.Get("secondCopy.onFile"), 40, 156, 24, new Color(251, 247, 238, 255));
                 Raylib.DrawText(file, 40, 200, 16, new Color(200, 196, 186, 255));
-                Raylib.DrawText("Close the other copy first, or start this one", 40, 250, 20, new Color(200, 196, 186, 255));
-                Raylib.DrawText("with --prefs and another file.", 40, 276, 20, new Color(200, 196, 186, 255));
-                Raylib.DrawText("This copy has changed nothing. Press any key to close.", 40, 330, 18, new Color(240, 190, 80, 255));
+                Raylib.DrawText(Texts.Get("secondCopy.closeOther"), 40, 250, 20, new Color(200, 196, 186, 255));
+                Raylib.DrawText(Texts.Get("secondCopy.otherFile"), 40, 276, 20, new Color(200, 196, 186, 255));
+                Raylib.DrawText(Texts.Get("secondCopy.nothingChanged"), 40, 330, 18, new Color(240, 190, 80, 255));
                 bool last = f == frames;
                 if (last && settings.ScreenshotPath is { } shot)
                 {

@@ -1,3 +1,5 @@
+using Quiver.Text;
+
 namespace Quiver.Menus;
 
 /// <summary>What a player can bind a key or a pad button to: single play's actions, and each duel player's.</summary>
@@ -20,12 +22,20 @@ public static class ControlActions
     /// <summary>Key slots an action has; an empty slot holds <see cref="Platform.Key.None"/>.</summary>
     public const int KeySlots = 3;
 
-    private static readonly string[] labels =
+    private static readonly string[] labels = Labels();
+
+    private static string[] Labels()
     {
-        "Walk left", "Walk right", "Jump", "Crouch", "Shield", "Slow motion", "Pause",
-        "Walk left", "Walk right", "Jump", "Crouch", "Draw (hold)", "Aim up", "Aim down",
-        "Walk left", "Walk right", "Jump", "Crouch", "Draw (hold)", "Aim up", "Aim down",
-    };
+        string left = Texts.Get("controls.walkLeft"), right = Texts.Get("controls.walkRight"), jump = Texts.Get("controls.jump"),
+            crouch = Texts.Get("controls.crouch"), draw = Texts.Get("controls.draw"), up = Texts.Get("controls.aimUp"),
+            down = Texts.Get("controls.aimDown");
+        return
+        [
+            left, right, jump, crouch, Texts.Get("controls.shield"), Texts.Get("controls.slowMotion"), Texts.Get("controls.pause"),
+            left, right, jump, crouch, draw, up, down,
+            left, right, jump, crouch, draw, up, down,
+        ];
+    }
 
     private static readonly string[] storedNames = BuildStoredNames();
 
@@ -51,8 +61,19 @@ public static class ControlActions
     {
         int side = Side(a);
         if (side == 0) return labels[(int)a];
-        string l = labels[(int)a];
-        return $"Player {side} {char.ToLowerInvariant(l[0])}{l[1..]}";
+        // Each duel action's whole phrase, so a language words it its own way.
+        var asPlayer1 = side == 2 ? a - (ControlAction.Duel2Left - ControlAction.Duel1Left) : a;
+        return asPlayer1 switch
+        {
+            ControlAction.Duel1Left => Texts.Format("controls.playerWalkLeft", ("player", side)),
+            ControlAction.Duel1Right => Texts.Format("controls.playerWalkRight", ("player", side)),
+            ControlAction.Duel1Jump => Texts.Format("controls.playerJump", ("player", side)),
+            ControlAction.Duel1Crouch => Texts.Format("controls.playerCrouch", ("player", side)),
+            ControlAction.Duel1Draw => Texts.Format("controls.playerDraw", ("player", side)),
+            ControlAction.Duel1AimUp => Texts.Format("controls.playerAimUp", ("player", side)),
+            ControlAction.Duel1AimDown => Texts.Format("controls.playerAimDown", ("player", side)),
+            _ => labels[(int)a],
+        };
     }
 
     public static ControlGroup Group(ControlAction a) =>

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -156,19 +157,19 @@ public sealed class ControlBindings
     /// <summary>Why a key cannot be bound, or null when it can.</summary>
     public static string? ReservedReason(Key k) => k switch
     {
-        Key.Escape => "Esc is kept for pause and back",
-        Key.F3 => "F3 is kept for the physics view",
-        Key.F11 => "F11 is kept for full screen",
-        Key.Tab => "Tab is kept for moving between buttons",
-        Key.Backspace => "Backspace is kept for clearing a key",
+        Key.Escape => Texts.Get("controls.keptEsc"),
+        Key.F3 => Texts.Get("controls.keptF3"),
+        Key.F11 => Texts.Get("controls.keptF11"),
+        Key.Tab => Texts.Get("controls.keptTab"),
+        Key.Backspace => Texts.Get("controls.keptBackspace"),
         _ => null,
     };
 
     public static string? ReservedReason(PadButton b) => b switch
     {
-        PadButton.B => "B is kept for back",
-        PadButton.LT or PadButton.RT => "the triggers are kept for drawing the bow",
-        PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight => "the d-pad is kept for moving between buttons",
+        PadButton.B => Texts.Get("controls.keptPadB"),
+        PadButton.LT or PadButton.RT => Texts.Get("controls.keptTriggers"),
+        PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight => Texts.Get("controls.keptDpad"),
         _ => null,
     };
 

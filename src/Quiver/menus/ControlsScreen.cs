@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -13,7 +14,7 @@ public sealed class ControlsScreen : Script
     /// <summary>The slot index of an action's pad button, beside its key slots 0 to 2.</summary>
     public const int PadSlot = -1;
 
-    public static readonly string IdleText = "Choose a key to change it";
+    public static readonly string IdleText = Texts.Get("controls.idle");
 
     public TextLabel? status;
     /// <summary>Each slot's button and caption, by action and slot (key slots, then the pad last).</summary>
@@ -71,8 +72,8 @@ public sealed class ControlsScreen : Script
         capturing.KeyCaptureActive = true;
         string label = ControlActions.FullLabel(a);
         Show(slot == PadSlot
-            ? $"Press a button on gamepad {ControlActions.Pad(a) + 1} for {label}   (Esc or B cancels, Backspace clears)"
-            : $"Press a key for {label}   (Esc cancels, Backspace clears)");
+            ? Texts.Format("controls.waitPad", ("pad", ControlActions.Pad(a) + 1), ("action", label))
+            : Texts.Format("controls.waitKey", ("action", label)));
         shownVersion = -1;
     }
 
@@ -83,7 +84,7 @@ public sealed class ControlsScreen : Script
         Bindings.ResetToDefaults();
         Bindings.Save(Prefs);
         changedIndex = -1;
-        Show("Every action is back on its default keys and buttons");
+        Show(Texts.Get("controls.reset"));
     }
 
     protected internal override void OnFrame()
@@ -107,13 +108,13 @@ public sealed class ControlsScreen : Script
         if (d.WasPressed(Key.Escape) || d.PadPressed(pad, PadButton.B))
         {
             StopWaiting();
-            Show($"{ControlActions.FullLabel(waitingAction)}: unchanged");
+            Show(Texts.Format("controls.unchanged", ("action", ControlActions.FullLabel(waitingAction))));
             return;
         }
         if (d.WasPressed(Key.Backspace))
         {
             var cleared = waitingSlot == PadSlot ? Bindings.ClearPad(waitingAction) : Bindings.ClearKey(waitingAction, waitingSlot);
-            Finish(cleared, waitingSlot == PadSlot ? "its pad button" : "that key");
+            Finish(cleared, waitingSlot == PadSlot ? Texts.Get("controls.itsPad") : Texts.Get("controls.thatKey"));
             return;
         }
         if (waitingSlot == PadSlot)
@@ -138,7 +139,7 @@ public sealed class ControlsScreen : Script
         if (r.Outcome == RebindOutcome.Refused)
         {
             // Still waiting: the player picks another.
-            Show($"{Capital(r.Reason!)}: press another for {label}   (Esc cancels)");
+            Show(Texts.Format("controls.refused", ("reason", Capital(r.Reason!)), ("action", label)));
             return;
         }
         StopWaiting();
@@ -146,23 +147,27 @@ public sealed class ControlsScreen : Script
         switch (r.Outcome)
         {
             case RebindOutcome.Unchanged:
-                Show($"{label} keeps {what}");
+                Show(Texts.Format("controls.keeps", ("action", label), ("what", what)));
                 break;
             case RebindOutcome.Bound:
-                Show($"{label}: {what}");
+                Show(Texts.Format("controls.bound", ("action", label), ("what", what)));
                 break;
             case RebindOutcome.Cleared:
-                Show($"{label}: {what} cleared");
+                Show(Texts.Format("controls.cleared", ("action", label), ("what", what)));
                 break;
             case RebindOutcome.Moved:
-                Show($"{what} was already {label}'s: its two places traded");
+                Show(Texts.Format("controls.moved", ("what", what), ("action", label)));
                 break;
             case RebindOutcome.Swapped:
                 string other = ControlActions.FullLabel(r.Other);
                 string gave = slot == PadSlot
-                    ? r.OtherPad == PadButton.None ? $"{other} has no pad button now" : $"{other} now has {KeyNames.Text(r.OtherPad)}"
-                    : r.OtherKey == Key.None ? $"{other} lost it" : $"{other} now has {KeyNames.Text(r.OtherKey)}";
-                Show($"{what} was {other}'s: {label} has it, {gave}");
+                    ? r.OtherPad == PadButton.None
+                        ? Texts.Format("controls.otherNoPad", ("other", other))
+                        : Texts.Format("controls.otherHas", ("other", other), ("key", KeyNames.Text(r.OtherPad)))
+                    : r.OtherKey == Key.None
+                        ? Texts.Format("controls.otherLost", ("other", other))
+                        : Texts.Format("controls.otherHas", ("other", other), ("key", KeyNames.Text(r.OtherKey)));
+                Show(Texts.Format("controls.swapped", ("what", what), ("other", other), ("action", label), ("gave", gave)));
                 changedIndex = ChangedSlot(r, slot);
                 break;
         }

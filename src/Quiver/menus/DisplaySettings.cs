@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -37,10 +38,10 @@ public static class DisplaySettings
     public static bool BackgroundMute(PrefsStore prefs) => prefs.GetInt(BackgroundMuteKey, 0) != 0;
 
     /// <summary>"60 fps", "Unlimited".</summary>
-    public static string FrameCapText(int cap) => cap <= 0 ? "Unlimited" : cap + " fps";
+    public static string FrameCapText(int cap) => cap <= 0 ? Texts.Get("display.unlimited") : Texts.Format("display.fps", ("fps", cap));
 
     /// <summary>"125 %".</summary>
-    public static string UiScaleText(int percent) => percent + " %";
+    public static string UiScaleText(int percent) => Texts.Format("display.percent", ("percent", percent));
 
     /// <summary>Hands the stored interface size and background mute to the game, as every scene starts and after a change.</summary>
     public static void Apply(Game game)

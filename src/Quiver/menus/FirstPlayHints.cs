@@ -1,5 +1,6 @@
 using Quiver.Archery;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -18,7 +19,7 @@ public sealed class FirstPlayHints : Script
     /// <summary>The hints as a keyboard player with the default keys reads them.</summary>
     public static readonly string WalkText = WalkTextFor(new ControlBindings(), InputDevice.KeyboardMouse);
     public static readonly string ShootText = ShootTextFor(InputDevice.KeyboardMouse);
-    public static readonly string KillText = "Bring down an enemy archer: head shots hit hardest";
+    public static readonly string KillText = Texts.Get("hints.kill");
     /// <summary>Room at each end of the strip beyond its text, clear of the rounded ends.</summary>
     public const float Padding = 32f;
 
@@ -130,17 +131,19 @@ public sealed class FirstPlayHints : Script
         if (device == InputDevice.Gamepad)
         {
             var jump = b.PadOf(ControlAction.Jump);
-            return jump == PadButton.None ? "Gamepad: walk with the left stick" : $"Gamepad: walk with the left stick, jump with {KeyNames.Text(jump)}";
+            return jump == PadButton.None
+                ? Texts.Get("hints.walkPad")
+                : Texts.Format("hints.walkPadJump", ("jump", KeyNames.Text(jump)));
         }
         string walk = Pair(b, 0);
         string more = Pair(b, 1);
-        if (more.Length > 0) walk += " or " + more;
-        return walk.Length == 0 ? "Keyboard: walk with the on-screen stick" : $"Keyboard: walk with {walk}";
+        if (more.Length > 0) walk = Texts.Format("hints.walkKeysOr", ("keys", walk), ("more", more));
+        return walk.Length == 0 ? Texts.Get("hints.walkStick") : Texts.Format("hints.walkKeys", ("keys", walk));
     }
 
     public static string ShootTextFor(InputDevice device) => device == InputDevice.Gamepad
-        ? "Gamepad: trigger + right stick to draw, let go to shoot"
-        : "Mouse: drag anywhere to draw the bow, release to shoot";
+        ? Texts.Get("hints.shootPad")
+        : Texts.Get("hints.shootMouse");
 
     // The walk keys of one slot as "A / D", or nothing when that slot is not bound on both sides.
     private static string Pair(ControlBindings b, int slot)

@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -30,7 +31,8 @@ public sealed class PauseControlsText : Script
         if (heading != null) heading.Text = Heading(device);
     }
 
-    public static string Heading(InputDevice device) => device == InputDevice.Gamepad ? "Controls: gamepad" : "Controls: keyboard and mouse";
+    public static string Heading(InputDevice device) =>
+        device == InputDevice.Gamepad ? Texts.Get("pause.controlsPad") : Texts.Get("pause.controlsKeyboard");
 
     public static string[] Lines(ControlBindings b, InputDevice device, bool skills = true)
     {
@@ -38,18 +40,27 @@ public sealed class PauseControlsText : Script
         {
             return
             [
-                "Hold a trigger and pull the right stick back to draw, let go to shoot",
-                $"Left stick: walk     {Pad(b, ControlAction.Jump)}: jump" + (skills ? $"     {Pad(b, ControlAction.Shield)} / {Pad(b, ControlAction.SlowMotion)}: skills" : ""),
-                $"{Pad(b, ControlAction.Pause)}: pause and resume     B: back",
+                Texts.Get("pause.padLine"),
+                skills
+                    ? Texts.Format("pause.padMovesSkills", ("jump", Pad(b, ControlAction.Jump)), ("shield", Pad(b, ControlAction.Shield)),
+                        ("slow", Pad(b, ControlAction.SlowMotion)))
+                    : Texts.Format("pause.padMoves", ("jump", Pad(b, ControlAction.Jump))),
+                Texts.Format("pause.padSystem", ("pause", Pad(b, ControlAction.Pause))),
             ];
         }
         string pause = BoundKeyLabel.Caption(b, ControlAction.Pause, InputDevice.KeyboardMouse);
         return
         [
-            "Drag anywhere to aim and draw, release to shoot",
-            $"{First(b, ControlAction.WalkLeft)} / {First(b, ControlAction.WalkRight)}: walk     {First(b, ControlAction.Jump)}: jump     {First(b, ControlAction.Crouch)}: crouch"
-                + (skills ? $"     {First(b, ControlAction.Shield)} / {First(b, ControlAction.SlowMotion)}: skills" : ""),
-            pause.Length == 0 ? "Esc: pause and resume     F11: full screen" : $"Esc or {pause}: pause and resume     F11: full screen",
+            Texts.Get("pause.mouseLine"),
+            skills
+                ? Texts.Format("pause.keysMovesSkills", ("left", First(b, ControlAction.WalkLeft)), ("right", First(b, ControlAction.WalkRight)),
+                    ("jump", First(b, ControlAction.Jump)), ("crouch", First(b, ControlAction.Crouch)), ("shield", First(b, ControlAction.Shield)),
+                    ("slow", First(b, ControlAction.SlowMotion)))
+                : Texts.Format("pause.keysMoves", ("left", First(b, ControlAction.WalkLeft)), ("right", First(b, ControlAction.WalkRight)),
+                    ("jump", First(b, ControlAction.Jump)), ("crouch", First(b, ControlAction.Crouch))),
+            pause.Length == 0
+                ? Texts.Get("pause.systemLine")
+                : Texts.Format("pause.systemLineKey", ("pause", pause)),
         ];
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -17,19 +17,24 @@ public interface IRefusable
 /// <summary>The words of a refused press: what is missing, counted.</summary>
 public static class Refusals
 {
-    public static string Coins(int price) => Missing(price - coin.instance.getcoin(), "coin", "coins");
+    public static string Coins(int price)
+    {
+        int missing = price - coin.instance.getcoin();
+        return missing == 1 ? Texts.Format("refusal.coinsOne", ("count", missing)) : Texts.Format("refusal.coinsMany", ("count", missing));
+    }
 
-    public static string Gems(int price) => Missing(price - colletion.getGems(), "gem", "gems");
+    public static string Gems(int price)
+    {
+        int missing = price - colletion.getGems();
+        return missing == 1 ? Texts.Format("refusal.gemsOne", ("count", missing)) : Texts.Format("refusal.gemsMany", ("count", missing));
+    }
 
     /// <summary>What opens a locked level: the levels between the last one won and it.</summary>
     public static string Locked(int level, long won)
     {
         long first = won + 1, last = level - 1;
         return first >= last
-            ? "Locked: finish level " + last.ToString(CultureInfo.InvariantCulture) + " first"
-            : "Locked: finish levels " + first.ToString(CultureInfo.InvariantCulture) + " to " + last.ToString(CultureInfo.InvariantCulture) + " first";
+            ? Texts.Format("refusal.lockedOne", ("level", last))
+            : Texts.Format("refusal.lockedMany", ("first", first), ("last", last));
     }
-
-    private static string Missing(int missing, string one, string many) =>
-        "Need " + missing.ToString(CultureInfo.InvariantCulture) + " more " + (missing == 1 ? one : many);
 }

@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -42,6 +43,8 @@ public sealed class SettingChoice : Script
 
     private void Show()
     {
-        if (label != null) label.Text = caption + ": " + (describe != null ? describe(Value) : Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (label != null) label.Text = describe != null
+            ? Texts.Format("settings.choice", ("setting", caption), ("value", describe(Value)))
+            : Texts.Format("settings.choice", ("setting", caption), ("value", Value));
     }
 }

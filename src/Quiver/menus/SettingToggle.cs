@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -23,6 +24,6 @@ public sealed class SettingToggle : Script
 
     private void Show()
     {
-        if (label != null) label.Text = caption + (On ? ": On" : ": Off");
+        if (label != null) label.Text = On ? Texts.Format("settings.toggleOn", ("setting", caption)) : Texts.Format("settings.toggleOff", ("setting", caption));
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -22,7 +22,7 @@ public sealed class SliderValueLabel : Script
 
     public static string Format(float decibels)
     {
-        if (decibels <= VolumeCurve.SilentDb) return "Off";
-        return ((int)MathF.Round(decibels)).ToString(CultureInfo.InvariantCulture) + " dB";
+        if (decibels <= VolumeCurve.SilentDb) return Texts.Get("settings.volumeOff");
+        return Texts.Format("settings.decibels", ("db", (int)MathF.Round(decibels)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -43,7 +44,7 @@ public struct StatFigures
     public readonly string AccuracyText => Shots <= 0 ? "–" : Percent(Accuracy);
 
     public static string Percent(float fraction) =>
-        ((int)MathF.Round(Math.Clamp(fraction, 0f, 1f) * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+        Texts.Format("stats.percent", ("percent", (int)MathF.Round(Math.Clamp(fraction, 0f, 1f) * 100f)));
 
     /// <summary>"31 m", or a dash before the first hit.</summary>
     public readonly string LongestText => Hits <= 0 || Longest <= 0f ? "–" : Metres(Longest);
@@ -54,39 +55,42 @@ public struct StatFigures
     public static string Metres(float units)
     {
         float metres = units / UnitsPerMetre;
-        if (!(metres <= MostMetresShown)) return "over " + ((int)MostMetresShown).ToString(CultureInfo.InvariantCulture) + " m";
-        return ((int)MathF.Round(metres)).ToString(CultureInfo.InvariantCulture) + " m";
+        if (!(metres <= MostMetresShown)) return Texts.Format("stats.overMetres", ("metres", (int)MostMetresShown));
+        return Texts.Format("stats.metres", ("metres", (int)MathF.Round(metres)));
     }
 
     /// <summary>"1 h 05 min", "12 min 30 s", "45 s".</summary>
     public static string Duration(float seconds)
     {
-        if (seconds > MostSecondsShown) return "over " + ((int)(MostSecondsShown / 3600f)).ToString(CultureInfo.InvariantCulture) + " h";
+        if (seconds > MostSecondsShown) return Texts.Format("stats.overHours", ("hours", (int)(MostSecondsShown / 3600f)));
         long s = double.IsFinite(seconds) && seconds > 0 ? (long)seconds : 0;
         long h = s / 3600, m = s / 60 % 60, sec = s % 60;
         var c = CultureInfo.InvariantCulture;
-        if (h > 0) return h.ToString(c) + " h " + m.ToString("00", c) + " min";
-        if (m > 0) return m.ToString(c) + " min " + sec.ToString("00", c) + " s";
-        return sec.ToString(c) + " s";
+        if (h > 0) return Texts.Format("stats.hoursMinutes", ("hours", h.ToString(c)), ("minutes", m.ToString("00", c)));
+        if (m > 0) return Texts.Format("stats.minutesSeconds", ("minutes", m.ToString(c)), ("seconds", sec.ToString("00", c)));
+        return Texts.Format("stats.seconds", ("seconds", sec.ToString(c)));
     }
 
     /// <summary>The end panel's line for a round: what was loosed, what struck, how well and how far.</summary>
     public readonly string RoundLine()
     {
-        var c = CultureInfo.InvariantCulture;
-        if (Shots <= 0) return "No arrows loosed this round";
-        string line = Shots.ToString(c) + (Shots == 1 ? " shot" : " shots") + "  ·  "
-            + Hits.ToString(c) + (Hits == 1 ? " hit" : " hits") + " (" + AccuracyText + ")";
-        if (HeadShots > 0) line += "  ·  " + HeadShots.ToString(c) + (HeadShots == 1 ? " head shot" : " head shots");
-        if (Hits > 0) line += "  ·  longest " + LongestText;
-        return line;
+        if (Shots <= 0) return Texts.Get("round.noArrows");
+        string shots = Shots == 1 ? Texts.Format("round.shotsOne", ("count", Shots)) : Texts.Format("round.shotsMany", ("count", Shots));
+        string hits = Hits == 1 ? Texts.Format("round.hitsOne", ("count", Hits)) : Texts.Format("round.hitsMany", ("count", Hits));
+        if (HeadShots <= 0)
+            return Hits > 0
+                ? Texts.Format("round.lineLongest", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText), ("longest", LongestText))
+                : Texts.Format("round.line", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText));
+        string heads = HeadShots == 1 ? Texts.Format("round.headShotsOne", ("count", HeadShots)) : Texts.Format("round.headShotsMany", ("count", HeadShots));
+        return Hits > 0
+            ? Texts.Format("round.lineHeadsLongest", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText), ("heads", heads), ("longest", LongestText))
+            : Texts.Format("round.lineHeads", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText), ("heads", heads));
     }
 
     /// <summary>The duel's shorter line for one side.</summary>
     public readonly string ShortLine()
     {
-        var c = CultureInfo.InvariantCulture;
-        if (Shots <= 0) return "no arrows loosed";
-        return Hits.ToString(c) + " of " + Shots.ToString(c) + " struck  (" + AccuracyText + ")";
+        if (Shots <= 0) return Texts.Get("round.noArrowsShort");
+        return Texts.Format("round.shortLine", ("hits", Hits), ("shots", Shots), ("accuracy", AccuracyText));
     }
 }

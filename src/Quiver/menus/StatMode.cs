@@ -1,3 +1,4 @@
+using Quiver.Text;
 namespace Quiver.Menus;
 
 /// <summary>The kinds of round the statistics keep apart.</summary>
@@ -17,7 +18,7 @@ public static class StatModes
     /// <summary>Every mode, in the order the statistics screen lists them.</summary>
     public static readonly StatMode[] All = { StatMode.Story, StatMode.Endless, StatMode.Survival, StatMode.Tower, StatMode.Duel };
 
-    /// <summary>The name a player reads, and the suffix of the mode's prefs keys.</summary>
+    /// <summary>The suffix of the mode's prefs keys, and of its objects' names on the statistics screen.</summary>
     public static string Name(StatMode mode) => mode switch
     {
         StatMode.Story => "Story",
@@ -26,6 +27,16 @@ public static class StatModes
         StatMode.Tower => "Tower",
         StatMode.Duel => "Duel",
         _ => "Story",
+    };
+
+    /// <summary>The name a player reads.</summary>
+    public static string Caption(StatMode mode) => mode switch
+    {
+        StatMode.Endless => Texts.Get("stats.endless"),
+        StatMode.Survival => Texts.Get("stats.survival"),
+        StatMode.Tower => Texts.Get("stats.tower"),
+        StatMode.Duel => Texts.Get("stats.duel"),
+        _ => Texts.Get("stats.story"),
     };
 
     /// <summary>

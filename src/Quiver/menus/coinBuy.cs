@@ -2,6 +2,7 @@
 #pragma warning disable CS8981 // "coinBuy" is the script's name in the game
 using System.Globalization;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -17,7 +18,7 @@ public class coinBuy : Script, IRefusable
     protected internal override void OnSetUp()
     {
         if (text != null) text.Text = val.ToString(CultureInfo.InvariantCulture);
-        if (cointext != null) cointext.Text = coins.ToString(CultureInfo.InvariantCulture) + " coins";
+        if (cointext != null) cointext.Text = Texts.Format("shop.offerCoins", ("coins", coins));
     }
 
     public bool CanPress => colletion.getGems() >= val;

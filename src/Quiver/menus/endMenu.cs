@@ -5,6 +5,7 @@ using Quiver.Ads;
 using Quiver.Combat;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -65,7 +66,7 @@ public class endMenu : Script
         adsManager = FindFirst<AdsManager>();
         if (ply.Live()) playerPosition = ply!.Transform.Position;
         startcoins = coin.instance.getcoin();
-        if (best != null) best.Text = "Best : " + Prefs.GetInt(bestKey, 0).ToString(CultureInfo.InvariantCulture);
+        if (best != null) best.Text = Texts.Format("end.best", ("best", Prefs.GetInt(bestKey, 0)));
         score.instance.setScore(0);
     }
 
@@ -160,7 +161,7 @@ public class endMenu : Script
             // Equalling the best writes it again; only beating it is a new best for the panel to celebrate.
             if (final > stored) NewBest = true;
             Prefs.SetInt(bestKey, final);
-            string text = "Best : " + final.ToString(CultureInfo.InvariantCulture);
+            string text = Texts.Format("end.best", ("best", final));
             if (best != null) best.Text = text;
             if (best1 != null) best1.Text = text;
         }
@@ -215,7 +216,7 @@ public class endMenu : Script
 
     private void WriteScore()
     {
-        string text = "Score: " + ((int)curScore).ToString(CultureInfo.InvariantCulture);
+        string text = Texts.Format("end.score", ("score", (int)curScore));
         if (scoreText != null) scoreText.Text = text;
         if (scoreText1 != null) scoreText1.Text = text;
     }

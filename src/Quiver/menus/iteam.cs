@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "iteam" is the script's name in the game
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Menus;
 
@@ -31,8 +32,8 @@ public class iteam : Script, IRefusable
     public TextLabel? wornTxt;
     public Color wornColour = Color.White, notWornColour = Color.White;
 
-    public const string BuyCaption = "Buy", WearCaption = "Wear", TakeOffCaption = "Take off";
-    public const string WornText = "Worn", NotWornText = "Not worn";
+    public static readonly string BuyCaption = Texts.Get("shop.buy"), WearCaption = Texts.Get("shop.wear"), TakeOffCaption = Texts.Get("shop.takeOff");
+    public static readonly string WornText = Texts.Get("shop.worn"), NotWornText = Texts.Get("shop.notWorn");
 
     public bool owned => item && colletion.getIteam(nam);
 

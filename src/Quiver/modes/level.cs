@@ -1,8 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "level" is the class's name in the game
-using System.Globalization;
 using Quiver.Combat;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Modes;
 
@@ -26,7 +26,7 @@ public class level : LevelSetUp
         levelNum = Prefs.GetInt(LoadLevelKey, 1);
         var game = Game;
         if (game != null) game.TargetFrameRate = 60;
-        if (text != null) text.Text = "LEVEL " + levelNum.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = Texts.Format("hud.level", ("level", levelNum));
         if (spondEnemy != null) spondEnemy.levelNum = levelNum;
 
         ApplyLevel(spondEnemy);

@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
-using System.Globalization;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Modes;
 
@@ -31,7 +31,7 @@ public class levelShow : Script, IRefusable
     {
         // Wide arithmetic, so a recorded progress at the top of the int range still opens its own levels.
         long won = Prefs.GetInt(ProgressKey, 0);
-        if (txt != null) txt.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (txt != null) txt.Text = Texts.Format("levels.tile", ("level", level));
         if (level <= won) image2?.SetActive(true);
         else if (level == won + 1) image1?.SetActive(true);
     }

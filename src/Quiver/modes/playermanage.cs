@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "playermanage" is the script's name in the game
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Modes;
 
@@ -58,7 +59,7 @@ public class playermanage : Script
 
         if (n < 2)
         {
-            if (text != null) text.Text = left ? "PLAYER 2 WIN" : "PLAYER 1 WIN";
+            if (text != null) text.Text = left ? Texts.Get("duel.player2Wins") : Texts.Get("duel.player1Wins");
             panel?.SetActive(true);
             decided = true;
             Menus.RoundStats.RoundOver(Game);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security;
 using System.Text.Json;
+using Quiver.Text;
 
 namespace Quiver.Platform;
 
@@ -39,7 +40,7 @@ public sealed class PrefsStore : IDisposable
     /// <summary>What the screen says while saves fail, or null while they work.</summary>
     public string? SaveNotice => failing ? SaveFailingNotice : null;
 
-    public const string SaveFailingNotice = "Progress not saved: the disk is full or cannot be written. Trying again...";
+    public static readonly string SaveFailingNotice = Texts.Get("notice.saveFailing");
 
     // The retry: the writer counts failures (all of them, and those in a row); the game thread, in Tick,
     // answers each new failure with a time for the next try, on the store's own clock.

@@ -1,5 +1,6 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -10,25 +11,25 @@ namespace Quiver.Scenes;
 public static class ControlsScene
 {
     public const string StatusName = "controls status";
-    public static readonly string FixedText =
-        "Always: Esc pauses and goes back, the mouse aims and draws; on a gamepad the left stick walks, a trigger held with the right stick draws, B goes back";
+    public static readonly string FixedText = Texts.Get("controls.fixed");
 
     /// <summary>Actions a column lists: single play's seven, and each duel player's seven.</summary>
     private const int Rows = 7;
     private const float SlotWidth = 110f, PadWidth = 120f, RowHeight = 78f, FirstRowY = 800f;
 
-    private readonly record struct Column(string Title, float Left, float LabelWidth, ControlAction First);
+    /// <summary>A column of actions; <see cref="Name"/> names its objects, <see cref="Caption"/> is what the player reads.</summary>
+    private readonly record struct Column(string Name, string Caption, float Left, float LabelWidth, ControlAction First);
 
     private static readonly Column[] Columns =
     {
-        new("Single play", 40f, 230f, ControlAction.WalkLeft),
-        new("Duel: player 1 (left)", 775f, 180f, ControlAction.Duel1Left),
-        new("Duel: player 2 (right)", 1345f, 180f, ControlAction.Duel2Left),
+        new("Single play", Texts.Get("controls.single"), 40f, 230f, ControlAction.WalkLeft),
+        new("Duel: player 1 (left)", Texts.Get("controls.duel1"), 775f, 180f, ControlAction.Duel1Left),
+        new("Duel: player 2 (right)", Texts.Get("controls.duel2"), 1345f, 180f, ControlAction.Duel2Left),
     };
 
     public static void Build(Game game)
     {
-        var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "controls panel", new Vec2(1880, 1050), "Controls", 1000, 60);
+        var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "controls panel", new Vec2(1880, 1050), Texts.Get("controls.title"), 1000, 60);
         var screen = menuObject.AddComponent(new ControlsScreen());
 
         foreach (var column in Columns)
@@ -37,9 +38,9 @@ public static class ControlsScene
             float firstSlot = column.Left + column.LabelWidth + SlotWidth / 2;
             float padX = firstSlot + (slots - 1) * (SlotWidth + 4) + SlotWidth / 2 + 10 + PadWidth / 2;
             float right = padX + PadWidth / 2;
-            MenuKit.Text(game, panel, column.Title + " heading", column.Title, new Vec2((column.Left + right) / 2, 915), 34, Palette.Gold, bold: true);
-            MenuKit.Text(game, panel, column.Title + " keys", "Keys", new Vec2(firstSlot + (slots - 1) * (SlotWidth + 4) / 2, 865), 24, Palette.Text.WithAlpha(0.75f));
-            MenuKit.Text(game, panel, column.Title + " pad", "Gamepad", new Vec2(padX, 865), 24, Palette.Text.WithAlpha(0.75f));
+            MenuKit.Text(game, panel, column.Name + " heading", column.Caption, new Vec2((column.Left + right) / 2, 915), 34, Palette.Gold, bold: true);
+            MenuKit.Text(game, panel, column.Name + " keys", Texts.Get("controls.keys"), new Vec2(firstSlot + (slots - 1) * (SlotWidth + 4) / 2, 865), 24, Palette.Text.WithAlpha(0.75f));
+            MenuKit.Text(game, panel, column.Name + " pad", Texts.Get("controls.pad"), new Vec2(padX, 865), 24, Palette.Text.WithAlpha(0.75f));
             for (int r = 0; r < Rows; r++)
             {
                 var action = column.First + r;
@@ -54,8 +55,8 @@ public static class ControlsScene
         var status = MenuKit.Text(game, panel, StatusName, "", new Vec2(960, 250), 32, Palette.Gold, bold: true);
         screen.status = status;
         MenuKit.Text(game, panel, "controls fixed", FixedText, new Vec2(960, 190), 24, Palette.Text.WithAlpha(0.8f));
-        MenuKit.Button(game, panel, "reset controls", "Reset to defaults", new Vec2(760, 95), new Vec2(440, 90), 36, screen.ResetToDefaults);
-        MenuKit.Button(game, panel, "back", "Back", new Vec2(1180, 95), new Vec2(300, 90), 40, () => menu.PlayGame(BuildIndex.Settings));
+        MenuKit.Button(game, panel, "reset controls", Texts.Get("controls.resetButton"), new Vec2(760, 95), new Vec2(440, 90), 36, screen.ResetToDefaults);
+        MenuKit.Button(game, panel, "back", Texts.Get("controls.back"), new Vec2(1180, 95), new Vec2(300, 90), 40, () => menu.PlayGame(BuildIndex.Settings));
     }
 
     private static void Slot(Game game, SceneObject panel, ControlsScreen screen, ControlAction action, int slot, Vec2 at, float width)

@@ -1,5 +1,6 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -13,23 +14,23 @@ public static class DisplayPanel
     public static SceneObject Build(Game game, SceneObject canvas, SceneObject settingsPanel, SceneObject host)
     {
         var page = MenuKit.Panel(game, canvas, "display panel", new Vec2(960, 540), new Vec2(1000, 900), shown: false);
-        MenuKit.Text(game, page, "display title", "Display and window", new Vec2(960, 920), 60, bold: true);
+        MenuKit.Text(game, page, "display title", Texts.Get("display.title"), new Vec2(960, 920), 60, bold: true);
 
-        Choice(game, page, host, "frame cap", "Frame cap", DisplaySettings.FrameCapKey, DisplaySettings.FrameCaps,
+        Choice(game, page, host, "frame cap", Texts.Get("display.frameCap"), DisplaySettings.FrameCapKey, DisplaySettings.FrameCaps,
             DisplaySettings.DefaultFrameCap, DisplaySettings.FrameCapText, new Vec2(960, 770));
-        Toggle(game, page, host, "vsync", "Vsync", DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 640));
-        Choice(game, page, host, "ui scale", "Text and buttons", DisplaySettings.UiScaleKey, DisplaySettings.UiScales,
+        Toggle(game, page, host, "vsync", Texts.Get("display.vsync"), DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 640));
+        Choice(game, page, host, "ui scale", Texts.Get("display.uiScale"), DisplaySettings.UiScaleKey, DisplaySettings.UiScales,
             DisplaySettings.DefaultUiScale, DisplaySettings.UiScaleText, new Vec2(960, 510));
-        Toggle(game, page, host, "background mute", "Mute in background", DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 380));
-        MenuKit.Text(game, page, "display note", "The window's size and place are kept for the next start.", new Vec2(960, 290), 28,
+        Toggle(game, page, host, "background mute", Texts.Get("display.backgroundMute"), DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 380));
+        MenuKit.Text(game, page, "display note", Texts.Get("display.note"), new Vec2(960, 290), 28,
             Palette.Text.WithAlpha(0.8f));
 
-        MenuKit.Button(game, page, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, () =>
+        MenuKit.Button(game, page, "back", Texts.Get("display.back"), new Vec2(960, 200), new Vec2(300, 100), 40, () =>
         {
             page.SetActive(false);
             settingsPanel.SetActive(true);
         });
-        MenuKit.Button(game, settingsPanel, "display", "Display", new Vec2(1310, 920), new Vec2(240, 84), 34, () =>
+        MenuKit.Button(game, settingsPanel, "display", Texts.Get("settings.display"), new Vec2(1310, 920), new Vec2(240, 84), 34, () =>
         {
             settingsPanel.SetActive(false);
             page.SetActive(true);

@@ -3,6 +3,7 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -52,9 +53,13 @@ public static class DuelScene
     /// <summary>The pause panel's list, with the players' own keys.</summary>
     private static string[] PauseControls(ControlBindings b) =>
     [
-        $"Player 1: {Keys(b, 1, ControlAction.Duel1Left)} / {Keys(b, 1, ControlAction.Duel1Right)} walk, {Keys(b, 1, ControlAction.Duel1Jump)} jump, hold {Keys(b, 1, ControlAction.Duel1Draw)} to draw, {Keys(b, 1, ControlAction.Duel1AimUp)} / {Keys(b, 1, ControlAction.Duel1AimDown)} aim",
-        $"Player 2: {Keys(b, 2, ControlAction.Duel1Left)} / {Keys(b, 2, ControlAction.Duel1Right)} walk, {Keys(b, 2, ControlAction.Duel1Jump)} jump, hold {Keys(b, 2, ControlAction.Duel1Draw)} to draw, {Keys(b, 2, ControlAction.Duel1AimUp)} / {Keys(b, 2, ControlAction.Duel1AimDown)} aim",
-        "Mouse or touch: drag on your half     Gamepads: a trigger and the right stick",
+        Texts.Format("duel.pauseLine", ("player", 1), ("left", Keys(b, 1, ControlAction.Duel1Left)), ("right", Keys(b, 1, ControlAction.Duel1Right)),
+            ("jump", Keys(b, 1, ControlAction.Duel1Jump)), ("draw", Keys(b, 1, ControlAction.Duel1Draw)),
+            ("aimUp", Keys(b, 1, ControlAction.Duel1AimUp)), ("aimDown", Keys(b, 1, ControlAction.Duel1AimDown))),
+        Texts.Format("duel.pauseLine", ("player", 2), ("left", Keys(b, 2, ControlAction.Duel1Left)), ("right", Keys(b, 2, ControlAction.Duel1Right)),
+            ("jump", Keys(b, 2, ControlAction.Duel1Jump)), ("draw", Keys(b, 2, ControlAction.Duel1Draw)),
+            ("aimUp", Keys(b, 2, ControlAction.Duel1AimUp)), ("aimDown", Keys(b, 2, ControlAction.Duel1AimDown))),
+        Texts.Get("duel.pauseTouch"),
     ];
 
     // The first key of a side's action, as the player bound it.
@@ -85,8 +90,8 @@ public static class DuelScene
         var stick2 = SideStick(game, hud, 2, new Vec2(1730, 170));
         MenuKit.Pill(game, hud, "player 1 backing", new Vec2(300, 960), new Vec2(520, 200));
         MenuKit.Pill(game, hud, "player 2 backing", new Vec2(1620, 960), new Vec2(520, 200));
-        MenuKit.Text(game, hud, "player 1 name", "PLAYER 1", new Vec2(300, 1025), 38, Player1Colour.Scaled(1.4f), bold: true);
-        MenuKit.Text(game, hud, "player 2 name", "PLAYER 2", new Vec2(1620, 1025), 38, Player2Colour, bold: true);
+        MenuKit.Text(game, hud, "player 1 name", Texts.Get("duel.player1"), new Vec2(300, 1025), 38, Player1Colour.Scaled(1.4f), bold: true);
+        MenuKit.Text(game, hud, "player 2 name", Texts.Get("duel.player2"), new Vec2(1620, 1025), 38, Player2Colour, bold: true);
         var bar1 = Hud.HealthBar(game, hud, new Vec2(300, 965), "player 1 health bar");
         var bar2 = Hud.HealthBar(game, hud, new Vec2(1620, 965), "player 2 health bar");
         var lives1 = LifeMarks(game, hud, "player 1 lives", new Vec2(300, 900), Player1Colour.Scaled(1.4f));
@@ -111,11 +116,11 @@ public static class DuelScene
         var livesLeft1 = MenuKit.Text(game, panel, "player 1 lives left", "0", new Vec2(885, 695), 56, Player1Colour.Scaled(1.4f), bold: true);
         MenuKit.Text(game, panel, "lives dash", "\u2013", new Vec2(960, 695), 56, Palette.Text, bold: true);
         var livesLeft2 = MenuKit.Text(game, panel, "player 2 lives left", "0", new Vec2(1035, 695), 56, Player2Colour, bold: true);
-        MenuKit.Text(game, panel, "lives caption", "lives left", new Vec2(960, 640), 26, Palette.Text.WithAlpha(0.8f));
+        MenuKit.Text(game, panel, "lives caption", Texts.Get("duel.livesLeft"), new Vec2(960, 640), 26, Palette.Text.WithAlpha(0.8f));
         panel.AddComponent(new DuelLivesLine { player1Lives = lives1, player2Lives = lives2, player1Text = livesLeft1, player2Text = livesLeft2 });
-        MenuKit.Button(game, panel, "rematch", "Rematch", new Vec2(960, 535), onClick: menu.reload).IsDefault = true;
+        MenuKit.Button(game, panel, "rematch", Texts.Get("duel.rematch"), new Vec2(960, 535), onClick: menu.reload).IsDefault = true;
         // Named as every screen's way back, so Escape on the result leads to the main menu.
-        MenuKit.Button(game, panel, "back", "Main menu", new Vec2(775, 405), new Vec2(340, 96), 34, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "back", Texts.Get("duel.mainMenu"), new Vec2(775, 405), new Vec2(340, 96), 34, menu.SetmainMenu);
         ReplayOffer.Add(game, panel, new Vec2(1145, 405), new Vec2(340, 96), 34);
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
         StatsRig.BuildDuel(game, panel);
@@ -214,8 +219,8 @@ public static class DuelScene
     {
         var hint = game.CreateObject("controls", canvas);
         var b = ControlBindings.Of(game);
-        Side(game, hint, 480, "PLAYER 1  (left half)", Player1Colour.Scaled(1.4f), SideLines(b, 1));
-        Side(game, hint, 1440, "PLAYER 2  (right half)", Player2Colour, SideLines(b, 2));
+        Side(game, hint, 480, Texts.Get("duel.hintPlayer1"), Player1Colour.Scaled(1.4f), SideLines(b, 1));
+        Side(game, hint, 1440, Texts.Get("duel.hintPlayer2"), Player2Colour, SideLines(b, 2));
         hint.AddComponent(new HideAtFirstArrow());
         hint.AddComponent<HiddenWhenUnattended>();
     }
@@ -226,11 +231,15 @@ public static class DuelScene
         var jump = b.PadOf(ControlActions.OfSide(side, ControlAction.Duel1Jump));
         return
         [
-            "Mouse or touch: drag on this half, let go to shoot",
-            $"Keys: {Keys(b, side, ControlAction.Duel1Left)} / {Keys(b, side, ControlAction.Duel1Right)} walk, {Keys(b, side, ControlAction.Duel1Jump)} jump, {Keys(b, side, ControlAction.Duel1Crouch)} crouch",
-            $"hold {Keys(b, side, ControlAction.Duel1Draw)} to draw, {Keys(b, side, ControlAction.Duel1AimUp)} / {Keys(b, side, ControlAction.Duel1AimDown)} aim up / down",
-            jump == PadButton.None ? $"Gamepad {side}: left stick walks and jumps," : $"Gamepad {side}: left stick walks, {KeyNames.Text(jump)} jumps,",
-            "hold a trigger and pull the right stick back",
+            Texts.Get("duel.hintTouch"),
+            Texts.Format("duel.hintKeys", ("left", Keys(b, side, ControlAction.Duel1Left)), ("right", Keys(b, side, ControlAction.Duel1Right)),
+                ("jump", Keys(b, side, ControlAction.Duel1Jump)), ("crouch", Keys(b, side, ControlAction.Duel1Crouch))),
+            Texts.Format("duel.hintDraw", ("draw", Keys(b, side, ControlAction.Duel1Draw)), ("aimUp", Keys(b, side, ControlAction.Duel1AimUp)),
+                ("aimDown", Keys(b, side, ControlAction.Duel1AimDown))),
+            jump == PadButton.None
+                ? Texts.Format("duel.hintPadNoJump", ("pad", side))
+                : Texts.Format("duel.hintPad", ("pad", side), ("jump", KeyNames.Text(jump))),
+            Texts.Get("duel.hintPadDraw"),
         ];
     }
 

@@ -1,5 +1,6 @@
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -28,7 +29,7 @@ public static class EndlessOneScene
         WeatherFx.Build(game, cam, Landscapes.Endless, 0f);
         AudioRig.Build(game);
 
-        var screens = RoundKit.Build(game, "ENDLESS", BestKey, walking: true);
+        var screens = RoundKit.Build(game, Texts.Get("mode.endless"), BestKey, walking: true);
         var (archer, spare) = RoundKit.WalkingArchers(game, screens, Vec3.Zero, cameraObject, PlayView.FollowOffset(game));
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 30f);

@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -81,4 +82,13 @@ public static class Landscapes
     public static Landscape Tower => Night;
     public static Landscape Duel => AutumnForest;
     public static Landscape Menus => Meadow;
+
+    /// <summary>The place's name as a player reads it; <see cref="Landscape.Name"/> names its objects.</summary>
+    public static string Caption(Landscape land) =>
+        ReferenceEquals(land, Meadow) ? Texts.Get("place.meadow")
+        : ReferenceEquals(land, AutumnForest) ? Texts.Get("place.autumnForest")
+        : ReferenceEquals(land, Desert) ? Texts.Get("place.desert")
+        : ReferenceEquals(land, Snow) ? Texts.Get("place.snowfields")
+        : ReferenceEquals(land, Night) ? Texts.Get("place.moonlitRuins")
+        : land.Name;
 }

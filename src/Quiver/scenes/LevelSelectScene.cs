@@ -1,7 +1,7 @@
-using System.Globalization;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -40,7 +40,7 @@ public static class LevelSelectScene
         var menu = menuObject.AddComponent<mainMenu>();
 
         var canvas = MenuKit.Canvas(game, "canvas");
-        MenuKit.Text(game, canvas, "title", "Choose a level", new Vec2(960, 1000), 64, bold: true);
+        MenuKit.Text(game, canvas, "title", Texts.Get("levels.title"), new Vec2(960, 1000), 64, bold: true);
         int reached = game.Prefs.GetInt("level", 0);
 
         // Under the page row, clear of the grid: a locked level pressed says what opens it.
@@ -68,7 +68,7 @@ public static class LevelSelectScene
         pager.band = MenuKit.Text(game, canvas, "band", "", new Vec2(960, 905), 40, Palette.Gold, bold: true);
         pager.previous = MenuKit.Button(game, canvas, "previous page", "<", new Vec2(660, 140), new Vec2(130, 100), 56, pager.Previous);
         pager.next = MenuKit.Button(game, canvas, "next page", ">", new Vec2(1260, 140), new Vec2(130, 100), 56, pager.Next);
-        MenuKit.Button(game, canvas, "back", "Back", new Vec2(170, 90), new Vec2(240, 100), 40, menu.SetmainMenu);
+        MenuKit.Button(game, canvas, "back", Texts.Get("levels.back"), new Vec2(170, 90), new Vec2(240, 100), 40, menu.SetmainMenu);
     }
 
     /// <summary>One page's place: its sky, hills, ground and props, under one object the pager shows and hides.</summary>
@@ -187,7 +187,7 @@ public sealed class LevelPager : Script
         if (previous != null) previous.Interactable = page > 0;
         if (next != null) next.Interactable = page < pages.Length - 1;
         if (band != null) band.Text = BandCaption(page);
-        if (caption != null) caption.Text = "Page " + (page + 1).ToString(CultureInfo.InvariantCulture) + " of " + pages.Length.ToString(CultureInfo.InvariantCulture);
+        if (caption != null) caption.Text = Texts.Format("levels.page", ("page", page + 1), ("pages", pages.Length));
         // Keys and a pad start on the page's next level to play, where its ring is, else on its first open
         // level; on a page with none open, on the way back.
         var first = FirstOpen(pages[page]) ?? (previous is { Interactable: true } ? previous : null);
@@ -216,7 +216,8 @@ public sealed class LevelPager : Script
         var land = Landscapes.ForLevel(first);
         // A page that spans two bands names both.
         var end = Landscapes.ForLevel(last);
-        string name = land == end ? land.Name : land.Name + " / " + end.Name;
-        return name + "  ·  levels " + first.ToString(CultureInfo.InvariantCulture) + "–" + last.ToString(CultureInfo.InvariantCulture);
+        return land == end
+            ? Texts.Format("levels.band", ("place", Landscapes.Caption(land)), ("first", first), ("last", last))
+            : Texts.Format("levels.bandTwoPlaces", ("place", Landscapes.Caption(land)), ("nextPlace", Landscapes.Caption(end)), ("first", first), ("last", last));
     }
 }

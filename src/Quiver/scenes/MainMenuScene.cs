@@ -2,6 +2,7 @@ using Quiver.Archery;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -21,8 +22,8 @@ public static class MainMenuScene
         var rate = menuObject.AddComponent<rateGame>();
 
         var canvas = MenuKit.Canvas(game, "canvas");
-        MenuKit.Text(game, canvas, "title", "QUIVER", new Vec2(1250, 880), 150, Palette.PlayerDark, bold: true);
-        MenuKit.Text(game, canvas, "subtitle", "draw, aim, loose", new Vec2(1250, 781), 42, Palette.PlayerDark.WithAlpha(0.85f));
+        MenuKit.Text(game, canvas, "title", Texts.Get("menu.title"), new Vec2(1250, 880), 150, Palette.PlayerDark, bold: true);
+        MenuKit.Text(game, canvas, "subtitle", Texts.Get("menu.subtitle"), new Vec2(1250, 781), 42, Palette.PlayerDark.WithAlpha(0.85f));
 
         // Two columns: the story and the rest on the left, the other modes on the right.
         float leftY = 640, rightY = 640;
@@ -34,28 +35,28 @@ public static class MainMenuScene
             MenuKit.Button(game, canvas, name, caption, new Vec2(mode ? 1480 : 1020, y), onClick: () => menu.PlayGame(scene));
             y -= 130;
         }
-        Entry("play", "Play", BuildIndex.LevelSelect);
-        Entry("endless one", "Endless", BuildIndex.EndlessOne, mode: true);
-        Entry("endless two", "Survival", BuildIndex.EndlessTwo, mode: true);
-        Entry("tower", "Tower", BuildIndex.Tower, mode: true);
-        Entry("duel", "Duel", BuildIndex.Duel, mode: true);
-        Entry("practice", "Practice range", BuildIndex.PracticeRange);
-        Entry("settings", "Settings", BuildIndex.Settings);
-        Entry("shop", "Shop", BuildIndex.Shop);
-        Entry("statistics", "Statistics", BuildIndex.Statistics);
+        Entry("play", Texts.Get("menu.play"), BuildIndex.LevelSelect);
+        Entry("endless one", Texts.Get("menu.endless"), BuildIndex.EndlessOne, mode: true);
+        Entry("endless two", Texts.Get("menu.survival"), BuildIndex.EndlessTwo, mode: true);
+        Entry("tower", Texts.Get("menu.tower"), BuildIndex.Tower, mode: true);
+        Entry("duel", Texts.Get("menu.duel"), BuildIndex.Duel, mode: true);
+        Entry("practice", Texts.Get("menu.practice"), BuildIndex.PracticeRange);
+        Entry("settings", Texts.Get("menu.settings"), BuildIndex.Settings);
+        Entry("shop", Texts.Get("menu.shop"), BuildIndex.Shop);
+        Entry("statistics", Texts.Get("menu.statistics"), BuildIndex.Statistics);
 
         // Without a real store page in the build settings there is nothing to rate.
         if (BuildSettings.Get(game.Log).HasStorePage)
-            MenuKit.Button(game, canvas, "rate", "Rate", new Vec2(1660, 90), new Vec2(220, 90), 36, rate.RateGame);
+            MenuKit.Button(game, canvas, "rate", Texts.Get("menu.rate"), new Vec2(1660, 90), new Vec2(220, 90), 36, rate.RateGame);
         QuitQuestion(game, canvas, menu);
 
         // Wide enough for six-digit coins and four-digit gems.
         MenuKit.Pill(game, canvas, "wallet", new Vec2(300, 985), new Vec2(480, 130));
         var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(150, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(150, 950), 28, Palette.Text, TextAlign.Left);
+        MenuKit.Text(game, canvas, "coins caption", Texts.Get("wallet.coins"), new Vec2(150, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
         var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(400, 1000), 44, Color.Hex("#7fd3ff"), TextAlign.Left, bold: true);
-        MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
+        MenuKit.Text(game, canvas, "gems caption", Texts.Get("wallet.gems"), new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
     }
 
@@ -65,15 +66,15 @@ public static class MainMenuScene
         var questionCanvas = MenuKit.Canvas(game, "quit canvas", order: 20);
         var veil = MenuKit.Veil(game, questionCanvas, "quit veil");
         var panel = MenuKit.Panel(game, questionCanvas, "quit panel", new Vec2(960, 540), new Vec2(760, 420), shown: false);
-        MenuKit.Text(game, panel, "quit question", "Leave Quiver?", new Vec2(960, 640), 60, bold: true);
-        MenuKit.Button(game, panel, "quit yes", "Quit", new Vec2(800, 470), new Vec2(260, 110), 44, menu.QuitGAme);
-        var stay = MenuKit.Button(game, panel, "quit no", "Stay", new Vec2(1120, 470), new Vec2(260, 110), 44, () =>
+        MenuKit.Text(game, panel, "quit question", Texts.Get("menu.quitQuestion"), new Vec2(960, 640), 60, bold: true);
+        MenuKit.Button(game, panel, "quit yes", Texts.Get("menu.quitYes"), new Vec2(800, 470), new Vec2(260, 110), 44, menu.QuitGAme);
+        var stay = MenuKit.Button(game, panel, "quit no", Texts.Get("menu.quitNo"), new Vec2(1120, 470), new Vec2(260, 110), 44, () =>
         {
             panel.SetActive(false);
             veil.SetActive(false);
         });
         stay.IsDefault = true;
-        MenuKit.Button(game, canvas, "ask quit", "Quit", new Vec2(1890 - 130, 990), new Vec2(220, 90), 36, () =>
+        MenuKit.Button(game, canvas, "ask quit", Texts.Get("menu.askQuit"), new Vec2(1890 - 130, 990), new Vec2(220, 90), 36, () =>
         {
             veil.SetActive(true);
             panel.SetActive(true);

@@ -1,16 +1,17 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
 /// <summary>
-/// The moment an end panel's count-up beats the stored best: the best line turns gold and a "New best!" badge
+/// The moment an end panel's count-up beats the stored best: the best line turns gold and a Texts.Get("end.newBest") badge
 /// pops in beside it and keeps breathing. On a defeat the fanfare takes over from the defeat's phrase; a
 /// cleared level's fanfare is already playing, so the badge comes in silence there.
 /// </summary>
 public sealed class NewBestMoment : Script
 {
-    public const string BadgeText = "New best!";
+    public static string BadgeText => Texts.Get("end.newBest");
 
     public endMenu? end;
     public TextLabel? best;

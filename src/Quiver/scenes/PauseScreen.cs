@@ -1,5 +1,6 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -24,17 +25,17 @@ public static class PauseScreen
         var canvas = MenuKit.Canvas(game, "pauseCanvas", order: 20);
         var veil = MenuKit.Veil(game, canvas, "pause veil");
         var panel = MenuKit.Panel(game, canvas, "pause panel", new Vec2(960, 540), new Vec2(1000, 800), shown: false);
-        MenuKit.Text(game, panel, "paused", "Paused", new Vec2(960, 860), 64, bold: true);
-        var resume = MenuKit.Button(game, panel, "resume", "Resume", new Vec2(960, 730), onClick: () =>
+        MenuKit.Text(game, panel, "paused", Texts.Get("pause.title"), new Vec2(960, 860), 64, bold: true);
+        var resume = MenuKit.Button(game, panel, "resume", Texts.Get("pause.resume"), new Vec2(960, 730), onClick: () =>
         {
             menu.gameResume();
             panel.SetActive(false);
             veil.SetActive(false);
         });
         resume.IsDefault = true;
-        MenuKit.Button(game, panel, "restart", "Restart", new Vec2(960, 600), onClick: menu.reload);
-        MenuKit.Button(game, panel, "main menu", "Main menu", new Vec2(960, 470), onClick: menu.SetmainMenu);
-        var heading = MenuKit.Text(game, panel, "controls heading", "Controls", new Vec2(960, 365), 34, Palette.Gold, bold: true);
+        MenuKit.Button(game, panel, "restart", Texts.Get("pause.restart"), new Vec2(960, 600), onClick: menu.reload);
+        MenuKit.Button(game, panel, "main menu", Texts.Get("pause.mainMenu"), new Vec2(960, 470), onClick: menu.SetmainMenu);
+        var heading = MenuKit.Text(game, panel, "controls heading", Texts.Get("pause.controls"), new Vec2(960, 365), 34, Palette.Gold, bold: true);
         var labels = new TextLabel?[lines.Length];
         for (int i = 0; i < lines.Length; i++)
             labels[i] = MenuKit.Text(game, panel, $"controls {i + 1}", lines[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));

@@ -1,6 +1,7 @@
 using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -31,9 +32,9 @@ public static class PracticeRangeScene
         var canvas = game.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
         var stick = Hud.Joystick(game, canvas);
-        var jump = Hud.RoundButton(game, canvas, "jump", "Jump", PlayView.JumpAt, PlayView.JumpSize);
+        var jump = Hud.RoundButton(game, canvas, "jump", Texts.Get("hud.jump"), PlayView.JumpAt, PlayView.JumpSize);
         MenuKit.Pill(game, canvas, "title backing", new Vec2(960, 1030), new Vec2(420, 80));
-        Hud.Label(game, canvas, "title", "Practice range", new Vec2(960, 1030), 40);
+        Hud.Label(game, canvas, "title", Texts.Get("practice.title"), new Vec2(960, 1030), 40);
         var healthBar = Hud.HealthBar(game, canvas);
         PauseScreen.Build(game, canvas, menu);
         var defeat = DefeatPanel(game, menu);
@@ -66,10 +67,10 @@ public static class PracticeRangeScene
         var canvas = MenuKit.Canvas(game, "endCanvas", order: 10);
         var veil = MenuKit.Veil(game, canvas, "veil");
         var panel = MenuKit.Panel(game, canvas, "defeat panel", new Vec2(960, 540), new Vec2(820, 560), shown: false);
-        MenuKit.Text(game, panel, "defeat heading", "You fell", new Vec2(960, 720), 72, bold: true);
-        MenuKit.Text(game, panel, "defeat text", "The range is open again whenever you are.", new Vec2(960, 640), 34, Palette.Text.WithAlpha(0.85f));
-        MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 510), onClick: menu.reload).IsDefault = true;
-        MenuKit.Button(game, panel, "defeat main menu", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
+        MenuKit.Text(game, panel, "defeat heading", Texts.Get("practice.defeatHeading"), new Vec2(960, 720), 72, bold: true);
+        MenuKit.Text(game, panel, "defeat text", Texts.Get("practice.defeatText"), new Vec2(960, 640), 34, Palette.Text.WithAlpha(0.85f));
+        MenuKit.Button(game, panel, "try again", Texts.Get("practice.tryAgain"), new Vec2(960, 510), onClick: menu.reload).IsDefault = true;
+        MenuKit.Button(game, panel, "defeat main menu", Texts.Get("practice.mainMenu"), new Vec2(960, 380), onClick: menu.SetmainMenu);
         canvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
         return panel;
     }

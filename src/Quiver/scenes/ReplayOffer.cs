@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -27,7 +28,7 @@ public sealed class ReplayOffer : Script
 
     public static Button Add(Game game, SceneObject panel, Vec2 centre, Vec2 size, float fontSize)
     {
-        var button = MenuKit.Button(game, panel, ButtonName, "Watch replay", centre, size, fontSize);
+        var button = MenuKit.Button(game, panel, ButtonName, Texts.Get("end.watchReplay"), centre, size, fontSize);
         var offer = button.Owner.AddComponent<ReplayOffer>();
         button.OnClick.Add(offer.Ask);
         return button;

@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -15,15 +16,15 @@ public static class ReplaySaveMessage
     private const int NoSpace = 28, TooLarge = 27, QuotaExceeded = 122, ReadOnlyFileSystem = 30;
 
     public static string Saved(string path, bool again) =>
-        Fit((again ? "Already saved: " : "Saved to ") + path, "  (play it with --replay)");
+        Fit(again ? Texts.Format("replay.alreadySaved", ("path", path)) : Texts.Format("replay.savedTo", ("path", path)), Texts.Get("replay.playHint"));
 
-    public static string Failed(Exception e) => Fit("Could not save the replay: " + Reason(e), "");
+    public static string Failed(Exception e) => Fit(Texts.Format("replay.saveFailed", ("reason", Reason(e))), "");
 
     private static string Reason(Exception e) => e switch
     {
-        IOException { HResult: NoSpace or QuotaExceeded } => "the disk is full",
-        IOException { HResult: TooLarge } or ArgumentOutOfRangeException => "the file would be too large",
-        IOException { HResult: ReadOnlyFileSystem } or UnauthorizedAccessException => "the folder cannot be written",
+        IOException { HResult: NoSpace or QuotaExceeded } => Texts.Get("replay.diskFull"),
+        IOException { HResult: TooLarge } or ArgumentOutOfRangeException => Texts.Get("replay.tooLarge"),
+        IOException { HResult: ReadOnlyFileSystem } or UnauthorizedAccessException => Texts.Get("replay.readOnly"),
         _ => e.Message.ReplaceLineEndings(" ").Trim(),
     };
 

@@ -2,6 +2,7 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -37,7 +38,7 @@ public static class RoundKit
         if (walking)
         {
             s.Stick = Hud.Joystick(game, hud);
-            s.Jump = Hud.RoundButton(game, hud, "jump", "Jump", PlayView.JumpAt, PlayView.JumpSize);
+            s.Jump = Hud.RoundButton(game, hud, "jump", Texts.Get("hud.jump"), PlayView.JumpAt, PlayView.JumpSize);
         }
         s.HealthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, "mode backing", new Vec2(960, 1010), new Vec2(600, 110));
@@ -45,20 +46,20 @@ public static class RoundKit
         MenuKit.Pill(game, hud, "score backing", new Vec2(1520, 990), new Vec2(480, 120));
         MenuKit.Text(game, hud, "mode", modeName, new Vec2(860, 1010), 40, Palette.Text, TextAlign.Center, bold: true);
         var running = MenuKit.Text(game, hud, "running score", "0", new Vec2(1150, 1025), 40, Palette.Gold, TextAlign.Right, bold: true);
-        MenuKit.Text(game, hud, "running score caption", "score", new Vec2(1150, 985), 24, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        MenuKit.Text(game, hud, "running score caption", Texts.Get("hud.score"), new Vec2(1150, 985), 24, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         hud.AddComponent(new ScoreShow { text = running });
         var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1440, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
-        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        MenuKit.Text(game, hud, "kills caption", Texts.Get("hud.kills"), new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         s.KillCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
         kills.Owner.AddComponent(new KillCounterPop { counter = s.KillCounter });
         var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1490, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1490, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        MenuKit.Text(game, hud, "coins caption", Texts.Get("hud.coins"), new Vec2(1490, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
 
         var endCanvas = MenuKit.Canvas(game, "endCanvas", order: 10);
         var end = s.End = endCanvas.AddComponent(new endMenu { bestKey = bestKey });
         var veil = MenuKit.Veil(game, endCanvas, "veil");
-        var final = s.FinalPanel = StoryScene.RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var labels);
+        var final = s.FinalPanel = StoryScene.RoundPanel(game, endCanvas, "final panel", Texts.Get("end.defeated"), end, menu, first: false, out var labels);
         var offer = s.ContinueOffer = StoryScene.ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { final, offer } });
         StatsRig.Build(game, final);
@@ -75,9 +76,9 @@ public static class RoundKit
 
     public static readonly string[] StandingControls =
     {
-        "Drag anywhere to aim and draw, release to shoot",
-        "The archer holds the tower: no walking, no jumping",
-        "Esc: pause and resume     F11: full screen",
+        Texts.Get("pause.mouseLine"),
+        Texts.Get("pause.towerLine"),
+        Texts.Get("pause.systemLine"),
     };
 
     /// <summary>

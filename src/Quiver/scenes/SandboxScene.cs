@@ -1,5 +1,6 @@
 using System.Collections;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -49,8 +50,8 @@ public static class SandboxScene
 
         var canvas = game.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
-        var title = Label(game, canvas, "title", "Sandbox: every platform piece at work", new Vec2(960, 1030), 44);
-        var hits = Label(game, canvas, "hits", "Hits: 0", new Vec2(1700, 960), 40);
+        var title = Label(game, canvas, "title", Texts.Get("sandbox.title"), new Vec2(960, 1030), 44);
+        var hits = Label(game, canvas, "hits", Texts.Format("sandbox.hits", ("hits", 0)), new Vec2(1700, 960), 40);
         var stick = game.CreateObject("joystick", canvas);
         stick.Transform.Position = new Vec3(200, 200, 0);
         stick.AddComponent(new Joystick { Size = new Vec2(260, 260) });
@@ -58,13 +59,13 @@ public static class SandboxScene
         var fire = game.CreateObject("fire", canvas);
         fire.Transform.Position = new Vec3(1700, 200, 0);
         var button = fire.AddComponent(new Button { Size = new Vec2(260, 110) });
-        Label(game, fire, "fire label", "Fire", new Vec2(1700, 200), 48).Color = Palette.PlayerDark;
+        Label(game, fire, "fire label", Texts.Get("sandbox.fire"), new Vec2(1700, 200), 48).Color = Palette.PlayerDark;
 
         var speedRow = game.CreateObject("speed", canvas);
         speedRow.Transform.Position = new Vec3(960, 120, 0);
         var slider = speedRow.AddComponent(new Slider { Size = new Vec2(600, 36), MinValue = 10, MaxValue = 30 });
         slider.SetValueWithoutNotify(20);
-        var speedLabel = Label(game, canvas, "speed label", "Arrow speed 20", new Vec2(960, 180), 36);
+        var speedLabel = Label(game, canvas, "speed label", Texts.Format("sandbox.speed", ("speed", 20)), new Vec2(960, 180), 36);
 
         var arrow = ArrowTemplate(game);
 
@@ -156,7 +157,7 @@ public sealed class SandboxLauncher : Script
 
     public void SpeedChanged(float value)
     {
-        if (SpeedText != null) SpeedText.Text = "Arrow speed " + ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (SpeedText != null) SpeedText.Text = Texts.Format("sandbox.speed", ("speed", (int)value));
     }
 
     private Vec2 Velocity => MathUtil.Rotate(new Vec2(Speed?.Value ?? 20f, 0), Angle);
@@ -178,7 +179,7 @@ public sealed class SandboxLauncher : Script
     public void CountHit()
     {
         Hits++;
-        if (HitsText != null) HitsText.Text = "Hits: " + Hits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (HitsText != null) HitsText.Text = Texts.Format("sandbox.hits", ("hits", Hits));
     }
 }
 

@@ -1,5 +1,6 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -8,12 +9,12 @@ public static class SettingsScene
 {
     public static void Build(Game game)
     {
-        var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "settings panel", new Vec2(1000, 900), "Settings", 920, 64);
+        var (menuObject, menu, canvas, panel) = MenuKit.PanelScreen(game, -20f, "settings panel", new Vec2(1000, 900), Texts.Get("settings.title"), 920, 64);
         // The three follow one knob and read in decibels, though the prefs keep the music and the effects as
         // 0..1 volumes and the master in decibels, as they always have.
-        var music = ValuedSlider(game, panel, "music", "Music", 790, 0f, 1f, VolumeCurve.VolumeKnob);
-        var sound = ValuedSlider(game, panel, "sound", "Sound effects", 640, 0f, 1f, VolumeCurve.VolumeKnob);
-        var master = ValuedSlider(game, panel, "master", "Master volume", 490, SettingKeys.MasterSilent, 0f, VolumeCurve.DecibelKnob);
+        var music = ValuedSlider(game, panel, "music", Texts.Get("settings.music"), 790, 0f, 1f, VolumeCurve.VolumeKnob);
+        var sound = ValuedSlider(game, panel, "sound", Texts.Get("settings.sound"), 640, 0f, 1f, VolumeCurve.VolumeKnob);
+        var master = ValuedSlider(game, panel, "master", Texts.Get("settings.master"), 490, SettingKeys.MasterSilent, 0f, VolumeCurve.DecibelKnob);
         var masterSetting = menuObject.AddComponent(new MasterVolumeSetting { menu = menu, slider = master });
         master.OnValueChanged = masterSetting.Change;
 
@@ -21,12 +22,12 @@ public static class SettingsScene
         music.OnValueChanged = target.MusicVoioumChange;
         sound.OnValueChanged = target.voloumChange;
 
-        Toggle(game, panel, menuObject, "full screen", "Full screen", SettingKeys.FullScreen, onByDefault: false, new Vec2(630, 350));
-        Toggle(game, panel, menuObject, "aiming dots", "Aiming dots", SettingKeys.AimingDots, onByDefault: true, new Vec2(960, 350));
-        Toggle(game, panel, menuObject, "kill cam", "Kill cam", KillCam.SettingKey, onByDefault: true, new Vec2(1290, 350));
-        MenuKit.Button(game, panel, "back", "Back", new Vec2(780, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
+        Toggle(game, panel, menuObject, "full screen", Texts.Get("settings.fullScreen"), SettingKeys.FullScreen, onByDefault: false, new Vec2(630, 350));
+        Toggle(game, panel, menuObject, "aiming dots", Texts.Get("settings.aimingDots"), SettingKeys.AimingDots, onByDefault: true, new Vec2(960, 350));
+        Toggle(game, panel, menuObject, "kill cam", Texts.Get("settings.killCam"), KillCam.SettingKey, onByDefault: true, new Vec2(1290, 350));
+        MenuKit.Button(game, panel, "back", Texts.Get("settings.back"), new Vec2(780, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
         DisplayPanel.Build(game, canvas, panel, menuObject);
-        MenuKit.Button(game, panel, "controls", "Controls", new Vec2(1140, 200), new Vec2(300, 100), 40, () => menu.PlayGame(BuildIndex.Controls));
+        MenuKit.Button(game, panel, "controls", Texts.Get("settings.controls"), new Vec2(1140, 200), new Vec2(300, 100), 40, () => menu.PlayGame(BuildIndex.Controls));
     }
 
     private static Slider ValuedSlider(Game game, SceneObject panel, string name, string caption, float y, float min, float max, ISliderScale knob)

@@ -1,5 +1,6 @@
 using Quiver.Combat;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -24,11 +25,11 @@ public static class ShopCatalog
 
     public static readonly IReadOnlyList<ShopEntry> Shelf = new[]
     {
-        new ShopEntry(shildManeger.SkillName, "Shield", "stops enemy arrows", 150, Item: false),
-        new ShopEntry(slowdownManege.SkillName, "Slow motion", "time crawls", 100, Item: false),
-        new ShopEntry(ForestCloak, "Forest cloak", "a hunter's green", 400, Item: true, ItemSlot.Outfit),
-        new ShopEntry(GoldenBow, "Golden bow", "gilded limbs", 600, Item: true, ItemSlot.Bow),
-        new ShopEntry(FireArrows, "Fire arrows", "flame fletching", 250, Item: true, ItemSlot.Arrows),
+        new ShopEntry(shildManeger.SkillName, Texts.Get("shop.shieldTitle"), Texts.Get("shop.shieldBlurb"), 150, Item: false),
+        new ShopEntry(slowdownManege.SkillName, Texts.Get("shop.slowTitle"), Texts.Get("shop.slowBlurb"), 100, Item: false),
+        new ShopEntry(ForestCloak, Texts.Get("shop.cloakTitle"), Texts.Get("shop.cloakBlurb"), 400, Item: true, ItemSlot.Outfit),
+        new ShopEntry(GoldenBow, Texts.Get("shop.bowTitle"), Texts.Get("shop.bowBlurb"), 600, Item: true, ItemSlot.Bow),
+        new ShopEntry(FireArrows, Texts.Get("shop.arrowsTitle"), Texts.Get("shop.arrowsBlurb"), 250, Item: true, ItemSlot.Arrows),
     };
 
     public static readonly IReadOnlyList<ExchangeOffer> Exchange = new[]

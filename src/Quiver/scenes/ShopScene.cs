@@ -1,6 +1,7 @@
 using Quiver.Ads;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -28,16 +29,16 @@ public static class ShopScene
         var canvas = MenuKit.Canvas(game, "canvas");
         MenuKit.Veil(game, canvas, "shade", shown: true).GetComponent<Panel>()!.Color = new Color(0.02f, 0.03f, 0.05f, 0.35f);
 
-        MenuKit.Text(game, canvas, "title", "Shop", new Vec2(960, 985), 96, Palette.Text, bold: true);
-        MenuKit.Button(game, canvas, "back", "Back", new Vec2(150, 990), new Vec2(220, 90), 40, () => menu.PlayGame(BuildIndex.MainMenu));
+        MenuKit.Text(game, canvas, "title", Texts.Get("shop.title"), new Vec2(960, 985), 96, Palette.Text, bold: true);
+        MenuKit.Button(game, canvas, "back", Texts.Get("shop.back"), new Vec2(150, 990), new Vec2(220, 90), 40, () => menu.PlayGame(BuildIndex.MainMenu));
 
         // Wide enough for six-digit coins and four-digit gems.
         MenuKit.Pill(game, canvas, "wallet", new Vec2(1640, 985), new Vec2(480, 130));
         var coins = MenuKit.Text(game, canvas, "coins", "0", new Vec2(1500, 1000), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, canvas, "coins caption", "coins", new Vec2(1500, 950), 28, Palette.Text, TextAlign.Left);
+        MenuKit.Text(game, canvas, "coins caption", Texts.Get("wallet.coins"), new Vec2(1500, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
         var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(1740, 1000), 44, GemColour, TextAlign.Left, bold: true);
-        MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(1740, 950), 28, Palette.Text, TextAlign.Left);
+        MenuKit.Text(game, canvas, "gems caption", Texts.Get("wallet.gems"), new Vec2(1740, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
 
         // Between the title and the cards, where a glance from any card finds it.
@@ -47,12 +48,12 @@ public static class ShopScene
         float left = 960 - gap * (shelf.Count - 1) / 2f;
         for (int i = 0; i < shelf.Count; i++) Card(game, canvas, shelf[i], new Vec2(left + gap * i, CardsY), note);
 
-        MenuKit.Text(game, canvas, "exchange caption", "Trade gems for coins", new Vec2(700, 300), 36, Palette.Text, bold: true);
+        MenuKit.Text(game, canvas, "exchange caption", Texts.Get("shop.exchange"), new Vec2(700, 300), 36, Palette.Text, bold: true);
         var offers = ShopCatalog.Exchange;
         for (int i = 0; i < offers.Count; i++) Offer(game, canvas, i, offers[i], new Vec2(340 + 360 * i, 190), note);
 
-        MenuKit.Text(game, canvas, "gift caption", "Free coins", new Vec2(1600, 300), 36, Palette.Text, bold: true);
-        AdsRig.Button(game, canvas, "coin gift", $"+{AdsManager.GiftCoins} coins", new Vec2(1600, 190), new Vec2(420, 130), 42, AdsManager.CoinGift);
+        MenuKit.Text(game, canvas, "gift caption", Texts.Get("shop.gift"), new Vec2(1600, 300), 36, Palette.Text, bold: true);
+        AdsRig.Button(game, canvas, "coin gift", Texts.Format("shop.giftButton", ("coins", AdsManager.GiftCoins)), new Vec2(1600, 190), new Vec2(420, 130), 42, AdsManager.CoinGift);
     }
 
     private static string ObjectName(ShopEntry e) => "buy " + e.Key;
@@ -76,7 +77,7 @@ public static class ShopScene
         coinIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = CoinIcon, BlocksTouches = false });
         var price = MenuKit.Text(game, priceRow, e.Key + " price", "", row + new Vec2(-20, 0), 38, Palette.Gold, TextAlign.Left, bold: true);
 
-        var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? iteam.BuyCaption : "Buy one", c + new Vec2(0, -170), new Vec2(240, 84), 36);
+        var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? iteam.BuyCaption : Texts.Get("shop.buyOne"), c + new Vec2(0, -170), new Vec2(240, 84), 36);
         var script = buy.Owner.AddComponent(new iteam { nam = e.Key, val = e.Price, txt = price, item = e.Item });
         PressGate.Guard(buy, script, script.press, note, price);
         if (e.Item)
@@ -84,7 +85,7 @@ public static class ShopScene
             var owned = game.CreateObject(e.Key + " owned", card);
             owned.Transform.Position = new Vec3(c + new Vec2(0, 200), 0);
             owned.AddComponent(new Panel { Size = new Vec2(150, 46), CornerRadius = 23, Color = Color.Hex("#3f9d4a"), BlocksTouches = false });
-            MenuKit.Text(game, owned, e.Key + " owned label", "Owned", c + new Vec2(0, 200), 28, Palette.Text, bold: true);
+            MenuKit.Text(game, owned, e.Key + " owned label", Texts.Get("shop.owned"), c + new Vec2(0, 200), 28, Palette.Text, bold: true);
             script.btn = owned;
             // Once owned the price is history: the row says instead whether the archer wears it.
             script.priceRow = priceRow;
@@ -105,7 +106,7 @@ public static class ShopScene
         string name = "exchange " + index;
         var button = MenuKit.Button(game, canvas, name, "", c, new Vec2(320, 130));
         var coins = MenuKit.Text(game, button.Owner, name + " coins", "", c + new Vec2(0, 24), 40, MenuKit.ButtonText, bold: true);
-        MenuKit.Text(game, button.Owner, name + " for", "for", c + new Vec2(-40, -30), 28, MenuKit.ButtonText, TextAlign.Right);
+        MenuKit.Text(game, button.Owner, name + " for", Texts.Get("shop.for"), c + new Vec2(-40, -30), 28, MenuKit.ButtonText, TextAlign.Right);
         var gemIcon = game.CreateObject(name + " gem icon", button.Owner);
         gemIcon.Transform.Position = new Vec3(c + new Vec2(-10, -30), 0);
         gemIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = GemIcon, BlocksTouches = false });

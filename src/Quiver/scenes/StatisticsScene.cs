@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -30,16 +31,19 @@ public static class StatisticsScene
 
     private enum Row { Rounds, Time, Shots, Hits, Accuracy, HeadShots, Longest, Kills, Deaths }
 
-    private static readonly (Row row, string caption)[] Rows =
+    // The name makes the row's objects' names, the caption is what the player reads.
+    private static readonly (Row row, string name, string caption)[] Rows =
     {
-        (Row.Rounds, "Rounds"), (Row.Time, "Time played"), (Row.Shots, "Shots"), (Row.Hits, "Hits"),
-        (Row.Accuracy, "Accuracy"), (Row.HeadShots, "Head shots"), (Row.Longest, "Longest hit"),
-        (Row.Kills, "Kills"), (Row.Deaths, "Deaths"),
+        (Row.Rounds, "Rounds", Texts.Get("stats.rounds")), (Row.Time, "Time played", Texts.Get("stats.time")),
+        (Row.Shots, "Shots", Texts.Get("stats.shots")), (Row.Hits, "Hits", Texts.Get("stats.hits")),
+        (Row.Accuracy, "Accuracy", Texts.Get("stats.accuracy")), (Row.HeadShots, "Head shots", Texts.Get("stats.headShots")),
+        (Row.Longest, "Longest hit", Texts.Get("stats.longest")), (Row.Kills, "Kills", Texts.Get("stats.kills")),
+        (Row.Deaths, "Deaths", Texts.Get("stats.deaths")),
     };
 
     public static void Build(Game game)
     {
-        var (_, menu, canvas, panel) = MenuKit.PanelScreen(game, 20f, "statistics panel", new Vec2(1840, 1040), "Statistics", 1000, 60);
+        var (_, menu, canvas, panel) = MenuKit.PanelScreen(game, 20f, "statistics panel", new Vec2(1840, 1040), Texts.Get("stats.title"), 1000, 60);
 
         var modes = new StatFigures[StatModes.Count];
         foreach (var mode in StatModes.All) modes[(int)mode] = PlayerStats.Read(game.Prefs, game.Log, mode);
@@ -47,7 +51,7 @@ public static class StatisticsScene
         Table(game, panel, modes, total);
         Chart(game, panel, PlayerStats.History(game.Prefs, game.Log));
 
-        MenuKit.Button(game, panel, "back", "Back", new Vec2(960, 72), new Vec2(300, 90), 40, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "back", Texts.Get("stats.back"), new Vec2(960, 72), new Vec2(300, 90), 40, menu.SetmainMenu);
     }
 
     /// <summary>The label of one figure of one column, for tests and tools: "stats shots story", "stats accuracy total".</summary>
@@ -61,18 +65,18 @@ public static class StatisticsScene
         var backing = MenuKit.Pill(game, panel, "total backing", new Vec2(FirstColumnX, (HeaderY + FirstRowY - RowStep * (Rows.Length - 1)) / 2f - 1f),
             new Vec2(240, HeaderY - FirstRowY + RowStep * (Rows.Length - 1) + 50));
         backing.GetComponent<Panel>()!.CornerRadius = 26;
-        Header(game, panel, "Total", FirstColumnX, Palette.Text);
+        Header(game, panel, "Total", Texts.Get("stats.total"), FirstColumnX, Palette.Text);
         for (int m = 0; m < StatModes.Count; m++)
-            Header(game, panel, StatModes.Name(StatModes.All[m]), FirstColumnX + ColumnStep * (m + 1), ColourOf(StatModes.All[m]));
-        MenuKit.Text(game, panel, "duel note", "the duel is both players' arrows, kept out of the total",
+            Header(game, panel, StatModes.Name(StatModes.All[m]), StatModes.Caption(StatModes.All[m]), FirstColumnX + ColumnStep * (m + 1), ColourOf(StatModes.All[m]));
+        MenuKit.Text(game, panel, "duel note", Texts.Get("stats.duelNote"),
             new Vec2(FirstColumnX + ColumnStep * StatModes.Count + 100, HeaderY + 42), 20, Dim, TextAlign.Right);
 
         for (int r = 0; r < Rows.Length; r++)
         {
-            var (row, caption) = Rows[r];
+            var (row, name, caption) = Rows[r];
             float y = FirstRowY - RowStep * r;
-            MenuKit.Text(game, panel, "stats row " + caption.ToLowerInvariant(), caption, new Vec2(LabelX, y), 30, Dim, TextAlign.Left);
-            MenuKit.Text(game, panel, CellName(caption, "total"), Cell(total, row), new Vec2(FirstColumnX, y), 32, Palette.Text, bold: true);
+            MenuKit.Text(game, panel, "stats row " + name.ToLowerInvariant(), caption, new Vec2(LabelX, y), 30, Dim, TextAlign.Left);
+            MenuKit.Text(game, panel, CellName(name, "total"), Cell(total, row), new Vec2(FirstColumnX, y), 32, Palette.Text, bold: true);
 
             float top = 0f;
             for (int m = 0; m < modes.Length; m++) top = MathF.Max(top, Amount(modes[m], row));
@@ -80,16 +84,16 @@ public static class StatisticsScene
             {
                 var mode = StatModes.All[m];
                 float x = FirstColumnX + ColumnStep * (m + 1);
-                MenuKit.Text(game, panel, CellName(caption, StatModes.Name(mode)), Cell(modes[m], row), new Vec2(x, y + 6), 30, Palette.Text);
+                MenuKit.Text(game, panel, CellName(name, StatModes.Name(mode)), Cell(modes[m], row), new Vec2(x, y + 6), 30, Palette.Text);
                 // Accuracy is a share already; the other figures are set against the mode that has the most.
                 float share = row == Row.Accuracy ? modes[m].Accuracy : top > 0f ? Amount(modes[m], row) / top : 0f;
-                Bar(game, panel, CellName(caption, StatModes.Name(mode)) + " bar", new Vec2(x, y - 18), share, ColourOf(mode));
+                Bar(game, panel, CellName(name, StatModes.Name(mode)) + " bar", new Vec2(x, y - 18), share, ColourOf(mode));
             }
         }
     }
 
-    private static void Header(Game game, SceneObject panel, string caption, float x, Color colour) =>
-        MenuKit.Text(game, panel, "stats column " + caption.ToLowerInvariant(), caption, new Vec2(x, HeaderY), 32, colour, bold: true);
+    private static void Header(Game game, SceneObject panel, string name, string caption, float x, Color colour) =>
+        MenuKit.Text(game, panel, "stats column " + name.ToLowerInvariant(), caption, new Vec2(x, HeaderY), 32, colour, bold: true);
 
     private static void Bar(Game game, SceneObject panel, string name, Vec2 at, float share, Color colour)
     {
@@ -145,7 +149,7 @@ public static class StatisticsScene
     private static void Chart(Game game, SceneObject panel, List<PlayerStats.Entry> history)
     {
         var c = CultureInfo.InvariantCulture;
-        MenuKit.Text(game, panel, "chart caption", "Accuracy of the last " + PlayerStats.HistoryLength.ToString(c) + " rounds",
+        MenuKit.Text(game, panel, "chart caption", Texts.Format("stats.chartCaption", ("rounds", PlayerStats.HistoryLength)),
             new Vec2(LabelX, 398), 30, Palette.Text, TextAlign.Left, bold: true);
         Legend(game, panel);
 
@@ -155,12 +159,12 @@ public static class StatisticsScene
             float y = ChartBottom + (ChartTop - ChartBottom) * p / 100f;
             Box(game, panel, "chart line " + p.ToString(c), new Vec2((ChartLeft + ChartRight) / 2f, y), new Vec2(ChartRight - ChartLeft, p == 0 ? 3 : 2),
                 new Color(1, 1, 1, p == 0 ? 0.35f : 0.12f));
-            MenuKit.Text(game, panel, "chart scale " + p.ToString(c), p.ToString(c) + " %", new Vec2(ChartLeft - 16, y), 22, Dim, TextAlign.Right);
+            MenuKit.Text(game, panel, "chart scale " + p.ToString(c), Texts.Format("stats.percent", ("percent", p)), new Vec2(ChartLeft - 16, y), 22, Dim, TextAlign.Right);
         }
 
         if (history.Count == 0)
         {
-            MenuKit.Text(game, panel, "chart empty", "No rounds yet: loose a few arrows and come back", new Vec2((ChartLeft + ChartRight) / 2f, 250), 30, Dim);
+            MenuKit.Text(game, panel, "chart empty", Texts.Get("stats.chartEmpty"), new Vec2((ChartLeft + ChartRight) / 2f, 250), 30, Dim);
             return;
         }
 
@@ -181,8 +185,8 @@ public static class StatisticsScene
         float mean = sum / history.Count;
         float meanY = ChartBottom + (ChartTop - ChartBottom) * mean;
         Box(game, panel, "chart mean", new Vec2((ChartLeft + ChartRight) / 2f, meanY), new Vec2(ChartRight - ChartLeft, 3), Palette.Text.WithAlpha(0.55f));
-        MenuKit.Text(game, panel, "chart mean label", "average " + StatFigures.Percent(mean), new Vec2(ChartRight + 14, meanY), 24, Palette.Text, TextAlign.Left, bold: true);
-        MenuKit.Text(game, panel, "chart newest", "newest", new Vec2(ChartRight - slot / 2f, ChartBottom - 20), 20, Dim);
+        MenuKit.Text(game, panel, "chart mean label", Texts.Format("stats.average", ("percent", StatFigures.Percent(mean))), new Vec2(ChartRight + 14, meanY), 24, Palette.Text, TextAlign.Left, bold: true);
+        MenuKit.Text(game, panel, "chart newest", Texts.Get("stats.newest"), new Vec2(ChartRight - slot / 2f, ChartBottom - 20), 20, Dim);
     }
 
     private static void Legend(Game game, SceneObject panel)
@@ -191,7 +195,7 @@ public static class StatisticsScene
         foreach (var mode in StatModes.All)
         {
             Box(game, panel, "legend " + StatModes.Name(mode), new Vec2(x, 398), new Vec2(22, 22), ColourOf(mode)).CornerRadius = 5;
-            MenuKit.Text(game, panel, "legend caption " + StatModes.Name(mode), StatModes.Name(mode), new Vec2(x + 20, 398), 24, Dim, TextAlign.Left);
+            MenuKit.Text(game, panel, "legend caption " + StatModes.Name(mode), StatModes.Caption(mode), new Vec2(x + 20, 398), 24, Dim, TextAlign.Left);
             x += 150f;
         }
     }

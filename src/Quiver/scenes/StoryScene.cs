@@ -3,6 +3,7 @@ using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -37,7 +38,7 @@ public static class StoryScene
         // Play screen.
         var hud = MenuKit.Canvas(game, "hud");
         var stick = Hud.Joystick(game, hud);
-        var jump = Hud.RoundButton(game, hud, "jump", "Jump", PlayView.JumpAt, PlayView.JumpSize);
+        var jump = Hud.RoundButton(game, hud, "jump", Texts.Get("hud.jump"), PlayView.JumpAt, PlayView.JumpSize);
         var healthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, "level backing", new Vec2(960, 1010), new Vec2(600, 110));
         // Wide enough for six-digit counters between the level strip and the pause button.
@@ -50,19 +51,19 @@ public static class StoryScene
         var waveText = MenuKit.Text(game, waveObject, "wave caption", "", new Vec2(960, 985), 22, Palette.Text, bold: true);
         waveText.Outline = Palette.PanelBack;
         var kills = MenuKit.Text(game, hud, "kills", "0", new Vec2(1440, 1010), 44, Palette.Text, TextAlign.Right, bold: true);
-        MenuKit.Text(game, hud, "kills caption", "kills", new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
+        MenuKit.Text(game, hud, "kills caption", Texts.Get("hud.kills"), new Vec2(1440, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         var killCounter = kills.Owner.AddComponent(new killEnemy { txt = kills, animator = kills.Owner.AddComponent<Animator>() });
         kills.Owner.AddComponent(new KillCounterPop { counter = killCounter });
         var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1490, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1490, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        MenuKit.Text(game, hud, "coins caption", Texts.Get("hud.coins"), new Vec2(1490, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
 
         // End of the round.
         var endCanvas = MenuKit.Canvas(game, "endCanvas", order: 10);
         var end = endCanvas.AddComponent<endMenu>();
         var veil = MenuKit.Veil(game, endCanvas, "veil");
-        var win = RoundPanel(game, endCanvas, "win panel", "Level cleared!", end, menu, first: true, out var winLabels);
-        var final = RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var finalLabels);
+        var win = RoundPanel(game, endCanvas, "win panel", Texts.Get("end.levelCleared"), end, menu, first: true, out var winLabels);
+        var final = RoundPanel(game, endCanvas, "final panel", Texts.Get("end.defeated"), end, menu, first: false, out var finalLabels);
         var offer = ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
         StatsRig.Build(game, win, final);
@@ -137,24 +138,24 @@ public static class StoryScene
     {
         var panel = MenuKit.Panel(game, canvas, name, new Vec2(960, 540), new Vec2(900, 820), shown: false);
         MenuKit.Text(game, panel, name + " heading", heading, new Vec2(960, 880), 72, first ? Palette.Gold : Palette.Text, bold: true);
-        var score = MenuKit.Text(game, panel, name + " score", "Score: 0", new Vec2(960, 760), 52, bold: true);
-        var best = MenuKit.Text(game, panel, name + " best", "Best : 0", new Vec2(960, 690), 38, Palette.Text.WithAlpha(0.85f));
+        var score = MenuKit.Text(game, panel, name + " score", Texts.Format("end.score", ("score", 0)), new Vec2(960, 760), 52, bold: true);
+        var best = MenuKit.Text(game, panel, name + " best", Texts.Format("end.best", ("best", 0)), new Vec2(960, 690), 38, Palette.Text.WithAlpha(0.85f));
         // A cleared level's fanfare is already playing when the count reaches a new best.
         NewBestMoment.Add(game, panel, end, best, new Vec2(1215, 692), fanfare: !first);
-        MenuKit.Text(game, panel, name + " coins caption", "coins this round", new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
+        MenuKit.Text(game, panel, name + " coins caption", Texts.Get("end.roundCoins"), new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, name + " coins", "0", new Vec2(960, 555), 56, Palette.Gold, bold: true);
-        var doubleButton = AdsRig.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(460, 100), 38, Ads.AdsManager.DoubleCoins).Owner;
+        var doubleButton = AdsRig.Button(game, panel, name + " double", Texts.Get("end.doubleCoins"), new Vec2(960, 440), new Vec2(460, 100), 38, Ads.AdsManager.DoubleCoins).Owner;
         panel.AddComponent(new DoubleCoinsOffer { end = end, button = doubleButton });
         var onward = first
-            ? MenuKit.Button(game, panel, "next level", "Next level", new Vec2(960, 320), onClick: end.nextLevel)
-            : MenuKit.Button(game, panel, "try again", "Try again", new Vec2(960, 320), onClick: menu.reload);
+            ? MenuKit.Button(game, panel, "next level", Texts.Get("end.nextLevel"), new Vec2(960, 320), onClick: end.nextLevel)
+            : MenuKit.Button(game, panel, "try again", Texts.Get("end.tryAgain"), new Vec2(960, 320), onClick: menu.reload);
         onward.IsDefault = true;
-        // "Try again" already starts a lost round afresh; after a win the same start is playing the level again.
+        // Texts.Get("end.tryAgain") already starts a lost round afresh; after a win the same start is playing the level again.
         var row = new Vec2(first ? 270 : 340, 96);
         float gap = row.X + 20;
         float left = 960 - gap * (first ? 1 : 0.5f);
-        MenuKit.Button(game, panel, name + " main menu", "Main menu", new Vec2(left, 195), row, 34, menu.SetmainMenu);
-        if (first) MenuKit.Button(game, panel, name + " play again", "Play again", new Vec2(left + gap, 195), row, 34, menu.reload);
+        MenuKit.Button(game, panel, name + " main menu", Texts.Get("end.mainMenu"), new Vec2(left, 195), row, 34, menu.SetmainMenu);
+        if (first) MenuKit.Button(game, panel, name + " play again", Texts.Get("end.playAgain"), new Vec2(left + gap, 195), row, 34, menu.reload);
         ReplayOffer.Add(game, panel, new Vec2(left + gap * (first ? 2 : 1), 195), row, 34);
         labels = new Labels(score, best, coins, doubleButton);
         return panel;
@@ -164,18 +165,18 @@ public static class StoryScene
     internal static SceneObject ContinueOffer(Game game, SceneObject canvas, endMenu end, mainMenu menu, SceneObject final)
     {
         var panel = MenuKit.Panel(game, canvas, "continue panel", new Vec2(960, 540), new Vec2(820, 600), shown: false);
-        MenuKit.Text(game, panel, "continue heading", "Fallen!", new Vec2(960, 760), 72, bold: true);
-        var question = MenuKit.Text(game, panel, "continue text", "Carry on where you fell?", new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
-        var pay = MenuKit.Button(game, panel, "continue", "Continue  (1000 coins)", new Vec2(960, 570), new Vec2(560, 110), 40);
+        MenuKit.Text(game, panel, "continue heading", Texts.Get("continue.heading"), new Vec2(960, 760), 72, bold: true);
+        var question = MenuKit.Text(game, panel, "continue text", Texts.Get("continue.question"), new Vec2(960, 680), 38, Palette.Text.WithAlpha(0.85f));
+        var pay = MenuKit.Button(game, panel, "continue", Texts.Get("continue.pay"), new Vec2(960, 570), new Vec2(560, 110), 40);
         // In the question's place, inside the panel, so it grows and moves with it.
         var note = RefusalNote.Build(game, panel, "continue note", new Vec2(960, 680));
         note.covers = question.Owner;
         PressGate.Guard(pay, new ContinueCost(), end.continueGame, note, pay.Owner.GetChild(0).GetComponent<TextLabel>(), PressGate.RedOnButton);
         // The choice that spends nothing and ends nothing is the one Enter takes.
-        AdsRig.Button(game, panel, "video continue", "Watch a video", new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue).IsDefault = true;
+        AdsRig.Button(game, panel, "video continue", Texts.Get("continue.video"), new Vec2(960, 440), new Vec2(560, 110), 40, Ads.AdsManager.Continue).IsDefault = true;
         // Accepting the defeat is a way on too: the round's score counts up on the final panel.
-        MenuKit.Button(game, panel, "give up", "Main menu", new Vec2(770, 315), new Vec2(340, 100), 38, menu.SetmainMenu);
-        MenuKit.Button(game, panel, "end round", "End round", new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
+        MenuKit.Button(game, panel, "give up", Texts.Get("continue.mainMenu"), new Vec2(770, 315), new Vec2(340, 100), 38, menu.SetmainMenu);
+        MenuKit.Button(game, panel, "end round", Texts.Get("continue.endRound"), new Vec2(1150, 315), new Vec2(340, 100), 38, () =>
         {
             panel.SetActive(false);
             final.SetActive(true);

@@ -1,5 +1,6 @@
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -33,7 +34,7 @@ public static class SurvivalScene
         RoundKit.Walls(game, MinX, MaxX, GroundY);
         AudioRig.Build(game);
 
-        var screens = RoundKit.Build(game, "SURVIVAL", BestKey, walking: true);
+        var screens = RoundKit.Build(game, Texts.Get("mode.survival"), BestKey, walking: true);
         var (archer, spare) = RoundKit.WalkingArchers(game, screens, new Vec3(StartX, GroundY, 0), cameraObject, cameraOffset: null);
 
         // The whole field is in reach: no enemy is switched off for standing far from the archer.

@@ -2,6 +2,7 @@ using Quiver.Archery;
 using Quiver.Modes;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -32,7 +33,7 @@ public static class TowerScene
         Tower(game);
         AudioRig.Build(game);
 
-        var screens = RoundKit.Build(game, "TOWER", BestKey, walking: false);
+        var screens = RoundKit.Build(game, Texts.Get("mode.tower"), BestKey, walking: false);
         var arrow = ArrowTemplates.PlayerArrow(game);
         var dot = ArrowTemplates.Dot(game);
         var start = new Vec3(TowerX, TowerTop, 0);

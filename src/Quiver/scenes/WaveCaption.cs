@@ -1,6 +1,6 @@
-using System.Globalization;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -30,9 +30,9 @@ public sealed class WaveCaption : Script
     /// <summary>"7 archers left", "1 archer left", and "Wave cleared" for none.</summary>
     public static string Text(int left) => left switch
     {
-        <= 0 => "Wave cleared",
-        1 => "1 archer left",
-        _ => left.ToString(CultureInfo.InvariantCulture) + " archers left",
+        <= 0 => Texts.Get("hud.waveCleared"),
+        1 => Texts.Format("hud.archersLeftOne", ("count", left)),
+        _ => Texts.Format("hud.archersLeftMany", ("count", left)),
     };
 
     private static string[] Make(int total)
