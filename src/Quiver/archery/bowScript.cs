@@ -3,6 +3,7 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Archery;
 

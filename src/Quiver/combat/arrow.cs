@@ -1,8 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "arrow" is the script's name in the game
 using System.Globalization;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 

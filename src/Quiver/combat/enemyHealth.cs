@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 

@@ -5,6 +5,7 @@ using Quiver.Archery;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 

@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Combat;
 
 /// <summary>
 /// A floating damage number: once an arrow sets <see cref="check"/>, it rises and fades on game time and

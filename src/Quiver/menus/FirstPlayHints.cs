@@ -1,5 +1,6 @@
 using Quiver.Archery;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Menus;
 

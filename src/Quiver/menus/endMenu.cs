@@ -5,6 +5,7 @@ using Quiver.Ads;
 using Quiver.Combat;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Menus;
 

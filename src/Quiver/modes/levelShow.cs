@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Globalization;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Modes;
 

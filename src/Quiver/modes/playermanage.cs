@@ -61,7 +61,7 @@ public class playermanage : Script
             if (text != null) text.Text = left ? "PLAYER 2 WIN" : "PLAYER 1 WIN";
             panel?.SetActive(true);
             decided = true;
-            Menus.RoundStats.RoundOver(Game);
+            Round.RoundStats.RoundOver(Game);
             return;
         }
 

@@ -4,6 +4,7 @@ using Quiver.Archery;
 using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Modes;
 

@@ -2,6 +2,7 @@
 #pragma warning disable CS8981 // "movement" is the script's name in the game
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Movement;
 

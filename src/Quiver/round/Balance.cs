@@ -1,4 +1,4 @@
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// Arithmetic on balances and counts that stops at the ends of the range: a wallet near the top that wrapped

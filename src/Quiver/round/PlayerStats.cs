@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// The player's statistics in the prefs: one set of figures per mode (the total is added up when read, so it

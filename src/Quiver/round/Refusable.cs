@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// A press the wallet or the progress can refuse: whether it would do its work now, and, when it would

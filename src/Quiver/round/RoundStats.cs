@@ -1,7 +1,7 @@
 using Quiver.Combat;
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// Counts a round as it is played: the player's arrows loosed and what they struck, the kills, the deaths,

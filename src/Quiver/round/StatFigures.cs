@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>One set of the player's figures: a round's, a mode's, or all of them added up.</summary>
 public struct StatFigures

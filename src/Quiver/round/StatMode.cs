@@ -1,4 +1,4 @@
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>The kinds of round the statistics keep apart.</summary>
 public enum StatMode

@@ -1,6 +1,6 @@
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// A volume as the prefs file gives it, made safe to use: a hand-edited file can hold NaN or infinity, which

@@ -2,7 +2,7 @@
 #pragma warning disable CS8981 // "sound" is the cue record's name in the game
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// The audio manager: plays and stops the game's sound cues by name. The first manager a game creates gives

@@ -2,7 +2,7 @@
 #pragma warning disable CS8981 // "coin" is the class's name in the game
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// The coin balance. The stored "coins" is read once, when the shared instance is created; from then on

@@ -3,7 +3,7 @@
 using System.Globalization;
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// The collection: gems, owned items (and whether each is worn) and skill counts. They live only in the

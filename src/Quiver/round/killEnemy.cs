@@ -2,7 +2,7 @@
 using System.Globalization;
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>The kill counter: each enemy death plays its pop animation and counts; a scene binding shows the count.</summary>
 public class killEnemy : Script

@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "score" is the class's name in the game
-namespace Quiver.Menus;
+namespace Quiver.Round;
 
 /// <summary>
 /// The running score of the current game, kept in memory only (only the best score is stored). One shared

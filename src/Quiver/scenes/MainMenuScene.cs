@@ -2,6 +2,7 @@ using Quiver.Archery;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 

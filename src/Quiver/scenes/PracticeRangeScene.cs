@@ -1,6 +1,7 @@
 using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 

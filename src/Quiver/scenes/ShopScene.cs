@@ -1,6 +1,7 @@
 using Quiver.Ads;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 

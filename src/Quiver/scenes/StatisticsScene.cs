@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 

@@ -1,8 +1,8 @@
-using Quiver.Menus;
+using Quiver.Combat;
 using Quiver.Platform;
 using Quiver.Tests.Platform;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Combat;
 
 /// <summary>The floating damage number.</summary>
 public class TxtAnimationTests

@@ -1,9 +1,9 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 using Quiver.Tests.Platform;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Round;
 
 /// <summary>Small cue lists and readings shared by the audio tests.</summary>
 internal static class AudioScene

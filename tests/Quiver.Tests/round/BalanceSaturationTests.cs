@@ -1,8 +1,9 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
+using Quiver.Tests.Menus;
 using Quiver.Tests.Platform;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Round;
 
 /// <summary>Balances at the top of their range stop there: no path that adds wraps them negative.</summary>
 [Collection("wallet")]

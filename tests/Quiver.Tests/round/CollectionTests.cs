@@ -1,8 +1,8 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Tests.Platform;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Round;
 
 /// <summary>Gems, items and skills over the store, bought with the shared coins; and the gem label.</summary>
 [Collection("wallet")]

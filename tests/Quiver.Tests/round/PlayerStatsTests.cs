@@ -1,7 +1,7 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Round;
 
 /// <summary>The statistics as the prefs file keeps them: round trips, what a bad value reads as, and the figures' texts.</summary>
 public sealed class PlayerStatsTests : IDisposable

@@ -1,9 +1,10 @@
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
+using Quiver.Tests.Scenes;
 
-namespace Quiver.Tests.Scenes;
+namespace Quiver.Tests.Round;
 
 /// <summary>
 /// Whole rounds counted by the statistics, set against what a spectator saw of the same round: the

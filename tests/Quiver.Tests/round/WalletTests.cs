@@ -1,9 +1,9 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Tests.Combat;
 using Quiver.Tests.Platform;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Round;
 
 /// <summary>The shared score and coin wallet. They live for the process, so each test starts them afresh.</summary>
 [Collection("wallet")]

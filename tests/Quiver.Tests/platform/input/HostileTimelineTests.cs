@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Platform;
