@@ -1,8 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Combat;
 using Quiver.Platform;
 
-namespace Quiver.Archery;
+namespace Quiver.Combat;
 
 /// <summary>
 /// The bow core: what every bow does the same way, the player's, the showcase's and the enemy's. It sets up

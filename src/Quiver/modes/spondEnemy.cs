@@ -1,7 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Collections;
 using Quiver.Archery;
-using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
 using Quiver.Round;

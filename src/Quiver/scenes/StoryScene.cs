@@ -1,4 +1,3 @@
-using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Movement;

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Tests.Platform;
 
-namespace Quiver.Tests.Menus;
+namespace Quiver.Tests.Round;
 
 /// <summary>The build's settings file, and the store page the rate button opens from it.</summary>
 public sealed class BuildSettingsTests : IDisposable
