@@ -10,7 +10,7 @@ namespace Quiver.Modes;
 /// in at a spot with the health of its level, and hears of each death. Where and when the next enemy comes,
 /// and how the level rises, is each mode's own.
 /// </summary>
-public abstract class SpawnerCore : Script
+public abstract class SpawnerCore : Script, IEnemyDeaths
 {
     private const int HealthPerLevel = 5;
 

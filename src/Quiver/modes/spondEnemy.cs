@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Collections;
 using Quiver.Archery;
-using Quiver.Menus;
+using Quiver.Combat;
 using Quiver.Platform;
 using Quiver.Round;
 
@@ -105,7 +105,7 @@ public class spondEnemy : SpawnerCore
         if (panel.Live())
         {
             panel!.SetActive(true);
-            var menu = panel.Parent?.GetComponent<endMenu>();
+            var menu = panel.Parent?.GetComponent<IRoundEnd>();
             menu?.setScore();
         }
 

@@ -1,4 +1,3 @@
-using Quiver.Combat;
 using Quiver.Platform;
 
 namespace Quiver.Round;
@@ -27,7 +26,7 @@ public sealed class RoundStats : Script
     [NonSerialized] private StatFigures mine;
     [NonSerialized] private StatFigures theirs;
     [NonSerialized] private bool over;
-    [NonSerialized] private readonly arrow?[] flying = new arrow?[Flying];
+    [NonSerialized] private readonly IPlayerSide?[] flying = new IPlayerSide?[Flying];
     [NonSerialized] private readonly Vec3[] launchedAt = new Vec3[Flying];
     [NonSerialized] private int nextSlot;
 
@@ -40,27 +39,29 @@ public sealed class RoundStats : Script
     // ---------------------------------------------------------------- the hooks
 
     /// <summary>A player's arrow left the bow.</summary>
-    public static void Loosed(arrow a) => Of(a)?.Shot(a);
+    public static void Loosed(IPlayerSide a) => Of(a)?.Shot(a);
 
     /// <summary>A player's arrow struck its target (the head when <paramref name="head"/>).</summary>
-    public static void Struck(arrow a, bool head) => Of(a)?.Hit(a, head);
+    public static void Struck(IPlayerSide a, bool head) => Of(a)?.Hit(a, head);
 
     /// <summary>An enemy archer fell: only the player's arrows take an enemy's health.</summary>
-    public static void EnemyDown(enemyHealth e) => Of(e)?.Kill();
+    public static void EnemyDown(Component e) => Of(e.Game)?.Kill();
 
     /// <summary>A player's archer fell.</summary>
-    public static void ArcherDown(health h) => Of(h)?.Death(h);
+    public static void ArcherDown(IPlayerSide h) => Of(h)?.Death(h);
 
     /// <summary>The round is over: the end panel is up.</summary>
     public static void RoundOver(Game? game) => game?.FindFirst<RoundStats>()?.End();
 
-    private static RoundStats? Of(Component c) => c.Game?.FindFirst<RoundStats>();
+    private static RoundStats? Of(IPlayerSide c) => Of(c.Game);
+
+    private static RoundStats? Of(Game? game) => game?.FindFirst<RoundStats>();
 
     // ---------------------------------------------------------------- counting
 
-    private bool IsDuelLeft(arrow a) => mode != StatMode.Duel || a.left;
+    private bool IsDuelLeft(IPlayerSide a) => mode != StatMode.Duel || a.IsLeft;
 
-    private void Shot(arrow a)
+    private void Shot(IPlayerSide a)
     {
         if (over) return;
         if (IsDuelLeft(a)) mine.Shots++;
@@ -73,7 +74,7 @@ public sealed class RoundStats : Script
         nextSlot = (nextSlot + 1) % Flying;
     }
 
-    private void Hit(arrow a, bool head)
+    private void Hit(IPlayerSide a, bool head)
     {
         if (over) return;
         float distance = 0f;
@@ -96,11 +97,11 @@ public sealed class RoundStats : Script
         if (!over) mine.Kills++;
     }
 
-    private void Death(health h)
+    private void Death(IPlayerSide h)
     {
         if (over) return;
         // In the duel one side's loss is the other's kill.
-        if (mode == StatMode.Duel && !h.left)
+        if (mode == StatMode.Duel && !h.IsLeft)
         {
             theirs.Deaths++;
             mine.Kills++;

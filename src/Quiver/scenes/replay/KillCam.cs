@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Combat;
+using Quiver.Modes;
 using Quiver.Platform;
 
 namespace Quiver.Scenes;
@@ -171,7 +172,7 @@ public sealed class KillCam
         if (enemy == null || !enemy.dead || deadBefore.Contains(enemy)) return false;
         var stuckIn = a.Owner.Parent;
         head = stuckIn != null && (stuckIn.Name == HeadBone || stuckIn == enemy.head);
-        bool lastOfWave = enemy.spondEnemy != null && enemy.spondEnemy.liveEnemys <= 0;
+        bool lastOfWave = enemy.spondEnemy is spondEnemy wave && wave.liveEnemys <= 0;
         return head || lastOfWave;
     }
 
