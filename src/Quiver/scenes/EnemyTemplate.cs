@@ -3,16 +3,6 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>What a built enemy template exposes to the scene that spawns it.</summary>
-public sealed class EnemyParts
-{
-    public SceneObject Wrapper = null!;
-    public SceneObject Enemy = null!;
-    public enemyScript Archer = null!;
-    public enemyHealth Health = null!;
-    public disable Switch = null!;
-}
-
 /// <summary>
 /// The enemy archer, as a template on the character rig (<see cref="CharacterRig"/>): a wrapper with the
 /// distance switch; inside it the enemy, tagged "enemy", with its health, its archer, a body and a shadow;
@@ -105,15 +95,4 @@ public static class EnemyTemplate
     public static SceneObject ArrowTemplate(Game game) =>
         ArrowTemplates.Build(game, "enemy arrow", Layers.EnemyArrows, ArrowArt.EnemyShape, 1,
             (sprite, blood, label) => new enemyArrow { sprite = sprite, particleBoold = blood, damageTxt = label });
-}
-
-/// <summary>The bar over a head goes with the archer's death, instead of floating where the head was.</summary>
-public sealed class HideWithDeath : Script
-{
-    public enemyHealth? life;
-
-    protected internal override void OnFrame()
-    {
-        if (life != null && life.dead) Owner.SetActive(false);
-    }
 }

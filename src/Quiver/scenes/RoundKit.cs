@@ -6,20 +6,6 @@ using Quiver.Round;
 
 namespace Quiver.Scenes;
 
-/// <summary>What a round's screens give the scene that wires them.</summary>
-public sealed class RoundScreens
-{
-    public mainMenu Menu = null!;
-    public SceneObject Hud = null!;
-    public Joystick? Stick;
-    public Button? Jump;
-    public heathbar HealthBar = null!;
-    public killEnemy KillCounter = null!;
-    public endMenu End = null!;
-    public SceneObject FinalPanel = null!;
-    public SceneObject ContinueOffer = null!;
-}
-
 /// <summary>
 /// The screens every round without an end shares: the play screen of the story (health, kills, coins,
 /// pause, and the stick and jump button for an archer who walks) with the mode's name and the running score
@@ -157,21 +143,5 @@ public static class RoundKit
             wall.AddComponent(new limit());
             wall.AddComponent(new SpriteRenderer { Art = fence, SortingLayer = "Background", SortingOrder = 6 });
         }
-    }
-}
-
-/// <summary>The round's running score, rewritten only when it changes.</summary>
-public sealed class ScoreShow : Script
-{
-    public TextLabel? text;
-    private int shown = int.MinValue;
-
-    protected internal override void OnFrame()
-    {
-        if (text == null) return;
-        int now = score.instance.getScore();
-        if (now == shown) return;
-        shown = now;
-        text.Text = NumberText.Of(now);
     }
 }
