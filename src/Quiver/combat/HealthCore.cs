@@ -4,13 +4,6 @@ using Quiver.Round;
 
 namespace Quiver.Combat;
 
-/// <summary>A health bar either kind of character carries.</summary>
-public interface IHealthBar
-{
-    void setMaxHealth(float health);
-    void setHealth(float health);
-}
-
 /// <summary>
 /// The health core: what the player's and the enemy's health do the same way. Arrows lower
 /// <see cref="h"/> and record themselves in the stuck-arrow table; at death the arrows move onto the

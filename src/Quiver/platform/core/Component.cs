@@ -35,34 +35,3 @@ public abstract class Component
 
     public override string ToString() => owner == null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }
-
-/// <summary>A component with an on/off switch, such as a renderer, a collider or a script.</summary>
-public abstract class Behaviour : Component
-{
-    private bool enabled = true;
-
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            OnEnabledChanged();
-        }
-    }
-
-    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && IsLive && Owner.ActiveInHierarchy && Owner.InPlay;
-
-    internal virtual void OnEnabledChanged() { }
-}
-
-public static class LiveExtensions
-{
-    /// <summary>True for a reference to an object that exists and has not been destroyed.</summary>
-    public static bool Live(this SceneObject? o) => o != null && !o.IsDestroyed;
-
-    /// <summary>True for a component that is still attached to a live object.</summary>
-    public static bool Live(this Component? c) => c != null && c.IsLive;
-}

@@ -6,13 +6,6 @@ using System.Reflection;
 namespace Quiver.Platform;
 
 /// <summary>
-/// Storage a component keeps when a destroyed copy of it is used again (a burst's particle buffers), where
-/// other runtime-only state starts as a new component's would.
-/// </summary>
-[AttributeUsage(AttributeTargets.Field)]
-internal sealed class ReusedStorageAttribute : Attribute;
-
-/// <summary>
 /// Puts a used component back to what its constructor made, as far as its runtime-only state goes: every
 /// field the template copy does not write (<see cref="NonSerializedAttribute"/>, its base classes' too) takes
 /// the value of a new component of the type, made once; read-only lists and dictionaries are emptied. The

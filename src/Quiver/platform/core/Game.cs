@@ -3,18 +3,6 @@ namespace Quiver.Platform;
 /// <summary>A scene the game can load by its build index.</summary>
 public sealed record SceneDefinition(int Index, string Name, Action<Game> Build);
 
-public sealed class GameOptions
-{
-    public ulong Seed { get; init; } = 1;
-    public PrefsStore? Prefs { get; init; }
-    public GameLog? Log { get; init; }
-    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
-    /// <summary>Tests want a failing script to fail the test; players want the game to go on.</summary>
-    public bool RethrowScriptErrors { get; init; }
-    /// <summary>The rewarded-video service; by default the local card service, which needs no network.</summary>
-    public IAdService? Ads { get; init; }
-}
-
 /// <summary>
 /// One running game: the scene objects, their scripts and routines, time, physics, input and the widgets.
 /// Everything runs on the thread that calls <see cref="Frame"/>.

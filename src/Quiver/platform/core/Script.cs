@@ -70,12 +70,3 @@ public abstract class Script : Behaviour
         }
     }
 }
-
-[Flags]
-internal enum HookMask
-{
-    None = 0,
-    Frame = 1,
-    PhysicsStep = 2,
-    Contact = 4,
-}

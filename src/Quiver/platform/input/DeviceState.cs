@@ -3,26 +3,6 @@ namespace Quiver.Platform;
 /// <summary>The kind of device the player last used, which the hints name.</summary>
 public enum InputDevice { KeyboardMouse, Gamepad }
 
-/// <summary>One gamepad as the host read it in a frame: sticks with up positive, triggers 0 to 1.</summary>
-public struct PadReading
-{
-    public bool Available;
-    public Vec2 LeftStick;
-    public Vec2 RightStick;
-    public float LeftTrigger;
-    public float RightTrigger;
-    /// <summary>Buttons down, one bit per <see cref="PadButton"/>.</summary>
-    public uint Buttons;
-
-    public readonly bool IsDown(PadButton b) => (Buttons & (1u << (int)b)) != 0;
-
-    public void Set(PadButton b, bool down)
-    {
-        if (down) Buttons |= 1u << (int)b;
-        else Buttons &= ~(1u << (int)b);
-    }
-}
-
 /// <summary>
 /// The keyboard and the gamepads of the current frame, by the game's own names: the host writes what it read
 /// before each frame, and code that maps them to actions (with the player's bindings) reads keys held and keys

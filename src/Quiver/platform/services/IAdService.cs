@@ -3,15 +3,6 @@ namespace Quiver.Platform;
 /// <summary>How a shown advert ended.</summary>
 public enum ShowResult { Failed, Skipped, Finished }
 
-/// <summary>What an advertising service reports back. Reports arrive on the frame loop's thread.</summary>
-public interface IAdListener
-{
-    void OnAdError(string message);
-    void OnAdReady(string placement);
-    void OnAdStarted(string placement);
-    void OnAdFinished(string placement, ShowResult result);
-}
-
 /// <summary>
 /// The game's view of a rewarded-video service. The service this build ships is <see cref="LocalAdService"/>;
 /// an adapter over a real advertising SDK would implement the same members and hand the SDK's callbacks to

@@ -1,54 +1,7 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Unicode;
 
 namespace Quiver.Platform;
-
-/// <summary>One value of a prefs file that could not be used; the rest of the file still counts.</summary>
-internal readonly record struct PrefsBadValue(string Section, string Key, string Problem)
-{
-    public override string ToString() => Key.Length == 0 ? Problem : $"{Section[..^1]} \"{Key}\" {Problem}";
-}
-
-/// <summary>
-/// What a prefs file holds, in the shape System.Text.Json reads and writes: its version, its ints and floats,
-/// and the top-level sections this version does not know, kept as they came so a rewrite keeps them.
-/// </summary>
-internal sealed class PrefsContents
-{
-    [JsonPropertyName("version"), JsonPropertyOrder(0)]
-    public int? Version { get; set; }
-
-    [JsonPropertyName(PrefsFileFormat.IntsSection), JsonPropertyOrder(1)]
-    public PrefsInts Ints { get; set; } = new();
-
-    [JsonPropertyName(PrefsFileFormat.FloatsSection), JsonPropertyOrder(2)]
-    public PrefsFloats Floats { get; set; } = new();
-
-    [JsonExtensionData]
-    public SortedDictionary<string, JsonElement> Others { get; set; } = new(StringComparer.Ordinal);
-
-    /// <summary>The values the file has but could not give, in the order of the file's sections.</summary>
-    [JsonIgnore]
-    public List<PrefsBadValue> BadValues { get; } = new();
-
-    /// <summary>Sections, and keys of the two maps, that the file gives more than once (the last one counts).</summary>
-    [JsonIgnore]
-    public List<string> Repeats { get; } = new();
-
-    [JsonIgnore]
-    public bool IsClean => BadValues.Count == 0 && Repeats.Count == 0;
-
-    /// <summary>Bad values and repeats together, for a count in a warning.</summary>
-    [JsonIgnore]
-    public int Problems => BadValues.Count + Repeats.Count;
-}
-
-/// <summary>The serializer's code for the prefs file, generated at build time rather than found by reflection.</summary>
-[JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(PrefsContents))]
-[JsonSerializable(typeof(string))]
-internal sealed partial class PrefsJsonContext : JsonSerializerContext;
 
 /// <summary>
 /// The prefs file: <c>{"version":1,"ints":{...},"floats":{...}}</c>, keys sorted. Reading is forgiving value by

@@ -36,12 +36,3 @@ public struct Color(float r, float g, float b, float a = 1f) : IEquatable<Color>
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
     public override readonly string ToString() => FormattableString.Invariant($"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }
-
-/// <summary>An axis-aligned box in world units.</summary>
-public readonly record struct Bounds2(Vec2 Min, Vec2 Max)
-{
-    public Vec2 Size => Max - Min;
-    public Vec2 Center => (Min + Max) * 0.5f;
-    public bool Contains(Vec2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
-    public static readonly Bounds2 Empty = new(Vec2.Zero, Vec2.Zero);
-}
