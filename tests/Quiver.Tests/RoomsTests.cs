@@ -82,6 +82,15 @@ public class RoomsTests
     }
 
     [Fact]
+    public void Every_script_is_public()
+    {
+        var hidden = new List<string>();
+        foreach (var t in typeof(Game).Assembly.GetTypes())
+            if (!t.IsNested && t.IsSubclassOf(typeof(Script)) && !t.IsPublic) hidden.Add(t.FullName!);
+        Assert.True(hidden.Count == 0, "scripts made internal (the game's scripts are public): " + string.Join(", ", hidden));
+    }
+
+    [Fact]
     public void The_library_project_brings_no_room_into_every_file()
     {
         var project = File.ReadAllText(Path.Combine(Library, "Quiver.csproj"));

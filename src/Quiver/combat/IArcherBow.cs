@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Combat;
 
 /// <summary>The bow a player's archer holds, as the archer's death reaches it: the nocked arrow is lost, and the bow goes out of play.</summary>
-public interface IArcherBow
+internal interface IArcherBow
 {
     /// <summary>The arrow on the string, if any.</summary>
     SceneObject? NockedArrow { get; }

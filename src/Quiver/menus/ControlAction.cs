@@ -12,4 +12,4 @@ public enum ControlAction
 /// Which actions share a keyboard at the same moment: single play's, or the duel's two players together. A
 /// key may serve one action of a group; pause is heard in every scene, so its keys are kept from all groups.
 /// </summary>
-public enum ControlGroup { Single, Duel, Everywhere }
+internal enum ControlGroup { Single, Duel, Everywhere }

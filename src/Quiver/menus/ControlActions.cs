@@ -1,6 +1,6 @@
 namespace Quiver.Menus;
 
-public static class ControlActions
+internal static class ControlActions
 {
     public const int Count = (int)ControlAction.Duel2AimDown + 1;
     /// <summary>Key slots an action has; an empty slot holds <see cref="Platform.Key.None"/>.</summary>

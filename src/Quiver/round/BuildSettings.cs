@@ -9,7 +9,7 @@ namespace Quiver.Round;
 /// identifier and test-mode flag. They come from quiver.settings.json beside the program, so a build can
 /// change them without touching code; a missing or unreadable file leaves the defaults, with one warning.
 /// </summary>
-public sealed class BuildSettings
+internal sealed class BuildSettings
 {
     public const string FileName = "quiver.settings.json";
 

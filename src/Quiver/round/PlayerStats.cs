@@ -9,7 +9,7 @@ namespace Quiver.Round;
 /// A stored value that cannot be a figure (negative, NaN, infinite, an int kept as a float or the other way
 /// round) reads as its default with a warning, and the default is written back so it warns once.
 /// </summary>
-public static class PlayerStats
+internal static class PlayerStats
 {
     public const int HistoryLength = 20;
 

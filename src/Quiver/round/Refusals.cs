@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quiver.Round;
 
 /// <summary>The words of a refused press: what is missing, counted.</summary>
-public static class Refusals
+internal static class Refusals
 {
     public static string Coins(int price) => Missing(price - coin.instance.getcoin(), "coin", "coins");
 

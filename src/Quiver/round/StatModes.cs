@@ -1,6 +1,6 @@
 namespace Quiver.Round;
 
-public static class StatModes
+internal static class StatModes
 {
     public const int Count = 5;
 

@@ -6,7 +6,7 @@ namespace Quiver.Round;
 /// A volume as the prefs file gives it, made safe to use: a hand-edited file can hold NaN or infinity, which
 /// would lose the slider its knob and reach the sound every frame.
 /// </summary>
-public static class StoredVolume
+internal static class StoredVolume
 {
     /// <summary>A 0..1 volume; NaN reads as <paramref name="defaultValue"/>.</summary>
     public static float Read(PrefsStore prefs, string key, float defaultValue = 1f)

@@ -9,7 +9,7 @@ namespace Quiver.Round;
 /// memory is the authority and every change is written straight back, so the store always holds the
 /// current balance. The shared instance lives as long as the process, across scene loads.
 /// </summary>
-public sealed class coin
+internal sealed class coin
 {
     private const string CoinsKey = "coins";
 

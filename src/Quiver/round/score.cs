@@ -7,7 +7,7 @@ namespace Quiver.Round;
 /// instance, created on first request; like every shared instance it lives as long as the process, across
 /// scene loads, so whoever starts a round sets it back to 0.
 /// </summary>
-public sealed class score
+internal sealed class score
 {
     // Guards only the creation of the shared instance; reads and writes of the score take no lock.
     private static readonly Lock padlock = new();

@@ -4,7 +4,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The ad manager for every scene with an advert button, and the advert buttons themselves.</summary>
-public static class AdsRig
+internal static class AdsRig
 {
     /// <summary>
     /// Creates the root object "ads" with an ad manager, unless the scene being built has one already or

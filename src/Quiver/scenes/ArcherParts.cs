@@ -6,7 +6,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>What a built archer exposes to the scene that wires it.</summary>
-public sealed class ArcherParts
+internal sealed class ArcherParts
 {
     public SceneObject Root = null!;
     public SceneObject Figure = null!;

@@ -11,7 +11,7 @@ namespace Quiver.Scenes;
 /// its eleven bone colliders on the archer's one body, a hidden ragdoll figure (child 1), a curved bow in the
 /// front hand with its string and draw points, the procedural animation, the walker and the bow script.
 /// </summary>
-public static class ArcherTemplate
+internal static class ArcherTemplate
 {
     public static readonly FigureStyle PlayerStyle = new(Palette.PlayerSkin, Palette.PlayerCloth, Palette.PlayerDark);
 

@@ -5,7 +5,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>Templates of the things a bow spawns: the arrow and its preview dot.</summary>
-public static class ArrowTemplates
+internal static class ArrowTemplates
 {
     /// <summary>
     /// The player's arrow: a sprite child, a capsule along the shaft and an edge along its spine (both off

@@ -4,7 +4,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>Small operations on vector art.</summary>
-public static class ArtTools
+internal static class ArtTools
 {
     /// <summary>A copy of a shape moved and turned by a matrix (no scaling of radii).</summary>
     public static ArtShape Transformed(ArtShape s, Matrix3x2 m)

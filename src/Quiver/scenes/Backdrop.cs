@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// The layered background: sky, clouds, mountains and hills, each a strip of art that repeats over its
 /// width (shown three times side by side) and drifts with a share of the camera's movement.
 /// </summary>
-public static class Backdrop
+internal static class Backdrop
 {
     public const float StripWidth = 64f;
 

@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The curved bow: its tips meet the string's rest points, the riser bulges forward (local −x).</summary>
-public static class BowArt
+internal static class BowArt
 {
     public static readonly VectorArt Shape = Build();
 

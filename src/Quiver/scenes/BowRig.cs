@@ -6,7 +6,7 @@ namespace Quiver.Scenes;
 /// Builds a bow into a figure: the curved bow in the front hand with its local +x pointing back along the
 /// draw, its three-point string, the draw points on it, and the aiming target in front of the shoulder.
 /// </summary>
-public static class BowRig
+internal static class BowRig
 {
     /// <summary>Where the bow's rest string runs, in the string's own space (top, middle, bottom).</summary>
     public static readonly Vec2 StringTop = new(0.63f, 1.33f), StringBottom = new(0.63f, -1.21f);

@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// What the archer and the enemy are built from alike: the standing body with its shadow, the ragdoll
 /// limbs handed to the health, and the animation that drives the figure and the bow arm.
 /// </summary>
-public static class CharacterRig
+internal static class CharacterRig
 {
     /// <summary>
     /// The standing body on the character's root: a capsule that meets only the ground (arrows strike the

@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The duel's own physics layers: each side's arrows meet only the other side's bones.</summary>
-public static class DuelLayers
+internal static class DuelLayers
 {
     public const int LeftBones = 24;
     public const int LeftArrows = 25;

@@ -11,7 +11,7 @@ namespace Quiver.Scenes;
 /// at its own end, five lives a side shown as marks under each player's health, a stick per side, the
 /// controls shown until the first arrow is nocked, and the result panel with a rematch.
 /// </summary>
-public static class DuelScene
+internal static class DuelScene
 {
     public const float HalfWidth = 24f;
     /// <summary>Where each archer starts: its wrapper's x; player 2 stands at the mirror place.</summary>

@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// time to stay under the camera, and a ring of the place's props, of which the one falling furthest
 /// behind is carried ahead. However far the player walks, the scene holds the same objects.
 /// </summary>
-public static class EndlessGround
+internal static class EndlessGround
 {
     /// <summary>The strip's art repeats over this width, so a step of it is never seen.</summary>
     public const float Tile = 24f;

@@ -4,7 +4,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>What a built enemy template exposes to the scene that spawns it.</summary>
-public sealed class EnemyParts
+internal sealed class EnemyParts
 {
     public SceneObject Wrapper = null!;
     public SceneObject Enemy = null!;

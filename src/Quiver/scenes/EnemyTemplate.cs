@@ -9,7 +9,7 @@ namespace Quiver.Scenes;
 /// child 0 the animated figure in the enemy's red with its bones and bow, child 1 the hidden ragdoll, and a
 /// small health bar over the head.
 /// </summary>
-public static class EnemyTemplate
+internal static class EnemyTemplate
 {
     public static readonly FigureStyle EnemyStyle = new(Palette.EnemySkin, Palette.EnemyCloth, Palette.EnemyDark);
 

@@ -2,16 +2,16 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-public enum Weather { None, Leaves, Dust, Snow, Fireflies }
+internal enum Weather { None, Leaves, Dust, Snow, Fireflies }
 
 /// <summary>What is in the sky: a sun, a low evening sun, or a moon among stars.</summary>
-public enum SkyLight { Sun, LowSun, Moon }
+internal enum SkyLight { Sun, LowSun, Moon }
 
 /// <summary>
 /// One place a round is played in: the colours of its sky, hills and ground, the props along the field,
 /// the light and the weather. Scene design only: nothing here touches play.
 /// </summary>
-public sealed record Landscape(
+internal sealed record Landscape(
     string Name,
     Color SkyHigh, Color Sky, Color Cloud,
     Color Mountains, Color FarHills, Color NearHills,

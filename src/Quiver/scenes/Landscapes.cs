@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The game's places, and which story levels, modes and screens are played in which.</summary>
-public static class Landscapes
+internal static class Landscapes
 {
     public static readonly Landscape Meadow = new("Meadow",
         Palette.SkyHigh, Palette.Sky, Palette.Cloud,

@@ -7,7 +7,7 @@ using Quiver.Round;
 namespace Quiver.Scenes;
 
 /// <summary>The main menu: the game's name over its own landscape, the showcase archer, and the ways in.</summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public static void Build(Game game)
     {

@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The look of menu screens: panels, captioned buttons, titles, one style throughout.</summary>
-public static class MenuKit
+internal static class MenuKit
 {
     public static readonly Color ButtonColor = Palette.Gold;
     public static readonly Color ButtonText = Palette.PlayerDark;

@@ -9,7 +9,7 @@ namespace Quiver.Scenes;
 /// The practice range: rolling ground, a layered sky, the archer with the on-screen stick and a jump
 /// button, and still straw figures standing at 20 to 60 units to shoot at.
 /// </summary>
-public static class PracticeRangeScene
+internal static class PracticeRangeScene
 {
     public const float Start = 0f, End = 260f;
     public static readonly float[] TargetDistances = { 20f, 32f, 45f, 60f };

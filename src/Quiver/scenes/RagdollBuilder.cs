@@ -6,7 +6,7 @@ namespace Quiver.Scenes;
 /// Builds the hidden ragdoll (child 1 of a character): six rigid limbs on hinge joints with limits a body
 /// has, which take over the animated figure's pose, art and speed at the moment they are shown.
 /// </summary>
-public static class RagdollBuilder
+internal static class RagdollBuilder
 {
     public static RagdollLimbs Build(Game game, SceneObject character, FigureBones bones, bool template,
         BodyKind limbKind, bool limbSpritesOn, Rigidbody2D characterBody)

@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The limbs of a built ragdoll, by the names the health scripts use.</summary>
-public sealed class RagdollLimbs
+internal sealed class RagdollLimbs
 {
     public SceneObject Root = null!;
     public SceneObject head = null!, body = null!, Lhand = null!, Rhand = null!, Rhandp = null!, Lleg = null!, Rleg = null!;

@@ -12,7 +12,7 @@ namespace Quiver.Scenes;
 /// where the story shows its wave, the continue offer, the final panel with the mode's own best, and the
 /// pause screen. The panels themselves are the story's.
 /// </summary>
-public static class RoundKit
+internal static class RoundKit
 {
     public static RoundScreens Build(Game game, string modeName, string bestKey, bool walking)
     {

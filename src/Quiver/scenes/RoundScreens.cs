@@ -6,7 +6,7 @@ using Quiver.Round;
 namespace Quiver.Scenes;
 
 /// <summary>What a round's screens give the scene that wires them.</summary>
-public sealed class RoundScreens
+internal sealed class RoundScreens
 {
     public mainMenu Menu = null!;
     public SceneObject Hud = null!;

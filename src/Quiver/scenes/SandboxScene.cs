@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// standing on ground, arrows that strike its bones and stick, a blood burst, a predicted-flight line,
 /// labels, a button, a slider, and the on-screen stick walking the figure.
 /// </summary>
-public static class SandboxScene
+internal static class SandboxScene
 {
     public const int GroundLayer = 0, BodyLayer = 8, BoneLayer = 9, ArrowLayer = 11;
 

@@ -10,7 +10,7 @@ namespace Quiver.Scenes;
 /// The buttons sit in an arc around the jump button, where the right thumb already rests, clear of the stick
 /// (bottom left) and of the pause button (top right).
 /// </summary>
-public static class SkillHud
+internal static class SkillHud
 {
     public const string ShieldButtonName = "shield";
     public const string SlowButtonName = "slow motion";

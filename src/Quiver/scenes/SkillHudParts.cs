@@ -4,7 +4,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>What the skill piece of a play screen exposes to the scene that adds it.</summary>
-public sealed class SkillHudParts
+internal sealed class SkillHudParts
 {
     public TimeManeger TimeManager = null!;
     public shildManeger Shield = null!;

@@ -11,7 +11,7 @@ namespace Quiver.Scenes;
 /// archer for a continue, the wave of enemy archers the level sets up, the barrier beyond the last of them,
 /// the play screen (stick, jump, pause, health, wave progress, kills, coins) and the end-of-round screens.
 /// </summary>
-public static class StoryScene
+internal static class StoryScene
 {
     /// <summary>Long enough for the widest wave the level numbers make, with room past the barrier.</summary>
     public const float FieldLength = 1200f;

@@ -8,7 +8,7 @@ namespace Quiver.Scenes;
 /// so they cost the frame next to nothing: polygons of a few corners, whose triangles are worked out
 /// once, where a circle is sliced again every frame.
 /// </summary>
-public static class WeatherFx
+internal static class WeatherFx
 {
     /// <param name="groundY">The ground's height: the weather keeps above it, never over the soil.</param>
     public static SceneObject? Build(Game game, Camera cam, Landscape land, float groundY)

@@ -1,7 +1,7 @@
 namespace Quiver.Platform;
 
 /// <summary>A second-order filter section (the audio cookbook's forms), one sample at a time.</summary>
-public struct Biquad
+internal struct Biquad
 {
     private float b0, b1, b2, a1, a2, x1, x2, y1, y2;
 

@@ -7,7 +7,7 @@ public enum Waveform { Sine, Square, Saw, Triangle, Noise }
 /// low-pass, and ways to layer, chain and level clips. Everything allocates only the clip it returns, and
 /// noise is seeded, so the same call always makes the same sound.
 /// </summary>
-public static class ClipSynth
+internal static class ClipSynth
 {
     public const int DefaultSampleRate = 44100;
 

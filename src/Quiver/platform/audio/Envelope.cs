@@ -4,7 +4,7 @@ namespace Quiver.Platform;
 /// Attack, decay and release in seconds; sustain as a level from 0 to 1. The release ends with the clip, so
 /// a short clip cuts the attack and decay rather than running past its length.
 /// </summary>
-public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     /// <summary>Full level throughout, with ramps just long enough to keep the ends from clicking.</summary>
     public static readonly Envelope Flat = new(0.003f, 0f, 1f, 0.01f);

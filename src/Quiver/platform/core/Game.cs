@@ -241,5 +241,5 @@ public sealed partial class Game
 }
 
 /// <summary>A script threw while tests asked for errors to surface.</summary>
-public sealed class ScriptException(Script? script, Exception inner)
+internal sealed class ScriptException(Script? script, Exception inner)
     : Exception($"{script?.ToString() ?? "routine"} failed: {inner.Message}", inner);

@@ -1,6 +1,6 @@
 namespace Quiver.Platform;
 
-public static class LiveExtensions
+internal static class LiveExtensions
 {
     /// <summary>True for a reference to an object that exists and has not been destroyed.</summary>
     public static bool Live(this SceneObject? o) => o != null && !o.IsDestroyed;

@@ -4,7 +4,7 @@ namespace Quiver.Platform;
 /// Critically damped smoothing toward a moving target (cameras, followers). The exponential is replaced by
 /// the usual cubic approximation, which is stable for any step length and cheap.
 /// </summary>
-public static class Smoothing
+internal static class Smoothing
 {
     private const float MinSmoothTime = 0.0001f;
 

@@ -4,26 +4,26 @@ namespace Quiver.Platform;
 /// What a timed routine yields to wait. The waits are immutable descriptions, so a routine may keep one
 /// and yield it again without allocating. Yielding null waits for the next frame.
 /// </summary>
-public abstract class Wait
+internal abstract class Wait
 {
     public static readonly WaitNextFrame NextFrame = new();
     public static readonly WaitEndOfFrame EndOfFrame = new();
 }
 
 /// <summary>Resumes once this many seconds of game time (scaled by the time scale) have passed.</summary>
-public sealed class WaitSeconds(float seconds) : Wait
+internal sealed class WaitSeconds(float seconds) : Wait
 {
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Resumes once this many seconds of real time have passed, whatever the time scale.</summary>
-public sealed class WaitRealSeconds(float seconds) : Wait
+internal sealed class WaitRealSeconds(float seconds) : Wait
 {
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Resumes at the end of the frame, after every frame step and routine of the frame.</summary>
-public sealed class WaitEndOfFrame : Wait;
+internal sealed class WaitEndOfFrame : Wait;
 
 /// <summary>Resumes in the next frame's routine phase.</summary>
-public sealed class WaitNextFrame : Wait;
+internal sealed class WaitNextFrame : Wait;

@@ -6,7 +6,7 @@ namespace Quiver.Platform;
 /// it, which looses the arrow. The duel's pads and the single player's pad both draw through it, so a pad is a
 /// finger to the bows and the recorder like any other.
 /// </summary>
-public sealed class PadFinger
+internal sealed class PadFinger
 {
     public const float Reach = 220f;
     /// <summary>A stick resting this near the centre leaves the finger where it is.</summary>

@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Quiver.Platform;
 
-public sealed class BoxCollider2D : Collider2D
+internal sealed class BoxCollider2D : Collider2D
 {
     public Vec2 Size { get; set; } = Vec2.One;
     [NonSerialized] private readonly Vec2[] corners = new Vec2[4];

@@ -5,7 +5,7 @@ using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Quiver.Platform;
 
 /// <summary>A capsule: a rounded box, as limbs and arrow shafts are. Approximated by an eight-sided polygon.</summary>
-public sealed class CapsuleCollider2D : Collider2D
+internal sealed class CapsuleCollider2D : Collider2D
 {
     public Vec2 Size { get; set; } = new(0.5f, 1f);
     public CapsuleDirection Direction { get; set; } = CapsuleDirection.Vertical;
@@ -77,4 +77,4 @@ public sealed class CapsuleCollider2D : Collider2D
     }
 }
 
-public enum CapsuleDirection { Vertical, Horizontal }
+internal enum CapsuleDirection { Vertical, Horizontal }

@@ -4,7 +4,7 @@ using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quiver.Platform;
 
-public sealed class CircleCollider2D : Collider2D
+internal sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 

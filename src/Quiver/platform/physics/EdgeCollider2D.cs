@@ -5,7 +5,7 @@ using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Quiver.Platform;
 
 /// <summary>A chain of line segments: ground lines and an arrow's spine.</summary>
-public sealed class EdgeCollider2D : Collider2D
+internal sealed class EdgeCollider2D : Collider2D
 {
     public Vec2[] Points { get; set; } = { new(-0.5f, 0), new(0.5f, 0) };
 

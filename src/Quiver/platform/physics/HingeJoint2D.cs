@@ -7,7 +7,7 @@ namespace Quiver.Platform;
 /// a hip. The joint is made at the next physics step from the poses the two bodies have then, so a script
 /// may pose them first (a ragdoll taking over from an animated figure).
 /// </summary>
-public sealed class HingeJoint2D : Behaviour
+internal sealed class HingeJoint2D : Behaviour
 {
     /// <summary>The body this one hangs from.</summary>
     public Rigidbody2D? ConnectedBody { get; set; }

@@ -7,7 +7,7 @@ namespace Quiver.Platform;
 /// system handler is started without a shell with the link as one argument, so a link can never become a
 /// command, a local file or an option of the handler.
 /// </summary>
-public static class LinkOpener
+internal static class LinkOpener
 {
     public static bool TryOpen(string url, GameLog log) => TryOpen(url, log, StartProcess);
 

@@ -6,7 +6,7 @@ namespace Quiver.Platform;
 /// What a path names, looked at without opening it: a FIFO blocks whoever opens it until a writer comes, and a
 /// device reads for ever or takes whatever is written, so files the game reads or writes whole are checked first.
 /// </summary>
-public static class FileKind
+internal static class FileKind
 {
     public enum Kind { Missing, Regular, Directory, Link, Fifo, CharDevice, BlockDevice, Socket, Unknown }
 

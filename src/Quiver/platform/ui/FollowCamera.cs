@@ -1,7 +1,7 @@
 namespace Quiver.Platform;
 
 /// <summary>Moves its object (the camera) after a followed transform, smoothly.</summary>
-public sealed class FollowCamera : Behaviour
+internal sealed class FollowCamera : Behaviour
 {
     public Transform? Follow { get; set; }
     public Vec3 Offset { get; set; } = new(6f, 3f, -10f);

@@ -8,7 +8,7 @@ namespace Quiver.Platform;
 /// whole the first time one of its numbers is asked for, so a score climbing past a thousand makes strings
 /// once per thousand points, not at every point.
 /// </summary>
-public static class NumberText
+internal static class NumberText
 {
     private const int BlockBits = 10;
     private const int BlockSize = 1 << BlockBits;

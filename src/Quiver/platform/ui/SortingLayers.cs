@@ -1,7 +1,7 @@
 namespace Quiver.Platform;
 
 /// <summary>Draw order of sprites, back to front.</summary>
-public static class SortingLayers
+internal static class SortingLayers
 {
     public static readonly string[] Names = { "Sky", "Background", "Default", "Characters", "Foreground", "Effects" };
 

@@ -5,7 +5,7 @@ using Quiver.Round;
 namespace Quiver.Scenes;
 
 /// <summary>The audio manager with every cue of the game, for every scene to build.</summary>
-public static class AudioRig
+internal static class AudioRig
 {
     /// <summary>
     /// Creates the root object "audio" with an audio manager holding one record per cue of

@@ -3,14 +3,14 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>What part a cue plays in the mix, which sets how loud it is made.</summary>
-public enum CueClass { Effect, Movement, Interface, Music }
+internal enum CueClass { Effect, Movement, Interface, Music }
 
 /// <summary>
 /// Levels each cue by its loudness, measured from its samples when they are made: every cue of a class comes
 /// out equally loud, whatever its shape, so a reworked sound keeps its place in the mix. Peaks stay clear of
 /// full scale; the targets are set low enough that no cue needs more than that allows.
 /// </summary>
-public static class CueLevels
+internal static class CueLevels
 {
     /// <summary>The hits, shots and verdicts.</summary>
     public const float EffectLufs = -18f;
