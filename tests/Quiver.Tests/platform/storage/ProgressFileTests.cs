@@ -67,6 +67,9 @@ public sealed class ProgressFileTests : IDisposable
             first.Game.Prefs.SetInt("hints", 1);
         }
         byte[] before = File.ReadAllBytes(_file);
+        // The first game may have left a backup, when its two saves did not fold into one: the replay must
+        // leave whatever is there as it was, and add nothing.
+        var filesBefore = Snapshot(_folder);
         var rec = InputRecording.Parse(recording, what);
 
         string changed;
@@ -84,7 +87,14 @@ public sealed class ProgressFileTests : IDisposable
 
         Assert.NotEqual("", changed);
         Assert.Equal(before, File.ReadAllBytes(_file));
-        Assert.Equal([_file], Directory.GetFiles(_folder));
+        Assert.Equal(filesBefore, Snapshot(_folder));
+    }
+
+    private static SortedDictionary<string, string> Snapshot(string folder)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in Directory.GetFiles(folder)) files[Path.GetFileName(f)] = Convert.ToBase64String(File.ReadAllBytes(f));
+        return files;
     }
 
     [Fact]
