@@ -19,7 +19,7 @@ internal static class DigestScenario
                 if (f % 600 == 0) line.Append(WorldDigest.Hex(WorldDigest.Of(r.Host.Game))[..6]).Append(' ');
                 if (level > 0 && r.Over) { line.Append($"over at {f} "); break; }
             }
-            Console.WriteLine($"digest {name,-12} score {Quiver.Menus.score.instance.getScore()} player x {r.Host.Object("Player")!.Transform.Position.X:0.000}: {line}");
+            Console.WriteLine($"digest {name,-12} score {Quiver.Round.score.instance.getScore()} player x {r.Host.Object("Player")!.Transform.Position.X:0.000}: {line}");
         }
     }
 }

@@ -88,7 +88,7 @@ internal static class EndlessScenarios
         double heavy = Percentile(window, 0.5), heavyShare = 100 * heavy / FrameBudgetMs;
         double own = 100 * ToMs(ticks[bestAt]) / FrameBudgetMs;
         var (index, level) = Progress(r.Host);
-        Console.WriteLine($"  {report}: {index} enemies spawned, level {level}, score {Quiver.Menus.score.instance.getScore()}, {r.Bot.Shots} shots, archer at x {F(r.Host.Object("Player")!.Transform.Position.X, "0")}");
+        Console.WriteLine($"  {report}: {index} enemies spawned, level {level}, score {Quiver.Round.score.instance.getScore()}, {r.Bot.Shots} shots, archer at x {F(r.Host.Object("Player")!.Transform.Position.X, "0")}");
         Console.WriteLine($"    {F(ratio, "0")} simulated s per wall s (fastest of three runs); target 500: {Missed(ratio >= 500, F(500 - ratio, "0"))}");
         Console.WriteLine($"    of the frame: scripts {F(100.0 * scriptTicks / total, "0.0")} %, physics step {F(100.0 * physicsTicks / total, "0.0")} %, the rest {F(100.0 * (total - scriptTicks - physicsTicks) / total, "0.0")} %");
         Console.WriteLine($"    most alive at once: {bestE} enemies + {bestA} arrows at t={F(bestAt * r.Host.FrameSeconds, "0.0")} s; that frame {F(ToMs(ticks[bestAt]))} ms ({F(own, "0.00")} %),");

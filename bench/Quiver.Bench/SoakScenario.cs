@@ -37,15 +37,15 @@ internal static class SoakScenario
         {
             using (var first = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = 7 }).Start(BuildIndex.MainMenu))
                 first.Game.Prefs.SetInt("loadlevel", 1);
-            Quiver.Menus.coin.ResetForTests();
-            Quiver.Menus.score.ResetForTests();
+            Quiver.Round.coin.ResetForTests();
+            Quiver.Round.score.ResetForTests();
             using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = 7 }).Start(BuildIndex.Story);
             Play(host, gameSeconds);
         }
         finally
         {
-            Quiver.Menus.coin.ResetForTests();
-            Quiver.Menus.score.ResetForTests();
+            Quiver.Round.coin.ResetForTests();
+            Quiver.Round.score.ResetForTests();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }

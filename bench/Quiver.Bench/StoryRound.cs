@@ -124,8 +124,8 @@ internal sealed class StoryRound : IDisposable
         // A fresh prefs folder: a won level is remembered and would end the round at once.
         using (var first = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed }).Start(BuildIndex.MainMenu))
             first.Game.Prefs.SetInt("loadlevel", level);
-        Quiver.Menus.coin.ResetForTests();
-        Quiver.Menus.score.ResetForTests();
+        Quiver.Round.coin.ResetForTests();
+        Quiver.Round.score.ResetForTests();
         // The program drops the scripts' log lines nobody reads; so does the game measured here.
         Host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed, KeepScriptLines = false }).Start(scene);
         Bot = new Autoplay(Host);
@@ -208,8 +208,8 @@ internal sealed class StoryRound : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Quiver.Menus.coin.ResetForTests();
-        Quiver.Menus.score.ResetForTests();
+        Quiver.Round.coin.ResetForTests();
+        Quiver.Round.score.ResetForTests();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 

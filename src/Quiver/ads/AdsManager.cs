@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Ads;
 
@@ -19,7 +19,7 @@ public class AdsManager : Script, IAdListener
     private const string FailedWarning = "The ad did not finish due to an error.";
 
     /// <summary>The end-of-round menu of the running scene, looked up afresh once it is gone.</summary>
-    public endMenu? endMenu;
+    public IAdRewards? endMenu;
 
     // One survivor per game, as the audio manager keeps it: a process may run many games (tests do, side
     // by side), and another game's manager must not make this game's first one remove itself.
@@ -82,13 +82,13 @@ public class AdsManager : Script, IAdListener
 
     public void OnAdFinished(string placement, ShowResult result)
     {
-        if (!endMenu.Live())
+        if (!MenuLive(endMenu))
         {
             var canvas = FindActiveByName("endCanvas");
-            var found = canvas?.GetComponent<endMenu>();
+            var found = canvas?.GetComponent<IAdRewards>();
             if (found != null) endMenu = found;
         }
-        var menu = endMenu.Live() ? endMenu : null;
+        var menu = MenuLive(endMenu) ? endMenu : null;
 
         if (placement == Continue)
         {
@@ -97,7 +97,7 @@ public class AdsManager : Script, IAdListener
             else if (menu != null)
             {
                 LogInfo(menu.Owner);
-                menu.setNew();
+                menu.videoContinue();
             }
         }
         else if (placement == DoubleCoins)
@@ -107,7 +107,7 @@ public class AdsManager : Script, IAdListener
             else
             {
                 LogInfo("finish");
-                menu?.StartRoutine(menu.setDoubleCoin());
+                menu?.doubleCoin();
             }
         }
         else if (placement == CoinGift && result == ShowResult.Finished)
@@ -115,4 +115,6 @@ public class AdsManager : Script, IAdListener
             coin.instance.addCoins(GiftCoins);
         }
     }
+
+    private static bool MenuLive(IAdRewards? menu) => menu is Component c && c.IsLive;
 }

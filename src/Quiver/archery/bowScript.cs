@@ -1,8 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Archery;
 
@@ -13,14 +13,14 @@ namespace Quiver.Archery;
 /// back, raises or lowers the aiming target, keeps one nocked arrow on the string and lays the preview dots
 /// along the predicted flight. Lifting the finger lets the arrow go.
 /// </summary>
-public class bowScript : FingerBow
+public class bowScript : FingerBow, IArcherBow
 {
     // Touches inside this square at the bottom-left corner (the stick's corner) never draw the bow.
     private const float CornerPixels = 400f;
 
     public TimeManeger? timeManeger;
     public movement? movement;
-    public mainMenu? menu;
+    public IPausable? menu;
 
     /// <summary>Out of play: read it as <see cref="IsOutOfPlay"/>.</summary>
     public bool deed;
@@ -33,6 +33,8 @@ public class bowScript : FingerBow
         get => deed;
         set => deed = value;
     }
+
+    SceneObject? IArcherBow.NockedArrow => arr;
 
     /// <summary>Which aiming arithmetic the draw uses: the walker's facing here; a variant may fix it.</summary>
     protected virtual bool AimsLeft => movement != null && movement.faceleft;
@@ -69,7 +71,7 @@ public class bowScript : FingerBow
             if (arr.Live()) Destroy(arr);
             return;
         }
-        if (menu != null && menu.isPause) return;
+        if (menu != null && menu.IsPaused) return;
 
         // Launch geometry, as the previous frame's draw left the hand.
         ReadLaunch();

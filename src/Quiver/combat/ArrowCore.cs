@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 

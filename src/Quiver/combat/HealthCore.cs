@@ -1,15 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
-
-/// <summary>A health bar either kind of character carries.</summary>
-public interface IHealthBar
-{
-    void setMaxHealth(float health);
-    void setHealth(float health);
-}
 
 /// <summary>
 /// The health core: what the player's and the enemy's health do the same way. Arrows lower

@@ -1,10 +1,10 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 
 /// <summary>What the skill buttons share: spending one stored use, and the refresh of the button and its count.</summary>
-public static class SkillButton
+internal static class SkillButton
 {
     /// <summary>Spends one stored use of the skill; false, and nothing spent, when none is left.</summary>
     public static bool Spend(string skill)

@@ -1,6 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 
@@ -26,7 +26,7 @@ public class TimeManeger : Script
     public float count = 1f;
 
     /// <summary>Its pause flag suspends the manager.</summary>
-    public mainMenu? menu;
+    public IPausable? menu;
 
     /// <summary>The player is out of play; written by the bow, not read here.</summary>
     public bool deed;
@@ -37,7 +37,7 @@ public class TimeManeger : Script
 
     protected internal override void OnFrame()
     {
-        if (menu != null && menu.isPause) return;
+        if (menu != null && menu.IsPaused) return;
         float dt = Time.UnscaledDeltaTime;
         float length = slowDownLength > 0f ? slowDownLength : 1f;
         if (count < 1f)

@@ -1,8 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "arrow" is the script's name in the game
 using System.Globalization;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 
@@ -13,12 +13,14 @@ namespace Quiver.Combat;
 /// the opposing duel archer) takes damage and keeps it stuck in the struck bone, anything else lets it fall
 /// on. It is gone 5 s of game time after its launch, wherever it is.
 /// </summary>
-public class arrow : ArrowCore
+public class arrow : ArrowCore, IPlayerSide
 {
     public Touch aim;
 
     /// <summary>Shot by the duel's left archer: it can hurt only the right one.</summary>
     public bool left;
+
+    bool IPlayerSide.IsLeft => left;
 
     public int damage = 35;
     public int damageHead = 70;

@@ -1,7 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
-using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 
@@ -20,10 +19,10 @@ public class enemyHealth : HealthCore
     public killEnemy? killEnemyTxt;
     public SceneObject? Rhandp;
 
-    /// <summary>The story wave's spawner (<see cref="Modes.spondEnemy"/>), when this enemy belongs to it.</summary>
-    public spondEnemy? spondEnemy;
-    public spondENemyEndless2? endless2;
-    public SpondEnemyendless1? endless1;
+    /// <summary>The story wave's spawner, when this enemy belongs to it; the endless modes' spawners below.</summary>
+    public IEnemyDeaths? spondEnemy;
+    public IEnemyDeaths? endless2;
+    public IEnemyDeaths? endless1;
     public enemyHealthBar? heathbar;
 
     /// <summary>The death sequence has run.</summary>

@@ -1,9 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Collections;
-using Quiver.Archery;
-using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 

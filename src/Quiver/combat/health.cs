@@ -1,10 +1,8 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "health" is the script's name in the game
 using System.Collections;
-using Quiver.Archery;
-using Quiver.Menus;
-using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 
@@ -15,7 +13,7 @@ namespace Quiver.Combat;
 /// death to the duel's referee or opens the end of the round (the continue offer after a first death, the
 /// final panel after a continue).
 /// </summary>
-public class health : HealthCore
+public class health : HealthCore, IPlayerSide
 {
     private const float FullHealth = 100f;
     private const float WarningAt = 35f;
@@ -40,7 +38,8 @@ public class health : HealthCore
     /// <summary>Out of play: the death routine has begun.</summary>
     public bool deed;
 
-    public playermanage? playermanage;
+    /// <summary>The duel's referee, told of each archer that falls.</summary>
+    public IArcherDeaths? playermanage;
 
     /// <summary>The low-health warning is on.</summary>
     public bool heart;
@@ -54,6 +53,8 @@ public class health : HealthCore
     }
 
     protected override IHealthBar? Bar => heathbar;
+
+    bool IPlayerSide.IsLeft => left;
 
     protected internal override void OnFrame()
     {
@@ -106,7 +107,7 @@ public class health : HealthCore
 
         // A nocked arrow is lost; one already loosed flies on.
         var archerBow = FindBow();
-        if (archerBow != null) LoseNockedArrow(archerBow.arr);
+        if (archerBow != null) LoseNockedArrow(archerBow.NockedArrow);
 
         deed = true;
         if (archerBow != null)
@@ -136,7 +137,7 @@ public class health : HealthCore
         else if (check)
         {
             panel2?.SetActive(true);
-            FindFirst<endMenu>()?.setScore();
+            FindFirst<IRoundEnd>()?.setScore();
         }
         else
         {
@@ -146,8 +147,8 @@ public class health : HealthCore
     }
 
     /// <summary>
-    /// The bow on this archer: the standing archer's own when <see cref="staticGame"/> is set, the duel bow
-    /// on a duel archer, else the walking archer's.
+    /// The bow on this archer. An archer carries the one bow its builder gave it: the standing archer's own
+    /// when <see cref="staticGame"/> is set, the duel bow on a duel archer, else the walking archer's.
     /// </summary>
-    private bowScript? FindBow() => staticGame ? GetComponent<bowsriptStatic>() : player2 ? GetComponent<player2>() : GetComponent<bowScript>();
+    private IArcherBow? FindBow() => GetComponent<IArcherBow>();
 }

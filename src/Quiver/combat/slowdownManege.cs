@@ -1,6 +1,5 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "slowdownManege" is the script's name in the game
-using Quiver.Menus;
 using Quiver.Platform;
 
 namespace Quiver.Combat;

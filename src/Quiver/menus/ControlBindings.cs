@@ -7,25 +7,6 @@ using Quiver.Text;
 
 namespace Quiver.Menus;
 
-/// <summary>What a rebinding did, for the controls screen to say.</summary>
-public enum RebindOutcome
-{
-    /// <summary>The slot already held that key or button.</summary>
-    Unchanged,
-    /// <summary>Bound; nothing else held it.</summary>
-    Bound,
-    /// <summary>Another action of the same moment held it: that action took the slot's old key (or, with none, lost it).</summary>
-    Swapped,
-    /// <summary>The same action held it in another slot: the two slots traded.</summary>
-    Moved,
-    /// <summary>The key or button is kept for something else (<see cref="RebindResult.Reason"/>).</summary>
-    Refused,
-    Cleared,
-}
-
-public readonly record struct RebindResult(RebindOutcome Outcome, ControlAction Other = default, Key OtherKey = Key.None,
-    PadButton OtherPad = PadButton.None, string? Reason = null);
-
 /// <summary>
 /// The player's key bindings: for every action up to <see cref="ControlActions.KeySlots"/> keys and one pad
 /// button, with the rule that no key (or button on the same pad) serves two actions that can be asked for at
@@ -416,9 +397,4 @@ public sealed class ControlBindings
     }
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..21] + "...";
-}
-
-internal static class ControlActionNames
-{
-    public static string Stored(this ControlAction a) => ControlActions.StoredName(a);
 }

@@ -1,5 +1,6 @@
 using Quiver.Archery;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Menus;

@@ -2,6 +2,7 @@
 #pragma warning disable CS8981 // "coinBuy" is the script's name in the game
 using System.Globalization;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Menus;

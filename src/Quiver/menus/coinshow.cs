@@ -2,6 +2,7 @@
 #pragma warning disable CS8981 // "coinshow" is the script's name in the game
 using System.Globalization;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Menus;
 

@@ -4,7 +4,9 @@ using System.Globalization;
 using Quiver.Ads;
 using Quiver.Combat;
 using Quiver.Modes;
+using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Menus;
@@ -14,7 +16,7 @@ namespace Quiver.Menus;
 /// best score, continues a round after a first death with a spare player, doubles the round's coins after
 /// a rewarded video and moves on to the next story level.
 /// </summary>
-public class endMenu : Script
+public class endMenu : Script, IRoundEnd, IAdRewards, IPlayerTracker
 {
     private const string LevelKey = "loadlevel";
     public const int ContinuePrice = 1000;
@@ -50,6 +52,18 @@ public class endMenu : Script
 
     /// <summary>Where the player last stood: a continued player appears here.</summary>
     public Vec3 playerPosition;
+
+    SceneObject? IPlayerTracker.PlayerInPlay
+    {
+        get => ply;
+        set => ply = value;
+    }
+
+    Vec3 IPlayerTracker.LastPosition
+    {
+        get => playerPosition;
+        set => playerPosition = value;
+    }
 
     public TextLabel? scoreText1;
     public TextLabel? best1;
@@ -122,7 +136,7 @@ public class endMenu : Script
         if (endless2 != null)
         {
             endless2.player = next;
-            endless2.movement = next.GetComponent<Quiver.Movement.movement>();
+            endless2.movement = next.GetComponent<movement>();
         }
     }
 

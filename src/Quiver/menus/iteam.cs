@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "iteam" is the script's name in the game
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Menus;

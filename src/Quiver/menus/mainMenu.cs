@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 using Quiver.Ads;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Menus;
 
@@ -8,12 +9,14 @@ namespace Quiver.Menus;
 /// The menu controller: scene switching, quitting, the master volume, and pause, resume and reload during
 /// play. Leaving for the main menu, reloading and resuming all put the game-time scale back to 1.
 /// </summary>
-public class mainMenu : Script
+public class mainMenu : Script, IPausable
 {
     private const int MainMenuScene = 0;
 
     /// <summary>True while the game is paused; the bows and the time manager read it every frame.</summary>
     public bool isPause;
+
+    bool IPausable.IsPaused => isPause;
 
     /// <summary>
     /// The sound mix whose "Volume" is the master volume. The game has one mix, the game's own; a scene that

@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Diagnostics;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Menus;
 

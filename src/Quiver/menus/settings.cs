@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "settings" is the class's name in the game
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Menus;
 
@@ -20,21 +21,21 @@ public class settings : Script
         audioManage = FindFirst<audioManage>();
         // Showing the stored values is not a move by the player: without notifying, the bound operations do not
         // run, so a fresh install keeps no written volumes and the manager is not told what it already applied.
-        music?.SetValueWithoutNotify(StoredVolume.Read(Prefs, Menus.audioManage.MusicKey));
-        sound?.SetValueWithoutNotify(StoredVolume.Read(Prefs, Menus.audioManage.SoundKey));
+        music?.SetValueWithoutNotify(StoredVolume.Read(Prefs, Round.audioManage.MusicKey));
+        sound?.SetValueWithoutNotify(StoredVolume.Read(Prefs, Round.audioManage.SoundKey));
     }
 
     /// <summary>Bound to the sound slider: stores the volume of every cue but the music, then applies it.</summary>
     public void voloumChange(float voloum)
     {
-        Prefs.SetFloat(Menus.audioManage.SoundKey, voloum);
+        Prefs.SetFloat(Round.audioManage.SoundKey, voloum);
         audioManage?.voloumChange(voloum);
     }
 
     /// <summary>Bound to the music slider: stores the music volume, then applies it.</summary>
     public void MusicVoioumChange(float voloum)
     {
-        Prefs.SetFloat(Menus.audioManage.MusicKey, voloum);
+        Prefs.SetFloat(Round.audioManage.MusicKey, voloum);
         audioManage?.MusicVoioumChange(voloum);
     }
 

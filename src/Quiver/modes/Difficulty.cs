@@ -1,7 +1,7 @@
 namespace Quiver.Modes;
 
 /// <summary>The difficulty the modes share, by level: one place for the arithmetic every spawner uses.</summary>
-public static class Difficulty
+internal static class Difficulty
 {
     public const float BaseScatter = 10f;
     public const float MinSpacing = 5f;

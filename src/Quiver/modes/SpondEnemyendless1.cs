@@ -1,5 +1,4 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Combat;
 using Quiver.Platform;
 
 namespace Quiver.Modes;

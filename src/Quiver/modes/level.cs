@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "level" is the class's name in the game
+using System.Globalization;
 using Quiver.Combat;
 using Quiver.Platform;
 using Quiver.Text;

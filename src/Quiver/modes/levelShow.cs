@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
-using Quiver.Menus;
+using System.Globalization;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Modes;

@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "playermanage" is the script's name in the game
+using Quiver.Combat;
 using Quiver.Platform;
 using Quiver.Text;
 
@@ -10,7 +11,7 @@ namespace Quiver.Modes;
 /// each, brings a fallen archer back near its starting place, and when a player's fifth archer falls names
 /// the other player the winner. It never removes archers: each one's death routine does that, then reports.
 /// </summary>
-public class playermanage : Script
+public class playermanage : Script, IArcherDeaths
 {
     private const int Lives = 5;
 
@@ -62,7 +63,7 @@ public class playermanage : Script
             if (text != null) text.Text = left ? Texts.Get("duel.player2Wins") : Texts.Get("duel.player1Wins");
             panel?.SetActive(true);
             decided = true;
-            Menus.RoundStats.RoundOver(Game);
+            Round.RoundStats.RoundOver(Game);
             return;
         }
 

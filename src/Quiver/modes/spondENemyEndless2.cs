@@ -1,6 +1,5 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Collections;
-using Quiver.Combat;
 using Quiver.Platform;
 
 namespace Quiver.Modes;

@@ -2,8 +2,8 @@
 using System.Collections;
 using Quiver.Archery;
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Modes;
 
@@ -105,7 +105,7 @@ public class spondEnemy : SpawnerCore
         if (panel.Live())
         {
             panel!.SetActive(true);
-            var menu = panel.Parent?.GetComponent<endMenu>();
+            var menu = panel.Parent?.GetComponent<IRoundEnd>();
             menu?.setScore();
         }
 

@@ -1,7 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "movement" is the script's name in the game
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Movement;
 
@@ -28,11 +28,12 @@ public class movement : Script
     /// <summary>Out of play: the walker stands (the bow hands it on).</summary>
     public bool deed;
     public audioManage? audioManage;
-    public endMenu? endMenu;
+    /// <summary>The end-of-round menu, which keeps where the player last stood.</summary>
+    public IPlayerTracker? endMenu;
 
     protected internal override void OnSetUp()
     {
-        endMenu = FindFirst<endMenu>();
+        endMenu = FindFirst<IPlayerTracker>();
         audioManage = FindFirst<audioManage>();
     }
 
@@ -90,7 +91,7 @@ public class movement : Script
             var smoothed = global::Quiver.Platform.Smoothing.SmoothDamp(
                 new Vec3(velocity, 0f), new Vec3(target, velocity.Y, 0f), ref refvelocity, Smoothing, Time.FixedDeltaTime);
             rb.Velocity = new Vec2(smoothed.X, smoothed.Y);
-            if (endMenu != null) endMenu.playerPosition = Transform.Position;
+            if (endMenu != null) endMenu.LastPosition = Transform.Position;
         }
 
         if (Facing.Turns(move, faceleft)) Flip();

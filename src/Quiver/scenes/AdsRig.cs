@@ -4,7 +4,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The ad manager for every scene with an advert button, and the advert buttons themselves.</summary>
-public static class AdsRig
+internal static class AdsRig
 {
     /// <summary>
     /// Creates the root object "ads" with an ad manager, unless the scene being built has one already or
@@ -52,23 +52,4 @@ public static class AdsRig
     private static readonly VectorArt PlaySign = new(
         ArtShape.Circle(Vec2.Zero, 0.5f, Palette.PlayerDark),
         ArtShape.Polygon(Palette.Gold, new Vec2(-0.16f, -0.24f), new Vec2(0.26f, 0f), new Vec2(-0.16f, 0.24f)));
-}
-
-/// <summary>
-/// The play sign of an advert button glows while its video is ready and dims while the next one loads, so a
-/// press that would show nothing is not a surprise. The button itself stays pressable, as the ad manager
-/// expects.
-/// </summary>
-public sealed class AdButtonLook : Script
-{
-    public string placement = "";
-    public Image? sign;
-
-    protected internal override void OnFrame()
-    {
-        var game = Game;
-        if (sign == null || game == null) return;
-        var colour = game.Ads.IsReady(placement) ? Color.White : Color.White.WithAlpha(0.3f);
-        if (sign.Color != colour) sign.Color = colour;
-    }
 }

@@ -6,27 +6,12 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>What a built archer exposes to the scene that wires it.</summary>
-public sealed class ArcherParts
-{
-    public SceneObject Root = null!;
-    public SceneObject Figure = null!;
-    public SceneObject Ragdoll = null!;
-    public FigureBones Bones = null!;
-    public SceneObject Bow = null!;
-    public bowScript BowScript = null!;
-    public movement Walker = null!;
-    public Animator Animator = null!;
-    public Rigidbody2D Body = null!;
-    public health Health = null!;
-}
-
 /// <summary>
 /// The player's archer, on the character rig (<see cref="CharacterRig"/>): a jointed figure (child 0) with
 /// its eleven bone colliders on the archer's one body, a hidden ragdoll figure (child 1), a curved bow in the
 /// front hand with its string and draw points, the procedural animation, the walker and the bow script.
 /// </summary>
-public static class ArcherTemplate
+internal static class ArcherTemplate
 {
     public static readonly FigureStyle PlayerStyle = new(Palette.PlayerSkin, Palette.PlayerCloth, Palette.PlayerDark);
 

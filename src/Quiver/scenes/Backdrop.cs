@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// The layered background: sky, clouds, mountains and hills, each a strip of art that repeats over its
 /// width (shown three times side by side) and drifts with a share of the camera's movement.
 /// </summary>
-public static class Backdrop
+internal static class Backdrop
 {
     public const float StripWidth = 64f;
 
@@ -126,20 +126,5 @@ public static class Backdrop
             shapes.Add(ArtShape.Capsule(new Vec2(x - 0.5f * s, y - 0.7f * s), new Vec2(x + 4.5f * s, y - 0.7f * s), 0.9f * s, cloud));
         }
         return new VectorArt(shapes.ToArray());
-    }
-}
-
-/// <summary>Keeps its object a fixed distance across from the camera: a sun or moon, too far off to pass by.</summary>
-public sealed class HoldAcrossCamera : Script
-{
-    public Camera? cam;
-    public float offsetX;
-
-    protected internal override void OnPhysicsStep()
-    {
-        if (!cam.Live()) return;
-        var at = Transform.Position;
-        float x = cam!.Transform.Position.X + offsetX;
-        if (at.X != x) Transform.Position = new Vec3(x, at.Y, at.Z);
     }
 }

@@ -2,18 +2,11 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>The bow in a figure's front hand and the points the bow scripts move and read.</summary>
-public sealed class BowParts
-{
-    public SceneObject Bow = null!, String = null!;
-    public SceneObject HandStart = null!, HandEnd = null!, RightHand = null!, Pullover = null!, BowRotate = null!;
-}
-
 /// <summary>
 /// Builds a bow into a figure: the curved bow in the front hand with its local +x pointing back along the
 /// draw, its three-point string, the draw points on it, and the aiming target in front of the shoulder.
 /// </summary>
-public static class BowRig
+internal static class BowRig
 {
     /// <summary>Where the bow's rest string runs, in the string's own space (top, middle, bottom).</summary>
     public static readonly Vec2 StringTop = new(0.63f, 1.33f), StringBottom = new(0.63f, -1.21f);
@@ -69,31 +62,5 @@ public static class BowRig
         var p = make(name, parent);
         p.Transform.LocalPosition = new Vec3(at, 0);
         return p;
-    }
-}
-
-/// <summary>The curved bow: its tips meet the string's rest points, the riser bulges forward (local −x).</summary>
-public static class BowArt
-{
-    public static readonly VectorArt Shape = Build();
-
-    private static VectorArt Build()
-    {
-        var top = BowRig.StringTop;
-        var bottom = BowRig.StringBottom;
-        const int n = 16;
-        var pts = new Vec2[n + 1];
-        for (int i = 0; i <= n; i++)
-        {
-            float t = i / (float)n;
-            float y = bottom.Y + (top.Y - bottom.Y) * t;
-            // A bow of depth 0.75 whose limbs flick back a little toward the tips.
-            float bulge = MathF.Sin(t * MathF.PI);
-            float x = top.X - 0.75f * bulge + 0.08f * MathF.Sin(t * MathF.Tau * 2f) * (1f - bulge);
-            pts[i] = new Vec2(x, y);
-        }
-        return new VectorArt(
-            ArtShape.Polyline(0.14f, Palette.Wood, pts),
-            ArtShape.Capsule(new Vec2(-0.1f, -0.25f), new Vec2(-0.1f, 0.25f), 0.1f, Palette.PlayerDark));
     }
 }

@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// What the archer and the enemy are built from alike: the standing body with its shadow, the ragdoll
 /// limbs handed to the health, and the animation that drives the figure and the bow arm.
 /// </summary>
-public static class CharacterRig
+internal static class CharacterRig
 {
     /// <summary>
     /// How far apart, centre to centre, an archer and an enemy (or a practice figure) stand when they meet: at

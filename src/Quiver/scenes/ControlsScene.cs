@@ -8,7 +8,7 @@ namespace Quiver.Scenes;
 /// The controls screen, from the settings: single play's actions and each duel player's, side by side, every
 /// key slot and pad button a button that rebinds it; a line that says what happened; reset and back.
 /// </summary>
-public static class ControlsScene
+internal static class ControlsScene
 {
     public const string StatusName = "controls status";
     public static readonly string FixedText = Texts.Get("controls.fixed");

@@ -9,7 +9,7 @@ namespace Quiver.Scenes;
 /// the background. A button at the settings panel's top right opens it in the panel's place; its Back (and
 /// Escape) returns to the first page.
 /// </summary>
-public static class DisplayPanel
+internal static class DisplayPanel
 {
     public static SceneObject Build(Game game, SceneObject canvas, SceneObject settingsPanel, SceneObject host)
     {

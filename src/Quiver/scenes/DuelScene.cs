@@ -7,30 +7,12 @@ using Quiver.Text;
 
 namespace Quiver.Scenes;
 
-/// <summary>The duel's own physics layers: each side's arrows meet only the other side's bones.</summary>
-public static class DuelLayers
-{
-    public const int LeftBones = 24;
-    public const int LeftArrows = 25;
-    public const int RightBones = 26;
-    public const int RightArrows = 27;
-
-    public static void Apply(PhysicsWorld physics)
-    {
-        Layers.Apply(physics);
-        physics.SetLayerCollision(LeftArrows, RightBones, true);
-        physics.SetLayerCollision(LeftArrows, Layers.ArrowBreakers, true);
-        physics.SetLayerCollision(RightArrows, LeftBones, true);
-        physics.SetLayerCollision(RightArrows, Layers.ArrowBreakers, true);
-    }
-}
-
 /// <summary>
 /// The duel for two people at one screen: a field walled at both ends, each archer behind a stone parapet
 /// at its own end, five lives a side shown as marks under each player's health, a stick per side, the
 /// controls shown until the first arrow is nocked, and the result panel with a rematch.
 /// </summary>
-public static class DuelScene
+internal static class DuelScene
 {
     public const float HalfWidth = 24f;
     /// <summary>Where each archer starts: its wrapper's x; player 2 stands at the mirror place.</summary>
@@ -252,28 +234,5 @@ public static class DuelScene
         MenuKit.Text(game, parent, "controls heading", heading, new Vec2(x, 815), 34, colour, bold: true);
         for (int i = 0; i < lines.Length; i++)
             MenuKit.Text(game, parent, "controls line", lines[i], new Vec2(x, 765 - i * 44), 28);
-    }
-}
-
-/// <summary>Keeps an object hidden while a panel is shown.</summary>
-public sealed class HideWhilePanelShown : Script
-{
-    public SceneObject? panel;
-    public SceneObject? hidden;
-
-    protected internal override void OnFrame()
-    {
-        if (panel == null || hidden == null) return;
-        bool show = !panel.ActiveSelf;
-        if (hidden.ActiveSelf != show) hidden.SetActive(show);
-    }
-}
-
-/// <summary>Hides its object once the first arrow of the round is on a string.</summary>
-public sealed class HideAtFirstArrow : Script
-{
-    protected internal override void OnFrame()
-    {
-        if (FindFirst<arrow>() != null) Owner.SetActive(false);
     }
 }

@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// time to stay under the camera, and a ring of the place's props, of which the one falling furthest
 /// behind is carried ahead. However far the player walks, the scene holds the same objects.
 /// </summary>
-public static class EndlessGround
+internal static class EndlessGround
 {
     /// <summary>The strip's art repeats over this width, so a step of it is never seen.</summary>
     public const float Tile = 24f;
@@ -45,42 +45,5 @@ public static class EndlessGround
         foreach (var (dx, dy, r) in new[] { (3.5f, -1.4f, 0.28f), (9f, -4.6f, 0.4f), (15.5f, -2.1f, 0.22f), (20f, -6f, 0.35f) })
             shapes.Add(ArtShape.Circle(new Vec2(x0 + dx, dy), r, land.Soil.Scaled(0.7f)));
         return new VectorArt(shapes.ToArray());
-    }
-}
-
-/// <summary>Keeps its object under the camera in whole steps, so art that repeats over a step never jumps.</summary>
-public sealed class StayUnderCamera : Script
-{
-    public Camera? cam;
-    public float step = EndlessGround.Tile;
-
-    protected internal override void OnFrame()
-    {
-        if (!cam.Live() || step <= 0f) return;
-        float x = MathF.Round(cam!.Transform.Position.X / step) * step;
-        var at = Transform.Position;
-        if (at.X != x) Transform.Position = new Vec3(x, at.Y, at.Z);
-    }
-}
-
-/// <summary>Props spread over a span round the camera: one left more than half the span behind is carried a span ahead, and back.</summary>
-public sealed class PropRing : Script
-{
-    public Camera? cam;
-    public SceneObject?[] props = Array.Empty<SceneObject?>();
-    public float span;
-
-    protected internal override void OnFrame()
-    {
-        if (!cam.Live() || span <= 0f) return;
-        float c = cam!.Transform.Position.X;
-        for (int i = 0; i < props.Length; i++)
-        {
-            var p = props[i];
-            if (!p.Live()) continue;
-            var at = p!.Transform.Position;
-            if (at.X < c - span / 2) p.Transform.Position = new Vec3(at.X + span, at.Y, at.Z);
-            else if (at.X > c + span / 2) p.Transform.Position = new Vec3(at.X - span, at.Y, at.Z);
-        }
     }
 }

@@ -8,7 +8,7 @@ namespace Quiver.Scenes;
 /// Endless mode one: the story's walking archer on ground that never ends, enemy archers placed one
 /// spacing beyond the last for as long as the archer lives, harder every few spawns.
 /// </summary>
-public static class EndlessOneScene
+internal static class EndlessOneScene
 {
     public const string BestKey = "bestEndless";
 

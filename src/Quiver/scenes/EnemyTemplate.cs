@@ -3,23 +3,13 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>What a built enemy template exposes to the scene that spawns it.</summary>
-public sealed class EnemyParts
-{
-    public SceneObject Wrapper = null!;
-    public SceneObject Enemy = null!;
-    public enemyScript Archer = null!;
-    public enemyHealth Health = null!;
-    public disable Switch = null!;
-}
-
 /// <summary>
 /// The enemy archer, as a template on the character rig (<see cref="CharacterRig"/>): a wrapper with the
 /// distance switch; inside it the enemy, tagged "enemy", with its health, its archer, a body and a shadow;
 /// child 0 the animated figure in the enemy's red with its bones and bow, child 1 the hidden ragdoll, and a
 /// small health bar over the head.
 /// </summary>
-public static class EnemyTemplate
+internal static class EnemyTemplate
 {
     public static readonly FigureStyle EnemyStyle = new(Palette.EnemySkin, Palette.EnemyCloth, Palette.EnemyDark);
 
@@ -108,57 +98,4 @@ public static class EnemyTemplate
     public static SceneObject ArrowTemplate(Game game) =>
         ArrowTemplates.Build(game, "enemy arrow", Layers.EnemyArrows, ArrowArt.EnemyShape, 1,
             (sprite, blood, label) => new enemyArrow { sprite = sprite, particleBoold = blood, damageTxt = label });
-}
-
-/// <summary>
-/// A live enemy stands its ground. Once it touches the ground it is held where it stands (no shove of the
-/// archer's moves it, as nothing in the game is meant to move it) and its blocking shape comes on, so the
-/// archer stops at it; an enemy that lands on the archer pushes him aside instead of standing inside him.
-/// An enemy is made in the air (the wave's spots are up to 11 units above the archer, Survival and the tower
-/// drop theirs) and takes its bow's rest height as it is made: on landing that height comes down by the fall,
-/// and an arrow it nocked on the way down goes back onto the string, or it would aim as high above the
-/// player as it fell (nearly straight up) and loose its first arrow from where it was nocked, in mid-air.
-/// A fallen enemy blocks nothing.
-/// </summary>
-public sealed class StandGround : Script
-{
-    public Rigidbody2D? body;
-    public SceneObject? blocker;
-    public enemyScript? archer;
-    public enemyHealth? life;
-    public bool planted;
-    [NonSerialized] private float madeAtY;
-
-    protected internal override void OnCreated() => madeAtY = Transform.Position.Y;
-
-    protected internal override void OnFrame()
-    {
-        if (planted && life != null && life.dead && blocker.Live() && blocker!.Layer != Layers.Falling) blocker.Layer = Layers.Falling;
-    }
-
-    protected internal override void OnContactBegin(Contact? collision)
-    {
-        if (planted || collision == null || !body.Live()) return;
-        int layer = collision.TouchedObject.Layer;
-        if (layer != Layers.Terrain && layer != Layers.ArrowBreakers) return;
-        planted = true;
-        body!.Velocity = Vec2.Zero;
-        body.Kind = BodyKind.Kinematic;
-        if (blocker.Live()) blocker!.Layer = Layers.EnemyBlocks;
-        if (archer == null) return;
-        archer.bowY += Transform.Position.Y - madeAtY;
-        var nocked = archer.arr.Live() ? archer.arr!.GetComponent<enemyArrow>() : null;
-        if (nocked != null && nocked.IsNocked && !nocked.IsLoosed) StartRoutine(nocked.setArrow());
-    }
-}
-
-/// <summary>The bar over a head goes with the archer's death, instead of floating where the head was.</summary>
-public sealed class HideWithDeath : Script
-{
-    public enemyHealth? life;
-
-    protected internal override void OnFrame()
-    {
-        if (life != null && life.dead) Owner.SetActive(false);
-    }
 }

@@ -3,23 +3,14 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>Colours of one figure.</summary>
-public sealed record FigureStyle(Color Skin, Color Cloth, Color Dark);
-
-/// <summary>The bones of a built figure, by role.</summary>
-public sealed class FigureBones
-{
-    public SceneObject Root = null!;
-    public SceneObject Hips = null!, Chest = null!, Head = null!;
-    public SceneObject LeftUpperArm = null!, LeftForearm = null!, RightUpperArm = null!, RightForearm = null!;
-    public SceneObject LeftThigh = null!, LeftShin = null!, RightThigh = null!, RightShin = null!;
-}
+internal sealed record FigureStyle(Color Skin, Color Cloth, Color Dark);
 
 /// <summary>
 /// Builds a jointed figure about 4.5 units tall whose feet stand at its origin: capsule limbs with a round
 /// head, each bone a child object named as the game names bones, with a collider that belongs to the
 /// nearest body above it.
 /// </summary>
-public static class FigureBuilder
+internal static class FigureBuilder
 {
     public const float HipHeight = 2.1f;
     public const float ThighLength = 1.05f, ShinLength = 1.05f;

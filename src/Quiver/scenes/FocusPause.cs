@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// What a window going to the background does: a round in play pauses through its own pause button, as
 /// Escape would, and stays paused until the player resumes; a menu, having no pause button, just goes on.
 /// </summary>
-public static class FocusPause
+internal static class FocusPause
 {
     /// <summary>Gives the game its answer to a lost focus and the player's display settings; every scene calls it.</summary>
     public static void Apply(Game game)

@@ -1,11 +1,12 @@
 using Quiver.Archery;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 
 /// <summary>The first-play hints' strip, bottom centre, clear of the stick and the jump button.</summary>
-public static class HintBar
+internal static class HintBar
 {
     public static FirstPlayHints Build(Game game, SceneObject hud, SceneObject player, bowScript bow, killEnemy kills)
     {

@@ -4,7 +4,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>Widgets every play screen shares: the stick, round buttons, labels.</summary>
-public static class Hud
+internal static class Hud
 {
     /// <summary>The on-screen stick, inside the bottom-left square that the bow ignores.</summary>
     public static Joystick Joystick(Game game, SceneObject canvas)

@@ -6,7 +6,7 @@ namespace Quiver.Scenes;
 /// The props along a field, by place: trees, rocks, fences and ruins, drawn standing on y = 0, behind the
 /// play. A ring of them follows the camera (<see cref="PropRing"/>), so a field of any length holds the same few.
 /// </summary>
-public static class LandscapeProps
+internal static class LandscapeProps
 {
     public const int Count = 14;
     public const float Spacing = 11f;

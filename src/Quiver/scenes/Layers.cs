@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The physics layers of the game and which of them meet.</summary>
-public static class Layers
+internal static class Layers
 {
     /// <summary>Ground and walls the characters stand on; arrows pass through.</summary>
     public const int Terrain = 0;

@@ -2,12 +2,13 @@ using Quiver.Archery;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
 
 /// <summary>The main menu: the game's name over its own landscape, the showcase archer, and the ways in.</summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public static void Build(Game game)
     {

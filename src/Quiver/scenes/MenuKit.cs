@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The look of menu screens: panels, captioned buttons, titles, one style throughout.</summary>
-public static class MenuKit
+internal static class MenuKit
 {
     public static readonly Color ButtonColor = Palette.Gold;
     public static readonly Color ButtonText = Palette.PlayerDark;
@@ -77,7 +77,7 @@ public static class MenuKit
         return button;
     }
 
-    private static readonly Action PlayClick = () => Quiver.Menus.audioManage.instance?.clickSound();
+    private static readonly Action PlayClick = () => Quiver.Round.audioManage.instance?.clickSound();
 
     public static TextLabel Text(Game game, SceneObject parent, string name, string text, Vec2 at, float size,
         Color? colour = null, TextAlign align = TextAlign.Center, bool bold = false)

@@ -8,7 +8,7 @@ namespace Quiver.Scenes;
 /// The pause button of a play screen and the panel it opens: resume, restart, main menu, and the controls,
 /// so a player who has forgotten them finds them where play stops.
 /// </summary>
-public static class PauseScreen
+internal static class PauseScreen
 {
     public static readonly Vec2 ButtonAt = new(1850, 1010);
 

@@ -1,6 +1,7 @@
 using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
@@ -9,7 +10,7 @@ namespace Quiver.Scenes;
 /// The practice range: rolling ground, a layered sky, the archer with the on-screen stick and a jump
 /// button, and still straw figures standing at 20 to 60 units to shoot at.
 /// </summary>
-public static class PracticeRangeScene
+internal static class PracticeRangeScene
 {
     public const float Start = 0f, End = 260f;
     public static readonly float[] TargetDistances = { 20f, 32f, 45f, 60f };

@@ -1,5 +1,5 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 

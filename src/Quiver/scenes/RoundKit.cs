@@ -2,23 +2,10 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
-
-/// <summary>What a round's screens give the scene that wires them.</summary>
-public sealed class RoundScreens
-{
-    public mainMenu Menu = null!;
-    public SceneObject Hud = null!;
-    public Joystick? Stick;
-    public Button? Jump;
-    public heathbar HealthBar = null!;
-    public killEnemy KillCounter = null!;
-    public endMenu End = null!;
-    public SceneObject FinalPanel = null!;
-    public SceneObject ContinueOffer = null!;
-}
 
 /// <summary>
 /// The screens every round without an end shares: the play screen of the story (health, kills, coins,
@@ -26,7 +13,7 @@ public sealed class RoundScreens
 /// where the story shows its wave, the continue offer, the final panel with the mode's own best, and the
 /// pause screen. The panels themselves are the story's.
 /// </summary>
-public static class RoundKit
+internal static class RoundKit
 {
     public static RoundScreens Build(Game game, string modeName, string bestKey, bool walking)
     {
@@ -142,21 +129,5 @@ public static class RoundKit
             wall.AddComponent(new limit());
             wall.AddComponent(new SpriteRenderer { Art = fence, SortingLayer = "Background", SortingOrder = 6 });
         }
-    }
-}
-
-/// <summary>The round's running score, rewritten only when it changes.</summary>
-public sealed class ScoreShow : Script
-{
-    public TextLabel? text;
-    private int shown = int.MinValue;
-
-    protected internal override void OnFrame()
-    {
-        if (text == null) return;
-        int now = score.instance.getScore();
-        if (now == shown) return;
-        shown = now;
-        text.Text = NumberText.Of(now);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quiver.Platform;
 using Quiver.Text;
 
@@ -9,7 +8,7 @@ namespace Quiver.Scenes;
 /// standing on ground, arrows that strike its bones and stick, a blood burst, a predicted-flight line,
 /// labels, a button, a slider, and the on-screen stick walking the figure.
 /// </summary>
-public static class SandboxScene
+internal static class SandboxScene
 {
     public const int GroundLayer = 0, BodyLayer = 8, BoneLayer = 9, ArrowLayer = 11;
 
@@ -115,135 +114,5 @@ public static class SandboxScene
         label.AddComponent(new TextLabel { Text = "-35", FontSize = 2.5f, Color = Palette.Gold, SortingLayer = "Effects" });
         arrow.AddComponent(new SandboxArrow { Sprite = sprite, Blood = blood, Damage = label });
         return arrow;
-    }
-}
-
-/// <summary>Looses an arrow every two seconds, or when asked, and draws the flight it predicts.</summary>
-public sealed class SandboxLauncher : Script
-{
-    public SceneObject? Arrow;
-    public Slider? Speed;
-    public TextLabel? SpeedText;
-    public TextLabel? HitsText;
-    public LineRenderer? Path;
-    public int Hits;
-    private const int PathPoints = 24;
-    private const float Angle = 12f;
-
-    protected internal override void OnSetUp()
-    {
-        if (Path != null) Path.PositionCount = PathPoints;
-        StartRoutine(Volley());
-    }
-
-    private IEnumerator Volley()
-    {
-        var wait = new WaitSeconds(2f);
-        while (true)
-        {
-            Fire();
-            yield return wait;
-        }
-    }
-
-    public void Fire()
-    {
-        if (Arrow == null) return;
-        var copy = Spawn(Arrow, Transform.Position, 180 + Angle);
-        var script = copy.GetComponent<SandboxArrow>()!;
-        script.Launcher = this;
-        script.Velocity = Velocity;
-    }
-
-    public void SpeedChanged(float value)
-    {
-        if (SpeedText != null) SpeedText.Text = Texts.Format("sandbox.speed", ("speed", (int)value));
-    }
-
-    private Vec2 Velocity => MathUtil.Rotate(new Vec2(Speed?.Value ?? 20f, 0), Angle);
-
-    protected internal override void OnFrame()
-    {
-        if (Path == null) return;
-        var g = Game!.Physics.PreviewGravity;
-        var v = Velocity;
-        var start = Transform.Position.XY();
-        for (int i = 0; i < PathPoints; i++)
-        {
-            float t = i * 0.06f;
-            var p = start + v * t + new Vec2(g.X, g.Y) * (0.5f * t * t);
-            Path.SetPosition(i, new Vec3(p, 0));
-        }
-    }
-
-    public void CountHit()
-    {
-        Hits++;
-        if (HitsText != null) HitsText.Text = Texts.Format("sandbox.hits", ("hits", Hits));
-    }
-}
-
-/// <summary>Flies, turns along its path, and sticks into the first bone it strikes.</summary>
-public sealed class SandboxArrow : Script
-{
-    public SceneObject? Sprite;
-    public SceneObject? Blood;
-    public SceneObject? Damage;
-    public SandboxLauncher? Launcher;
-    public Vec2 Velocity;
-    public bool Stuck;
-    private Rigidbody2D? body;
-
-    protected internal override void OnSetUp()
-    {
-        body = Owner.AddComponent(new Rigidbody2D { Velocity = Velocity });
-        Destroy(Owner, 5f);
-    }
-
-    protected internal override void OnPhysicsStep()
-    {
-        if (Stuck || body == null || !body.IsLive) return;
-        var v = body.Velocity;
-        Transform.Rotation = MathUtil.AngleDeg(v.Y, v.X) + 180f;
-    }
-
-    protected internal override void OnContactBegin(Contact? contact)
-    {
-        if (contact == null || Stuck) return;
-        Stuck = true;
-        var collider = GetComponent<Collider2D>();
-        if (collider != null) Owner.RemoveComponent(collider);
-        if (contact.TouchedObject.Tag != "target") return;
-        Transform.SetParent(contact.ColliderTransform, keepWorldPose: true);
-        if (body != null) Owner.RemoveComponent(body);
-        if (Blood != null)
-        {
-            Blood.Transform.SetParent(null, keepWorldPose: true);
-            Blood.GetComponent<ParticleSystem>()?.Play();
-            Destroy(Blood, 2f);
-        }
-        if (Damage != null)
-        {
-            Damage.Transform.SetParent(null, keepWorldPose: true);
-            Damage.Transform.Rotation = 0;
-            Damage.SetActive(true);
-            Damage.Transform.Position += new Vec3(0, 0.6f, 0);
-            Destroy(Damage, 0.8f);
-        }
-        Launcher?.CountHit();
-    }
-}
-
-/// <summary>Walks the figure with the stick.</summary>
-public sealed class SandboxWalker : Script
-{
-    public Joystick? Stick;
-    public Rigidbody2D? Body;
-
-    protected internal override void OnPhysicsStep()
-    {
-        if (Stick == null || Body == null) return;
-        var v = Body.Velocity;
-        Body.Velocity = new Vec2(Stick.Horizontal * 6f, v.Y);
     }
 }

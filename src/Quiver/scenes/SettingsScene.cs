@@ -5,7 +5,7 @@ using Quiver.Text;
 namespace Quiver.Scenes;
 
 /// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots, the kill cam, and the way to the controls screen.</summary>
-public static class SettingsScene
+internal static class SettingsScene
 {
     public static void Build(Game game)
     {

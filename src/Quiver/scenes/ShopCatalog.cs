@@ -5,19 +5,19 @@ using Quiver.Text;
 namespace Quiver.Scenes;
 
 /// <summary>What the archer can wear: each item changes one part of his look in play.</summary>
-public enum ItemSlot { Outfit, Bow, Arrows }
+internal enum ItemSlot { Outfit, Bow, Arrows }
 
 /// <summary>One thing on the shop's shelf.</summary>
-public sealed record ShopEntry(string Key, string Title, string Blurb, int Price, bool Item, ItemSlot Slot = ItemSlot.Outfit);
+internal sealed record ShopEntry(string Key, string Title, string Blurb, int Price, bool Item, ItemSlot Slot = ItemSlot.Outfit);
 
 /// <summary>One exchange offer: coins for gems.</summary>
-public sealed record ExchangeOffer(int Coins, int Gems);
+internal sealed record ExchangeOffer(int Coins, int Gems);
 
 /// <summary>
 /// Everything the shop sells and at what price, in one place. The two skills keep the names the skill
 /// buttons spend; the items each restyle one part of the archer, so two of them never compete.
 /// </summary>
-public static class ShopCatalog
+internal static class ShopCatalog
 {
     public const string ForestCloak = "forestCloak";
     public const string GoldenBow = "goldenBow";

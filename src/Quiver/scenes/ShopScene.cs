@@ -1,6 +1,7 @@
 using Quiver.Ads;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
@@ -10,7 +11,7 @@ namespace Quiver.Scenes;
 /// marker or count (an owned item's button puts it on or takes it off), the gem exchange, a free coin gift
 /// for a video, the wallet, and the way back. What cannot be afforded looks it and says why when pressed.
 /// </summary>
-public static class ShopScene
+internal static class ShopScene
 {
     public const float CardWidth = 320, CardHeight = 450, CardsY = 600;
     public static readonly Vec2 NoteAt = new(960, 877);

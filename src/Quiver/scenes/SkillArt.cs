@@ -3,7 +3,7 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>The look of the two skills: the shield's dome in the world, and the icons on buttons and in the shop.</summary>
-public static class SkillArt
+internal static class SkillArt
 {
     public static readonly Color ShieldBlue = Color.Hex("#7fd3ff");
     public static readonly Color SlowViolet = Color.Hex("#b59cff");

@@ -4,18 +4,6 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>What the skill piece of a play screen exposes to the scene that adds it.</summary>
-public sealed class SkillHudParts
-{
-    public TimeManeger TimeManager = null!;
-    public shildManeger Shield = null!;
-    public slowdownManege Slow = null!;
-    public Button ShieldButton = null!;
-    public Button SlowButton = null!;
-    /// <summary>The shield over each archer given, in order.</summary>
-    public readonly List<shild> Shields = new();
-}
-
 /// <summary>
 /// The two skills on a play screen, added with one call: the time manager, a shield dome over each archer,
 /// the shield and slow-motion buttons with their counts and keys, and the look and sound of slow motion.
@@ -23,7 +11,7 @@ public sealed class SkillHudParts
 /// the ground and (dropped archers) out of the sky over it, and the archer stands a little more than a
 /// quarter of the way in, so the sky behind him is the one place no one ever stands.
 /// </summary>
-public static class SkillHud
+internal static class SkillHud
 {
     public const string ShieldButtonName = "shield";
     public const string SlowButtonName = "slow motion";

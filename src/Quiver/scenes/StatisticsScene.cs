@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
@@ -10,7 +10,7 @@ namespace Quiver.Scenes;
 /// small bar against the other modes (accuracy against a full bar), and a chart of the accuracy of the last
 /// rounds, coloured by mode. Read from the prefs as the screen is built; Back (or Escape) leads to the menu.
 /// </summary>
-public static class StatisticsScene
+internal static class StatisticsScene
 {
     private const float LabelX = 150f, FirstColumnX = 560f, ColumnStep = 220f;
     private const float HeaderY = 912f, FirstRowY = 852f, RowStep = 50f;

@@ -1,5 +1,5 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 
@@ -7,7 +7,7 @@ namespace Quiver.Scenes;
 /// A play scene's statistics: the recorder for the scene's mode, and the round's line under the heading of
 /// its end panels (the duel's two lines at the foot of its panel).
 /// </summary>
-public static class StatsRig
+internal static class StatsRig
 {
     public const string RecorderName = "round stats";
     public const string LineSuffix = " stats";

@@ -1,8 +1,8 @@
-using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
@@ -12,7 +12,7 @@ namespace Quiver.Scenes;
 /// archer for a continue, the wave of enemy archers the level sets up, the barrier beyond the last of them,
 /// the play screen (stick, jump, pause, health, wave progress, kills, coins) and the end-of-round screens.
 /// </summary>
-public static class StoryScene
+internal static class StoryScene
 {
     /// <summary>Long enough for the widest wave the level numbers make, with room past the barrier.</summary>
     public const float FieldLength = 1200f;
@@ -201,69 +201,5 @@ public static class StoryScene
         posts.Add(ArtShape.Rect(new Vec2(-0.9f, 2.2f), new Vec2(0.9f, 2.6f), Palette.Wood.Scaled(0.7f)));
         b.AddComponent(new SpriteRenderer { Art = new VectorArt(posts.ToArray()), SortingLayer = "Default" });
         return b;
-    }
-}
-
-/// <summary>The paid continue: refused while the wallet holds less than its price.</summary>
-public sealed class ContinueCost : IRefusable
-{
-    public bool CanPress => coin.instance.getcoin() >= endMenu.ContinuePrice;
-    public string Refusal => Refusals.Coins(endMenu.ContinuePrice);
-}
-
-/// <summary>Dims the play behind the end-of-round screens whenever one of them is shown.</summary>
-public sealed class ShowVeilWithPanels : Script
-{
-    public SceneObject? veil;
-    public SceneObject?[] panels = Array.Empty<SceneObject?>();
-
-    // A panel shown late in a frame would otherwise stand undimmed in that drawn frame: each panel tells
-    // the veil the moment it is shown or hidden.
-    protected internal override void OnCreated()
-    {
-        for (int i = 0; i < panels.Length; i++)
-            if (panels[i] != null && panels[i]!.GetComponent<VeilLink>() == null) panels[i]!.AddComponent(new VeilLink { shower = this });
-    }
-
-    internal void Follow() => OnFrame();
-
-    protected internal override void OnFrame()
-    {
-        if (veil == null) return;
-        bool any = false;
-        for (int i = 0; i < panels.Length; i++) if (panels[i] != null && panels[i]!.ActiveSelf) { any = true; break; }
-        if (veil.ActiveSelf != any) veil.SetActive(any);
-        // The veil sits under the panels.
-        if (any && veil.Transform.GetSiblingIndex() != 0) veil.Transform.SetSiblingIndex(0);
-    }
-}
-
-/// <summary>Tells the veil that its panel was shown or hidden.</summary>
-public sealed class VeilLink : Script
-{
-    public ShowVeilWithPanels? shower;
-
-    protected internal override void OnEnabled() => shower?.Follow();
-    protected internal override void OnDisabled() => shower?.Follow();
-}
-
-/// <summary>The kill counter's pop: when its animation fires, the label shows the new count and swells.</summary>
-public sealed class KillCounterPop : Script
-{
-    public killEnemy? counter;
-    private float pop;
-
-    protected internal override void OnFrame()
-    {
-        if (counter?.animator == null) return;
-        if (counter.animator.ConsumeTrigger("killenemy"))
-        {
-            counter.increseKills();
-            pop = 1f;
-        }
-        if (pop <= 0f) return;
-        pop = MathF.Max(0f, pop - Time.UnscaledDeltaTime * 3f);
-        float s = 1f + 0.5f * pop;
-        Transform.LocalScale = new Vec3(s, s, 1);
     }
 }

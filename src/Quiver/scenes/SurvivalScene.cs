@@ -9,7 +9,7 @@ namespace Quiver.Scenes;
 /// into the ground to the right, one at a time at first and then up to three at once, for as long as the
 /// archer lives. The camera holds the whole field.
 /// </summary>
-public static class SurvivalScene
+internal static class SurvivalScene
 {
     public const string BestKey = "bestSurvival";
 

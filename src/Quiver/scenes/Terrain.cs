@@ -6,7 +6,7 @@ namespace Quiver.Scenes;
 /// Rolling ground: a line of gentle rises that characters stand on and arrows vanish into, drawn as grass
 /// over soil, with walls at both ends.
 /// </summary>
-public sealed class Terrain
+internal sealed class Terrain
 {
     private readonly float[] xs;
     private readonly float[] ys;

@@ -11,7 +11,7 @@ namespace Quiver.Scenes;
 /// right, and holds off the enemy archers that are dropped onto the ground before it (Survival's spawner:
 /// one at a time, then up to three). A finger anywhere draws; there is no stick and no jump.
 /// </summary>
-public static class TowerScene
+internal static class TowerScene
 {
     public const string BestKey = "bestTower";
     public const float GroundY = SurvivalScene.GroundY;

@@ -1,5 +1,5 @@
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Scenes;
 
@@ -9,7 +9,7 @@ namespace Quiver.Scenes;
 /// arrow template (and so every arrow loosed from it). It repaints the built art, so the figure, its ragdoll
 /// (made from the bones' art when he falls) and the bow keep their shapes.
 /// </summary>
-public static class Wardrobe
+internal static class Wardrobe
 {
     /// <summary>A scene's archer, its spare if it has one, and the arrows they loose.</summary>
     public static void Dress(SceneObject arrowTemplate, ArcherParts archer, ArcherParts? spare = null)

@@ -3,6 +3,7 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 using Quiver.Tests.Platform;
 

@@ -1,4 +1,3 @@
-using Quiver.Combat;
 using Quiver.Platform;
 using Quiver.Tests.Archery;
 

@@ -3,99 +3,11 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 using Quiver.Tests.Platform;
 
 namespace Quiver.Tests.Combat;
-
-/// <summary>What stands in the scene as the enemy's target.</summary>
-internal enum Target
-{
-    /// <summary>Nothing: the enemy has no one to shoot at.</summary>
-    None,
-    /// <summary>A bare object: something to aim at that nothing can hurt.</summary>
-    Dummy,
-    /// <summary>The player's archer with its health, bow, ragdoll, bar and end-of-round panels.</summary>
-    Archer,
-}
-
-internal sealed class CombatOptions
-{
-    public Target Player = Target.Archer;
-    public Vec3 PlayerAt = Vec3.Zero;
-    /// <summary>The player's archer sits in a wrapper as a duel archer, with a referee.</summary>
-    public bool Duel;
-    public bool DuelLeft = true;
-    public int Wait = 2;
-
-    public bool Enemy = true;
-    public Vec3 EnemyAt = new(12, 0, 0);
-    public bool EnemyFacesLeft = true;
-    /// <summary>The enemy sits in a wrapper with the distance switch; without it, it stands at the root.</summary>
-    public bool Wrapper = true;
-    public float Distance = 30f;
-    /// <summary>The enemy is built as a template for the test to spawn, as the spawners do.</summary>
-    public bool EnemyAsTemplate;
-    public float EnemyHealth = 100f;
-    public float Freqence = 2f;
-    public float Range;
-    /// <summary>The three spawners and the kill counter are linked.</summary>
-    public bool Links = true;
-}
-
-/// <summary>The parts of one enemy, found by name under its wrapper (or the enemy itself when it has none).</summary>
-internal sealed class TestEnemy
-{
-    public static readonly string[] LimbNames = { "head", "body", "Rhand", "Lhand", "Rleg", "Lleg" };
-
-    public SceneObject? Wrapper;
-    public SceneObject Enemy = null!, Figure = null!, Ragdoll = null!, Rhandp = null!;
-    public SceneObject Bow = null!, BowString = null!, HandStart = null!, HandEnd = null!, RightHand = null!, Pullover = null!, BowRotate = null!;
-    public enemyHealth Health = null!;
-    public enemyScript Archer = null!;
-    public disable? Switch;
-    public enemyHealthBar Bar = null!;
-    public readonly Dictionary<string, SceneObject> Limbs = new();
-
-    public SceneObject Bone(string name) => Figure.FindDescendant(name) ?? throw new InvalidOperationException(name);
-    public SceneObject Limb(string name) => Limbs[name];
-    public Slider BarSlider => Bar.slider!;
-    public LineRenderer StringLine => BowString.GetComponent<LineRenderer>()!;
-
-    public static TestEnemy Of(SceneObject root)
-    {
-        var p = new TestEnemy();
-        if (root.GetComponent<disable>() is disable d)
-        {
-            p.Wrapper = root;
-            p.Switch = d;
-            p.Enemy = root.FindChild("enemy")!;
-        }
-        else p.Enemy = root;
-        p.Health = p.Enemy.GetComponent<enemyHealth>()!;
-        p.Archer = p.Enemy.GetComponent<enemyScript>()!;
-        p.Figure = p.Enemy.FindChild("figure")!;
-        p.Ragdoll = p.Enemy.FindChild("ragdoll")!;
-        foreach (var n in LimbNames) p.Limbs[n] = p.Ragdoll.FindChild(n)!;
-        p.Rhandp = p.Ragdoll.FindChild("Rhand/Rhandp")!;
-        p.Bow = p.Figure.FindChild("bow")!;
-        p.BowString = p.Bow.FindChild("bowString")!;
-        p.HandStart = p.Bow.FindChild("handStart")!;
-        p.HandEnd = p.Bow.FindChild("handEnd")!;
-        p.RightHand = p.Bow.FindChild("rightHand")!;
-        p.Pullover = p.Bow.FindChild("pullover")!;
-        p.BowRotate = p.Figure.FindChild("bowRotate")!;
-        p.Bar = p.Health.heathbar!;
-        return p;
-    }
-}
-
-/// <summary>A referee that remembers which side it was told has died.</summary>
-internal sealed class RecordingReferee : playermanage
-{
-    public readonly List<bool> Deaths = new();
-    public override void dead(bool left) => Deaths.Add(left);
-}
 
 /// <summary>
 /// A small combat scene on the game's layer table: the player's archer at the origin (figure with bones on
@@ -480,7 +392,3 @@ internal sealed class CombatRig : IDisposable
 
     public void Dispose() => Host.Dispose();
 }
-
-/// <summary>Tests that touch the process-wide score and coins: run one at a time, with nothing else running.</summary>
-[CollectionDefinition("wallet", DisableParallelization = true)]
-public sealed class WalletCollection;

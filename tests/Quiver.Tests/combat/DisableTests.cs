@@ -1,4 +1,3 @@
-using Quiver.Combat;
 using Quiver.Platform;
 
 namespace Quiver.Tests.Combat;

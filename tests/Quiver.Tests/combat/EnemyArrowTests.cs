@@ -1,5 +1,4 @@
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Platform;
 using Quiver.Scenes;
 using Quiver.Tests.Platform;

@@ -1,6 +1,6 @@
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Tests.Combat;
 

@@ -1,6 +1,5 @@
-using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Combat;

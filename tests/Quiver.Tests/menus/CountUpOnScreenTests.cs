@@ -1,4 +1,4 @@
-using Quiver.Menus;
+using Quiver.Round;
 using Quiver.Tests.Platform;
 
 namespace Quiver.Tests.Menus;

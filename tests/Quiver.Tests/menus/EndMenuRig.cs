@@ -4,6 +4,7 @@ using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Tests.Menus;
 

@@ -1,4 +1,4 @@
-using Quiver.Menus;
+using Quiver.Round;
 
 namespace Quiver.Tests.Menus;
 

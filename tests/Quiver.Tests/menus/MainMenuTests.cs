@@ -1,5 +1,6 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Tests.Menus;
 

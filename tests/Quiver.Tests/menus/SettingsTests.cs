@@ -1,7 +1,9 @@
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 using Quiver.Tests.Platform;
+using Quiver.Tests.Round;
 
 namespace Quiver.Tests.Menus;
 

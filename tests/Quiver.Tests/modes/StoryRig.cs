@@ -3,6 +3,7 @@ using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Tests.Modes;
 

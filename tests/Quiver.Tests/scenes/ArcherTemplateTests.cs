@@ -1,6 +1,6 @@
 using Quiver.Archery;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Scenes;

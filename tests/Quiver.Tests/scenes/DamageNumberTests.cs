@@ -1,5 +1,7 @@
+using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Scenes;

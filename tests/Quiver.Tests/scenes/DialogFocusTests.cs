@@ -1,3 +1,4 @@
+using Quiver.Round;
 using Quiver.Combat;
 using Quiver.Menus;
 using Quiver.Modes;

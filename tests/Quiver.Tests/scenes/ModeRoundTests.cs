@@ -1,7 +1,7 @@
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 using Xunit.Abstractions;
 

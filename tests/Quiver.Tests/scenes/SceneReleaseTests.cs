@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Scenes;

@@ -1,6 +1,6 @@
 using Quiver.Combat;
-using Quiver.Menus;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Scenes;

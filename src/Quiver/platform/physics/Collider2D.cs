@@ -1,0 +1,95 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quiver.Platform;
+
+/// <summary>
+/// A collision shape. It belongs to the body on its own object or on the nearest ancestor that has one;
+/// with no body anywhere above it, it is a static collider of its own.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    public Vec2 Offset { get; set; }
+    public float Density { get; set; } = 1f;
+    public float Friction { get; set; } = 0.4f;
+    public float Restitution { get; set; }
+
+    [NonSerialized] internal Rigidbody2D? home;
+    [NonSerialized] internal Body? ownStaticBody;
+    [NonSerialized] internal Fixture[] fixtures = Array.Empty<Fixture>();
+    [NonSerialized] internal int shapeVersion = int.MinValue;
+    [NonSerialized] internal int staticBodyVersion = int.MinValue;
+    [NonSerialized] internal bool inWorld;
+    // The pre-step sync's bookkeeping: waiting in its list, and the order the collider entered the world in.
+    [NonSerialized] internal bool syncQueued;
+    [NonSerialized] internal long worldOrder;
+
+    /// <summary>The body this collider belongs to, or null for a static collider of its own.</summary>
+    public Rigidbody2D? AttachedBody => home;
+
+    /// <summary>The object a contact on this collider reports as touched.</summary>
+    public SceneObject TouchedObject => home != null ? home.Owner : Owner;
+
+    internal Body? AetherBody => home?.body ?? ownStaticBody;
+
+    /// <summary>Builds fresh shapes for the collider as seen from its body's frame.</summary>
+    internal abstract Shape[] CreateShapes(Matrix3x2 toBody);
+
+    /// <summary>Moves the existing shapes to a new pose in the body's frame without allocating.</summary>
+    internal abstract void UpdateShapes(Matrix3x2 toBody);
+
+    internal override void EnterPlay() { if (Enabled) Game?.Physics.AddCollider(this); }
+    internal override void LeavePlay() => Game?.Physics.RemoveCollider(this);
+    internal override void Removed() => Game?.Physics.RemoveCollider(this);
+    internal override void LayerChanged() => Game?.Physics.RefreshFilter(this);
+    internal override void HierarchyChanged() { if (inWorld) Game?.Physics.Rehome(this); }
+
+    internal override void OnEnabledChanged()
+    {
+        if (!IsLive || !Owner.InPlay || !Owner.ActiveInHierarchy) return;
+        if (Enabled) Game!.Physics.AddCollider(this);
+        else Game!.Physics.RemoveCollider(this);
+    }
+
+    // ---- shape helpers shared by the kinds
+
+    internal static void SetPolygon(PolygonShape shape, ReadOnlySpan<Vec2> localPoints, Matrix3x2 m)
+    {
+        var verts = shape.Vertices;
+        var normals = shape.Normals;
+        int n = localPoints.Length;
+        bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = System.Numerics.Vector2.Transform(localPoints[mirrored ? n - 1 - i : i], m);
+            verts[i] = new AVec2(p.X, p.Y);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = verts[i];
+            var b = verts[i + 1 == n ? 0 : i + 1];
+            var e = new Vec2(b.X - a.X, b.Y - a.Y);
+            var normal = System.Numerics.Vector2.Normalize(new Vec2(e.Y, -e.X));
+            normals[i] = new AVec2(normal.X, normal.Y);
+        }
+    }
+
+    internal static PolygonShape NewPolygon(ReadOnlySpan<Vec2> localPoints, Matrix3x2 m, float density)
+    {
+        var verts = new Vertices(localPoints.Length);
+        bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
+        int n = localPoints.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var p = System.Numerics.Vector2.Transform(localPoints[mirrored ? n - 1 - i : i], m);
+            verts.Add(new AVec2(p.X, p.Y));
+        }
+        return new PolygonShape(verts, density);
+    }
+
+    internal static float ScaleOf(Matrix3x2 m) =>
+        MathF.Max(new Vec2(m.M11, m.M12).Length(), new Vec2(m.M21, m.M22).Length());
+}

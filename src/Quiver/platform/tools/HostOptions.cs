@@ -1,0 +1,16 @@
+namespace Quiver.Platform;
+
+public sealed class HostOptions
+{
+    public ulong Seed { get; init; } = 1;
+    /// <summary>Folder for prefs.json; null keeps prefs in memory.</summary>
+    public string? PrefsFolder { get; init; }
+    /// <summary>The prefs in the folder are read into memory and the file never written (a replay's run).</summary>
+    public bool PrefsReadOnly { get; init; }
+    /// <summary>Real seconds per frame; every run with the same inputs and seed is the same game.</summary>
+    public float FrameSeconds { get; init; } = 1f / 60f;
+    public bool RethrowScriptErrors { get; init; } = true;
+    public GameLog? Log { get; init; }
+    /// <summary>Keep the scripts' log lines where tests read them; off, they cost nothing, as in the program.</summary>
+    public bool KeepScriptLines { get; init; } = true;
+}
