@@ -5,7 +5,7 @@
 #   quiver-VERSION-win-x64.zip        quiver.exe, a GUI program (no console window) with the icon
 #   quiver-VERSION-osx-arm64.zip      Quiver.app, with its Info.plist and icon
 # usage: packaging/build.sh [--out DIR] [--trimmed] [RUNTIME...]   (default: all three, into dist/)
-# --trimmed drops unused framework code; it is for measuring only (see docs/DESIGN.md on why releases are not trimmed).
+# --trimmed drops unused framework code; it is for measuring only (see docs/DECISIONS.md on why releases are not trimmed).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$root/dist"
