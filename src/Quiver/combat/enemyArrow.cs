@@ -77,7 +77,11 @@ public class enemyArrow : ArrowCore
         var number = ShowDamageNumber();
         var player = touched.GetComponent<health>();
         bool head = bone.Owner.Name == HeadBone;
-        if (player != null) player.h -= head ? HeadDamage : BodyDamage;
+        if (player != null)
+        {
+            player.h -= head ? HeadDamage : BodyDamage;
+            RoundStats.Wounded(player);
+        }
         SetDamageText(number, head ? HeadDamageText : BodyDamageText, red: head);
         player?.Keep(Owner);
 

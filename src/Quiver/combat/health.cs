@@ -17,7 +17,7 @@ namespace Quiver.Combat;
 /// </summary>
 public class health : HealthCore
 {
-    private const float FullHealth = 100f;
+    public const float FullHealth = 100f;
     private const float WarningAt = 35f;
 
     private static readonly WaitSeconds BeforeTheEnd = new(2f);

@@ -65,7 +65,8 @@ public static class StoryScene
         var final = RoundPanel(game, endCanvas, "final panel", "Defeated", end, menu, first: false, out var finalLabels);
         var offer = ContinueOffer(game, endCanvas, end, menu);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
-        StatsRig.Build(game, win, final);
+        var stats = StatsRig.Build(game, win, final);
+        GoalsRig.Story(game, win, stats);
 
         PauseScreen.Build(game, hud, menu);
 

@@ -1,6 +1,7 @@
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Scenes;
 
 namespace Quiver.Tests.Scenes;
@@ -38,6 +39,11 @@ public sealed class TextFitTests : IDisposable
         ["level select, page 3"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23), h => Click(h, "next page")),
         ["level select, page 4"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 67)),
         ["level select, page 5"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 100)),
+        ["level select, page 2 with every star"] = new(BuildIndex.LevelSelect, p =>
+        {
+            p.SetInt("level", 39);
+            for (int n = 1; n <= 40; n++) p.SetInt("stars" + n, 3);
+        }, h => Click(h, "next page")),
         ["shop"] = new(BuildIndex.Shop, p => { p.SetInt("shild001", 99); p.SetInt("slowdown", 99); }),
         ["settings"] = new(BuildIndex.Settings),
         ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
@@ -52,6 +58,11 @@ public sealed class TextFitTests : IDisposable
         ["story, paused on a gamepad"] = new(BuildIndex.Story, Open: h => { Gamepad(h); Click(h, "pause"); }),
         ["story, continue offer"] = new(BuildIndex.Story, Open: h => Show(h, "continue panel")),
         ["story, win panel"] = new(BuildIndex.Story, Open: h => Show(h, "win panel", counts: true)),
+        ["story, win panel with its stars"] = new(BuildIndex.Story, p => p.SetInt("stars1", 1), h =>
+        {
+            Show(h, "win panel", counts: true);
+            GoalKeeper.LevelCleared(h.Game, 1);
+        }),
         ["story, defeat panel"] = new(BuildIndex.Story, Open: h => Show(h, "final panel", counts: true)),
         ["endless"] = new(BuildIndex.EndlessOne),
         ["endless, paused"] = new(BuildIndex.EndlessOne, Open: h => Click(h, "pause")),
