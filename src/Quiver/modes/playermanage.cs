@@ -61,6 +61,8 @@ public class playermanage : Script
             if (text != null) text.Text = left ? "PLAYER 2 WIN" : "PLAYER 1 WIN";
             panel?.SetActive(true);
             decided = true;
+            // Player 1 is the device's own: their win is the player's goal.
+            if (!left) Round.GoalKeeper.DuelWon(Game);
             Menus.RoundStats.RoundOver(Game);
             return;
         }

@@ -107,7 +107,9 @@ public static class DuelScene
         MenuKit.Button(game, panel, "back", "Main menu", new Vec2(960, 380), onClick: menu.SetmainMenu);
         ReplayOffer.Add(game, panel, new Vec2(960, 200));
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
-        StatsRig.BuildDuel(game, panel);
+        var stats = StatsRig.BuildDuel(game, panel);
+        var keeper = GoalsRig.Build(game, stats);
+        keeper.lines = new TextLabel?[] { GoalsRig.UnlockedLine(game, panel, new Vec2(960, 600)) };
         // Nothing left to pause once the duel is decided.
         resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
 

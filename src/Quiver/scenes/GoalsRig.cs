@@ -17,13 +17,68 @@ public static class GoalsRig
     public const float WinPanelShift = 242f;
     public static readonly Vec2 CardSize = new(460, 600);
 
-    public static GoalKeeper Build(Game game, RoundStats? stats) =>
-        game.CreateObject(KeeperName).AddComponent(new GoalKeeper { stats = stats });
+    public const string BannerCanvasName = "goal banner canvas", BannerName = "goal banner";
+    public const string LineSuffix = " unlocked";
+    public static readonly Vec2 BannerAt = new(960, 1010), BannerSize = new(600, 110);
+    /// <summary>Where an end panel names what the round unlocked: between its best score and its coins.</summary>
+    public const float LineY = 650f;
+
+    /// <summary>
+    /// A scene's keeper and its banner; in a round, linked to the recorder and the end menu, with a line on each of
+    /// the end panels.
+    /// </summary>
+    public static GoalKeeper Build(Game game, RoundStats? stats = null, endMenu? end = null, params SceneObject[] endPanels)
+    {
+        var keeper = game.CreateObject(KeeperName).AddComponent(new GoalKeeper
+        {
+            stats = stats,
+            end = end,
+            itemKeys = ItemKeys(),
+            banner = Banner(game),
+        });
+        var lines = new TextLabel?[endPanels.Length];
+        for (int i = 0; i < endPanels.Length; i++)
+            lines[i] = UnlockedLine(game, endPanels[i], new Vec2(960, LineY));
+        keeper.lines = lines;
+        return keeper;
+    }
+
+    /// <summary>The end panel's line naming what the round unlocked; empty until something is.</summary>
+    public static TextLabel UnlockedLine(Game game, SceneObject panel, Vec2 at) =>
+        MenuKit.Text(game, panel, panel.Name + LineSuffix, "", at, 24, Palette.Gold);
+
+    private static string[] ItemKeys()
+    {
+        var keys = new List<string>();
+        foreach (var e in ShopCatalog.Shelf) if (e.Item) keys.Add(e.Key);
+        return keys.ToArray();
+    }
+
+    /// <summary>The banner over the level's strip at the top, on a canvas of its own above the end panels.</summary>
+    private static AchievementBanner Banner(Game game)
+    {
+        var canvas = MenuKit.Canvas(game, BannerCanvasName, order: 15);
+        var o = game.CreateObject(BannerName, canvas);
+        o.Transform.Position = new Vec3(BannerAt, 0);
+        var back = o.AddComponent(new Image { Size = BannerSize, CornerRadius = BannerSize.Y / 2, BlocksTouches = false });
+        var caption = MenuKit.Text(game, o, BannerName + " caption", "", BannerAt + new Vec2(0, 24), 24, Palette.Text);
+        var title = MenuKit.Text(game, o, BannerName + " title", "", BannerAt + new Vec2(0, -18), 38, Palette.Gold, bold: true);
+        return o.AddComponent(new AchievementBanner
+        {
+            back = back,
+            caption = caption,
+            title = title,
+            backColour = Palette.PillBack,
+            captionColour = Palette.Text,
+            titleColour = Palette.Gold,
+            outline = Palette.Gold,
+        });
+    }
 
     /// <summary>The story's keeper, with the stars card on the right of the win panel.</summary>
-    public static GoalKeeper Story(Game game, SceneObject winPanel, RoundStats stats)
+    public static GoalKeeper Story(Game game, SceneObject winPanel, SceneObject finalPanel, RoundStats stats, endMenu end)
     {
-        var keeper = Build(game, stats);
+        var keeper = Build(game, stats, end, winPanel, finalPanel);
         var at = winPanel.Transform.Position;
         winPanel.Transform.Position = at - new Vec3(WinPanelShift, 0, 0);
         keeper.winStars = StarsCard(game, winPanel, new Vec2(960 + 450 + 24 + CardSize.X / 2 - WinPanelShift, 540));

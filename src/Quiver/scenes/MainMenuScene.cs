@@ -39,6 +39,7 @@ public static class MainMenuScene
         Entry("endless two", "Survival", BuildIndex.EndlessTwo, mode: true);
         Entry("tower", "Tower", BuildIndex.Tower, mode: true);
         Entry("duel", "Duel", BuildIndex.Duel, mode: true);
+        Entry("achievements", Round.GoalTexts.AchievementsButton, BuildIndex.Achievements, mode: true);
         Entry("practice", "Practice range", BuildIndex.PracticeRange);
         Entry("settings", "Settings", BuildIndex.Settings);
         Entry("shop", "Shop", BuildIndex.Shop);
@@ -57,6 +58,7 @@ public static class MainMenuScene
         var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(400, 1000), 44, Color.Hex("#7fd3ff"), TextAlign.Left, bold: true);
         MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
+        GoalsRig.Build(game);
     }
 
     /// <summary>Quitting asks first: the Quit button (and Escape) opens a question, and staying is the easy answer.</summary>

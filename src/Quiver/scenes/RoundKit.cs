@@ -76,7 +76,8 @@ public static class RoundKit
             end.setScore();
         });
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { final, offer } });
-        StatsRig.Build(game, final);
+        var stats = StatsRig.Build(game, final);
+        GoalsRig.Build(game, stats, end, final);
         end.Object = offer;
         end.scoreText = labels.score;
         end.best = labels.best;

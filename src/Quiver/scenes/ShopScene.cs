@@ -53,6 +53,7 @@ public static class ShopScene
 
         MenuKit.Text(game, canvas, "gift caption", "Free coins", new Vec2(1600, 300), 36, Palette.Text, bold: true);
         AdsRig.Button(game, canvas, "coin gift", $"+{AdsManager.GiftCoins} coins", new Vec2(1600, 190), new Vec2(420, 130), 42, AdsManager.CoinGift);
+        GoalsRig.Build(game);
     }
 
     private static string ObjectName(ShopEntry e) => "buy " + e.Key;
@@ -79,6 +80,8 @@ public static class ShopScene
         var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? iteam.BuyCaption : "Buy one", c + new Vec2(0, -170), new Vec2(240, 84), 36);
         var script = buy.Owner.AddComponent(new iteam { nam = e.Key, val = e.Price, txt = price, item = e.Item });
         PressGate.Guard(buy, script, script.press, note, price);
+        // Every item owned is an achievement: looked at once the press has paid.
+        buy.OnClick.Add(() => Round.GoalKeeper.Changed(game));
         if (e.Item)
         {
             var owned = game.CreateObject(e.Key + " owned", card);

@@ -66,7 +66,7 @@ public static class StoryScene
         var offer = ContinueOffer(game, endCanvas, end, menu);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
         var stats = StatsRig.Build(game, win, final);
-        GoalsRig.Story(game, win, stats);
+        GoalsRig.Story(game, win, final, stats, end);
 
         PauseScreen.Build(game, hud, menu);
 

@@ -64,10 +64,17 @@ public sealed class TextFitTests : IDisposable
             GoalKeeper.LevelCleared(h.Game, 1);
         }),
         ["story, defeat panel"] = new(BuildIndex.Story, Open: h => Show(h, "final panel", counts: true)),
+        ["story, win panel naming what the round unlocked"] = new(BuildIndex.Story, UnlocksALot, h =>
+        {
+            Show(h, "win panel", counts: true);
+            GoalKeeper.LevelCleared(h.Game, 1);
+        }),
+        ["story, an achievement's banner"] = new(BuildIndex.Story, Open: h => h.Get<AchievementBanner>().Show(AchievementTable.IndexOf("allStars"))),
         ["endless"] = new(BuildIndex.EndlessOne),
         ["endless, paused"] = new(BuildIndex.EndlessOne, Open: h => Click(h, "pause")),
         ["endless, continue offer"] = new(BuildIndex.EndlessOne, Open: h => Show(h, "continue panel")),
         ["endless, final panel"] = new(BuildIndex.EndlessOne, Open: h => Show(h, "final panel", counts: true)),
+        ["endless, final panel naming what the round unlocked"] = new(BuildIndex.EndlessOne, UnlocksALot, h => Show(h, "final panel", counts: true)),
         ["survival"] = new(BuildIndex.EndlessTwo),
         ["survival, continue offer"] = new(BuildIndex.EndlessTwo, Open: h => Show(h, "continue panel")),
         ["survival, final panel"] = new(BuildIndex.EndlessTwo, Open: h => Show(h, "final panel", counts: true)),
@@ -77,6 +84,7 @@ public sealed class TextFitTests : IDisposable
         ["duel"] = new(BuildIndex.Duel),
         ["duel, paused"] = new(BuildIndex.Duel, Open: h => Click(h, "pause")),
         ["duel, result"] = new(BuildIndex.Duel, Open: DuelDecided),
+        ["duel, result naming what the round unlocked"] = new(BuildIndex.Duel, UnlocksALot, DuelDecided),
         ["practice range"] = new(BuildIndex.PracticeRange),
         ["practice range, walk hint"] = new(BuildIndex.PracticeRange, Hints(0)),
         ["practice range, paused"] = new(BuildIndex.PracticeRange, Open: h => Click(h, "pause")),
@@ -86,6 +94,19 @@ public sealed class TextFitTests : IDisposable
         ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
+        ["achievements, page 1"] = new(BuildIndex.Achievements),
+        ["achievements, page 2"] = new(BuildIndex.Achievements, Open: h => Click(h, "next page")),
+        ["achievements, page 3"] = new(BuildIndex.Achievements, Open: h => { Click(h, "next page"); Click(h, "next page"); }),
+        ["achievements, page 4"] = new(BuildIndex.Achievements, Open: h => { for (int i = 0; i < 3; i++) Click(h, "next page"); }),
+        ["achievements, halfway there"] = new(BuildIndex.Achievements, p =>
+        {
+            p.SetInt("killsStory", 1_234);
+            p.SetInt("shotsStory", 9_876);
+            p.SetInt("hitsStory", 5_555);
+            p.SetInt("headsStory", 222);
+            p.SetFloat("longestStory", 44f);
+        }),
+        ["achievements, all unlocked"] = new(BuildIndex.Achievements, UnlocksALot),
     };
 
     public static TheoryData<string, int> Cases()
@@ -172,6 +193,17 @@ public sealed class TextFitTests : IDisposable
         var referee = host.Get<playermanage>();
         for (int i = 0; i < 10 && !referee.Decided; i++) referee.dead(left: true);
         Assert.True(referee.Decided);
+    }
+
+    /// <summary>A save that reaches every lasting mark at once: the scene's start unlocks them all.</summary>
+    private static void UnlocksALot(PrefsStore p)
+    {
+        PlayedALot(p);
+        p.SetInt("level", 100);
+        for (int n = 1; n <= 100; n++) p.SetInt("stars" + n, 3);
+        p.SetInt("bestEndless", 99_999);
+        foreach (var e in ShopCatalog.Shelf) if (e.Item) p.SetInt(e.Key, 1);
+        p.SetInt(DailyGift.StreakKey, 7);
     }
 
     private static void PlayedALot(PrefsStore p)
