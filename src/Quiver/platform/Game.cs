@@ -13,6 +13,8 @@ public sealed class GameOptions
     public bool RethrowScriptErrors { get; init; }
     /// <summary>The rewarded-video service; by default the local card service, which needs no network.</summary>
     public IAdService? Ads { get; init; }
+    /// <summary>Today's date for the daily gift; none (the default) and there is no day to give one on.</summary>
+    public ICalendar? Calendar { get; init; }
 }
 
 /// <summary>
@@ -49,6 +51,8 @@ public sealed partial class Game
     public GameFocus Focus { get; }
     /// <summary>Visual-only randomness (particles), kept apart so effects never shift the game's draws.</summary>
     public GameRandom EffectsRandom { get; }
+    /// <summary>The player's calendar, or null when the host gives none (tests, replays, the bot).</summary>
+    public ICalendar? Calendar { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public string SceneName { get; private set; } = "";
@@ -73,6 +77,7 @@ public sealed partial class Game
         Ui = new UiSystem(this);
         Focus = new GameFocus(this);
         Ads = options.Ads ?? new LocalAdService(Log);
+        Calendar = options.Calendar;
         current = this;
     }
 

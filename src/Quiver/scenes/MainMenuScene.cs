@@ -58,6 +58,7 @@ public static class MainMenuScene
         var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(400, 1000), 44, Color.Hex("#7fd3ff"), TextAlign.Left, bold: true);
         MenuKit.Text(game, canvas, "gems caption", "gems", new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
+        GiftCardRig.Build(game, canvas, menuObject);
         GoalsRig.Build(game);
     }
 

@@ -26,7 +26,9 @@ public sealed class TextFitTests : IDisposable
         audioManage.ResetForTests();
     }
 
-    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null);
+    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null, DateOnly? Today = null);
+
+    private static readonly DateOnly GiftDay = new(2025, 3, 16);
 
     private const int AllHintsDone = FirstPlayHints.Walk | FirstPlayHints.Shoot | FirstPlayHints.Kill;
 
@@ -34,6 +36,12 @@ public sealed class TextFitTests : IDisposable
     {
         ["main menu"] = new(BuildIndex.MainMenu),
         ["leave dialog"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit")),
+        ["main menu, the seventh day's gift"] = new(BuildIndex.MainMenu, p =>
+        {
+            p.SetInt(DailyGift.DayKey, GiftDay.DayNumber - 1);
+            p.SetInt(DailyGift.StreakKey, 6);
+        }, Today: GiftDay),
+        ["main menu, the leave dialog over the gift"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit"), Today: GiftDay),
         ["level select, page 1"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 0)),
         ["level select, page 2"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23)),
         ["level select, page 3"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23), h => Click(h, "next page")),
@@ -122,7 +130,7 @@ public sealed class TextFitTests : IDisposable
     public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent)
     {
         var s = Screens[screen];
-        using var host = new HeadlessHost(BuildIndex.Scenes);
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Calendar = s.Today is { } day ? new FixedCalendar(day) : null });
         var prefs = host.Game.Prefs;
         prefs.SetInt(DisplaySettings.UiScaleKey, percent);
         prefs.SetInt(SettingKeys.HintsDone, AllHintsDone);
