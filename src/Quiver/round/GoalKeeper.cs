@@ -75,7 +75,8 @@ public sealed class GoalKeeper : Script, IRoundWatcher
         var met = Stars.Judge(cleared: true, round.Shots, round.Hits, lost);
         Earned = met;
         bool kept = Game is { Unattended: false };
-        Stars.Kept? result = kept ? Stars.Keep(Prefs, level, met.Count) : null;
+        // A level past the last ("Next level" from 100) shows its stars and has nowhere to keep them.
+        Stars.Kept? result = kept && Stars.Key(level) != null ? Stars.Keep(Prefs, level, met.Count) : null;
         winStars?.Show(met, result);
         if (!kept) return;
         var f = Figures;
