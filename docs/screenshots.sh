@@ -15,6 +15,10 @@ prefs() { # name ints floats
   echo "$work/$1/prefs.json"
 }
 taught='{"hints":7}'
+# The main menu's pictures are taken on a fixed day whose gift was already collected, so they show the menu
+# alone (the daily gift has a picture of its own).
+today=(--date 2025-06-03)
+collected='"giftDay":739404,"giftStreak":1'
 
 # ONLY='place-*' (a shell pattern) takes just the pictures whose names match it. XVFB_NUM=N runs them on
 # server N instead of the first free one; with it, ONLY should pick pictures that do not run at once.
@@ -31,8 +35,8 @@ shot() { # picture size(1280|1920) prefs-file args...
   echo "$out/$name.png"
 }
 
-shot main-menu-1280 1280 "$(prefs m1 '{"coins":240,"gem":3}' '{}')" --scene 0 --frames 60 &
-shot main-menu-1920 1920 "$(prefs m2 '{"coins":240,"gem":3}' '{}')" --scene 0 --frames 60 &
+shot main-menu-1280 1280 "$(prefs m1 '{"coins":240,"gem":3,'"$collected"'}' '{}')" --scene 0 --frames 60 "${today[@]}" &
+shot main-menu-1920 1920 "$(prefs m2 '{"coins":240,"gem":3,'"$collected"'}' '{}')" --scene 0 --frames 60 "${today[@]}" &
 shot story-1280 1280 "$(prefs s1 "$taught" '{}')" --scene 4 --level 3 --autoplay --frames 900 &
 # The same run, the other half of a pair: drawing-before.png is this run taken by the program as it was at
 # 294c944, multisampled and drawing every shape, and is kept as it is.
@@ -71,7 +75,7 @@ wait
 # The modes without an end: the bot in play; the continue offer and the final panels from timelines in which
 # the archer walks on (or stands) without shooting until he falls, then taps "End round" 30 frames after the
 # offer comes up (frames 482, 3024 and 2310); 70 frames on, the counts are done.
-shot main-menu-modes 1280 "$(prefs e1 '{}' '{}')" --scene 0 --frames 60 &
+shot main-menu-modes 1280 "$(prefs e1 '{'"$collected"'}' '{}')" --scene 0 --frames 60 "${today[@]}" &
 shot endless-play 1280 "$(prefs e2 '{}' '{}')" --scene 5 --autoplay --frames 575 &
 shot survival-play 1280 "$(prefs e3 '{}' '{}')" --scene 6 --autoplay --frames 3001 &
 shot tower-play 1280 "$(prefs e4 '{}' '{}')" --scene 8 --autoplay --frames 1500 &
@@ -111,7 +115,7 @@ wait
 # The settings screen's display page with a few choices made; text and buttons at 150 %: the main menu and the
 # range's pause panel (the panel grows as far as the screen's height allows).
 shot settings-display 1920 "$(prefs v1 '{"fpsCap":144,"vsync":0,"backgroundMute":1}' '{}')" --scene 3 --frames 30 --input docs/timelines/settings-display.txt &
-shot main-menu-150 1920 "$(prefs v2 '{"coins":240,"gem":3,"uiScale":150}' '{}')" --scene 0 --frames 60 &
+shot main-menu-150 1920 "$(prefs v2 '{"coins":240,"gem":3,"uiScale":150,'"$collected"'}' '{}')" --scene 0 --frames 60 "${today[@]}" &
 shot range-pause-150 1920 "$(prefs v3 '{"hints":7,"uiScale":150}' '{}')" --scene 9 --frames 80 --input docs/timelines/range-pause.txt &
 # The settings at 150 %: the values and captions clear of the knobs.
 shot settings-150 1920 "$(prefs v4 '{"uiScale":150}' '{}')" --scene 3 --frames 30 &
@@ -178,4 +182,37 @@ replay_views() {
   wait
 }
 replay_views
+
+# The player's goals. The level select with the stars of most of the first page won; the achievements screen
+# over a progress file a while into the game (a few unlocked, the rest part of the way); the daily gift's card on
+# day 3 of a week in a row, and on the seventh day at 150 %.
+level_stars='{"level":17'
+for n in $(seq 1 17); do level_stars="$level_stars,\"stars$n\":$(( (n * 7) % 3 + 1 ))"; done
+level_stars="$level_stars}"
+shot level-select-stars 1920 "$(prefs gs1 "$level_stars" '{}')" --scene 1 --frames 30 &
+goals_ints='{"roundsStory":14,"shotsStory":742,"hitsStory":380,"headsStory":75,"killsStory":188,"deathsStory":6,"level":12,'\
+'"roundsEndless":5,"shotsEndless":130,"hitsEndless":61,"headsEndless":12,"killsEndless":30,"bestEndless":140,'\
+'"stars1":3,"stars2":3,"stars3":2,"forestCloak":1,"giftStreak":3}'
+mkdir -p "$work/ga1"
+printf '{"version":1,"ints":%s,"floats":%s,"achievements":%s}\n' "$goals_ints" '{"longestStory":30.5,"playedStory":1960.5}' \
+  '{"firstBlood":1,"hunter":1,"firstHead":1,"headHunter":1,"level10":1,"threeStars":1,"hatTrick":1}' > "$work/ga1/prefs.json"
+shot achievements 1920 "$work/ga1/prefs.json" --scene 13 --frames 30 &
+shot daily-gift 1920 "$(prefs gg1 '{"coins":240,"gem":3,"giftDay":739403,"giftStreak":2}' '{}')" --scene 0 --frames 60 "${today[@]}" &
+shot daily-gift-150 1920 "$(prefs gg2 '{"coins":240,"gem":3,"giftDay":739403,"giftStreak":6,"uiScale":150}' '{}')" --scene 0 --frames 60 "${today[@]}" &
+wait
+# A round that unlocks: the bot's level 1 recorded, then the same inputs again as a timeline, which a player's
+# session is (a bot's keeps nothing): its first head shot at frame 254 unlocks "Between the eyes", whose banner
+# is up at frame 300; at frame 3480 the win panel with its three stars, what they paid and what the round unlocked.
+goals_round() {
+  [ -n "${ONLY:-}" ] && [[ goal-banner != $ONLY && win-stars != $ONLY ]] && return 0
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+    --scene 4 --level 1 --autoplay --frames 3480 --record "$work/goals-bot.txt" --no-vsync --windowed --mute --seed 1 \
+    --prefs "$(prefs gr1 "$taught" '{}')" > "$work/goals-bot.log" 2>&1 || { echo "failed: goals round"; cat "$work/goals-bot.log"; return 1; }
+  grep -v '^@' "$work/goals-bot.txt" > "$work/goals-round.txt"
+  shot goal-banner 1920 "$(prefs gr2 "$taught" '{}')" --scene 4 --level 1 --frames 300 --input "$work/goals-round.txt" &
+  shot win-stars 1920 "$(prefs gr3 "$taught" '{}')" --scene 4 --level 1 --frames 3480 --input "$work/goals-round.txt" &
+  wait
+}
+goals_round &
+wait
 

@@ -75,7 +75,7 @@ internal sealed class DesktopHost
         EventHandler flushAtExit = (_, _) => prefs.Dispose();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         var gamePrefs = roundPrefs ?? prefs;
-        var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes });
+        var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes, Calendar = settings.Calendar });
         game.Unattended = settings.Replay != null || settings.Autoplay;
         if (start != null)
         {

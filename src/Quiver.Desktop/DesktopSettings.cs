@@ -43,6 +43,12 @@ internal sealed record DesktopSettings
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
     /// <summary>End the run this many frames into the first kill cam (hidden; for the pictures).</summary>
     public int? KillCamShot { get; init; }
+    /// <summary>--date: the day the game takes for today, whatever the clock says.</summary>
+    public DateOnly? Today { get; init; }
+    /// <summary>The calendar the game sees: the given day, else the clock's for a player's own session; none for a
+    /// replay, a timeline or the bot, which earn nothing and must play the same whatever the day.</summary>
+    public ICalendar? Calendar => Today is { } day ? new FixedCalendar(day)
+        : Replay != null || Input != null || Autoplay ? null : new SystemCalendar();
     /// <summary>Pass over the font inside the program and take the machine's (hidden; for tests of the fallback).</summary>
     public bool NoBundledFont { get; init; }
 }

@@ -41,6 +41,7 @@ internal static class Program
     private static readonly Option<string?> MeasureTextOption = new("--measure-text") { Hidden = true };
     // For tests of the font's fallback: the machine's font, as if the program's own were missing.
     private static readonly Option<bool> NoBundledFontOption = new("--no-bundled-font") { Hidden = true };
+    private static readonly Option<string?> DateOption = new("--date") { Description = "Take this day (YYYY-MM-DD) for today, whatever the clock says (the daily gift)", HelpName = "DAY" };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -78,7 +79,7 @@ internal static class Program
             var root = new RootCommand("Quiver: a 2D archery game")
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
-                RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, MuteOption, WindowedOption, FullScreenOption,
+                RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, DateOption, MuteOption, WindowedOption, FullScreenOption,
                 VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, MeasureTextOption, NoBundledFontOption,
             };
             root.HelpName = "quiver";
@@ -227,6 +228,14 @@ internal static class Program
             level = replay.Level;
         }
 
+        DateOnly? today = null;
+        if (parsed.GetValue(DateOption) is { } day)
+        {
+            if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var date))
+                return $"--date takes a day as YYYY-MM-DD (got '{day}')";
+            today = date;
+        }
+
         string? record = parsed.GetValue(RecordOption);
         if (record != null && RecordProblem(record) is { } unwritable) return unwritable;
 
@@ -260,6 +269,7 @@ internal static class Program
             NoVsync = parsed.GetValue(NoVsyncOption),
             Fps = parsed.GetValue(FpsOption),
             Msaa = msaa,
+            Today = today,
         };
         return null;
     }

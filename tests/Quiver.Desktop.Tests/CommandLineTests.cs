@@ -24,6 +24,7 @@ public class CommandLineTests
             { "is a folder", ["--screenshot", "{work}/shots.png"] },
             { "1 to 100", ["--level", "101"] },
             { "no archer for the bot", ["--scene", "0", "--autoplay"] },
+            { "--date takes a day as YYYY-MM-DD (got '2025-13-01')", ["--date", "2025-13-01"] },
             // An input timeline that is not one: the file and line are named.
             { "blocker:1", ["--input", "{work}/blocker"] },
             // A path option must not swallow the option after it, nor take an empty path.

@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006 // the game's own names
 using System.Collections;
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Combat;
 
@@ -76,7 +77,11 @@ public class enemyArrow : ArrowCore
         var number = ShowDamageNumber();
         var player = touched.GetComponent<health>();
         bool head = bone.Owner.Name == HeadBone;
-        if (player != null) player.h -= head ? HeadDamage : BodyDamage;
+        if (player != null)
+        {
+            player.h -= head ? HeadDamage : BodyDamage;
+            RoundStats.Wounded(player, player.h, health.FullHealth);
+        }
         SetDamageText(number, head ? HeadDamageText : BodyDamageText, red: head);
         player?.Keep(Owner);
 

@@ -15,7 +15,7 @@ namespace Quiver.Combat;
 /// </summary>
 public class health : HealthCore, IPlayerSide
 {
-    private const float FullHealth = 100f;
+    public const float FullHealth = 100f;
     private const float WarningAt = 35f;
 
     private static readonly WaitSeconds BeforeTheEnd = new(2f);

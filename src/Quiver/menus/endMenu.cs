@@ -16,7 +16,7 @@ namespace Quiver.Menus;
 /// best score, continues a round after a first death with a spare player, doubles the round's coins after
 /// a rewarded video and moves on to the next story level.
 /// </summary>
-public class endMenu : Script, IRoundEnd, IAdRewards, IPlayerTracker
+public class endMenu : Script, IRoundEnd, IAdRewards, IPlayerTracker, IEarnedCoins
 {
     private const string LevelKey = "loadlevel";
     public const int ContinuePrice = 1000;
@@ -240,4 +240,6 @@ public class endMenu : Script, IRoundEnd, IAdRewards, IPlayerTracker
         if (coinTxt != null) coinTxt.Text = text;
         if (coinTxt1 != null) coinTxt1.Text = text;
     }
+
+    void IEarnedCoins.LeaveOut(int coins) => startcoins = Balance.Add(startcoins, coins);
 }

@@ -63,6 +63,8 @@ public class playermanage : Script, IArcherDeaths
             if (text != null) text.Text = left ? Texts.Get("duel.player2Wins") : Texts.Get("duel.player1Wins");
             panel?.SetActive(true);
             decided = true;
+            // Player 1 is the device's own: their win is the player's goal.
+            if (!left) Round.GoalKeeper.DuelWon(Game);
             Round.RoundStats.RoundOver(Game);
             return;
         }

@@ -116,5 +116,6 @@ public class spondEnemy : SpawnerCore
         // player has already opened.
         int won = numOfEnemy - BaseEnemies;
         if (won > Prefs.GetInt(ProgressKey, 0)) Prefs.SetInt(ProgressKey, won);
+        Round.GoalKeeper.LevelCleared(Game, won);
     }
 }

@@ -29,12 +29,27 @@ public sealed class RoundStats : Script
     [NonSerialized] private readonly IPlayerSide?[] flying = new IPlayerSide?[Flying];
     [NonSerialized] private readonly Vec3[] launchedAt = new Vec3[Flying];
     [NonSerialized] private int nextSlot;
+    [NonSerialized] private int headStreak;
+    [NonSerialized] private int longestHeadStreak;
+    [NonSerialized] private float healthLost;
 
     /// <summary>The round's figures so far (player 1's in the duel).</summary>
     public StatFigures Round => mine;
     /// <summary>Player 2's figures in the duel.</summary>
     public StatFigures Opponent => theirs;
     public bool Over => over;
+
+    /// <summary>The most hits in a row on the head this round (player 1's in the duel): a hit elsewhere breaks the run.</summary>
+    public int LongestHeadStreak => longestHeadStreak;
+
+    /// <summary>
+    /// The most of the archer's health gone at any moment of the round, as a share of full health (player 1's
+    /// in the duel): 0 untouched, 1 once an archer fell.
+    /// </summary>
+    public float HealthLost => healthLost;
+
+    /// <summary>Told of what the round counts, as it counts it (the player's goals).</summary>
+    public IRoundWatcher? watcher;
 
     // ---------------------------------------------------------------- the hooks
 
@@ -43,6 +58,9 @@ public sealed class RoundStats : Script
 
     /// <summary>A player's arrow struck its target (the head when <paramref name="head"/>).</summary>
     public static void Struck(IPlayerSide a, bool head) => Of(a)?.Hit(a, head);
+
+    /// <summary>A player's archer was struck: its health is now <paramref name="now"/> of <paramref name="full"/>.</summary>
+    public static void Wounded(IPlayerSide h, float now, float full) => Of(h)?.Hurt(h, now, full);
 
     /// <summary>An enemy archer fell: only the player's arrows take an enemy's health.</summary>
     public static void EnemyDown(Component e) => Of(e.Game)?.Kill();
@@ -86,20 +104,39 @@ public sealed class RoundStats : Script
             flying[i] = null;
             break;
         }
-        ref var side = ref IsDuelLeft(a) ? ref mine : ref theirs;
+        bool left = IsDuelLeft(a);
+        ref var side = ref left ? ref mine : ref theirs;
         side.Hits++;
         if (head) side.HeadShots++;
         if (distance > side.Longest) side.Longest = distance;
+        if (left)
+        {
+            headStreak = head ? headStreak + 1 : 0;
+            if (headStreak > longestHeadStreak) longestHeadStreak = headStreak;
+            watcher?.Counted(this);
+        }
+    }
+
+    private bool IsMine(IPlayerSide h) => mode != StatMode.Duel || h.IsLeft;
+
+    private void Hurt(IPlayerSide h, float now, float full)
+    {
+        if (over || !IsMine(h) || full <= 0) return;
+        float lost = (full - now) / full;
+        if (lost > healthLost) healthLost = MathF.Min(lost, 1f);
     }
 
     private void Kill()
     {
-        if (!over) mine.Kills++;
+        if (over) return;
+        mine.Kills++;
+        watcher?.Counted(this);
     }
 
     private void Death(IPlayerSide h)
     {
         if (over) return;
+        if (IsMine(h)) healthLost = 1f;
         // In the duel one side's loss is the other's kill.
         if (mode == StatMode.Duel && !h.IsLeft)
         {
@@ -116,7 +153,11 @@ public sealed class RoundStats : Script
     protected internal override void OnFrame()
     {
         // Real time, so slow motion costs the player no time played; a pause (time scale 0) is left out.
-        if (!over && Time.TimeScale > 0f) mine.Seconds += Time.UnscaledDeltaTime;
+        if (over || Time.TimeScale <= 0f) return;
+        int whole = (int)mine.Seconds;
+        mine.Seconds += Time.UnscaledDeltaTime;
+        // Goals of time are looked at once a second, not every frame.
+        if ((int)mine.Seconds != whole) watcher?.Counted(this);
     }
 
     private void End()
@@ -125,6 +166,7 @@ public sealed class RoundStats : Script
         over = true;
         ShowLines();
         Keep();
+        watcher?.Ended(this);
     }
 
     protected internal override void OnDestroyed()
@@ -158,4 +200,14 @@ public sealed class RoundStats : Script
         }
         PlayerStats.AddRound(game.Prefs, game.Log, mode, round);
     }
+}
+
+/// <summary>What watches a round as it is counted: the player's goals.</summary>
+public interface IRoundWatcher
+{
+    /// <summary>A hit, a kill or another second of play was counted.</summary>
+    void Counted(RoundStats round);
+
+    /// <summary>The round is over and kept.</summary>
+    void Ended(RoundStats round);
 }

@@ -18,6 +18,7 @@ public static class BuildIndex
     public const int Sandbox = 10;
     public const int Controls = 11;
     public const int Statistics = 12;
+    public const int Achievements = 13;
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
@@ -34,6 +35,7 @@ public static class BuildIndex
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
         new SceneDefinition(Controls, "controls", ControlsScene.Build),
         new SceneDefinition(Statistics, "statistics", StatisticsScene.Build),
+        new SceneDefinition(Achievements, "achievements", AchievementsScene.Build),
     };
 
     /// <summary>Scenes with a player's archer in play: the ones a bot can play.</summary>

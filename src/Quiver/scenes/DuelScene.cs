@@ -95,17 +95,19 @@ internal static class DuelScene
         var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 565), new Vec2(820, 640), shown: false);
         var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 790), 84, Palette.Gold, bold: true);
         // Under the winner's name, how it went: the lives each side had left, in the sides' colours.
-        var livesLeft1 = MenuKit.Text(game, panel, "player 1 lives left", "0", new Vec2(885, 695), 56, Player1Colour.Scaled(1.4f), bold: true);
-        MenuKit.Text(game, panel, "lives dash", "\u2013", new Vec2(960, 695), 56, Palette.Text, bold: true);
-        var livesLeft2 = MenuKit.Text(game, panel, "player 2 lives left", "0", new Vec2(1035, 695), 56, Player2Colour, bold: true);
-        MenuKit.Text(game, panel, "lives caption", Texts.Get("duel.livesLeft"), new Vec2(960, 640), 26, Palette.Text.WithAlpha(0.8f));
+        var livesLeft1 = MenuKit.Text(game, panel, "player 1 lives left", "0", new Vec2(885, 705), 56, Player1Colour.Scaled(1.4f), bold: true);
+        MenuKit.Text(game, panel, "lives dash", "\u2013", new Vec2(960, 705), 56, Palette.Text, bold: true);
+        var livesLeft2 = MenuKit.Text(game, panel, "player 2 lives left", "0", new Vec2(1035, 705), 56, Player2Colour, bold: true);
+        MenuKit.Text(game, panel, "lives caption", Texts.Get("duel.livesLeft"), new Vec2(960, 650), 26, Palette.Text.WithAlpha(0.8f));
         panel.AddComponent(new DuelLivesLine { player1Lives = lives1, player2Lives = lives2, player1Text = livesLeft1, player2Text = livesLeft2 });
         MenuKit.Button(game, panel, "rematch", Texts.Get("duel.rematch"), new Vec2(960, 535), onClick: menu.reload).IsDefault = true;
         // Named as every screen's way back, so Escape on the result leads to the main menu.
         MenuKit.Button(game, panel, "back", Texts.Get("duel.mainMenu"), new Vec2(775, 405), new Vec2(340, 96), 34, menu.SetmainMenu);
         ReplayOffer.Add(game, panel, new Vec2(1145, 405), new Vec2(340, 96), 34);
         resultCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
-        StatsRig.BuildDuel(game, panel);
+        var stats = StatsRig.BuildDuel(game, panel);
+        var keeper = GoalsRig.Build(game, stats);
+        keeper.lines = new TextLabel?[] { GoalsRig.UnlockedLine(game, panel, new Vec2(960, 616)) };
         // Nothing left to pause once the duel is decided.
         resultCanvas.AddComponent(new HideWhilePanelShown { panel = panel, hidden = pauseButton.Owner });
 

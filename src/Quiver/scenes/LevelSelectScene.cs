@@ -1,14 +1,16 @@
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
+using Quiver.Round;
 using Quiver.Text;
 
 namespace Quiver.Scenes;
 
 /// <summary>
-/// The level select: pages of level buttons, each showing its number, a star on a level already won, a lock on
-/// one still closed and a ring on the next one to play; arrows page on past the first screen. Each page is a
-/// band of levels played in one place, and shows that place behind its buttons.
+/// The level select: pages of level buttons, each showing its number, the best stars of an open level, a tick
+/// on a level already won, a lock on one still closed and a ring on the next one to play; arrows page on past
+/// the first screen, and each page counts the stars won on it. Each page is a band of levels played in one
+/// place, and shows that place behind its buttons.
 /// </summary>
 public static class LevelSelectScene
 {
@@ -58,6 +60,7 @@ public static class LevelSelectScene
                 var centre = new Vec2(960 + (i % Columns - (Columns - 1) / 2f) * 250, 780 - (i / Columns) * 170);
                 LevelButton(game, page, n, centre, open: n <= reached + 1, note);
             }
+            PageStars(game, page, p * PerPage + 1);
             page.SetActive(p == showPage);
         }
 
@@ -87,6 +90,10 @@ public static class LevelSelectScene
 
     /// <summary>Where a tile's marks stand: inside its top-right corner, above the caption.</summary>
     private static readonly Vec2 BadgeAt = new(76, 34);
+    /// <summary>Where an open tile's three stars stand: in a row across the top, clear of the badge.</summary>
+    private static readonly Vec2 StarsAt = new(-12, 36);
+    private const float TileStar = 26f, TileStarStep = 30f;
+    public static readonly Vec2 PageStarsAt = new(1600, 140);
     public static readonly Vec2 TileSize = new(210, 130);
 
     private static void LevelButton(Game game, SceneObject page, int n, Vec2 centre, bool open, RefusalNote note)
@@ -109,18 +116,42 @@ public static class LevelSelectScene
         ring.Transform.Position = new Vec3(centre, 0);
         ring.AddComponent(new Image { Size = new Vec2(232, 152), Color = new Color(1, 1, 1, 0.0f), Outline = Palette.Text, CornerRadius = 30, BlocksTouches = false });
         ring.SetActive(false);
-        // A star on a level already won.
-        var star = game.CreateObject("won", b.Owner);
-        star.Transform.Position = new Vec3(centre + BadgeAt, 0);
-        star.AddComponent(new Image { Size = new Vec2(38, 38), Art = StarArt, Color = Color.White, BlocksTouches = false });
-        star.SetActive(false);
+        // A tick on a level already won (its stars say how well).
+        var tick = game.CreateObject("won", b.Owner);
+        tick.Transform.Position = new Vec3(centre + BadgeAt, 0);
+        tick.AddComponent(new Image { Size = new Vec2(34, 34), Art = TickArt, Color = Color.White, BlocksTouches = false });
+        tick.SetActive(false);
+        if (open) TileStars(game, b.Owner, centre, Stars.Stored(game.Prefs, n));
 
-        var show = b.Owner.AddComponent(new levelShow { txt = caption, level = n, image1 = ring, image2 = star });
+        var show = b.Owner.AddComponent(new levelShow { txt = caption, level = n, image1 = ring, image2 = tick });
         // The tile is already dimmed and padlocked when locked, so the gate only speaks.
         PressGate.Guard(b, show, show.show, note, dims: false);
     }
 
-    private static readonly VectorArt StarArt = Star();
+    /// <summary>The best stars an open level has earned: three in a row, the earned ones dark on the gold.</summary>
+    private static void TileStars(Game game, SceneObject tile, Vec2 centre, int earned)
+    {
+        var row = game.CreateObject("stars", tile);
+        row.Transform.Position = new Vec3(centre + StarsAt, 0);
+        for (int i = 0; i < Stars.Most; i++)
+            GoalArt.StarImage(game, row, "star " + (i + 1), centre + StarsAt + new Vec2((i - 1) * TileStarStep, 0), TileStar,
+                i < earned ? TileStarEarned : TileStarNot);
+    }
+
+    public static readonly Color TileStarEarned = Palette.PlayerDark, TileStarNot = Palette.PlayerDark.WithAlpha(0.22f);
+
+    /// <summary>The stars won on a page, out of all it holds, in a pill right of the page arrows.</summary>
+    private static void PageStars(Game game, SceneObject page, int first)
+    {
+        int count = Math.Min(PerPage, Levels - first + 1);
+        int stars = Stars.Sum(game.Prefs, first, count);
+        var pill = MenuKit.Pill(game, page, "page stars", PageStarsAt, new Vec2(400, 96));
+        GoalArt.StarImage(game, pill, "page star", PageStarsAt + new Vec2(-150, 0), 46, Palette.Gold);
+        MenuKit.Text(game, pill, "page stars count", GoalTexts.PageStars(stars, count * Stars.Most), PageStarsAt + new Vec2(-112, 14), 36, Palette.Gold, TextAlign.Left, bold: true);
+        MenuKit.Text(game, pill, "page stars caption", GoalTexts.PageStarsCaption, PageStarsAt + new Vec2(-112, -24), 22, Palette.Text, TextAlign.Left);
+    }
+
+    private static readonly VectorArt TickArt = Tick();
     private static readonly VectorArt PadlockArt = Padlock();
 
     /// <summary>A padlock in a unit box: a shackle over a body with a keyhole, light on the slate of a closed tile.</summary>
@@ -140,16 +171,7 @@ public static class LevelSelectScene
             ArtShape.Circle(new Vec2(0, -0.3f), 0.17f, LockedTile));
     }
 
-    private static VectorArt Star()
-    {
-        var pts = new Vec2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? 1f : 0.45f;
-            pts[i] = new Vec2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-        }
-        // Dark on the gold buttons, as the padlock is.
-        return new VectorArt(ArtShape.Polygon(Palette.PlayerDark, pts));
-    }
+    /// <summary>A tick, dark on the gold buttons as the padlock is light on the slate.</summary>
+    private static VectorArt Tick() =>
+        new(ArtShape.Polyline(0.34f, Palette.PlayerDark, new Vec2(-0.85f, 0.05f), new Vec2(-0.3f, -0.55f), new Vec2(0.85f, 0.7f)));
 }

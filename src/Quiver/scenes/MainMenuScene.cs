@@ -41,6 +41,7 @@ internal static class MainMenuScene
         Entry("endless two", Texts.Get("menu.survival"), BuildIndex.EndlessTwo, mode: true);
         Entry("tower", Texts.Get("menu.tower"), BuildIndex.Tower, mode: true);
         Entry("duel", Texts.Get("menu.duel"), BuildIndex.Duel, mode: true);
+        Entry("achievements", Round.GoalTexts.AchievementsButton, BuildIndex.Achievements, mode: true);
         Entry("practice", Texts.Get("menu.practice"), BuildIndex.PracticeRange);
         Entry("settings", Texts.Get("menu.settings"), BuildIndex.Settings);
         Entry("shop", Texts.Get("menu.shop"), BuildIndex.Shop);
@@ -59,6 +60,8 @@ internal static class MainMenuScene
         var gems = MenuKit.Text(game, canvas, "gems", "0", new Vec2(400, 1000), 44, Color.Hex("#7fd3ff"), TextAlign.Left, bold: true);
         MenuKit.Text(game, canvas, "gems caption", Texts.Get("wallet.gems"), new Vec2(400, 950), 28, Palette.Text, TextAlign.Left);
         menuObject.AddComponent(new colletion { gemTxt = gems });
+        GiftCardRig.Build(game, canvas, menuObject);
+        GoalsRig.Build(game);
     }
 
     /// <summary>Quitting asks first: the Quit button (and Escape) opens a question, and staying is the easy answer.</summary>

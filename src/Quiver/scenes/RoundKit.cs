@@ -49,7 +49,8 @@ internal static class RoundKit
         var final = s.FinalPanel = StoryScene.RoundPanel(game, endCanvas, "final panel", Texts.Get("end.defeated"), end, menu, first: false, out var labels);
         var offer = s.ContinueOffer = StoryScene.ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { final, offer } });
-        StatsRig.Build(game, final);
+        var stats = StatsRig.Build(game, final);
+        GoalsRig.Build(game, stats, end, final);
         end.Object = offer;
         end.scoreText = labels.score;
         end.best = labels.best;

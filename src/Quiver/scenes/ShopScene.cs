@@ -55,6 +55,7 @@ internal static class ShopScene
 
         MenuKit.Text(game, canvas, "gift caption", Texts.Get("shop.gift"), new Vec2(1600, 300), 36, Palette.Text, bold: true);
         AdsRig.Button(game, canvas, "coin gift", Texts.Format("shop.giftButton", ("coins", AdsManager.GiftCoins)), new Vec2(1600, 190), new Vec2(420, 130), 42, AdsManager.CoinGift);
+        GoalsRig.Build(game);
     }
 
     private static string ObjectName(ShopEntry e) => "buy " + e.Key;
@@ -81,6 +82,8 @@ internal static class ShopScene
         var buy = MenuKit.Button(game, card, ObjectName(e), e.Item ? iteam.BuyCaption : Texts.Get("shop.buyOne"), c + new Vec2(0, -170), new Vec2(240, 84), 36);
         var script = buy.Owner.AddComponent(new iteam { nam = e.Key, val = e.Price, txt = price, item = e.Item });
         PressGate.Guard(buy, script, script.press, note, price);
+        // Every item owned is an achievement: looked at once the press has paid.
+        buy.OnClick.Add(() => Round.GoalKeeper.Changed(game));
         if (e.Item)
         {
             var owned = game.CreateObject(e.Key + " owned", card);

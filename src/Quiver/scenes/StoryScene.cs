@@ -66,7 +66,8 @@ internal static class StoryScene
         var final = RoundPanel(game, endCanvas, "final panel", Texts.Get("end.defeated"), end, menu, first: false, out var finalLabels);
         var offer = ContinueOffer(game, endCanvas, end, menu, final);
         endCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { win, final, offer } });
-        StatsRig.Build(game, win, final);
+        var stats = StatsRig.Build(game, win, final);
+        GoalsRig.Story(game, win, final, stats, end);
 
         PauseScreen.Build(game, hud, menu);
 

@@ -78,11 +78,22 @@ public sealed class LevelPageTests : IDisposable
 
                 var box = tile.Rect;
                 var text = TextMetrics.Box(caption);
+                var marks = new List<(string name, Image image)>();
                 foreach (var mark in new[] { "locked", "won" })
+                    if (show.Owner.FindChild(mark) is { ActiveInHierarchy: true } badge) marks.Add((mark, badge.GetComponent<Image>()!));
+                if (show.Owner.FindChild("stars") is { } stars)
+                    for (int i = 0; i < stars.ChildCount; i++) marks.Add(("star " + (i + 1), stars.GetChild(i).GetComponent<Image>()!));
+                Assert.Equal(show.IsOpen, show.Owner.FindChild("stars") != null);
+                for (int m = 0; m < marks.Count; m++)
                 {
-                    var badge = show.Owner.FindChild(mark);
-                    if (badge == null || !badge.ActiveInHierarchy) continue;
-                    var r = badge.GetComponent<Image>()!.Rect;
+                    var (mark, image) = marks[m];
+                    var r = image.Rect;
+                    for (int other = m + 1; other < marks.Count; other++)
+                    {
+                        var o = marks[other].image.Rect;
+                        Assert.False(r.Min.X < o.Max.X && o.Min.X < r.Max.X && r.Min.Y < o.Max.Y && o.Min.Y < r.Max.Y,
+                            $"{name}: the '{mark}' mark {r} covers the '{marks[other].name}' mark {o}");
+                    }
                     // Inside the tile by its rounded corner's reach, and clear of the caption.
                     float inset = tile.CornerRadius * 0.3f;
                     Assert.True(r.Min.X >= box.Min.X + inset && r.Max.X <= box.Max.X - inset && r.Min.Y >= box.Min.Y + inset && r.Max.Y <= box.Max.Y - inset,

@@ -26,7 +26,9 @@ public sealed class TextFitTests : IDisposable
         audioManage.ResetForTests();
     }
 
-    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null);
+    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null, DateOnly? Today = null);
+
+    private static readonly DateOnly GiftDay = new(2025, 3, 16);
 
     private const int AllHintsDone = FirstPlayHints.Walk | FirstPlayHints.Shoot | FirstPlayHints.Kill;
 
@@ -34,11 +36,22 @@ public sealed class TextFitTests : IDisposable
     {
         ["main menu"] = new(BuildIndex.MainMenu),
         ["leave dialog"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit")),
+        ["main menu, the seventh day's gift"] = new(BuildIndex.MainMenu, p =>
+        {
+            p.SetInt(DailyGift.DayKey, GiftDay.DayNumber - 1);
+            p.SetInt(DailyGift.StreakKey, 6);
+        }, Today: GiftDay),
+        ["main menu, the leave dialog over the gift"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit"), Today: GiftDay),
         ["level select, page 1"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 0)),
         ["level select, page 2"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23)),
         ["level select, page 3"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23), h => Click(h, "next page")),
         ["level select, page 4"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 67)),
         ["level select, page 5"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 100)),
+        ["level select, page 2 with every star"] = new(BuildIndex.LevelSelect, p =>
+        {
+            p.SetInt("level", 39);
+            for (int n = 1; n <= 40; n++) p.SetInt("stars" + n, 3);
+        }, h => Click(h, "next page")),
         ["shop"] = new(BuildIndex.Shop, p => { p.SetInt("shild001", 99); p.SetInt("slowdown", 99); }),
         ["settings"] = new(BuildIndex.Settings),
         ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
@@ -53,11 +66,23 @@ public sealed class TextFitTests : IDisposable
         ["story, paused on a gamepad"] = new(BuildIndex.Story, Open: h => { Gamepad(h); Click(h, "pause"); }),
         ["story, continue offer"] = new(BuildIndex.Story, Open: h => Show(h, "continue panel")),
         ["story, win panel"] = new(BuildIndex.Story, Open: h => Show(h, "win panel", counts: true)),
+        ["story, win panel with its stars"] = new(BuildIndex.Story, p => p.SetInt("stars1", 1), h =>
+        {
+            Show(h, "win panel", counts: true);
+            GoalKeeper.LevelCleared(h.Game, 1);
+        }),
         ["story, defeat panel"] = new(BuildIndex.Story, Open: h => Show(h, "final panel", counts: true)),
+        ["story, win panel naming what the round unlocked"] = new(BuildIndex.Story, UnlocksALot, h =>
+        {
+            Show(h, "win panel", counts: true);
+            GoalKeeper.LevelCleared(h.Game, 1);
+        }),
+        ["story, an achievement's banner"] = new(BuildIndex.Story, Open: h => h.Get<AchievementBanner>().Show(AchievementTable.IndexOf("allStars"))),
         ["endless"] = new(BuildIndex.EndlessOne),
         ["endless, paused"] = new(BuildIndex.EndlessOne, Open: h => Click(h, "pause")),
         ["endless, continue offer"] = new(BuildIndex.EndlessOne, Open: h => Show(h, "continue panel")),
         ["endless, final panel"] = new(BuildIndex.EndlessOne, Open: h => Show(h, "final panel", counts: true)),
+        ["endless, final panel naming what the round unlocked"] = new(BuildIndex.EndlessOne, UnlocksALot, h => Show(h, "final panel", counts: true)),
         ["survival"] = new(BuildIndex.EndlessTwo),
         ["survival, continue offer"] = new(BuildIndex.EndlessTwo, Open: h => Show(h, "continue panel")),
         ["survival, final panel"] = new(BuildIndex.EndlessTwo, Open: h => Show(h, "final panel", counts: true)),
@@ -67,6 +92,7 @@ public sealed class TextFitTests : IDisposable
         ["duel"] = new(BuildIndex.Duel),
         ["duel, paused"] = new(BuildIndex.Duel, Open: h => Click(h, "pause")),
         ["duel, result"] = new(BuildIndex.Duel, Open: DuelDecided),
+        ["duel, result naming what the round unlocked"] = new(BuildIndex.Duel, UnlocksALot, DuelDecided),
         ["practice range"] = new(BuildIndex.PracticeRange),
         ["practice range, walk hint"] = new(BuildIndex.PracticeRange, Hints(0)),
         ["practice range, paused"] = new(BuildIndex.PracticeRange, Open: h => Click(h, "pause")),
@@ -76,6 +102,19 @@ public sealed class TextFitTests : IDisposable
         ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
+        ["achievements, page 1"] = new(BuildIndex.Achievements),
+        ["achievements, page 2"] = new(BuildIndex.Achievements, Open: h => Click(h, "next page")),
+        ["achievements, page 3"] = new(BuildIndex.Achievements, Open: h => { Click(h, "next page"); Click(h, "next page"); }),
+        ["achievements, page 4"] = new(BuildIndex.Achievements, Open: h => { for (int i = 0; i < 3; i++) Click(h, "next page"); }),
+        ["achievements, halfway there"] = new(BuildIndex.Achievements, p =>
+        {
+            p.SetInt("killsStory", 1_234);
+            p.SetInt("shotsStory", 9_876);
+            p.SetInt("hitsStory", 5_555);
+            p.SetInt("headsStory", 222);
+            p.SetFloat("longestStory", 44f);
+        }),
+        ["achievements, all unlocked"] = new(BuildIndex.Achievements, UnlocksALot),
     };
 
     public static TheoryData<string, int> Cases()
@@ -91,7 +130,7 @@ public sealed class TextFitTests : IDisposable
     public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent)
     {
         var s = Screens[screen];
-        using var host = new HeadlessHost(BuildIndex.Scenes);
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Calendar = s.Today is { } day ? new FixedCalendar(day) : null });
         var prefs = host.Game.Prefs;
         prefs.SetInt(DisplaySettings.UiScaleKey, percent);
         prefs.SetInt(SettingKeys.HintsDone, AllHintsDone);
@@ -162,6 +201,17 @@ public sealed class TextFitTests : IDisposable
         var referee = host.Get<playermanage>();
         for (int i = 0; i < 10 && !referee.Decided; i++) referee.dead(left: true);
         Assert.True(referee.Decided);
+    }
+
+    /// <summary>A save that reaches every lasting mark at once: the scene's start unlocks them all.</summary>
+    private static void UnlocksALot(PrefsStore p)
+    {
+        PlayedALot(p);
+        p.SetInt("level", 100);
+        for (int n = 1; n <= 100; n++) p.SetInt("stars" + n, 3);
+        p.SetInt("bestEndless", 99_999);
+        foreach (var e in ShopCatalog.Shelf) if (e.Item) p.SetInt(e.Key, 1);
+        p.SetInt(DailyGift.StreakKey, 7);
     }
 
     private static void PlayedALot(PrefsStore p)

@@ -37,6 +37,8 @@ public sealed partial class Game
     public GameFocus Focus { get; }
     /// <summary>Visual-only randomness (particles), kept apart so effects never shift the game's draws.</summary>
     public GameRandom EffectsRandom { get; }
+    /// <summary>The player's calendar, or null when the host gives none (tests, replays, the bot).</summary>
+    public ICalendar? Calendar { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public string SceneName { get; private set; } = "";
@@ -61,6 +63,7 @@ public sealed partial class Game
         Ui = new UiSystem(this);
         Focus = new GameFocus(this);
         Ads = options.Ads ?? new LocalAdService(Log);
+        Calendar = options.Calendar;
         current = this;
     }
 

@@ -10,4 +10,6 @@ public sealed class GameOptions
     public bool RethrowScriptErrors { get; init; }
     /// <summary>The rewarded-video service; by default the local card service, which needs no network.</summary>
     public IAdService? Ads { get; init; }
+    /// <summary>Today's date for the daily gift; none (the default) and there is no day to give one on.</summary>
+    public ICalendar? Calendar { get; init; }
 }

@@ -50,15 +50,22 @@ public sealed partial class PrefsStore
     {
         if (!IsPersistent)
             return;
+        if (togetherDepth > 0)
+        {
+            changedTogether = true;
+            return;
+        }
+        bool start;
         lock (writeGate)
         {
             changed = true;
-            // While saves fail the next try waits for its time: a change made meanwhile goes out with it.
-            if (writerRunning || failing)
-                return;
-            writerRunning = true;
+            // While saves fail the next try waits for its time: a change made meanwhile goes out with it; a
+            // writer on its way takes it on its next turn.
+            start = !writerRunning && !failing;
+            if (start) writerRunning = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
+        if (start) ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
+        HandedToWriter?.Invoke();
     }
 
     /// <summary>

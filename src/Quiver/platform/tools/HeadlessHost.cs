@@ -32,6 +32,7 @@ public sealed class HeadlessHost : IDisposable, IFrameWatcher
             Log = log,
             Scenes = scenes,
             RethrowScriptErrors = options.RethrowScriptErrors,
+            Calendar = options.Calendar,
         });
         driver = new FrameDriver(Game) { Watcher = this };
         fingers = driver.Fingers;

@@ -13,4 +13,6 @@ public sealed class HostOptions
     public GameLog? Log { get; init; }
     /// <summary>Keep the scripts' log lines where tests read them; off, they cost nothing, as in the program.</summary>
     public bool KeepScriptLines { get; init; } = true;
+    /// <summary>Today's date for the game; none by default, so no run depends on the day it is run.</summary>
+    public ICalendar? Calendar { get; init; }
 }

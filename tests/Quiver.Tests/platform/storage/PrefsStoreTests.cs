@@ -111,6 +111,40 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Changes_made_together_reach_the_file_together_so_a_kill_at_any_moment_leaves_all_or_none_of_them()
+    {
+        using var prefs = Open();
+        prefs.SetInt("coins", 10);
+        prefs.Flush();
+        // Each time changes go to the writer, wait for the file it writes: every file a kill could leave behind.
+        var files = new List<(string? section, int coins, int gems)>();
+        prefs.HandedToWriter = () =>
+        {
+            prefs.Flush();
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(_file));
+            var root = doc.RootElement;
+            var ints = root.GetProperty("ints");
+            files.Add((root.TryGetProperty("achievements", out var a) ? a.GetRawText() : null,
+                ints.GetProperty("coins").GetInt32(), ints.TryGetProperty("gem", out var g) ? g.GetInt32() : 0));
+        };
+
+        using (prefs.ChangeTogether())
+        {
+            prefs.SetSection("achievements", "{\"firstBlood\":1}");
+            prefs.SetInt("coins", 30);
+            using (prefs.ChangeTogether()) prefs.SetInt("gem", 1);
+            Assert.Empty(files);
+            // Read back at once, as the game reads its own changes.
+            Assert.Equal(30, prefs.GetInt("coins"));
+        }
+        prefs.SetInt("coins", 31);
+
+        Assert.Equal(2, files.Count);
+        Assert.Equal(("{\"firstBlood\":1}", 30, 1), (files[0].section?.Replace(" ", "").Replace("\n", ""), files[0].coins, files[0].gems));
+        Assert.Equal(31, files[1].coins);
+    }
+
+    [Fact]
     public void Writes_replace_the_file_and_leave_only_it_and_its_backup()
     {
         var prefs = Open();
