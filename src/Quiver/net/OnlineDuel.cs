@@ -259,7 +259,7 @@ public sealed partial class OnlineDuel : IDisposable
     private void Sample(bool drive, double now)
     {
         var game = Host!.Game;
-        if (drive) options.Input.Drive(game, localFingers, Side, FrameSeconds);
+        if (drive) options.Input.Drive(game, localFingers, Side, delay.Frames, FrameSeconds);
         localStick = game.Input.SideStick(Side);
         localFingers.Feed(scratch, FrameSeconds);
         localFrames[localNext % Ring] = WireFrame.From(localStick, scratch);

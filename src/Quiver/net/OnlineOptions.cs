@@ -49,9 +49,10 @@ public interface IDuelInput
 {
     /// <summary>
     /// Drives <paramref name="fingers"/> and the side's stick (<c>game.Input.SetSideStick(side, …)</c>) for the
-    /// next frame, looking at <paramref name="game"/> as it stands now.
+    /// next frame, looking at <paramref name="game"/> as it stands now; what is driven is played
+    /// <paramref name="delayFrames"/> frames later.
     /// </summary>
-    void Drive(Game game, VirtualFingers fingers, int side, float dt);
+    void Drive(Game game, VirtualFingers fingers, int side, int delayFrames, float dt);
 }
 
 /// <summary>The bot on one side, through the same fingers and stick a player has.</summary>
@@ -64,10 +65,11 @@ public sealed class BotDuelInput : IDuelInput
 
     public Autoplay? Bot => bot;
 
-    public void Drive(Game game, VirtualFingers fingers, int side, float dt)
+    public void Drive(Game game, VirtualFingers fingers, int side, int delayFrames, float dt)
     {
         bot ??= Autoplay.ForDuel(left: side == 1);
         bot.PlaysOn = PlaysOn;
+        bot.InputLag = delayFrames;
         bot.Drive(game, fingers);
     }
 }

@@ -31,4 +31,25 @@ public class OnlineDuelTests(ITestOutputHelper output)
         Assert.Equal(0, pair.Host.Counters.Malformed + pair.Joiner.Counters.Malformed);
         output.WriteLine($"decided at {decidedAt}, ran {pair.Host.FramesRun}/{pair.Joiner.FramesRun}, delay {pair.Host.InputDelayFrames}, digests {pair.Host.DigestsMatched}; {pair.Host.Counters}; {pair.Joiner.Counters}; {NetPair.Referee(pair.Host)!.text!.Text}");
     }
+
+    /// <summary>
+    /// A round trip of 100 ms ± 30 ms, one datagram in twenty lost each way and the rest out of order: the
+    /// duel still finishes in step, and the input delay chosen covers the trip without going past its bound.
+    /// </summary>
+    [Fact]
+    public void A_slow_lossy_reordering_network_changes_nothing_but_the_delay()
+    {
+        using var pair = new NetPair(seed: 7, roundTripMs: 100, jitterMs: 30, loss: 0.05);
+        Assert.True(pair.RunUntil(pair.BothPlaying, 15), $"host {pair.Host.Phase} {pair.Host.Message}, joiner {pair.Joiner.Phase} {pair.Joiner.Message}");
+        Assert.True(pair.RunUntil(() => NetPair.Decided(pair.Host) && NetPair.Decided(pair.Joiner), 240),
+            $"after {pair.Host.FramesRun} frames");
+        Assert.Equal(-1, pair.FirstDifference());
+        Assert.True(pair.Host.DigestsMatched > 10 && pair.Joiner.DigestsMatched > 10);
+        Assert.True(pair.Relay!.Dropped > 0, "the relay dropped nothing");
+        // 100 ms there and back, 65 ms at worst one way: at least 4 frames, and within the bounds.
+        Assert.InRange(pair.Host.MostInputDelayFrames, 5, InputDelay.Max);
+        Assert.InRange(pair.Joiner.MostInputDelayFrames, 5, InputDelay.Max);
+        Assert.Equal(0, pair.Host.Counters.Malformed + pair.Joiner.Counters.Malformed);
+        output.WriteLine($"input delay {pair.Host.InputDelayFrames}/{pair.Joiner.InputDelayFrames} (most {pair.Host.MostInputDelayFrames}/{pair.Joiner.MostInputDelayFrames}) frames at {pair.Host.RoundTripMs} ms; decided at {pair.Host.FramesRun}; relay dropped {pair.Relay.Dropped} of {pair.Relay.Forwarded + pair.Relay.Dropped}; {pair.Host.Counters}; {pair.Joiner.Counters}");
+    }
 }
