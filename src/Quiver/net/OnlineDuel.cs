@@ -95,6 +95,8 @@ public sealed partial class OnlineDuel : IDisposable
 
     /// <summary>Called with each frame's input, as both machines play it, just before the frame runs.</summary>
     public Action<GameInput, float>? InputApplied { get; set; }
+    /// <summary>Called with the duel's game when it is made, before its scene loads (a round's tape starts here).</summary>
+    public Action<Game>? MatchStarting { get; set; }
     /// <summary>Called after each frame the duel ran.</summary>
     public Action<Game>? FrameRan { get; set; }
     /// <summary>Called when this side takes a frame of its own input: its number, and the real time taken.</summary>
@@ -318,10 +320,11 @@ public sealed partial class OnlineDuel : IDisposable
         host.Game.Unattended = options.Unattended;
         host.Game.Input.FingersBySide = true;
         host.InputFed = Apply;
+        MatchStarting?.Invoke(host.Game);
         host.Start(options.DuelScene);
         PatchButtons(host.Game);
         Host = host;
-        recorder = new InputRecorder(seed, options.DuelScene, level: null, FrameSeconds, capacity: 8192);
+        recorder = new InputRecorder(seed, options.DuelScene, level: null, FrameSeconds, capacity: 8192) { FingersBySide = true };
         delay = new InputDelay(peer?.RoundTripTime ?? 0);
         MostInputDelayFrames = delay.Frames;
         started = lastValidInput = NetClock.Now;

@@ -46,6 +46,7 @@ public sealed class RoundReplay : IDisposable
             Game.Unattended = true;
             if (recording.Start is { } start) Game.RestoreStart(start);
             if (recording.Level is int level) Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
+            Game.Input.FingersBySide = recording.FingersBySide;
             if (recording.Start is { } from) Game.LoadSceneFrom(from, recording.Scene);
             else Game.LoadSceneNow(recording.Scene);
             player = recording.Timeline.CreatePlayer(Game.Time.FrameCount + 1);

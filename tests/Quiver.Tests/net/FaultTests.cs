@@ -118,7 +118,7 @@ public class FaultTests
             // Played alone, either recording is the host's game: the host's side matches it frame by frame.
             var host = pair.Host.DesyncRecording!;
             using var replay = HeadlessReplay.FromRecording(BuildIndex.Scenes, InputRecording.Load(host));
-            replay.Game.Input.FingersBySide = true;
+            Assert.True(replay.Game.Input.FingersBySide);
             replay.Step(120);
             Assert.Equal(pair.HostDigests[119], WorldDigest.Of(replay.Game));
         }

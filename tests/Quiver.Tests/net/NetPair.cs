@@ -22,9 +22,9 @@ public sealed class NetPair : IDisposable
 
     public NetPair(ulong seed = 5, IDuelInput? hostInput = null, IDuelInput? joinInput = null, double roundTripMs = 0,
         double jitterMs = 0, double loss = 0, string? stateFolder = null, Func<OnlineOptions, OnlineOptions>? joinerOptions = null,
-        int timeoutMs = 5000, float graceSeconds = 0.2f)
+        int timeoutMs = 5000, float graceSeconds = 0.2f, bool unattended = true)
     {
-        Host = OnlineDuel.Listen(Options(hostInput ?? new BotDuelInput { PlaysOn = true }, seed, stateFolder, timeoutMs, graceSeconds));
+        Host = OnlineDuel.Listen(Options(hostInput ?? new BotDuelInput { PlaysOn = true }, seed, stateFolder, timeoutMs, graceSeconds, unattended));
         Assert.Equal(NetPhase.Hosting, Host.Phase);
         int port = Host.Port;
         if (roundTripMs > 0 || loss > 0)
@@ -32,13 +32,14 @@ public sealed class NetPair : IDisposable
             Relay = new LoopbackRelay(port, roundTripMs, jitterMs, loss, seed: (int)seed);
             port = Relay.Port;
         }
-        var jo = Options(joinInput ?? new BotDuelInput { PlaysOn = false }, 0, stateFolder, timeoutMs, graceSeconds);
+        var jo = Options(joinInput ?? new BotDuelInput { PlaysOn = false }, 0, stateFolder, timeoutMs, graceSeconds, unattended);
         Joiner = OnlineDuel.Join(joinerOptions?.Invoke(jo) ?? jo, "127.0.0.1", port);
         Host.FrameRan = g => HostDigests.Add(WorldDigest.Of(g));
         Joiner.FrameRan = g => JoinerDigests.Add(WorldDigest.Of(g));
     }
 
-    public static OnlineOptions Options(IDuelInput input, ulong seed, string? stateFolder = null, int timeoutMs = 5000, float graceSeconds = 0.2f) => new()
+    public static OnlineOptions Options(IDuelInput input, ulong seed, string? stateFolder = null, int timeoutMs = 5000, float graceSeconds = 0.2f,
+        bool unattended = true) => new()
     {
         Scenes = BuildIndex.Scenes,
         DuelScene = BuildIndex.Duel,
@@ -48,7 +49,7 @@ public sealed class NetPair : IDisposable
         Seed = seed,
         StateFolder = stateFolder,
         RethrowScriptErrors = true,
-        Unattended = true,
+        Unattended = unattended,
         TimeoutMs = timeoutMs,
         GraceSeconds = graceSeconds,
     };
