@@ -35,13 +35,23 @@ public sealed class InputDelay
         return Math.Clamp(frames, Min, Max);
     }
 
-    /// <summary>The worst round trip remembered, in milliseconds.</summary>
+    /// <summary>
+    /// The worst round trip remembered, in milliseconds, but for one lone worst among three or more: a ping
+    /// lost and sent again reads as one long trip, and it says nothing of the trips to come.
+    /// </summary>
     public float WorstRoundTripMs(double now)
     {
-        float worst = 0f;
+        float worst = 0f, second = 0f;
+        int n = 0;
         for (int i = 0; i < count; i++)
-            if (now - sampleTimes[i] <= MemorySeconds && samples[i] > worst) worst = samples[i];
-        return worst;
+        {
+            if (now - sampleTimes[i] > MemorySeconds) continue;
+            n++;
+            float v = samples[i];
+            if (v > worst) { second = worst; worst = v; }
+            else if (v > second) second = v;
+        }
+        return n >= 3 ? second : worst;
     }
 
     /// <summary>A round trip measured at <paramref name="now"/> (seconds); returns the delay to play at.</summary>

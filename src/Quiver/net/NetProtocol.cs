@@ -43,7 +43,7 @@ public static class NetProtocol
 
     /// <summary>The largest message we send: an input message of MaxFramesPerMessage full frames.</summary>
     public const int MaxMessageBytes = InputHeaderBytes + MaxFramesPerMessage * WireFrame.MaxBytes;
-    public const int InputHeaderBytes = 1 + 4 + 4 + 1;
+    public const int InputHeaderBytes = 1 + 4 + 4 + 4 + 1;
 
     /// <summary>The version this build carries, without a source revision ("1.0.0+abc" is "1.0.0").</summary>
     public static string GameVersion { get; } = ReadGameVersion();
@@ -63,7 +63,7 @@ public enum NetMessage : byte
 {
     /// <summary>Host to joiner, once: the match's seed. Reliable.</summary>
     Welcome = 1,
-    /// <summary>Either way, every frame: the acknowledged frame and a run of the sender's frames. Unreliable.</summary>
+    /// <summary>Either way, every frame: the acknowledged frame, the last frame the sender ran, and a run of its frames. Unreliable.</summary>
     Inputs = 2,
     /// <summary>Either way, once a second: a frame number and the world's digest after it. Reliable.</summary>
     Digest = 3,

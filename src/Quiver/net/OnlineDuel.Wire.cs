@@ -125,9 +125,11 @@ public sealed partial class OnlineDuel
         if (Phase != NetPhase.Playing) return;
         if (data.Length < NetProtocol.InputHeaderBytes) { Counters.Malformed++; return; }
         long ack = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
-        long first = BinaryPrimitives.ReadUInt32LittleEndian(data[5..]);
-        int count = data[9];
-        if (count > NetProtocol.MaxFramesPerMessage || ack >= localNext || (count > 0 && first == 0)
+        long ran = BinaryPrimitives.ReadUInt32LittleEndian(data[5..]);
+        long first = BinaryPrimitives.ReadUInt32LittleEndian(data[9..]);
+        int count = data[13];
+        // Neither the frames acknowledged nor those run can be past the ones we sent.
+        if (count > NetProtocol.MaxFramesPerMessage || ack >= localNext || ran >= localNext || (count > 0 && first == 0)
             || (count > 0 && first + count - 1 > FramesRun + NetProtocol.FrameWindow))
         {
             Counters.Malformed++;
@@ -142,6 +144,7 @@ public sealed partial class OnlineDuel
         if (at != data.Length) { Counters.Malformed++; return; }
 
         if (ack > peerAck) peerAck = ack;
+        if (ran > peerRan) peerRan = ran;
         bool gotNew = false;
         for (int i = 0; i < count; i++)
         {
@@ -175,8 +178,9 @@ public sealed partial class OnlineDuel
         var b = sendBuffer.AsSpan();
         b[0] = (byte)NetMessage.Inputs;
         BinaryPrimitives.WriteUInt32LittleEndian(b[1..], (uint)PeerContiguous());
-        BinaryPrimitives.WriteUInt32LittleEndian(b[5..], (uint)(count > 0 ? from : 0));
-        b[9] = (byte)count;
+        BinaryPrimitives.WriteUInt32LittleEndian(b[5..], (uint)FramesRun);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[9..], (uint)(count > 0 ? from : 0));
+        b[13] = (byte)count;
         int at = NetProtocol.InputHeaderBytes;
         for (int i = 0; i < count; i++) at += localFrames[(from + i) % Ring].Write(b[at..]);
         Send(at, DeliveryMethod.Unreliable);

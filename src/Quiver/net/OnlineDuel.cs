@@ -36,6 +36,8 @@ public sealed partial class OnlineDuel : IDisposable
     private readonly WireFrame[] peerFrames = new WireFrame[Ring];
     private readonly long[] peerFrameOf = new long[Ring];
     private long peerAck;
+    // The last frame the other side said it ran.
+    private long peerRan;
     private readonly WireFrame[] parsed = new WireFrame[NetProtocol.MaxFramesPerMessage];
     private readonly byte[] sendBuffer = new byte[NetProtocol.MaxMessageBytes];
 
@@ -211,7 +213,9 @@ public sealed partial class OnlineDuel : IDisposable
         if (peer == null || Host == null) return;
         int ran = 0;
         bool waited = false;
-        while (ran < options.MaxFramesPerUpdate)
+        // One frame an update keeps the game at the display's pace; a second only to catch up a side that
+        // has fallen behind the other (a slow frame, a wait just over).
+        while (ran < (peerRan > FramesRun + 1 ? options.MaxFramesPerUpdate : 1))
         {
             long f = FramesRun + 1;
             if (f >= localNext) break;
@@ -275,7 +279,9 @@ public sealed partial class OnlineDuel : IDisposable
         var host = Host!;
         playing1 = Side == 1 ? localFrames[f % Ring] : peerFrames[f % Ring];
         playing2 = Side == 2 ? localFrames[f % Ring] : peerFrames[f % Ring];
-        host.Step();
+        options.Pieces?.Enter();
+        try { host.Step(); }
+        finally { options.Pieces?.Leave(); }
         FramesRun = f;
         var game = host.Game;
         // What this side's player holds shows at once on its own stick, as a local duel's does.
@@ -310,6 +316,20 @@ public sealed partial class OnlineDuel : IDisposable
     private void StartMatch(ulong seed)
     {
         Seed = seed;
+        options.Pieces?.Enter();
+        try { MakeGame(seed); }
+        finally { options.Pieces?.Leave(); }
+        recorder = new InputRecorder(seed, options.DuelScene, level: null, FrameSeconds, capacity: 8192) { FingersBySide = true };
+        delay = new InputDelay(peer?.RoundTripTime ?? 0);
+        MostInputDelayFrames = delay.Frames;
+        started = lastValidInput = NetClock.Now;
+        Phase = NetPhase.Playing;
+        Message = null;
+        log.Info($"online duel: playing as player {Side} with seed {seed}, input delay {delay.Frames} frames at a {peer?.RoundTripTime ?? 0} ms round trip");
+    }
+
+    private void MakeGame(ulong seed)
+    {
         var host = new HeadlessHost(options.Scenes, new HostOptions
         {
             Seed = seed,
@@ -324,13 +344,6 @@ public sealed partial class OnlineDuel : IDisposable
         host.Start(options.DuelScene);
         PatchButtons(host.Game);
         Host = host;
-        recorder = new InputRecorder(seed, options.DuelScene, level: null, FrameSeconds, capacity: 8192) { FingersBySide = true };
-        delay = new InputDelay(peer?.RoundTripTime ?? 0);
-        MostInputDelayFrames = delay.Frames;
-        started = lastValidInput = NetClock.Now;
-        Phase = NetPhase.Playing;
-        Message = null;
-        log.Info($"online duel: playing as player {Side} with seed {seed}, input delay {delay.Frames} frames at a {peer?.RoundTripTime ?? 0} ms round trip");
     }
 
     /// <summary>Real seconds since the match began.</summary>

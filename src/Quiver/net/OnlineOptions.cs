@@ -40,6 +40,8 @@ public sealed class OnlineOptions
     public int MaxFramesPerUpdate { get; init; } = 2;
     /// <summary>Tests want a failing script to fail; players want the game to go on.</summary>
     public bool RethrowScriptErrors { get; init; }
+    /// <summary>The process-wide pieces of the duel's game, kept apart from any other game on this thread.</summary>
+    public IGamePieces? Pieces { get; init; }
     /// <summary>The bot plays this side: the game is unattended (no hints wait for a reader).</summary>
     public bool Unattended { get; init; }
 }
@@ -72,4 +74,14 @@ public sealed class BotDuelInput : IDuelInput
         bot.InputLag = delayFrames;
         bot.Drive(game, fingers);
     }
+}
+
+/// <summary>
+/// What of a game lives in statics of the process (its music manager, its wallet): a game that shares its
+/// thread with another puts its own in place on <see cref="Enter"/> and gives the other's back on <see cref="Leave"/>.
+/// </summary>
+public interface IGamePieces
+{
+    void Enter();
+    void Leave();
 }

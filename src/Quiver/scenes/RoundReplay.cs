@@ -17,8 +17,8 @@ public sealed class RoundReplay : IDisposable
     private readonly VirtualFingers fingers = new();
     private readonly InputTimeline.Player player;
     private readonly Game? outside;
-    private Shared own;
-    private Shared saved;
+    private GamePieces own;
+    private GamePieces saved;
     private bool inside;
 
     public Game Game { get; }
@@ -37,7 +37,7 @@ public sealed class RoundReplay : IDisposable
         Recording = recording;
         outside = Game.Current;
         // The wallet is read afresh from the replay's own store, as a fresh process would; the score starts at 0.
-        own = new Shared((false, 0), (false, 0), null, null);
+        own = new GamePieces((false, 0), (false, 0), null, null);
         Enter();
         try
         {
@@ -233,7 +233,7 @@ public sealed class RoundReplay : IDisposable
     {
         if (inside) return;
         inside = true;
-        saved = Shared.Take();
+        saved = GamePieces.Take();
         own.Put();
         if (Game != null) Game.MakeCurrent();
     }
@@ -242,22 +242,8 @@ public sealed class RoundReplay : IDisposable
     {
         if (!inside) return;
         inside = false;
-        own = Shared.Take();
+        own = GamePieces.Take();
         saved.Put();
         outside?.MakeCurrent();
-    }
-
-    /// <summary>The process-wide pieces of one game.</summary>
-    private readonly record struct Shared((bool, int) Coins, (bool, int) Score, audioManage? Music, AdsManager? Adverts)
-    {
-        public static Shared Take() => new(coin.Held, score.Held, audioManage.Survivor, AdsManager.Survivor);
-
-        public void Put()
-        {
-            coin.Held = Coins;
-            score.Held = Score;
-            audioManage.Survivor = Music;
-            AdsManager.Survivor = Adverts;
-        }
     }
 }

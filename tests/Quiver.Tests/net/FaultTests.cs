@@ -112,7 +112,7 @@ public class FaultTests
                 var recording = InputRecording.Load(side.DesyncRecording!);
                 Assert.Equal(BuildIndex.Duel, recording.Scene);
                 Assert.Equal(23UL, recording.Seed);
-                Assert.Equal(120, recording.Frames);
+                Assert.InRange(recording.Frames!.Value, 120, 120 + InputDelay.Max);
             }
             Assert.Equal(2, Directory.GetFiles(Path.Combine(folder, "desyncs")).Length);
             // Played alone, either recording is the host's game: the host's side matches it frame by frame.

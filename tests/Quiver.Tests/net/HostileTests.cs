@@ -17,7 +17,7 @@ public class HostileTests
         return OnlineDuel.Listen(new OnlineOptions
         {
             Scenes = o.Scenes, DuelScene = o.DuelScene, Input = o.Input, Port = 0, BindAddress = IPAddress.Loopback, Seed = 9,
-            RethrowScriptErrors = true, Unattended = true, SilentSeconds = silentSeconds, GraceSeconds = 0.2f,
+            RethrowScriptErrors = true, Unattended = true, SilentSeconds = silentSeconds, GraceSeconds = 0.2f, Pieces = new OwnGamePieces(),
         });
     }
 
@@ -101,11 +101,14 @@ public class HostileTests
         Assert.Equal(-1, pair.FirstDifference());
     }
 
-    private static byte[] Inputs(uint ack, uint first, byte count, params byte[][] frames)
+    private static byte[] Inputs(uint ack, uint first, byte count, params byte[][] frames) => Inputs(ack, 0, first, count, frames);
+
+    private static byte[] Inputs(uint ack, uint ran, uint first, byte count, params byte[][] frames)
     {
         var m = new List<byte> { (byte)NetMessage.Inputs };
         var four = new byte[4];
         BinaryPrimitives.WriteUInt32LittleEndian(four, ack); m.AddRange(four);
+        BinaryPrimitives.WriteUInt32LittleEndian(four, ran); m.AddRange(four);
         BinaryPrimitives.WriteUInt32LittleEndian(four, first); m.AddRange(four);
         m.Add(count);
         foreach (var f in frames) m.AddRange(f);
@@ -122,6 +125,7 @@ public class HostileTests
         { "the largest frame number", Inputs(0, uint.MaxValue, 1, Still) },
         { "frame zero", Inputs(0, 0, 1, Still) },
         { "an acknowledgement of frames never sent", Inputs(uint.MaxValue, 1, 1, Still) },
+        { "a claim to have run frames never sent", Inputs(0, 500, 1, 1, Still) },
         { "more frames than a message holds", Inputs(0, 1, 31, Enumerable.Repeat(Still, 31).ToArray()) },
         { "fewer frames than it says", Inputs(0, 1, 3, Still) },
         { "bytes after its frames", Inputs(0, 1, 1, Still, [7]) },

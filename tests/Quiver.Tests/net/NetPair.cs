@@ -50,6 +50,8 @@ public sealed class NetPair : IDisposable
         StateFolder = stateFolder,
         RethrowScriptErrors = true,
         Unattended = unattended,
+        // Two games on the test's one thread: each keeps its own music manager and wallet.
+        Pieces = new OwnGamePieces(),
         TimeoutMs = timeoutMs,
         GraceSeconds = graceSeconds,
     };

@@ -102,6 +102,16 @@ public class WireTests
         Assert.Equal(6, d.Observe(20, now: 12.2));
     }
 
+    [Fact]
+    public void A_lone_long_trip_among_short_ones_leaves_the_delay_as_it_was()
+    {
+        var d = new InputDelay(20);
+        for (int i = 0; i < 5; i++) d.Observe(20, now: i * 0.25);
+        Assert.Equal(3, d.Observe(400, now: 1.5));
+        // Two of them are no accident.
+        Assert.Equal(InputDelay.Max, d.Observe(400, now: 1.75));
+    }
+
     public static TheoryData<Handshake.Versions, bool, Refusal> Requests => new()
     {
         { new(NetProtocol.Version, NetProtocol.GameVersion), false, Refusal.None },
