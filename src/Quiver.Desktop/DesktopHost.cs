@@ -36,6 +36,8 @@ internal sealed class DesktopHost
     private int tapeClicks;
     private bool recordingSaved;
     private Autoplay? bot;
+    // An online duel (--host, --join): while it lasts, the menus' game stands still behind it.
+    private OnlineRun? online;
     // In the duel the bot takes a side (or both); the other side stays with the people at the desktop.
     private Autoplay? duelBotLeft, duelBotRight;
     // The next event of the --input timeline to look at for clicks a recording must carry.
@@ -152,11 +154,13 @@ internal sealed class DesktopHost
             }
             if (start != null) game.LoadSceneFrom(start, settings.Scene);
             else game.LoadSceneNow(settings.Scene);
+            if (settings.Online is { } request)
+                online = new OnlineRun(request, settings, game, prefs, log, Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
             startup?.Step("first scene");
             drawer = new SceneDrawer(fonts);
             int code = Loop(game, drawer, audio);
             windowKeeper.Keep(prefs, fullScreen);
-            if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
+            if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(online?.Duel.Game ?? game))}");
             if (killCam.Shown > 0) log.Detail($"kill cams shown: {killCam.Shown}");
             // What a scripted run earned stays in its copy: say it, since the file will not.
             if (scripted) log.Info($"the run ends with {game.Prefs.GetInt("coins")} coins in its copy of the progress; the file is unchanged");
@@ -167,6 +171,7 @@ internal sealed class DesktopHost
         finally
         {
             AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
+            online?.Dispose();
             if (!recordingSaved) SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
@@ -205,6 +210,8 @@ internal sealed class DesktopHost
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long gameBytes = 0;
             bool ranGame = false;
+            // The duel between two machines goes on whatever this window shows, its replay included.
+            if (online != null) ranGame = StepOnline(game, box);
             if (replay != null)
             {
                 // Presses seen while the game is not in play are not the game's: none of them may count later.
@@ -231,7 +238,7 @@ internal sealed class DesktopHost
                 killCamFrames++;
                 stats?.EndLogic();
             }
-            else
+            else if (online == null)
             {
                 // A scripted run reads no device: what it plays must be all the game sees.
                 if (script == null) devices.Read(game.Input.Devices);
@@ -256,13 +263,13 @@ internal sealed class DesktopHost
             // A kill cam's frames are not the game's: a run of N frames ends on the same world with it or without.
             if (ranGame || replay != null) frames++;
             if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
-            bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit)
+            bool last = game.QuitRequested || (settings.Frames is int limit && (online != null ? online.ReachedLimit(limit) : frames >= limit))
                 || (settings.KillCamShot is int shotAt && killCamFrames >= shotAt);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             Raylib.BeginDrawing();
-            drawer.Notice = game.Prefs.SaveNotice;
-            drawer.Draw(replay?.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
+            drawer.Notice = (replay == null ? online?.Duel.Message : null) ?? game.Prefs.SaveNotice;
+            drawer.Draw(replay?.Game ?? online?.Duel.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();
@@ -274,7 +281,7 @@ internal sealed class DesktopHost
                 stats.StartupSteps = startup.ToString();
                 startup = null;
             }
-            audio.Update(replay?.Game ?? game);
+            audio.Update(replay?.Game ?? online?.Duel.Game ?? game);
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();
             stats?.Mark();
@@ -309,6 +316,31 @@ internal sealed class DesktopHost
         bool ok = TakeScreenshot(final);
         Raylib.EndDrawing();
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// One drawn frame of an online duel: the devices are read for this player, the session runs what frames
+    /// it can, "Watch replay" opens the round here only; when the match is over and its message has been
+    /// shown, the menus come back. True when the duel ran a frame.
+    /// </summary>
+    private bool StepOnline(Game game, in WindowLetterbox box)
+    {
+        var run = online!;
+        devices.Read(game.Input.Devices);
+        if (replay == null) HandleWindowKeys(game, drawer!);
+        long before = run.Duel.FramesRun;
+        run.Update(box);
+        game.Input.Devices.Advance();
+        if (replay == null && run.ReplayAsked() is { } round) OpenReplay(game, round);
+        if (run.Duel.BackToMenu && settings.Frames == null)
+        {
+            run.Dispose();
+            online = null;
+            replay?.Dispose();
+            replay = null;
+            game.LoadSceneNow(BuildIndex.MainMenu);
+        }
+        return run.Duel.FramesRun > before;
     }
 
     /// <summary>Feeds the frame's input and runs the game's frame; returns what the game itself allocated.</summary>

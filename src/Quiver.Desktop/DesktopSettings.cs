@@ -43,6 +43,8 @@ internal sealed record DesktopSettings
     public bool FixedFrames => Frames != null || RecordPath != null || Replay != null;
     /// <summary>End the run this many frames into the first kill cam (hidden; for the pictures).</summary>
     public int? KillCamShot { get; init; }
+    /// <summary>--host or --join: an online duel, the duel's scene and nothing else.</summary>
+    public OnlineRequest? Online { get; init; }
     /// <summary>Pass over the font inside the program and take the machine's (hidden; for tests of the fallback).</summary>
     public bool NoBundledFont { get; init; }
 }

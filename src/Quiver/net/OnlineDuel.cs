@@ -76,6 +76,10 @@ public sealed partial class OnlineDuel : IDisposable
     public Game? Game => Host?.Game;
     public long FramesRun { get; private set; }
     public int InputDelayFrames => delay.Frames;
+    /// <summary>Frames past this are not run (a run of a fixed length); the network goes on.</summary>
+    public long RunLimit { get; set; } = long.MaxValue;
+    /// <summary>The last frame the other side said it ran.</summary>
+    public long PeerFramesRun => peerRan;
     /// <summary>The largest input delay chosen in this match.</summary>
     public int MostInputDelayFrames { get; private set; }
     /// <summary>The port the host listens on (the one it was asked for, or the one given when that was 0).</summary>
@@ -218,6 +222,7 @@ public sealed partial class OnlineDuel : IDisposable
         while (ran < (peerRan > FramesRun + 1 ? options.MaxFramesPerUpdate : 1))
         {
             long f = FramesRun + 1;
+            if (f > RunLimit) break;
             if (f >= localNext) break;
             if (peerFrameOf[f % Ring] != f) { waited = true; break; }
             RunFrame(f, now);
