@@ -53,6 +53,7 @@ internal sealed class OnlineRun : IDisposable
     private readonly GameLog log;
     private RoundTape? tape;
     private double limitReachedAt = -1;
+    private int framesWaiting;
 
     public OnlineDuel Duel => duel;
     public RoundTape? Tape => tape;
@@ -96,10 +97,13 @@ internal sealed class OnlineRun : IDisposable
 
     /// <summary>
     /// A run of fixed frames (--frames) ends once this side has run them and the other side says it has too,
-    /// or, failing word from it, a few seconds later.
+    /// or, failing word from it, a few seconds later; before a match, after that many drawn frames; at once
+    /// when the match has ended.
     /// </summary>
     public bool ReachedLimit(int limit)
     {
+        // Waiting for the other player, the run counts the frames it drew.
+        if (duel.Phase is NetPhase.Hosting or NetPhase.Joining) return ++framesWaiting >= limit;
         if (duel.FramesRun < limit) return duel.Phase == NetPhase.Ended;
         if (duel.PeerFramesRun >= limit) return true;
         double now = NetClock.Now;
