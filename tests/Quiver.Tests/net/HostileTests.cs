@@ -51,8 +51,8 @@ public class HostileTests
         }, "127.0.0.1", host.Port);
         Assert.True(Poll(() => joiner.Phase == NetPhase.Ended, 10, host.Update, joiner.Update), $"joiner {joiner.Phase}");
         Assert.Equal(NetEnd.Refused, joiner.Ending);
-        Assert.Equal(Handshake.JoinerLine(why, joiner is { } ? new Handshake.Versions(protocol, game) : default, new Handshake.Versions(NetProtocol.Version, NetProtocol.GameVersion)), joiner.Message);
-        Assert.Contains(named, host.LastRefusal);
+        Assert.Equal(Handshake.JoinerLine(why, new Handshake.Versions(protocol, game), new Handshake.Versions(NetProtocol.Version, NetProtocol.GameVersion)), joiner.Message);
+        Assert.Contains(named, host.LastRefusal!);
         Assert.DoesNotContain('\n', host.LastRefusal!);
         // The host goes on waiting for a player it can play with.
         Assert.Equal(NetPhase.Hosting, host.Phase);
