@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Net;
 using LiteNetLib;
 
 namespace Quiver.Net;
@@ -56,6 +57,28 @@ public sealed partial class OnlineDuel
             Finish(NetEnd.PeerLeft, NetText.PeerLeft);
         else
             Finish(NetEnd.TimedOut, NetText.TimedOut);
+    }
+
+    /// <summary>Finders' probes answered at most this often a second: an answer is no bigger than its question, and few.</summary>
+    public const int MaxAnswersPerSecond = 20;
+    private double answerWindow;
+    private int answersInWindow;
+
+    /// <summary>Unconnected messages the host left unanswered: not a probe of ours, or too many at once.</summary>
+    public long UnansweredProbes { get; private set; }
+
+    private void OnProbe(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        var data = reader.RawData.AsSpan(reader.Position, reader.AvailableBytes);
+        double now = NetClock.Now;
+        if (now - answerWindow >= 1) { answerWindow = now; answersInWindow = 0; }
+        if (!DuelFinder.IsProbe(data) || answersInWindow >= MaxAnswersPerSecond || Phase == NetPhase.Ended)
+        {
+            UnansweredProbes++;
+            return;
+        }
+        answersInWindow++;
+        manager.SendUnconnectedMessage(DuelFinder.Answer(options.Versions, Port, busy: tookPlayer), from);
     }
 
     // ---------------------------------------------------------------- receiving

@@ -139,6 +139,10 @@ public sealed partial class OnlineDuel : IDisposable
     public static OnlineDuel Listen(OnlineOptions options)
     {
         var d = new OnlineDuel(options, side: 1) { Phase = NetPhase.Hosting };
+        // A host answers the finders' probes, from this network only as far as broadcasts reach.
+        d.manager.UnconnectedMessagesEnabled = true;
+        d.manager.BroadcastReceiveEnabled = !IPAddress.IsLoopback(options.BindAddress);
+        d.listener.NetworkReceiveUnconnectedEvent += d.OnProbe;
         var v6 = options.BindAddress.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
         bool ok;
         try { ok = d.manager.Start(options.BindAddress, v6, options.Port); }
