@@ -53,6 +53,8 @@ public sealed partial class OnlineDuel
             Finish(NetEnd.Refused, NetText.NoHost(joinAddress, Port));
             return;
         }
+        // Gone after saying after which frame: the frames still to play up to it are played first.
+        if (peerLeavesAfter != long.MaxValue && Phase == NetPhase.Playing) { peerGone = true; return; }
         if (info.Reason is DisconnectReason.RemoteConnectionClose or DisconnectReason.DisconnectPeerCalled)
             Finish(NetEnd.PeerLeft, NetText.PeerLeft);
         else
@@ -89,7 +91,8 @@ public sealed partial class OnlineDuel
         var data = reader.RawData.AsSpan(reader.Position, reader.AvailableBytes);
         Counters.MessagesReceived++;
         Counters.BytesReceived += data.Length;
-        if (Phase == NetPhase.Ended) return;
+        // Once ended, only a leaver still listens: to how far the other side has run.
+        if (Phase == NetPhase.Ended && !(Ending == NetEnd.LeftHere && data.Length > 0 && data[0] == (byte)NetMessage.Inputs)) return;
         try { Read(data); }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
         {
@@ -120,9 +123,15 @@ public sealed partial class OnlineDuel
                 PeerDigest(f, BinaryPrimitives.ReadUInt64LittleEndian(data[5..]));
                 return;
             }
-            case NetMessage.Leave when data.Length == 2:
+            case NetMessage.Leave when data.Length == 6:
+            {
+                // The leaver's last frame: it cannot have run frames we never sent.
+                long after = BinaryPrimitives.ReadUInt32LittleEndian(data[2..]);
+                if (after >= localNext) { Counters.Malformed++; return; }
+                if (Phase == NetPhase.Playing && after > FramesRun) { peerLeavesAfter = Math.Min(peerLeavesAfter, after); return; }
                 Finish(NetEnd.PeerLeft, NetText.PeerLeft);
                 return;
+            }
             case NetMessage.Desync when data.Length == 5:
             {
                 long f = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
@@ -144,8 +153,8 @@ public sealed partial class OnlineDuel
     /// </summary>
     private void ReadInputs(ReadOnlySpan<byte> data)
     {
-        // Inputs can overtake the welcome; they come again.
-        if (Phase != NetPhase.Playing) return;
+        // Inputs can overtake the welcome; they come again. A leaver still reads how far the other side ran.
+        if (Phase != NetPhase.Playing && !(Phase == NetPhase.Ended && Ending == NetEnd.LeftHere)) return;
         if (data.Length < NetProtocol.InputHeaderBytes) { Counters.Malformed++; return; }
         long ack = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
         long ran = BinaryPrimitives.ReadUInt32LittleEndian(data[5..]);
@@ -217,11 +226,13 @@ public sealed partial class OnlineDuel
         Send(13, DeliveryMethod.ReliableOrdered);
     }
 
+    /// <summary>The leave and the last frame this side ran: the other plays up to it and ends there too.</summary>
     private void SendLeave()
     {
         sendBuffer[0] = (byte)NetMessage.Leave;
         sendBuffer[1] = 1;
-        Send(2, DeliveryMethod.ReliableOrdered);
+        BinaryPrimitives.WriteUInt32LittleEndian(sendBuffer.AsSpan(2), (uint)LeftAfter);
+        Send(6, DeliveryMethod.ReliableOrdered);
     }
 
     private void SendDesync(long f)

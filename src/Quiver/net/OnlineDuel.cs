@@ -36,8 +36,10 @@ public sealed partial class OnlineDuel : IDisposable
     private readonly WireFrame[] peerFrames = new WireFrame[Ring];
     private readonly long[] peerFrameOf = new long[Ring];
     private long peerAck;
-    // The last frame the other side said it ran.
+    // The last frame the other side said it ran, and the frame it said it left after.
     private long peerRan;
+    private long peerLeavesAfter = long.MaxValue;
+    private bool peerGone;
     private readonly WireFrame[] parsed = new WireFrame[NetProtocol.MaxFramesPerMessage];
     private readonly byte[] sendBuffer = new byte[NetProtocol.MaxMessageBytes];
 
@@ -209,12 +211,34 @@ public sealed partial class OnlineDuel : IDisposable
         manager.PollEvents();
         double now = NetClock.Now;
         if (Phase == NetPhase.Playing) Play(now);
-        if (Phase == NetPhase.Ended && !BackToMenu && now - endedAt >= (Ending == NetEnd.LeftHere ? 0 : options.GraceSeconds))
+        if (Phase != NetPhase.Ended) return;
+        if (!BackToMenu && now - endedAt >= (Ending == NetEnd.LeftHere ? 0 : options.GraceSeconds)) BackToMenu = true;
+        if (Lingering(now))
         {
-            BackToMenu = true;
+            // A leaver stays on the line until the other side has played up to the frame it left at.
+            if (now - lastSend >= FrameSeconds) SendInputs(now);
+        }
+        else if (BackToMenu && !stopped)
+        {
+            stopped = true;
             manager.Stop(sendDisconnectMessages: true);
         }
     }
+
+    /// <summary>The longest a leaver waits for the other side to reach its last frame.</summary>
+    public const double LingerSeconds = 1.0;
+    private bool stopped, byButton;
+
+    private bool Lingering(double now) =>
+        Ending == NetEnd.LeftHere && peer != null && peer.ConnectionState == ConnectionState.Connected
+        && peerRan < LeftAfter && now - endedAt < LingerSeconds;
+
+    /// <summary>
+    /// The frame this side left after, as it told the other: the frame it was playing when the leave came
+    /// from the duel's own button (both games saw the press there), else the last frame it had sent, which
+    /// the other side can still play.
+    /// </summary>
+    public long LeftAfter { get; private set; }
 
     private void Play(double now)
     {
@@ -226,13 +250,17 @@ public sealed partial class OnlineDuel : IDisposable
         while (ran < (peerRan > FramesRun + 1 ? options.MaxFramesPerUpdate : 1))
         {
             long f = FramesRun + 1;
-            if (f > RunLimit) break;
+            if (f > RunLimit || f > peerLeavesAfter) break;
             if (f >= localNext) break;
             if (peerFrameOf[f % Ring] != f) { waited = true; break; }
             RunFrame(f, now);
             ran++;
             if (Phase != NetPhase.Playing) return;
         }
+
+        // The other side said it left after a frame: both games end on that frame, this one as soon as it
+        // gets there, or where its inputs stop if it is gone before they all came.
+        if (FramesRun >= peerLeavesAfter || (peerGone && waited)) { Finish(NetEnd.PeerLeft, NetText.PeerLeft); return; }
 
         bool fresh = false;
         bool drove = false;
@@ -303,6 +331,7 @@ public sealed partial class OnlineDuel : IDisposable
         {
             bool here = leaveSide == Side;
             leaveSide = 0;
+            byButton = true;
             Finish(here ? NetEnd.LeftHere : NetEnd.PeerLeft, here ? NetText.LeftHere : NetText.PeerLeft);
         }
     }
@@ -447,7 +476,11 @@ public sealed partial class OnlineDuel : IDisposable
     private void Finish(NetEnd how, string message)
     {
         if (Phase == NetPhase.Ended) return;
-        if (how == NetEnd.LeftHere) SendLeave();
+        if (how == NetEnd.LeftHere)
+        {
+            LeftAfter = byButton ? FramesRun : Math.Max(FramesRun, localNext - 1);
+            SendLeave();
+        }
         Phase = NetPhase.Ended;
         Ending = how;
         Message = message;
@@ -476,6 +509,13 @@ public sealed partial class OnlineDuel : IDisposable
     {
         if (disposed) return;
         Leave();
+        // A closed window still lets the other side play to the frame it closed at: a second at most.
+        while (Lingering(NetClock.Now))
+        {
+            manager.PollEvents();
+            if (NetClock.Now - lastSend >= FrameSeconds) SendInputs(NetClock.Now);
+            Thread.Sleep(1);
+        }
         disposed = true;
         manager.Stop(sendDisconnectMessages: true);
         Host?.Dispose();

@@ -57,6 +57,28 @@ public class FaultTests
     }
 
     /// <summary>
+    /// The joiner closes its game in the middle of play: it says after which frame it left (the last it sent),
+    /// and the host plays up to that very frame, in step, before it says the other player left.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_who_closes_the_game_leaves_both_games_on_one_frame(bool dispose)
+    {
+        using var pair = new NetPair(seed: 37, roundTripMs: 60, jitterMs: 10);
+        Assert.True(pair.RunUntil(() => pair.Joiner.FramesRun > 240, 20));
+        if (dispose) pair.Joiner.Dispose();
+        else pair.Joiner.Leave();
+        Assert.Equal(NetEnd.LeftHere, pair.Joiner.Ending);
+        Assert.InRange(pair.Joiner.LeftAfter, pair.Joiner.FramesRun, pair.Joiner.FramesRun + InputDelay.Max);
+        Assert.True(pair.RunUntil(() => pair.Host.Phase == NetPhase.Ended, 10));
+        Assert.Equal(NetEnd.PeerLeft, pair.Host.Ending);
+        Assert.Equal(NetText.PeerLeft, pair.Host.Message);
+        Assert.Equal(pair.Joiner.LeftAfter, pair.Host.FramesRun);
+        Assert.Equal(-1, pair.FirstDifference());
+    }
+
+    /// <summary>
     /// The joiner's fingers go down on the host's half and on the host's stick: the host's archer neither
     /// draws nor walks, on either machine.
     /// </summary>
