@@ -216,3 +216,20 @@ goals_round() {
 goals_round &
 wait
 
+
+# The online duel, two copies over loopback on ports of their own: the host waiting for a player, a duel in
+# play (both sides the bot), and the host told that the joiner left (the joiner's run ends at frame 300).
+joiner() { # port frames prefs-name
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+    --join "127.0.0.1:$1" --autoplay --frames "$2" --mute --windowed --prefs "$(prefs "$3" '{}' '{}')" > "$work/$3.log" 2>&1 || true
+}
+online_views() {
+  [ -n "${ONLY:-}" ] && [[ online-host-waiting != $ONLY && online-duel != $ONLY && online-peer-left != $ONLY ]] && return 0
+  shot online-host-waiting 1920 "$(prefs o1 '{}' '{}')" --host 27971 --bind 127.0.0.1 --frames 90 &
+  joiner 27972 700 o2j &
+  shot online-duel 1920 "$(prefs o2 '{}' '{}')" --host 27972 --bind 127.0.0.1 --autoplay --frames 600 &
+  joiner 27973 300 o3j &
+  shot online-peer-left 1920 "$(prefs o3 '{}' '{}')" --host 27973 --bind 127.0.0.1 --autoplay --frames 900 &
+  wait
+}
+online_views

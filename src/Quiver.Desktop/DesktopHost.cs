@@ -29,6 +29,8 @@ internal sealed class DesktopHost
     private MouseInput mouse = null!;
     private RoundWatch watch = null!;
     private PlayerKeys playerKeys = null!;
+    // An online duel (--host, --join): while it lasts, the menus' game stands still behind it.
+    private OnlineRun? online;
 
     // The game being played, so a crash report can name its scene.
     private Game? running;
@@ -128,12 +130,14 @@ internal sealed class DesktopHost
             driver.Recorder = watch.Recorder;
             if (start != null) game.LoadSceneFrom(start, settings.Scene);
             else game.LoadSceneNow(settings.Scene);
+            if (settings.Online is { } request)
+                online = new OnlineRun(request, settings, game, prefs, log, Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
             startup?.Step("first scene");
             var drawer = new SceneDrawer(fonts);
             watch.Drawer = drawer;
             int code = Loop(game, drawer, audio);
             windowKeeper.Keep(prefs, windowKeys.FullScreen);
-            if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(game))}");
+            if (settings.PrintDigest) Console.WriteLine($"digest: {WorldDigest.Hex(WorldDigest.Of(online?.Duel.Game ?? game))}");
             if (watch.KillCam.Shown > 0) log.Detail($"kill cams shown: {watch.KillCam.Shown}");
             // What a scripted run earned stays in its copy: say it, since the file will not.
             if (scripted) log.Info($"the run ends with {game.Prefs.GetInt("coins")} coins in its copy of the progress; the file is unchanged");
@@ -144,6 +148,7 @@ internal sealed class DesktopHost
         finally
         {
             AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
+            online?.Dispose();
             watch.SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
@@ -180,6 +185,8 @@ internal sealed class DesktopHost
             var box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long gameBytes = 0;
             bool ranGame = false;
+            // The duel between two machines goes on whatever this window shows, its replay included.
+            if (online != null) ranGame = StepOnline(game, drawer, box);
             if (watch.Replay != null)
             {
                 // Presses seen while the game is not in play are not the game's: none of them may count later.
@@ -203,7 +210,7 @@ internal sealed class DesktopHost
                 game.Prefs.Tick(dt);
                 stats?.EndLogic();
             }
-            else
+            else if (online == null)
             {
                 // A scripted run reads no device: what it plays must be all the game sees.
                 if (script == null) devices.Read(game.Input.Devices);
@@ -227,13 +234,13 @@ internal sealed class DesktopHost
             // A kill cam's frames are not the game's: a run of N frames ends on the same world with it or without.
             if (ranGame || watch.Replay != null) frames++;
             if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
-            bool last = game.QuitRequested || (settings.Frames is int limit && frames >= limit)
+            bool last = game.QuitRequested || (settings.Frames is int limit && (online != null ? online.ReachedLimit(limit) : frames >= limit))
                 || (settings.KillCamShot is int shotAt && watch.KillCamFrames >= shotAt);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
             Raylib.BeginDrawing();
-            drawer.Notice = game.Prefs.SaveNotice;
-            drawer.Draw(watch.Shown(game), box, watch.ShownKillCam, watch.Replay);
+            drawer.Notice = (watch.Replay == null ? online?.Duel.Message : null) ?? game.Prefs.SaveNotice;
+            drawer.Draw(watch.Replay?.Game ?? online?.Duel.Game ?? game, box, watch.ShownKillCam, watch.Replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();
@@ -245,7 +252,7 @@ internal sealed class DesktopHost
                 stats.StartupSteps = startup.ToString();
                 startup = null;
             }
-            audio.Update(watch.Shown(game));
+            audio.Update(watch.Replay?.Game ?? online?.Duel.Game ?? game);
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();
             stats?.Mark();
@@ -280,6 +287,30 @@ internal sealed class DesktopHost
         bool ok = TakeScreenshot(final);
         Raylib.EndDrawing();
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// One drawn frame of an online duel: the devices are read for this player, the session runs what frames
+    /// it can, "Watch replay" opens the round here only; when the match is over and its message has been
+    /// shown, the menus come back. True when the duel ran a frame.
+    /// </summary>
+    private bool StepOnline(Game game, SceneDrawer drawer, in WindowLetterbox box)
+    {
+        var run = online!;
+        devices.Read(game.Input.Devices);
+        if (watch.Replay == null) windowKeys.Handle(game, drawer);
+        long before = run.Duel.FramesRun;
+        run.Update(box);
+        game.Input.Devices.Advance();
+        if (watch.Replay == null && run.ReplayAsked() is { } round) watch.OpenReplay(game, round);
+        if (run.Duel.BackToMenu && settings.Frames == null)
+        {
+            run.Dispose();
+            online = null;
+            watch.CloseReplay();
+            game.LoadSceneNow(BuildIndex.MainMenu);
+        }
+        return run.Duel.FramesRun > before;
     }
 
     /// <summary>

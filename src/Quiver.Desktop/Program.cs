@@ -42,6 +42,16 @@ internal static class Program
     // For tests of the font's fallback: the machine's font, as if the program's own were missing.
     private static readonly Option<bool> NoBundledFontOption = new("--no-bundled-font") { Hidden = true };
     private static readonly Option<string?> DateOption = new("--date") { Description = "Take this day (YYYY-MM-DD) for today, whatever the clock says (the daily gift)", HelpName = "DAY" };
+    private static readonly Option<int?> HostOption = new("--host")
+    {
+        Description = $"Host an online duel on PORT (default {Quiver.Net.NetProtocol.DefaultPort}); implies --scene {BuildIndex.Duel}",
+        HelpName = "PORT",
+        Arity = ArgumentArity.ZeroOrOne,
+        DefaultValueFactory = _ => null,
+    };
+    private static readonly Option<string?> JoinOption = new("--join") { Description = $"Join the online duel hosted at HOST[:PORT]; implies --scene {BuildIndex.Duel}", HelpName = "HOST[:PORT]" };
+    // For the tests: a host that listens on the loopback address only, not on every address of the machine.
+    private static readonly Option<string?> BindOption = new("--bind") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -80,6 +90,7 @@ internal static class Program
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
                 RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, DateOption, MuteOption, WindowedOption, FullScreenOption,
+                HostOption, JoinOption, BindOption,
                 VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, MeasureTextOption, NoBundledFontOption,
             };
             root.HelpName = "quiver";
@@ -183,6 +194,29 @@ internal static class Program
         }
         if (!known) return $"no scene with build index {scene} (scenes: {string.Join(", ", names)})";
 
+        OnlineRequest? online = null;
+        bool hosting = parsed.GetResult(HostOption) is { Implicit: false };
+        string? joining = parsed.GetValue(JoinOption);
+        if (hosting && joining != null) return "--host and --join cannot be used together: one machine hosts, the other joins";
+        if (hosting || joining != null)
+        {
+            string which = hosting ? "--host" : "--join";
+            if (parsed.GetResult(SceneOption) is { Implicit: false } && scene != BuildIndex.Duel)
+                return $"{which} plays the duel (scene {BuildIndex.Duel}); drop --scene {scene}";
+            foreach (var given in new Option[] { InputOption, ReplayOption, RecordOption })
+                if (parsed.GetResult(given) is { Implicit: false }) return $"{which} cannot be used with {given.Name}";
+            scene = BuildIndex.Duel;
+            if (hosting)
+            {
+                int port = parsed.GetValue(HostOption) ?? Quiver.Net.NetProtocol.DefaultPort;
+                if (port is < 1 or > 65535) return $"--host: port {port} is not one (1 to 65535)";
+                var bind = System.Net.IPAddress.Any;
+                if (parsed.GetValue(BindOption) is { } b && !System.Net.IPAddress.TryParse(b, out bind!)) return $"--bind: '{LogText.Escape(b)}' is not an address";
+                online = new OnlineRequest(true, "", port) { Bind = bind };
+            }
+            else if ((online = OnlineRequest.ParseJoin(joining!, out var bad)) == null) return bad;
+        }
+
         int? frames = Given(parsed, FramesOption);
         if (frames is <= 0) return $"--frames must be at least 1 (got {frames})";
         int? level = Given(parsed, LevelOption);
@@ -263,6 +297,7 @@ internal static class Program
             LoseFocusAtFrame = parsed.GetValue(LoseFocusAtFrameOption),
             KillCamShot = parsed.GetValue(KillCamShotOption),
             NoBundledFont = parsed.GetValue(NoBundledFontOption),
+            Online = online,
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),

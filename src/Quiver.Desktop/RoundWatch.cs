@@ -71,14 +71,24 @@ internal sealed class RoundWatch : IFrameWatcher
     {
         tape.AfterFrame(game);
         if (KillCam.IsOn(game.Prefs)) KillCam.Observe(game);
-        if (ReplayOffer.Shown(game) is { } offer && offer.TakeAsk() && tape.Finished is { } round)
-        {
-            KillCam.Skip();
-            Replay = new RoundReplay(round, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs));
-            // The focus ring belongs to the panel's buttons, which the replay covers.
-            if (Drawer != null) Drawer.Focused = null;
-            log.Info($"watching the replay of {game.SceneName}: {round.Length} frames");
-        }
+        if (ReplayOffer.Shown(game) is { } offer && offer.TakeAsk() && tape.Finished is { } round) OpenReplay(game, round);
+    }
+
+    /// <summary>The replay player opens on a round: this window's, or an online duel's taped by its session.</summary>
+    public void OpenReplay(Game game, InputRecording round)
+    {
+        KillCam.Skip();
+        Replay = new RoundReplay(round, BuildIndex.Scenes, log, KillCam.IsOn(game.Prefs));
+        // The focus ring belongs to the panel's buttons, which the replay covers.
+        if (Drawer != null) Drawer.Focused = null;
+        log.Info($"watching the replay of {game.SceneName}: {round.Length} frames");
+    }
+
+    /// <summary>The replay player closes, whatever it was showing.</summary>
+    public void CloseReplay()
+    {
+        Replay?.Dispose();
+        Replay = null;
     }
 
     /// <summary>One frame of the game held for its kill cam; a skip's click is left out of the game until it is lifted.</summary>

@@ -18,7 +18,7 @@ public class RoomsTests
     {
         new[] { "text" },
         new[] { "platform" },
-        new[] { "round" },
+        new[] { "round", "net" },
         new[] { "movement" },
         new[] { "combat" },
         new[] { "archery" },
@@ -48,7 +48,7 @@ public class RoomsTests
     [InlineData("src/Quiver/ads/AdsManager.cs", "using static Quiver.Modes.level;\nnamespace Quiver.Ads;", "ads -> modes (using static Quiver.Modes.level)")]
     [InlineData("src/Quiver/modes/level.cs", "namespace Quiver.Modes;\nclass A { object o = global::Quiver.Ads.AdsManager.instance; }", "modes -> ads (global::Quiver.Ads.AdsManager)")]
     [InlineData("src/Quiver/movement/movement.cs", "namespace Quiver.Menus;\nclass A { }", "movement/ declares namespace Quiver.Menus")]
-    [InlineData("src/Quiver/net/Session.cs", "namespace Quiver.Net;", "'net' is in no layer")]
+    [InlineData("src/Quiver/cloud/Session.cs", "namespace Quiver.Cloud;", "'cloud' is in no layer")]
     [InlineData("src/Quiver/GlobalUsings.cs", "global using Quiver.Combat;", "outside every room -> combat")]
     public void A_forbidden_arrow_is_named_with_its_file(string path, string source, string expected)
     {

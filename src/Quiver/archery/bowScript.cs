@@ -42,6 +42,9 @@ public class bowScript : FingerBow, IArcherBow
     /// <summary>Whether a touch at this raw screen position may act: anywhere but the stick's corner.</summary>
     protected virtual bool Qualifies(Vec2 raw) => raw.X > CornerPixels || raw.Y > CornerPixels;
 
+    /// <summary>Whether this bow may follow the finger at all: every finger, but in a duel between two machines.</summary>
+    protected virtual bool Owns(int fingerId) => true;
+
     /// <summary>Hands <see cref="deed"/> on to the walker and the time manager, so shooting and walking stop together.</summary>
     protected virtual void ShareDeed()
     {
@@ -84,7 +87,7 @@ public class bowScript : FingerBow, IArcherBow
             touch = Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Began) check = true;
             first = first && check;
-            bool qualifies = Qualifies(touch.RawPosition);
+            bool qualifies = Qualifies(touch.RawPosition) && Owns(touch.FingerId);
             if (OnlyFirstTouch && !(first && qualifies))
             {
                 first = false;

@@ -25,6 +25,13 @@ public class player2 : bowScript
 
     protected override bool Qualifies(Vec2 raw) => left ? raw.X < Split : raw.X > Split;
 
+    // Between two machines a player's fingers drive only their own archer, wherever on the screen they are.
+    protected override bool Owns(int fingerId)
+    {
+        int side = Input.SideOfFinger(fingerId);
+        return side == 0 || side == (left ? 1 : 2);
+    }
+
     // The duel archer's walker and the time manager go their own way.
     protected override void ShareDeed() { }
 

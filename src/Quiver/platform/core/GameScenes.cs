@@ -43,9 +43,13 @@ public sealed partial class Game
             SceneIndex = index;
             SceneName = def.Name;
             using (Construct()) def.Build(this);
+            SceneLoads++;
         }
         finally { current = previous; }
     }
+
+    /// <summary>Scenes loaded so far: a change tells a watcher the scene was built anew (a rematch, a restart).</summary>
+    public long SceneLoads { get; private set; }
 
     public void Quit() => QuitRequested = true;
 

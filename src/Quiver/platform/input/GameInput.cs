@@ -37,6 +37,18 @@ public sealed class GameInput
         sideSticks[side] = new Vec2(Math.Clamp(horizontal, -1f, 1f), Math.Clamp(vertical, -1f, 1f));
     }
 
+    /// <summary>
+    /// Set for a duel played between two machines: each side's fingers carry ids of their own (below 32 side
+    /// 1's, from 32 side 2's), and a side's bow and stick answer only to its own. Off, any finger may drive
+    /// either, as two people at one screen do.
+    /// </summary>
+    public bool FingersBySide { get; set; }
+
+    /// <summary>The side a finger belongs to while <see cref="FingersBySide"/> is on; 0 (either) when it is off.</summary>
+    public int SideOfFinger(int fingerId) => !FingersBySide ? 0 : fingerId < FingerIdsPerSide ? 1 : 2;
+
+    public const int FingerIdsPerSide = 32;
+
     /// <summary>Replaces this frame's touches (the host calls this before each frame).</summary>
     public void SetTouches(ReadOnlySpan<Touch> frameTouches)
     {

@@ -19,6 +19,7 @@ public static class HeadlessReplay
             if (recording.Start is { } start) h.Game.RestoreStart(start);
             if (recording.Level is int level) h.Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
             if (recording.UiScale is int ui) h.Game.Ui.RecordedScale = ui / 100f;
+            h.Game.Input.FingersBySide = recording.FingersBySide;
             if (recording.Start is { } from) h.Game.LoadSceneFrom(from, recording.Scene);
             else h.Start(recording.Scene);
             h.Replay(recording);

@@ -118,7 +118,10 @@ public sealed class InputRecorder
 
     /// <summary>The session so far as a recording; the recorder may go on capturing.</summary>
     public InputRecording ToRecording(GameStartState? start = null) =>
-        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds, start) { UiScale = UiScale };
+        new(Seed, Scene, Level, InputTimeline.FromEvents(new List<InputTimeline.Event>(events)), frame, FrameSeconds, start) { UiScale = UiScale, FingersBySide = FingersBySide };
+
+    /// <summary>The session is a duel between two machines (see <see cref="InputRecording.FingersBySide"/>).</summary>
+    public bool FingersBySide { get; set; }
 
     /// <summary>The interface scale in per cent the session is played at, written into the recording.</summary>
     public int? UiScale { get; set; }

@@ -14,6 +14,7 @@ namespace Quiver.Platform;
 /// @step 1/60       real seconds per frame, fixed while recording and replaying
 /// @frames 900      how many frames the session ran (a replay runs as long)
 /// @uiscale 125     (only when given) the interface scale in per cent the touches were made at
+/// @fingers side    (a duel between two machines) each side's fingers drive only its own archer
 /// @start ...       (a round's recording) the clock, the random sequences and the physics step's phase
 /// @prefs ...       (with @start) the progress values the round started from, key=i:N or key=f:X
 /// 1 stick 1 0
@@ -55,6 +56,9 @@ public sealed class InputRecording
     /// <summary>The interface scale in per cent the session was played at, when known.</summary>
     public int? UiScale { get; init; }
     public const int MinUiScale = 50, MaxUiScale = 300;
+
+    /// <summary>The session was a duel between two machines: a replay keeps each side's fingers to its own archer.</summary>
+    public bool FingersBySide { get; init; }
 
     public IReadOnlyList<InputTimeline.Event> Events => Timeline.Events;
 
@@ -139,7 +143,10 @@ public sealed class InputRecording
         if (d.TryGetValue("uiscale", out var us))
             ui = int.TryParse(us, NumberStyles.Integer, CultureInfo.InvariantCulture, out var u) && u >= MinUiScale && u <= MaxUiScale
                 ? u : throw new FormatException($"{source}: '@uiscale {us}' is not an interface scale ({MinUiScale} to {MaxUiScale} per cent)");
-        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source)) { UiScale = ui, Warning = warning };
+        bool bySide = false;
+        if (d.TryGetValue("fingers", out var fg))
+            bySide = fg == "side" ? true : throw new FormatException($"{source}: '@fingers {fg}': the only kind of fingers a recording names is 'side'");
+        return new InputRecording(seed, scene, level, timeline, frames, step, GameStartState.FromDirectives(d, source)) { UiScale = ui, Warning = warning, FingersBySide = bySide };
     }
 
     private static float? ParseStep(string s)
@@ -167,6 +174,7 @@ public sealed class InputRecording
         sb.Append(FrameSeconds == DefaultFrameSeconds ? "@step 1/60\n" : $"@step {FrameSeconds.ToString("R", inv)}\n");
         if (Frames is long frames) sb.Append(inv, $"@frames {frames}\n");
         if (UiScale is int ui) sb.Append(inv, $"@uiscale {ui}\n");
+        if (FingersBySide) sb.Append("@fingers side\n");
         Start?.AppendDirectives(sb);
         foreach (var e in Events) AppendEvent(sb, e);
         int lines = 0;

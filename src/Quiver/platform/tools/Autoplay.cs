@@ -32,6 +32,9 @@ public sealed partial class Autoplay
     private const int SteadyFrames = 4;
     private const float Gain = 0.6f;
 
+    /// <summary>Frames between the bot's input and the game playing it (an online duel's input delay).</summary>
+    public int InputLag { get; set; }
+
     /// <summary>The screen point the drag starts from, clear of the stick's bottom-left corner.</summary>
     public Vec2 Anchor { get; set; } = new(1100f, 600f);
 
@@ -237,6 +240,11 @@ public sealed partial class Autoplay
             }
             case Phase.Aim:
             {
+                // With its input played some frames late, the bot corrects only once it sees its last
+                // correction on screen; without a lag that is every frame.
+                int every = InputLag + 1;
+                fingers.Move(Finger, FingerAt(side, DragPixels));
+                if (frames <= InputLag || frames % every != 0) break;
                 float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimPoint(target, shotsAtTarget), side, out float now);
                 float err = wanted - now;
                 lastWanted = wanted; lastNow = now;
@@ -249,7 +257,7 @@ public sealed partial class Autoplay
                     StartReposition(fingers, player, side);
                     break;
                 }
-                if (steady >= SteadyFrames || frames >= MaxAimFrames)
+                if (steady >= SteadyFrames || frames >= MaxAimFrames * every)
                 {
                     fingers.Release(Finger);
                     Shots++;

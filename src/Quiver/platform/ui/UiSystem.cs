@@ -138,7 +138,8 @@ public sealed partial class UiSystem
         {
             Button b => b.Interactable,
             Slider s => s.Interactable,
-            Joystick => true,
+            // Between two machines a side's stick answers only to that side's fingers.
+            Joystick j => j.Side == 0 || game.Input.SideOfFinger(touch.FingerId) == 0 || game.Input.SideOfFinger(touch.FingerId) == j.Side,
             _ => false,
         };
         if (!takes) return;
@@ -174,8 +175,16 @@ public sealed partial class UiSystem
         if (slot < 0) return;
         var w = captured[slot];
         Release(slot);
-        if (!canceled && w is Button b && b.IsLive && ScreenRect(b).Contains(touch.Position)) b.Click();
+        if (!canceled && w is Button b && b.IsLive && ScreenRect(b).Contains(touch.Position))
+        {
+            ClickFinger = touch.FingerId;
+            try { b.Click(); }
+            finally { ClickFinger = -1; }
+        }
     }
+
+    /// <summary>The finger whose lift is clicking a button right now; −1 outside a click by touch.</summary>
+    public int ClickFinger { get; private set; } = -1;
 
     private void Release(int slot)
     {

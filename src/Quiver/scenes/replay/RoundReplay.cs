@@ -17,8 +17,8 @@ public sealed class RoundReplay : IDisposable
     private readonly FrameDriver driver;
     private readonly InputTimeline.Player player;
     private readonly Game? outside;
-    private Shared own;
-    private Shared saved;
+    private GamePieces own;
+    private GamePieces saved;
     private bool inside;
 
     public Game Game { get; }
@@ -37,7 +37,7 @@ public sealed class RoundReplay : IDisposable
         Recording = recording;
         outside = Game.Current;
         // The wallet is read afresh from the replay's own store, as a fresh process would; the score starts at 0.
-        own = new Shared((false, 0), (false, 0), null, null);
+        own = new GamePieces((false, 0), (false, 0), null, null);
         Enter();
         try
         {
@@ -46,6 +46,7 @@ public sealed class RoundReplay : IDisposable
             Game.Unattended = true;
             if (recording.Start is { } start) Game.RestoreStart(start);
             if (recording.Level is int level) Game.Prefs.SetInt(InputRecording.LevelPrefsKey, level);
+            Game.Input.FingersBySide = recording.FingersBySide;
             if (recording.Start is { } from) Game.LoadSceneFrom(from, recording.Scene);
             else Game.LoadSceneNow(recording.Scene);
             driver = new FrameDriver(Game);
@@ -226,7 +227,7 @@ public sealed class RoundReplay : IDisposable
     {
         if (inside) return;
         inside = true;
-        saved = Shared.Take();
+        saved = GamePieces.Take();
         own.Put();
         if (Game != null) Game.MakeCurrent();
     }
@@ -235,22 +236,8 @@ public sealed class RoundReplay : IDisposable
     {
         if (!inside) return;
         inside = false;
-        own = Shared.Take();
+        own = GamePieces.Take();
         saved.Put();
         outside?.MakeCurrent();
-    }
-
-    /// <summary>The process-wide pieces of one game.</summary>
-    private readonly record struct Shared((bool, int) Coins, (bool, int) Score, audioManage? Music, AdsManager? Adverts)
-    {
-        public static Shared Take() => new(coin.Held, score.Held, audioManage.Survivor, AdsManager.Survivor);
-
-        public void Put()
-        {
-            coin.Held = Coins;
-            score.Held = Score;
-            audioManage.Survivor = Music;
-            AdsManager.Survivor = Adverts;
-        }
     }
 }

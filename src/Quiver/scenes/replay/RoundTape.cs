@@ -66,7 +66,7 @@ public sealed class RoundTape
         start = game.CaptureStart();
         int? level = game.Prefs.HasKey(InputRecording.LevelPrefsKey) ? game.Prefs.GetInt(InputRecording.LevelPrefsKey) : null;
         // Room for a long round's events up front: the list never grows in the middle of play.
-        recorder = new InputRecorder(game.Random.Seed, index, level, frameSeconds, EventRoom);
+        recorder = new InputRecorder(game.Random.Seed, index, level, frameSeconds, EventRoom) { FingersBySide = game.Input.FingersBySide };
     }
 
     /// <summary>
