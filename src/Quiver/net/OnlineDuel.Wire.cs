@@ -125,9 +125,10 @@ public sealed partial class OnlineDuel
             }
             case NetMessage.Leave when data.Length == 6:
             {
-                // The leaver's last frame: it cannot have run frames we never sent.
+                // The leaver's last frame is one it ran or sent: it can be ahead of ours, but only as far as
+                // the window of frames a side may send ahead.
                 long after = BinaryPrimitives.ReadUInt32LittleEndian(data[2..]);
-                if (after >= localNext) { Counters.Malformed++; return; }
+                if (after > FramesRun + NetProtocol.FrameWindow) { Counters.Malformed++; return; }
                 if (Phase == NetPhase.Playing && after > FramesRun) { peerLeavesAfter = Math.Min(peerLeavesAfter, after); return; }
                 Finish(NetEnd.PeerLeft, NetText.PeerLeft);
                 return;

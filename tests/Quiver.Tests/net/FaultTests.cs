@@ -68,6 +68,11 @@ public class FaultTests
     {
         using var pair = new NetPair(seed: 37, roundTripMs: 60, jitterMs: 10);
         Assert.True(pair.RunUntil(() => pair.Joiner.FramesRun > 240, 20));
+        // The leaver runs ahead on the inputs it already has, so the last frame it sent is one the host
+        // has not even taken its own input for yet.
+        double deadline = NetClock.Now + 10;
+        while (pair.Joiner.FramesRun < pair.Host.FramesRun + InputDelay.Min && NetClock.Now < deadline) pair.Joiner.Update();
+        Assert.True(pair.Joiner.FramesRun >= pair.Host.FramesRun + InputDelay.Min);
         if (dispose) pair.Joiner.Dispose();
         else pair.Joiner.Leave();
         Assert.Equal(NetEnd.LeftHere, pair.Joiner.Ending);

@@ -136,7 +136,7 @@ public class HostileTests
         { "one finger twice", Inputs(0, 1, 1, [0, 0, 0, 0, 2, 2, 0, 0, 1, 0, 1, 2, 0, 0, 2, 0, 2]) },
         { "a digest of a frame that is not a checkpoint", [(byte)NetMessage.Digest, 7, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8] },
         { "a digest cut short", [(byte)NetMessage.Digest, 60, 0, 0] },
-        { "a leave after frames never sent", [(byte)NetMessage.Leave, 1, 0, 1, 0, 0] },
+        { "a leave past the frames a side may send ahead", [(byte)NetMessage.Leave, 1, 0, 1, 0, 0] },
         { "a second welcome", [(byte)NetMessage.Welcome, 1, 2, 3, 4, 5, 6, 7, 8] },
     };
 
