@@ -3,18 +3,28 @@ namespace Quiver.Platform;
 /// <summary>
 /// The game's sound mix, made in software so it sounds the same on every device and can be rendered offline:
 /// channels of voices summed with headroom, then through a <see cref="PeakLimiter"/>. The frame loop tells
-/// channels to play and stop; a device's audio thread asks for the samples (<see cref="Render"/>); a lock
-/// keeps the two apart, held only for a command or one buffer.
+/// channels to play and stop; a device's audio thread asks for the samples (<see cref="Render"/>). The two
+/// never wait for each other: what the frame loop asks for goes through a queue the render takes up at the
+/// start of its next buffer, so a busy machine that holds up the game's thread never holds up the sound.
 /// </summary>
 public sealed class MixBus
 {
-    /// <summary>The mix's headroom: the sum sits this far under full scale before the limiter sees it.</summary>
-    public const float HeadroomDb = -4f;
+    /// <summary>The mix's headroom: the sum sits this far under full scale before the limiter sees it. With
+    /// the cues' levels, a minute of bot play never reaches the ceiling: the limiter is a safety net.</summary>
+    public const float HeadroomDb = -7f;
 
-    private readonly object gate = new();
+    private static readonly float Headroom = MathF.Pow(10f, HeadroomDb / 20f);
+
+    private readonly MixCommandQueue commands = new(1024);
+    // The render's own list, changed only by the commands it takes up.
     private readonly List<MixChannel> channels = new(32);
     private readonly PeakLimiter limiter;
-    private float master = 1f, appliedMaster = 1f;
+    private float master = 1f;
+    private float renderMaster = 1f, appliedMaster = 1f;
+    // The fade at exit: its level, the step it falls by each sample, and the silent frames rendered after it.
+    private float exitLevel = 1f, exitStep;
+    private long silentAfterFade;
+    private long rendered;
 
     public int SampleRate { get; }
     public PeakLimiter Limiter => limiter;
@@ -29,205 +39,77 @@ public sealed class MixBus
     public float Master
     {
         get => master;
-        set { lock (gate) master = Math.Max(0f, value); }
+        set
+        {
+            master = Math.Max(0f, value);
+            Post(new MixCommand(MixOp.Master, value: master));
+        }
     }
 
     /// <summary>A new channel; one-shots get a few voices so a replay lets the last one ring out.</summary>
     public MixChannel AddChannel(int voices = MixChannel.OneShotVoices)
     {
-        var c = new MixChannel(gate, voices);
-        lock (gate) channels.Add(c);
+        var c = new MixChannel(this, voices);
+        Post(new MixCommand(MixOp.AddChannel, c));
         return c;
     }
 
-    public void RemoveChannel(MixChannel channel)
-    {
-        lock (gate) channels.Remove(channel);
-    }
+    public void RemoveChannel(MixChannel channel) => Post(new MixCommand(MixOp.RemoveChannel, channel));
 
-    /// <summary>Fills <paramref name="output"/> (mono) with the next stretch of the mix.</summary>
+    /// <summary>Fades the whole mix to silence over <paramref name="seconds"/>, for good: what a closing program plays last.</summary>
+    public void FadeOut(float seconds) => Post(new MixCommand(MixOp.FadeOut, value: 1f / Math.Max(1f, seconds * SampleRate)));
+
+    /// <summary>Every frame rendered so far: a host tells from it whether its device is asking for sound.</summary>
+    public long RenderedFrames => Volatile.Read(ref rendered);
+
+    /// <summary>Frames of silence rendered since <see cref="FadeOut"/> reached the end, limiter's tail included.</summary>
+    public long SilentFramesAfterFade => Volatile.Read(ref silentAfterFade);
+
+    internal void Post(in MixCommand command) => commands.Post(command);
+
+    /// <summary>Fills <paramref name="output"/> (mono) with the next stretch of the mix; from one thread at a time.</summary>
     public void Render(Span<float> output)
     {
-        lock (gate)
+        while (commands.TryTake(out var c)) Apply(c);
+        output.Clear();
+        if (exitLevel > 0f)
         {
-            output.Clear();
             for (int i = 0; i < channels.Count; i++) channels[i].MixInto(output, SampleRate);
-            float from = appliedMaster * MathF.Pow(10f, HeadroomDb / 20f), to = master * MathF.Pow(10f, HeadroomDb / 20f);
+            float from = appliedMaster * Headroom, to = renderMaster * Headroom;
             float step = output.Length == 0 ? 0 : (to - from) / output.Length;
             for (int i = 0; i < output.Length; i++) output[i] *= from + step * i;
-            appliedMaster = master;
-            limiter.Process(output);
+            appliedMaster = renderMaster;
+            if (exitStep > 0f) FadeExit(output);
         }
-    }
-}
-
-/// <summary>
-/// One cue's playback: its gain and pitch, and a few voices. Play takes a free voice (or fades out the oldest
-/// to make one), so a replay never cuts the sound already going; stop fades every voice out; a looping voice
-/// wraps on the audio thread, with no gap however slowly the frames come.
-/// </summary>
-public sealed class MixChannel
-{
-    public const int OneShotVoices = 4;
-    /// <summary>How long a stop or a stolen voice takes to fade out.</summary>
-    public const float FadeSeconds = 0.015f;
-
-    private struct Voice
-    {
-        public float[]? Samples;
-        public int Rate;
-        public double Position;
-        public bool Loop;
-        public bool Fading;
-        public float Fade;
-        public long Started;
-    }
-
-    private readonly object gate;
-    private readonly Voice[] voices;
-    private readonly int live;
-    private long plays;
-    private float gain = 1f, appliedGain = 1f, pitch = 1f;
-
-    internal MixChannel(object gate, int liveVoices)
-    {
-        this.gate = gate;
-        live = Math.Max(1, liveVoices);
-        // A spare slot or two for the voices still fading out.
-        voices = new Voice[live + 2];
-    }
-
-    public float Gain
-    {
-        get => gain;
-        set
+        limiter.Process(output);
+        for (int i = 0; i < channels.Count; i++) channels[i].Publish();
+        if (exitLevel <= 0f)
         {
-            lock (gate)
-            {
-                gain = Math.Max(0f, value);
-                // Only a sounding voice needs the ramp; a silent channel takes the new gain at once.
-                if (!Sounding()) appliedGain = gain;
-            }
+            int quiet = 0;
+            for (int i = output.Length - 1; i >= 0 && output[i] == 0f; i--) quiet++;
+            Volatile.Write(ref silentAfterFade, quiet == output.Length ? silentAfterFade + quiet : quiet);
+        }
+        Volatile.Write(ref rendered, rendered + output.Length);
+    }
+
+    private void Apply(in MixCommand c)
+    {
+        switch (c.Op)
+        {
+            case MixOp.AddChannel: channels.Add(c.Channel!); break;
+            case MixOp.RemoveChannel: channels.Remove(c.Channel!); break;
+            case MixOp.Master: renderMaster = c.Value; break;
+            case MixOp.FadeOut: exitStep = c.Value; break;
+            default: c.Channel!.Apply(c); break;
         }
     }
 
-    public float Pitch
+    private void FadeExit(Span<float> output)
     {
-        get => pitch;
-        set { lock (gate) pitch = Math.Max(0.01f, value); }
-    }
-
-    /// <summary>Whether any voice is sounding (fading ones included).</summary>
-    public bool IsSounding
-    {
-        get
+        for (int i = 0; i < output.Length; i++)
         {
-            lock (gate) return Sounding();
-        }
-    }
-
-    private bool Sounding()
-    {
-        for (int i = 0; i < voices.Length; i++) if (voices[i].Samples != null) return true;
-        return false;
-    }
-
-    /// <summary>Starts <paramref name="samples"/> from its first sample on a voice of its own.</summary>
-    public void Play(float[] samples, int sampleRate, bool loop)
-    {
-        if (samples.Length == 0 || sampleRate <= 0) return;
-        lock (gate)
-        {
-            int sounding = 0, oldest = -1, free = -1;
-            for (int i = 0; i < voices.Length; i++)
-            {
-                ref var v = ref voices[i];
-                if (v.Samples == null) { if (free < 0) free = i; continue; }
-                if (v.Fading) continue;
-                sounding++;
-                if (oldest < 0 || v.Started < voices[oldest].Started) oldest = i;
-            }
-            // A loop plays on one voice only; a one-shot on up to its few.
-            if (oldest >= 0 && (loop || sounding >= live)) voices[oldest].Fading = true;
-            if (free < 0) free = Quietest();
-            voices[free] = new Voice { Samples = samples, Rate = sampleRate, Loop = loop, Fade = 1f, Started = ++plays };
-        }
-    }
-
-    /// <summary>Fades out every voice.</summary>
-    public void Stop()
-    {
-        lock (gate)
-        {
-            for (int i = 0; i < voices.Length; i++) if (voices[i].Samples != null) voices[i].Fading = true;
-        }
-    }
-
-    // Every slot is busy: the fading voice nearest silence gives way.
-    private int Quietest()
-    {
-        int best = 0;
-        for (int i = 1; i < voices.Length; i++)
-        {
-            if (voices[i].Fading && (!voices[best].Fading || voices[i].Fade < voices[best].Fade)) best = i;
-        }
-        return best;
-    }
-
-    internal void MixInto(Span<float> output, int busRate)
-    {
-        float from = appliedGain, to = gain;
-        appliedGain = gain;
-        if (from == 0f && to == 0f) { Advance(output.Length, busRate); return; }
-        float gainStep = output.Length == 0 ? 0 : (to - from) / output.Length;
-        float fadeStep = 1f / (FadeSeconds * busRate);
-        for (int v = 0; v < voices.Length; v++)
-        {
-            ref var voice = ref voices[v];
-            var s = voice.Samples;
-            if (s == null) continue;
-            double step = voice.Rate / (double)busRate * pitch;
-            double pos = voice.Position;
-            int n = s.Length;
-            for (int i = 0; i < output.Length; i++)
-            {
-                if (pos >= n)
-                {
-                    if (!voice.Loop) { voice.Samples = null; break; }
-                    pos -= n;
-                }
-                int a = (int)pos;
-                float frac = (float)(pos - a);
-                int b = a + 1 < n ? a + 1 : (voice.Loop ? 0 : a);
-                float x = s[a] + (s[b] - s[a]) * frac;
-                float g = from + gainStep * i;
-                if (voice.Fading)
-                {
-                    voice.Fade -= fadeStep;
-                    if (voice.Fade <= 0f) { voice.Samples = null; break; }
-                    g *= voice.Fade;
-                }
-                output[i] += x * g;
-                pos += step;
-            }
-            voice.Position = pos;
-        }
-    }
-
-    // A silent channel still moves on, so a cue turned down and back up is where it would have been.
-    private void Advance(int frames, int busRate)
-    {
-        for (int v = 0; v < voices.Length; v++)
-        {
-            ref var voice = ref voices[v];
-            if (voice.Samples == null) continue;
-            voice.Position += frames * (voice.Rate / (double)busRate * pitch);
-            if (voice.Fading) { voice.Samples = null; continue; }
-            if (voice.Position >= voice.Samples.Length)
-            {
-                if (voice.Loop) voice.Position %= voice.Samples.Length;
-                else voice.Samples = null;
-            }
+            exitLevel = MathF.Max(0f, exitLevel - exitStep);
+            output[i] *= exitLevel;
         }
     }
 }

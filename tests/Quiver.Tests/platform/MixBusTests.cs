@@ -111,7 +111,8 @@ public sealed class MixBusTests(ITestOutputHelper output)
         rig.Play(cue);
         rig.Run(1f);
         Assert.Equal(1f, rig.Bus.Limiter.LowestGain);
-        Assert.True(rig.Peak > 0.3f, $"peak {rig.Peak}");
+        // Well over the theme alone: the hit is in the render.
+        Assert.True(rig.Peak > 0.45f * MathF.Pow(10f, MixBus.HeadroomDb / 20f), $"peak {rig.Peak}");
     }
 
     [Fact]
