@@ -5,7 +5,8 @@
 #   bash bench/sound/null-sink.sh [--loaded] [scene] [frames]   (defaults: scene 4, the story; 3600 frames)
 # --loaded keeps every core busy with a spinning loop of its own for the whole run (bounded by a timeout), so
 # the sound has to hold up on a machine with no time to spare. QUIVER_PROGRAM=path/Quiver.Desktop.dll plays
-# another build (it is not built then).
+# another build (it is not built then). SERVER_RT=1 runs the sound server at real-time priority, as a desktop's
+# runs (through rtkit): then what starves is the game's side alone, not the server's.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 loaded=0
@@ -27,7 +28,9 @@ out="$(mktemp -d)"
 # A daemon of our own, so stopping it touches nothing else.
 export PULSE_RUNTIME_PATH="$out/pulse"
 mkdir -p "$PULSE_RUNTIME_PATH"
-pulseaudio --daemonize=no --exit-idle-time=-1 --disallow-exit -n \
+rt=()
+[ "${SERVER_RT:-0}" = 1 ] && rt=(chrt -f 10)
+"${rt[@]}" pulseaudio --daemonize=no --exit-idle-time=-1 --disallow-exit --realtime=no -n \
   -L "module-native-protocol-unix" -L "module-null-sink sink_name=quiver_null rate=44100 channels=2" \
   >"$out/pulse.log" 2>&1 &
 pulse=$!

@@ -10,7 +10,7 @@ namespace Quiver.Desktop;
 /// a matrix to the window, and are tessellated after the transform, so mirrored or squashed art stays
 /// right and curves get as many segments as their size on screen needs. Scratch buffers only grow.
 /// </summary>
-internal sealed class ShapeDrawer
+internal sealed partial class ShapeDrawer
 {
     /// <summary>Edges are anti-aliased by the shapes themselves (<see cref="EdgeFeather"/>), for a window without multisampling.</summary>
     public static bool Feather { get; set; }
@@ -19,6 +19,9 @@ internal sealed class ShapeDrawer
     private Vec2[] featherScratch = new Vec2[256];
     private Vec2[] outline = new Vec2[256];
     private int[] remaining = new int[256];
+
+    /// <summary>What the frame has laid on the clear so far, while that is little.</summary>
+    public BareCanvas Bare { get; } = new();
 
     public static RColor ToRaylib(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
 
@@ -46,23 +49,51 @@ internal sealed class ShapeDrawer
     public void FillArtPolygon(Vec2[] local, in Matrix3x2 m, RColor color)
     {
         if (local.Length < 3 || color.A == 0) return;
-        if (!triangulations.TryGetValue(local, out var tris))
+        if (!triangulations.TryGetValue(local, out var art))
         {
-            tris = Triangulate(local);
-            triangulations.AddOrUpdate(local, tris);
+            art = ArtPolygon.Of(local, this);
+            triangulations.AddOrUpdate(local, art);
         }
+        var tris = art.Triangles;
         if (tris.Length == 0) return;
+        local = art.Corners;
         Ensure(ref points, local.Length);
-        for (int i = 0; i < local.Length; i++) points[i] = Vector2.Transform(local[i], m);
+        var min = new Vec2(float.MaxValue);
+        var max = new Vec2(float.MinValue);
+        for (int i = 0; i < local.Length; i++)
+        {
+            var p = Vector2.Transform(local[i], m);
+            points[i] = p;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        if (Bare.Skips(color, min, max)) return;
+        bool opaque = color.A == 255 && (max.X - min.X) * (max.Y - min.Y) >= OpaqueArea;
+        if (opaque) Blending(false);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < tris.Length; i += 3) Tri(points[tris[i]], points[tris[i + 1]], points[tris[i + 2]]);
         Rlgl.End();
+        if (opaque) Blending(true);
         if (Feather)
         {
             var p = points.AsSpan(0, local.Length);
             EdgeFeather.Outline(p, SignedArea(p), color, ref featherScratch);
         }
+    }
+
+    /// <summary>
+    /// An opaque polygon this large (a hill, the soil) is drawn without blending: a software renderer fills an
+    /// unblended pixel for three quarters of the cost, and turning blending off and on again costs a flush of
+    /// the draw lists, which is worth it only for large fills.
+    /// </summary>
+    public const float OpaqueArea = 20000f;
+
+    private static void Blending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        DrawCounts.Blending = on;
     }
 
     /// <summary>
@@ -77,7 +108,7 @@ internal sealed class ShapeDrawer
         {
             var pts = list[i].Points;
             if (list[i].Kind != Quiver.Platform.ArtKind.Polygon || pts.Length < 3 || triangulations.TryGetValue(pts, out _)) continue;
-            triangulations.AddOrUpdate(pts, Triangulate(pts));
+            triangulations.AddOrUpdate(pts, ArtPolygon.Of(pts, this));
         }
         prepared.AddOrUpdate(art, PreparedMark);
     }
@@ -86,7 +117,37 @@ internal sealed class ShapeDrawer
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Quiver.Platform.VectorArt, object> prepared = new();
 
     // Keyed by the art's own corner array, and gone with it when a scene's art is dropped.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vec2[], int[]> triangulations = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vec2[], ArtPolygon> triangulations = new();
+
+    /// <summary>
+    /// An art polygon as it is drawn: its corners without those that lie on a straight run (a flat field's
+    /// ground has dozens, each a triangle and a smoothing strip more for the same shape), and their triangles.
+    /// </summary>
+    private sealed class ArtPolygon(Vec2[] corners, int[] triangles)
+    {
+        public readonly Vec2[] Corners = corners;
+        public readonly int[] Triangles = triangles;
+
+        public static ArtPolygon Of(Vec2[] points, ShapeDrawer drawer)
+        {
+            var kept = new List<Vec2>(points);
+            for (bool changed = true; changed && kept.Count > 3;)
+            {
+                changed = false;
+                for (int i = 0; i < kept.Count && kept.Count > 3; i++)
+                {
+                    var a = kept[(i + kept.Count - 1) % kept.Count]; var b = kept[i]; var c = kept[(i + 1) % kept.Count];
+                    var d1 = b - a; var d2 = c - b;
+                    if (Vector2.Dot(d1, d2) <= 0 || MathF.Abs(Cross(d1, d2)) > 1e-5f * d1.Length() * d2.Length()) continue;
+                    kept.RemoveAt(i);
+                    changed = true;
+                    i--;
+                }
+            }
+            var corners = kept.Count == points.Length ? points : kept.ToArray();
+            return new ArtPolygon(corners, drawer.Triangulate(corners));
+        }
+    }
 
     /// <summary>Corner indices, three a triangle: a fan when convex, else ear clipping, as <see cref="FillWindowPolygon"/> draws.</summary>
     private int[] Triangulate(ReadOnlySpan<Vec2> p)
@@ -125,7 +186,7 @@ internal sealed class ShapeDrawer
     public void FillCircle(Vec2 centre, float radius, in Matrix3x2 m, RColor color)
     {
         if (radius <= 0 || color.A == 0) return;
-        int n = CircleSegments(radius * ScaleOf(m));
+        int n = ShapeOutlines.CircleSegments(radius * ScaleOf(m));
         Ensure(ref points, n);
         for (int i = 0; i < n; i++)
         {
@@ -139,7 +200,7 @@ internal sealed class ShapeDrawer
     public void FillCapsule(Vec2 a, Vec2 b, float radius, in Matrix3x2 m, RColor color)
     {
         if (radius <= 0 || color.A == 0) return;
-        int n = CapsuleOutline(a, b, radius, m, ref points);
+        int n = ShapeOutlines.Capsule(a, b, radius, m, ref points);
         Fan(points.AsSpan(0, n), color);
     }
 
@@ -149,12 +210,7 @@ internal sealed class ShapeDrawer
         if (p.Length < 3) return;
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 1; i < p.Length - 1; i++)
-        {
-            Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.Vertex2f(p[i].X, p[i].Y);
-            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
-        }
+        for (int i = 1; i < p.Length - 1; i++) Tri(p[0], p[i], p[i + 1]);
         Rlgl.End();
         if (Feather) EdgeFeather.Outline(p, SignedArea(p), color, ref featherScratch);
     }
@@ -240,256 +296,15 @@ internal sealed class ShapeDrawer
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Vertex2f(c.X, c.Y);
-    }
-
-    // ---------------------------------------------------------------- strokes
-
-    /// <summary>
-    /// A path in window pixels with round joins, its width and colour running from start to end along its
-    /// length; <paramref name="roundCaps"/> rounds the two ends too.
-    /// </summary>
-    public void StrokeWindowPath(ReadOnlySpan<Vec2> p, bool closed, float startWidth, float endWidth,
-        RColor startColor, RColor endColor, bool roundCaps = false)
-    {
-        int n = p.Length;
-        if (n < 2 || (startColor.A == 0 && endColor.A == 0)) return;
-        float total = 0;
-        int segments = closed ? n : n - 1;
-        for (int i = 0; i < segments; i++) total += Vector2.Distance(p[i], p[(i + 1) % n]);
-        float walked = 0;
-        for (int i = 0; i < segments; i++)
-        {
-            var a = p[i]; var b = p[(i + 1) % n];
-            float len = Vector2.Distance(a, b);
-            float t0 = total > 0 ? walked / total : 0, t1 = total > 0 ? (walked + len) / total : 1;
-            walked += len;
-            float w0 = Lerp(startWidth, endWidth, t0), w1 = Lerp(startWidth, endWidth, t1);
-            var c0 = Lerp(startColor, endColor, t0); var c1 = Lerp(startColor, endColor, t1);
-            Band(a, b, w0, w1, c0, c1);
-            bool interior = closed || i + 1 < n - 1;
-            if (interior) Join(a, b, p[(i + 2) % n], w1 * 0.5f, c1);
-            else if (roundCaps) Cap(a, b, w1 * 0.5f, c1);
-            if (i == 0 && !closed && roundCaps) Cap(b, a, w0 * 0.5f, c0);
-        }
-    }
-
-    /// <summary>
-    /// The round join at b of a→b and b→c. Each band's square end already covers the half of the joint's
-    /// disc on its own side, so only the wedge on the outside of the turn is left to fill: a slice as wide as
-    /// the turn instead of a whole disc. Segments shorter than the radius leave more bare, and get the disc.
-    /// </summary>
-    private static void Join(Vec2 a, Vec2 b, Vec2 c, float r, RColor color)
-    {
-        if (r <= 0.05f || color.A == 0) return;
-        var d1 = b - a; var d2 = c - b;
-        float l1 = d1.Length(), l2 = d2.Length();
-        if (l1 < r || l2 < r) { Dot(b, r, color); return; }
-        d1 /= l1; d2 /= l2;
-        float turn = MathF.Atan2(Cross(d1, d2), Vector2.Dot(d1, d2));
-        // Straight on, the bands meet edge to edge.
-        if (MathF.Abs(turn) * r < 0.05f) return;
-        // The outside of a left turn is on the right of both segments, and the other way round.
-        float side = turn > 0 ? -1f : 1f;
-        var n1 = new Vec2(-d1.Y, d1.X) * side;
-        Slice(b, r, MathF.Atan2(n1.Y, n1.X), turn, color);
-    }
-
-    /// <summary>A round end at b of a line arriving from a: the half disc beyond the band's square end.</summary>
-    private static void Cap(Vec2 a, Vec2 b, float r, RColor color)
-    {
-        if (r <= 0.05f || color.A == 0) return;
-        var d = b - a;
-        float len = d.Length();
-        if (len < r) { Dot(b, r, color); return; }
-        // From the right-hand normal, round through the line's direction to the left-hand one.
-        Slice(b, r, MathF.Atan2(-d.X, d.Y), MathF.PI, color);
-    }
-
-    /// <summary>A circular slice at c from angle <paramref name="start"/> through <paramref name="sweep"/> (either sign).</summary>
-    private static void Slice(Vec2 c, float r, float start, float sweep, RColor color)
-    {
-        int full = CircleSegments(r);
-        int k = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / MathF.Tau * full));
-        if (Feather)
-        {
-            // As the band beside it: the rim takes the outer half pixel.
-            if (r < 0.5f) color = Faded(color, 2f * r);
-            r = MathF.Max(0f, r - 0.5f);
-            EdgeFeather.Rim(c, r, start, sweep, k, color);
-            if (r == 0) return;
-        }
-        float step = sweep / k;
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var prev = c + new Vec2(MathF.Cos(start), MathF.Sin(start)) * r;
-        for (int i = 1; i <= k; i++)
-        {
-            float t = start + i * step;
-            var next = c + new Vec2(MathF.Cos(t), MathF.Sin(t)) * r;
-            Tri(c, prev, next);
-            prev = next;
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>A polyline in local units drawn with a width in local units.</summary>
-    public void StrokePolyline(ReadOnlySpan<Vec2> local, bool closed, float width, in Matrix3x2 m, RColor color, bool roundCaps)
-    {
-        if (local.Length < 2 || width <= 0) return;
-        Ensure(ref outline, local.Length);
-        for (int i = 0; i < local.Length; i++) outline[i] = Vector2.Transform(local[i], m);
-        float w = width * ScaleOf(m);
-        StrokeWindowPath(outline.AsSpan(0, local.Length), closed, w, w, color, color, roundCaps);
-    }
-
-    public void StrokeCircle(Vec2 centre, float radius, float width, in Matrix3x2 m, RColor color)
-    {
-        int n = CircleSegments(radius * ScaleOf(m));
-        Ensure(ref outline, n);
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * (MathF.Tau / n);
-            outline[i] = Vector2.Transform(centre + new Vec2(MathF.Cos(a), MathF.Sin(a)) * radius, m);
-        }
-        float w = width * ScaleOf(m);
-        StrokeWindowPath(outline.AsSpan(0, n), closed: true, w, w, color, color);
-    }
-
-    public void StrokeCapsule(Vec2 a, Vec2 b, float radius, float width, in Matrix3x2 m, RColor color)
-    {
-        int n = CapsuleOutline(a, b, radius, m, ref outline);
-        float w = width * ScaleOf(m);
-        StrokeWindowPath(outline.AsSpan(0, n), closed: true, w, w, color, color);
-    }
-
-    /// <summary>A quad from a to b whose ends have their own widths and colours.</summary>
-    private static void Band(Vec2 a, Vec2 b, float wa, float wb, RColor ca, RColor cb)
-    {
-        var d = b - a;
-        float len = d.Length();
-        if (len < 1e-4f) return;
-        var nrm = new Vec2(-d.Y, d.X) / len;
-        if (Feather)
-        {
-            // The fading strips take half a pixel from each side; under a pixel wide, the line fades from its
-            // middle instead, as faint as it is thin.
-            if (wa < 1f) { ca = Faded(ca, wa); wa = 0; } else wa -= 1f;
-            if (wb < 1f) { cb = Faded(cb, wb); wb = 0; } else wb -= 1f;
-            EdgeFeather.BandSides(a, b, nrm, wa * 0.5f, wb * 0.5f, ca, cb);
-            if (wa == 0 && wb == 0) return;
-        }
-        var a0 = a + nrm * (wa * 0.5f); var a1 = a - nrm * (wa * 0.5f);
-        var b0 = b + nrm * (wb * 0.5f); var b1 = b - nrm * (wb * 0.5f);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex2f(a0.X, a0.Y);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex2f(a1.X, a1.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b1.X, b1.Y);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex2f(a0.X, a0.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b1.X, b1.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b0.X, b0.Y);
-        Rlgl.End();
-    }
-
-    private static RColor Faded(RColor c, float share) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(share, 0f, 1f) + 0.5f));
-
-    /// <summary>A filled disc in window pixels.</summary>
-    public static void Dot(Vec2 c, float r, RColor color)
-    {
-        if (r <= 0.05f || color.A == 0) return;
-        int n = CircleSegments(r);
-        if (Feather)
-        {
-            // The fading rim takes the outer half pixel; a disc under a pixel across is all rim, and fainter.
-            if (r < 0.5f) color = Faded(color, 2f * r);
-            r = MathF.Max(0f, r - 0.5f);
-            EdgeFeather.Rim(c, r, 0, MathF.Tau, n, color);
-            if (r == 0) return;
-        }
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var prev = c + new Vec2(r, 0);
-        for (int i = 1; i <= n; i++)
-        {
-            float a = i * (MathF.Tau / n);
-            var next = c + new Vec2(MathF.Cos(a), MathF.Sin(a)) * r;
-            Tri(c, prev, next);
-            prev = next;
-        }
-        Rlgl.End();
+        if (DrawCounts.On) DrawCounts.Triangle(a, b, c);
     }
 
     /// <summary>A rounded rectangle in window pixels (axis-aligned), filled.</summary>
     public void FillRoundedRect(Vec2 min, Vec2 max, float radius, RColor color)
     {
         if (color.A == 0) return;
-        int n = RoundedRectOutline(min, max, radius, ref points);
+        int n = ShapeOutlines.RoundedRect(min, max, radius, ref points);
         Fan(points.AsSpan(0, n), color);
-    }
-
-    public void StrokeRoundedRect(Vec2 min, Vec2 max, float radius, float width, RColor color)
-    {
-        if (color.A == 0 || width <= 0) return;
-        int n = RoundedRectOutline(min, max, radius, ref outline);
-        StrokeWindowPath(outline.AsSpan(0, n), closed: true, width, width, color, color);
-    }
-
-    // ---------------------------------------------------------------- outlines
-
-    private static int RoundedRectOutline(Vec2 min, Vec2 max, float radius, ref Vec2[] into)
-    {
-        var size = max - min;
-        float r = Math.Clamp(radius, 0f, MathF.Min(size.X, size.Y) * 0.5f);
-        if (r < 0.5f)
-        {
-            Ensure(ref into, 4);
-            into[0] = min; into[1] = new Vec2(max.X, min.Y); into[2] = max; into[3] = new Vec2(min.X, max.Y);
-            return 4;
-        }
-        int q = Math.Max(2, CircleSegments(r) / 4);
-        Ensure(ref into, 4 * (q + 1));
-        int k = 0;
-        Corner(ref into, ref k, new Vec2(max.X - r, min.Y + r), r, -MathF.PI / 2, q);
-        Corner(ref into, ref k, new Vec2(max.X - r, max.Y - r), r, 0, q);
-        Corner(ref into, ref k, new Vec2(min.X + r, max.Y - r), r, MathF.PI / 2, q);
-        Corner(ref into, ref k, new Vec2(min.X + r, min.Y + r), r, MathF.PI, q);
-        return k;
-
-        static void Corner(ref Vec2[] into, ref int k, Vec2 c, float r, float start, int q)
-        {
-            for (int i = 0; i <= q; i++)
-            {
-                float a = start + i * (MathF.PI / 2 / q);
-                into[k++] = c + new Vec2(MathF.Cos(a), MathF.Sin(a)) * r;
-            }
-        }
-    }
-
-    private static int CapsuleOutline(Vec2 a, Vec2 b, float radius, in Matrix3x2 m, ref Vec2[] into)
-    {
-        int half = Math.Max(4, CircleSegments(radius * ScaleOf(m)) / 2);
-        Ensure(ref into, 2 * (half + 1));
-        var d = b - a;
-        float angle = d.LengthSquared() < 1e-12f ? 0 : MathF.Atan2(d.Y, d.X);
-        int k = 0;
-        for (int i = 0; i <= half; i++)
-        {
-            float t = angle - MathF.PI / 2 + i * (MathF.PI / half);
-            into[k++] = Vector2.Transform(b + new Vec2(MathF.Cos(t), MathF.Sin(t)) * radius, m);
-        }
-        for (int i = 0; i <= half; i++)
-        {
-            float t = angle + MathF.PI / 2 + i * (MathF.PI / half);
-            into[k++] = Vector2.Transform(a + new Vec2(MathF.Cos(t), MathF.Sin(t)) * radius, m);
-        }
-        return k;
-    }
-
-    /// <summary>Enough segments that a chord strays under a quarter pixel from the true circle.</summary>
-    public static int CircleSegments(float radiusPixels)
-    {
-        if (radiusPixels <= 1f) return 8;
-        float step = MathF.Acos(MathF.Max(-1f, 1f - 0.25f / radiusPixels));
-        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 160);
     }
 
     private static void Ensure<T>(ref T[] buffer, int size)
