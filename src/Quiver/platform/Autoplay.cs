@@ -56,7 +56,10 @@ public sealed class Autoplay
 
     private enum Phase { Walk, Settle, Press, Pull, Aim, Cooldown, Reposition }
 
-    private readonly List<Rigidbody2D> bodies = new(64);
+    private List<Rigidbody2D> bodies = new(64);
+    // This frame's look at the scene, taken in one pass: the bodies in play, and each round-end button shown.
+    private List<Rigidbody2D> seen = new(64);
+    private readonly SceneObject?[] shownButtons = new SceneObject?[PlayOnButtons.Length];
     private Phase phase = Phase.Walk;
     private int frames;
     private int steady;
@@ -152,9 +155,10 @@ public sealed class Autoplay
 
     private void Decide(Game game, VirtualFingers fingers)
     {
+        Look(game);
         if (PlaysOn && TapToPlayOn(game, fingers)) return;
         var cam = game.MainCamera;
-        var player = FindPlayer(game);
+        var player = FindPlayer();
         if (player != lastPlayer)
         {
             // A new round (or none): nothing from the last one still applies.
@@ -363,7 +367,7 @@ public sealed class Autoplay
         }
         for (int i = 0; i < PlayOnButtons.Length; i++)
         {
-            var button = game.FindActiveByName(PlayOnButtons[i])?.GetComponent<Button>();
+            var button = shownButtons[i]?.GetComponent<Button>();
             if (button == null || !button.IsLive) continue;
             LetGo(fingers);
             SetStick(game, 0f, 0f);
@@ -389,10 +393,30 @@ public sealed class Autoplay
         if (fingers.IsDown(Finger)) fingers.Release(Finger);
     }
 
-    private SceneObject? FindPlayer(Game game)
+    /// <summary>
+    /// One pass over the scene, where finding the bodies and then each button by name took five: the bodies in
+    /// play in the scene's order (as <see cref="Game.FindAll{T}"/> gives them) and, for each round-end button,
+    /// the first shown object of its name (as <see cref="Game.FindActiveByName"/> finds it).
+    /// </summary>
+    private void Look(Game game)
     {
-        bodies.Clear();
-        game.FindAll(bodies);
+        seen.Clear();
+        Array.Clear(shownButtons);
+        var objects = game.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || !o.inPlay || !o.activeInHierarchy) continue;
+            o.GetComponents(seen);
+            for (int k = 0; k < PlayOnButtons.Length; k++)
+                if (shownButtons[k] == null && o.Name == PlayOnButtons[k]) shownButtons[k] = o;
+        }
+    }
+
+    private SceneObject? FindPlayer()
+    {
+        // This frame's bodies become the ones the rest of the frame's decisions read.
+        (bodies, seen) = (seen, bodies);
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;

@@ -51,7 +51,7 @@ internal static class SoundEffects
     /// </summary>
     public static AudioClip Hurt()
     {
-        var s = new float[Samples(0.18f, Rate)];
+        var s = new float[Samples(0.2f, Rate)];
         AddThump(s, Rate, 0f, 200f, 70f, 0.012f, 0.0008f, 0.03f, 0.45f, second: 0.3f);
         // The slap and the tick, up where a small speaker plays them and a landing has none.
         AddFilteredNoise(s, Rate, 0f, 0.06f, FilterKind.BandPass, 2000f, 1200f, 1.2f, 0.0004f, 0.01f, 1.2f, seed: 31);
@@ -68,7 +68,7 @@ internal static class SoundEffects
     /// </summary>
     public static AudioClip Dead()
     {
-        var s = new float[Samples(0.75f, Rate)];
+        var s = new float[Samples(0.7f, Rate)];
         AddThump(s, Rate, 0f, 120f, 45f, 0.04f, 0.002f, 0.1f, 0.45f, second: 0.4f);
         AddThump(s, Rate, 0.2f, 95f, 45f, 0.03f, 0.002f, 0.08f, 0.25f, second: 0.4f);
         // The fall's body and crash, 200 Hz to 2 kHz.
@@ -169,8 +169,8 @@ internal static class SoundEffects
     /// <summary>A soft step on grass: the sole rolling on, a slow dull scuff with no hard edge, a blade or two.</summary>
     public static AudioClip Walk()
     {
-        var s = new float[Samples(0.135f, Rate)];
-        AddFilteredNoise(s, Rate, 0f, 0.135f, FilterKind.BandPass, 650f, 420f, 0.8f, 0.022f, 0.035f, 1.8f, seed: 71);
+        var s = new float[Samples(0.12f, Rate)];
+        AddFilteredNoise(s, Rate, 0f, 0.12f, FilterKind.BandPass, 650f, 420f, 0.8f, 0.022f, 0.035f, 1.8f, seed: 71);
         AddThump(s, Rate, 0f, 85f, 60f, 0.02f, 0.008f, 0.03f, 0.12f);
         AddGrains(s, Rate, 0.01f, 0.09f, 3, 2800f, 0.006f, 0.2f, seed: 72);
         return FinishOneShot("walk", s, Rate, peak: 0.28f, fadeOut: 0.03f);
@@ -179,7 +179,7 @@ internal static class SoundEffects
     /// <summary>A running step: a hard heel strike that clicks, a firm short thud and gravel sprayed bright, over quickly.</summary>
     public static AudioClip Run()
     {
-        var s = new float[Samples(0.085f, Rate)];
+        var s = new float[Samples(0.09f, Rate)];
         AddFilteredNoise(s, Rate, 0f, 0.02f, FilterKind.BandPass, 2400f, 1700f, 1.3f, 0.0003f, 0.004f, 1.4f, seed: 83);
         AddThump(s, Rate, 0f, 170f, 115f, 0.01f, 0.001f, 0.018f, 0.45f, second: 0.4f);
         AddFilteredNoise(s, Rate, 0.002f, 0.08f, FilterKind.HighPass, 3500f, 3500f, 0.7f, 0.001f, 0.02f, 0.9f, seed: 81);
