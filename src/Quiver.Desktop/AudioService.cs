@@ -23,25 +23,31 @@ internal static class AudioServices
             log.Info("sound: muted");
             return new SilentAudio();
         }
-        // The libraries under the device have their own say on a machine without sound; ours is one line.
-        AlsaQuiet.Apply();
-        int bufferMs = SoundServerLatency.Request();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
-        if (!Raylib.IsAudioDeviceReady())
+        // A sound server takes the game's own stream, with the buffer the game chooses; without one the
+        // window library's device plays it.
+        IAudioService? output = PulseAudioOutput.TryOpen(log);
+        if (output == null)
         {
-            log.Warning("sound: no audio device; playing silently");
-            return new SilentAudio();
+            // The libraries under the device have their own say on a machine without sound; ours is one line.
+            AlsaQuiet.Apply();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(DesktopHost.RaylibLogLevel);
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                log.Warning("sound: no audio device; playing silently");
+                return new SilentAudio();
+            }
+            output = new RaylibAudio(log);
         }
-        log.Info("sound: audio device ready");
+        log.Info(output is PulseAudioOutput ? $"sound: the sound server's stream ready, {PulseAudioOutput.LatencyMs} ms" : "sound: audio device ready");
         // The game's sounds are made on a worker while the first frames draw; each plays once it is ready.
         Task.Run(() =>
         {
             try { GameSounds.PrepareAll(); }
             catch (Exception e) { log.Error($"sound synthesis failed: {e.GetType().Name}: {e.Message}"); }
         });
-        return new RaylibAudio(log, bufferMs);
+        return output;
     }
 }
 
@@ -61,26 +67,24 @@ internal sealed unsafe class RaylibAudio : IAudioService
 
     // The bus the device's callback renders; a field of the class because the callback is a plain function.
     private static volatile MixBus? active;
-    private static UnderrunWatch? watch;
 
     private readonly MixBus bus = new(StreamRate);
     private readonly MixFollower follower;
     private readonly AudioStream stream;
     private readonly GameLog log;
-    private readonly int bufferMs;
+    // The device's buffer, for the fade at exit: what it holds must be silence before it closes.
+    private const int DeviceBufferMs = 40;
 
     public string Name => "raylib";
 
-    public RaylibAudio(GameLog log, int bufferMs)
+    public RaylibAudio(GameLog log)
     {
         this.log = log;
-        this.bufferMs = bufferMs;
         follower = new MixFollower(bus);
         // The first buffer the device asks for must not wait for the compiler: the mix runs once before it starts.
         Span<float> warm = stackalloc float[256];
         bus.Render(warm);
         bus.Limiter.ResetStats();
-        watch = new UnderrunWatch(StreamRate, bufferMs / 1000f, System.Diagnostics.Stopwatch.Frequency);
         stream = Raylib.LoadAudioStream(StreamRate, 32, 1);
         Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
         active = bus;
@@ -97,7 +101,6 @@ internal sealed unsafe class RaylibAudio : IAudioService
             var b = active;
             if (b == null) output.Clear();
             else b.Render(output);
-            watch?.Served(System.Diagnostics.Stopwatch.GetTimestamp(), (int)frames);
         }
         catch
         {
@@ -113,19 +116,17 @@ internal sealed unsafe class RaylibAudio : IAudioService
         // Fade out, then keep the device fed with silence until what it holds is silence too, so the program's
         // last sound is not cut off mid-wave. Bounded: a device that stopped asking does not hold up the exit.
         bus.FadeOut(ExitFadeSeconds);
-        long needed = (long)((ExitFadeSeconds + 2 * bufferMs / 1000f) * StreamRate);
+        long needed = (long)((ExitFadeSeconds + 2 * DeviceBufferMs / 1000f) * StreamRate);
         var wait = System.Diagnostics.Stopwatch.StartNew();
         while (bus.SilentFramesAfterFade < needed && wait.ElapsedMilliseconds < 400) Thread.Sleep(2);
         active = null;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
-        // How often the limiter had to act (rarely, in a mix with its headroom right) and the device ran dry.
+        // How often the limiter had to act: rarely, in a mix with its headroom right. This device does not say
+        // when it ran dry.
         var limiter = bus.Limiter;
         log.Detail($"sound: the limiter lowered {limiter.LimitedSamples} of the mix's {limiter.ProcessedSamples} samples by more than 1 dB, by at most {-Loudness.Db(limiter.LowestGain):F1} dB");
-        var w = watch;
-        if (w != null)
-            log.Detail($"sound: {w.Underruns} underrun(s) of the device's {bufferMs} ms buffer (requests that came after it ran dry), the longest {w.LongestGap * 1000:F1} ms");
-        watch = null;
+        log.Detail("sound: underruns are not known through the window library's device");
         follower.Clear();
         Raylib.CloseAudioDevice();
     }

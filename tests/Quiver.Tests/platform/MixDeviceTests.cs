@@ -4,8 +4,8 @@ using Quiver.Scenes;
 namespace Quiver.Tests.Platform;
 
 /// <summary>
-/// The mix against a real device's habits: it starts late, it asks in its own time on its own thread, it closes,
-/// and it can run dry. Rendered offline from the real mix code and, where a game is needed, the headless host.
+/// The mix against a real device's habits: it starts late, it asks in its own time on its own thread, it falls
+/// behind, it closes. Rendered offline from the real mix code and, where a game is needed, the headless host.
 /// </summary>
 public sealed class MixDeviceTests
 {
@@ -147,25 +147,5 @@ public sealed class MixDeviceTests
         c.Stop();
         bus.Render(o);
         Assert.False(c.IsSounding);
-    }
-
-    public static TheoryData<string, double[], int[], int, double> Requests => new()
-    {
-        // name, request times in ms, frames each, underruns expected, longest gap in ms
-        { "steady 10 ms requests of 10 ms", [0, 10, 20, 30, 40, 50, 60, 70, 80], [441, 441, 441, 441, 441, 441, 441, 441, 441], 0, 0 },
-        { "filling, then a request 30 ms late inside a 40 ms buffer", [0, 1, 2, 3, 13, 53, 63], [441, 441, 441, 441, 441, 441, 441], 0, 0 },
-        { "a stall of 70 ms against 40 ms held", [0, 1, 2, 3, 13, 83, 84], [441, 441, 441, 441, 441, 441, 441], 1, 30 },
-        { "two stalls, the second longer", [0, 1, 2, 3, 63, 64, 65, 66, 136], [441, 441, 441, 441, 441, 441, 441, 441, 441], 2, 33 },
-        { "a slow start before the buffer first fills is no underrun", [0, 50, 100, 101, 102, 103], [441, 441, 441, 441, 441, 441], 0, 0 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Requests))]
-    public void The_underrun_count_follows_the_devices_buffer(string name, double[] ms, int[] frames, int underruns, double gapMs)
-    {
-        var watch = new UnderrunWatch(Rate, 0.04f, 1000.0);
-        for (int i = 0; i < ms.Length; i++) watch.Served((long)ms[i], frames[i]);
-        Assert.True(watch.Underruns == underruns, $"{name}: {watch.Underruns} underruns");
-        Assert.InRange(watch.LongestGap * 1000, gapMs - 1.5, gapMs + 1.5);
     }
 }
