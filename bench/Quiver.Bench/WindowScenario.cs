@@ -34,6 +34,7 @@ internal static class WindowScenario
         Console.WriteLine($"  game: {game}");
         Console.WriteLine(older != null ? $"  base: {older}" : "  base: none (QUIVER_BASE=path/Quiver.Desktop.dll adds an older build)");
         Console.WriteLine($"  cpu a drawn frame = (cpu of a {LongFrames}-frame run - cpu of a {ShortFrames}-frame run) / {LongFrames - ShortFrames}, process and every thread");
+        Console.WriteLine("  (an older build runs without --no-vsync, which it may not know; under a virtual display, or drawing slower than 60 a second, it never waits)");
 
         var cpu = new Dictionary<string, List<double>>();
         var stats = new Dictionary<string, List<Dictionary<string, double>>>();
@@ -45,7 +46,7 @@ internal static class WindowScenario
                 var line = new List<string>();
                 foreach (var (name, path) in Programs(game, older))
                 {
-                    double? ms = PerFrame(runs, GameArgs(path, size.Flag));
+                    double? ms = PerFrame(runs, GameArgs(path, size.Flag, older: name == "base"));
                     if (ms is not double v) { Console.WriteLine($"  the {name} run at {size.Name} failed"); return; }
                     Note($"{name} {size.Name}", v);
                     line.Add(string.Format(Ic, "{0} {1:F2}", name, v));
@@ -122,12 +123,14 @@ internal static class WindowScenario
         Environment.GetEnvironmentVariable("QUIVER_PROGRAM") is { Length: > 0 } given ? Path.GetFullPath(given)
         : typeof(WindowScenario).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "QuiverProgram").Value!;
 
-    private static List<string> GameArgs(string path, string sizeFlag)
+    /// <summary>The game's command line; an older build may not know --no-vsync (it drew slower than its cap anyway).</summary>
+    private static List<string> GameArgs(string path, string sizeFlag, bool older = false)
     {
         var args = path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? new List<string> { Dotnet, path } : new List<string> { path };
         // A fresh progress file for every run: a level won by an earlier run would end the round at once.
         string prefs = Path.Combine(Path.GetTempPath(), "quiver-window-" + Guid.NewGuid().ToString("N") + ".json");
-        args.AddRange(["--scene", "4", "--level", "10", "--autoplay", "--no-vsync", "--mute", sizeFlag, "--prefs", prefs]);
+        args.AddRange(["--scene", "4", "--level", "10", "--autoplay", "--mute", sizeFlag, "--prefs", prefs]);
+        if (!older) args.Add("--no-vsync");
         return args;
     }
 
