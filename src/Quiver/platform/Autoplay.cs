@@ -8,7 +8,7 @@ namespace Quiver.Platform;
 /// panel's button to play on ("Next level", or "Try again" after a defeat), unless told not to. Call
 /// <see cref="Drive"/> once before each frame. Deterministic: no randomness at all.
 /// </summary>
-public sealed class Autoplay
+public sealed partial class Autoplay
 {
     /// <summary>The finger the bot draws with.</summary>
     public int Finger { get; set; } = 7;
@@ -124,33 +124,6 @@ public sealed class Autoplay
         Decide(game, fingers);
         // In a round without an end, whatever else it is doing, an arrow seen coming is walked away from.
         if (cautious && lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) SetStick(game, away, 0f);
-    }
-
-    /// <summary>
-    /// An enemy arrow in flight whose path, under the preview's gravity, crosses the archer's figure within
-    /// the next second and a half; <paramref name="away"/> is the way it flies.
-    /// </summary>
-    private bool Incoming(Game game, SceneObject player, out float away)
-    {
-        away = 0f;
-        var p = player.Transform.Position;
-        float g = -game.Physics.PreviewGravity.Y;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            var o = body.Owner;
-            if (o.Name != "enemy arrow" || body.Kind != BodyKind.Dynamic || !o.ActiveInHierarchy) continue;
-            var v = body.Velocity;
-            float dx = p.X - o.Transform.Position.X;
-            if (MathF.Abs(v.X) < 1f || dx * v.X <= 0f) continue;
-            float t = dx / v.X;
-            if (t > 1.5f) continue;
-            float y = o.Transform.Position.Y + v.Y * t - 0.5f * g * t * t;
-            if (y < p.Y - 0.3f || y > p.Y + 4.8f) continue;
-            away = MathF.Sign(v.X);
-            return true;
-        }
-        return false;
     }
 
     private void Decide(Game game, VirtualFingers fingers)
@@ -393,70 +366,4 @@ public sealed class Autoplay
         if (fingers.IsDown(Finger)) fingers.Release(Finger);
     }
 
-    /// <summary>
-    /// One pass over the scene, where finding the bodies and then each button by name took five: the bodies in
-    /// play in the scene's order (as <see cref="Game.FindAll{T}"/> gives them) and, for each round-end button,
-    /// the first shown object of its name (as <see cref="Game.FindActiveByName"/> finds it).
-    /// </summary>
-    private void Look(Game game)
-    {
-        seen.Clear();
-        Array.Clear(shownButtons);
-        var objects = game.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.destroyed || !o.inPlay || !o.activeInHierarchy) continue;
-            o.GetComponents(seen);
-            for (int k = 0; k < PlayOnButtons.Length; k++)
-                if (shownButtons[k] == null && o.Name == PlayOnButtons[k]) shownButtons[k] = o;
-        }
-    }
-
-    private SceneObject? FindPlayer()
-    {
-        // This frame's bodies become the ones the rest of the frame's decisions read.
-        (bodies, seen) = (seen, bodies);
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var o = bodies[i].Owner;
-            if (o.Tag == PlayerTag && o.ActiveInHierarchy) return o;
-        }
-        return null;
-    }
-
-    /// <summary>An enemy still on its feet: shown, and its figure (not its ragdoll) on screen.</summary>
-    private bool Standing(SceneObject enemy)
-    {
-        if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != TargetTag) return false;
-        var head = enemy.FindDescendant("bone_8");
-        return head != null && head.ActiveInHierarchy;
-    }
-
-    /// <summary>In reach and on screen (its feet may be just below the bottom edge).</summary>
-    private bool InView(Camera cam, SceneObject player, SceneObject enemy)
-    {
-        var at = enemy.Transform.Position;
-        if (MathF.Abs(at.X - player.Transform.Position.X) > Reach) return false;
-        var s = cam.WorldToScreen(at);
-        return s.X >= 0f && s.X <= Camera.ScreenWidth && s.Y >= -200f && s.Y <= Camera.ScreenHeight;
-    }
-
-    private SceneObject? NearestEnemy(Game game, Camera cam, SceneObject player)
-    {
-        // The list from FindPlayer is this frame's bodies.
-        var px = player.Transform.Position.X;
-        SceneObject? best = null;
-        float bestDx = float.MaxValue;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var o = bodies[i].Owner;
-            if (o.Tag != TargetTag || !Standing(o)) continue;
-            float dx = MathF.Abs(o.Transform.Position.X - px);
-            if (dx >= bestDx || !InView(cam, player, o)) continue;
-            best = o;
-            bestDx = dx;
-        }
-        return best;
-    }
 }
