@@ -6,7 +6,7 @@
 # ONLY='place-*' takes only some pictures, as in docs/screenshots.sh.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-base="$(realpath "${1:?the older build's Quiver.Desktop.dll}")"
+base="$(realpath "${1:?give the older build, path/Quiver.Desktop.dll}")"
 if [ -n "${2:-}" ]; then new="$(realpath "$2")"
 else
   dotnet build src/Quiver.Desktop -c Release -v quiet -nologo > /dev/null
@@ -15,19 +15,26 @@ fi
 work="$(mktemp -d)"
 SHOTS_OUT="$work/before" SHOTS_PROGRAM="$base" bash docs/screenshots.sh > "$work/before.log" 2>&1 || { cat "$work/before.log"; exit 1; }
 SHOTS_OUT="$work/after" SHOTS_PROGRAM="$new" bash docs/screenshots.sh > "$work/after.log" 2>&1 || { cat "$work/after.log"; exit 1; }
-total=0; differ=0; worst=0; worst_name=""
-printf '  %-32s %12s %10s\n' picture "pixels" "differ"
-for b in "$work"/before/*.png; do
-  name="$(basename "$b" .png)"
-  a="$work/after/$name.png"
-  [ -f "$a" ] || { echo "  $name: missing after"; continue; }
-  n=$(identify -format '%[fx:w*h]' "$b")
-  d=$(compare -metric AE -fuzz 5% "$b" "$a" null: 2>&1 || true)
-  d=${d%% *}
-  total=$((total + n)); differ=$((differ + ${d%.*}))
-  share=$(python3 -c "print(f'{100 * ${d%.*} / $n:.3f}')")
-  printf '  %-32s %12d %9s %%\n' "$name" "$n" "$share"
-  if python3 -c "import sys; sys.exit(0 if ${d%.*} / $n > $worst else 1)"; then worst=$(python3 -c "print(${d%.*} / $n)"); worst_name=$name; fi
-done
-echo "  all pictures: $(python3 -c "print(f'{100 * $differ / max(1, $total):.3f}')") % of $total pixels differ visibly; the most in $worst_name ($(python3 -c "print(f'{100 * $worst:.3f}')") %)"
+python3 - "$work" <<'PY'
+import os, subprocess, sys
+work = sys.argv[1]
+total = differ = 0
+worst = (0.0, "")
+print(f"  {'picture':32} {'pixels':>10} {'differ':>9}")
+for name in sorted(os.listdir(os.path.join(work, "before"))):
+    if not name.endswith(".png"):
+        continue
+    b, a = os.path.join(work, "before", name), os.path.join(work, "after", name)
+    if not os.path.exists(a):
+        print(f"  {name[:-4]:32} missing after")
+        continue
+    n = int(subprocess.run(["identify", "-format", "%[fx:w*h]", b], capture_output=True, text=True).stdout)
+    r = subprocess.run(["compare", "-metric", "AE", "-fuzz", "5%", b, a, "null:"], capture_output=True, text=True)
+    d = int(float(r.stderr.split()[0]))
+    total += n
+    differ += d
+    worst = max(worst, (d / n, name[:-4]))
+    print(f"  {name[:-4]:32} {n:>10} {100 * d / n:>8.3f} %")
+print(f"  all pictures: {100 * differ / max(1, total):.3f} % of {total} pixels differ visibly; the most in {worst[1]} ({100 * worst[0]:.3f} %)")
+PY
 echo "  pictures in $work/before and $work/after"
