@@ -28,7 +28,7 @@ for name in sorted(os.listdir(os.path.join(work, "before"))):
     if not os.path.exists(a):
         print(f"  {name[:-4]:32} missing after")
         continue
-    n = int(subprocess.run(["identify", "-format", "%[fx:w*h]", b], capture_output=True, text=True).stdout)
+    n = int(float(subprocess.run(["identify", "-format", "%[fx:w*h]", b], capture_output=True, text=True).stdout))
     r = subprocess.run(["compare", "-metric", "AE", "-fuzz", "5%", b, a, "null:"], capture_output=True, text=True)
     d = int(float(r.stderr.split()[0]))
     total += n
