@@ -53,7 +53,7 @@ internal static unsafe partial class PulseApi
     [LibraryImport(Lib)] public static partial void pa_context_disconnect(nint c);
     [LibraryImport(Lib)] public static partial void pa_context_unref(nint c);
 
-    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] public static partial nint pa_stream_new(nint c, string name, in SampleSpec ss, nint map);
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] public static partial nint pa_stream_new(nint c, string name, in SampleSpec format, nint map);
     [LibraryImport(Lib)] public static partial void pa_stream_set_state_callback(nint s, delegate* unmanaged[Cdecl]<nint, nint, void> cb, nint userdata);
     [LibraryImport(Lib)] public static partial void pa_stream_set_write_callback(nint s, delegate* unmanaged[Cdecl]<nint, nuint, nint, void> cb, nint userdata);
     [LibraryImport(Lib)] public static partial void pa_stream_set_underflow_callback(nint s, delegate* unmanaged[Cdecl]<nint, nint, void> cb, nint userdata);

@@ -77,7 +77,7 @@ internal sealed unsafe class PulseAudioOutput : IAudioService
         finally { pa_threaded_mainloop_unlock(loop); }
         if (!Await(() => pa_context_get_state(context), ContextReady, ContextFailed, ContextTerminated)) return false;
 
-        var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = 2 };
+        var format = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = 2 };
         uint frameBytes = 2 * sizeof(float);
         var attr = new BufferAttr
         {
@@ -91,7 +91,7 @@ internal sealed unsafe class PulseAudioOutput : IAudioService
         pa_threaded_mainloop_lock(loop);
         try
         {
-            stream = pa_stream_new(context, "game", spec, 0);
+            stream = pa_stream_new(context, "game", format, 0);
             if (stream == 0) return false;
             pa_stream_set_write_callback(stream, &OnWrite, 0);
             pa_stream_set_underflow_callback(stream, &OnUnderflow, 0);
