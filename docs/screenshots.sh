@@ -3,10 +3,17 @@
 # frames, a timeline or the bot, and a progress file made here. Needs a display or xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=docs/screenshots
+# SHOTS_OUT=folder writes the pictures there instead; SHOTS_PROGRAM=path/Quiver.Desktop.dll takes them with
+# another build (not built here), so two builds' pictures of the same runs can be compared.
+out="${SHOTS_OUT:-docs/screenshots}"
+mkdir -p "$out"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-dotnet build src/Quiver.Desktop -c Release -v quiet -nologo > /dev/null
+if [ -n "${SHOTS_PROGRAM:-}" ]; then program=(dotnet "$SHOTS_PROGRAM")
+else
+  dotnet build src/Quiver.Desktop -c Release -v quiet -nologo > /dev/null
+  program=(dotnet run --project src/Quiver.Desktop -c Release --no-build --)
+fi
 
 # A progress file: the ints and floats as JSON objects.
 prefs() { # name ints floats
@@ -29,7 +36,7 @@ shot() { # picture size(1280|1920) prefs-file args...
   [ -n "${ONLY:-}" ] && [[ "$name" != $ONLY ]] && return 0
   local mode=(--fullscreen)
   [ "$size" = 1280 ] && mode=(--windowed)
-  xvfb-run "${server[@]}" -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+  xvfb-run "${server[@]}" -s "-screen 0 1920x1080x24" "${program[@]}" \
     "$@" "${mode[@]}" --mute --seed 1 --prefs "$file" --screenshot "$out/$name.png" > "$work/$name.log" 2>&1 \
     || { echo "failed: $name"; cat "$work/$name.log"; return 1; }
   echo "$out/$name.png"
@@ -150,7 +157,7 @@ shot kill-cam-start 1920 "$(prefs kc2 "$taught" '{}')" --scene 4 --level 1 --aut
 # timeline that clicks "Watch replay" at frame 3560; 700 frames into the replay.
 replay_player() {
   [ -n "${ONLY:-}" ] && [[ replay-player != $ONLY ]] && return 0
-  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
+  xvfb-run -a -s "-screen 0 1920x1080x24" "${program[@]}" \
     --scene 4 --level 1 --autoplay --frames 3560 --record "$work/bot.txt" --no-vsync --windowed --mute --seed 1 \
     --prefs "$(prefs rp1 "$taught" '{}')" > "$work/replay-bot.log" 2>&1 || { echo "failed: replay-player"; cat "$work/replay-bot.log"; return 1; }
   { grep -v '^@' "$work/bot.txt"; echo "3560 click watch replay"; } > "$work/watch.txt"

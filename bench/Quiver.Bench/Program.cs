@@ -18,6 +18,8 @@ var scenarios = new (string name, Action run)[]
     ("soak", SoakScenario.Run),
     ("duelsoak", DuelSoakScenario.Run),
     ("window", WindowScenario.Run),
+    // The sound of bot rounds through the real mix, without a device: the limiter's share and a round's start.
+    ("mix", MixScenario.Run),
     // Digests of seeded bot rounds, to compare two builds of the game; only when named.
     ("digest", DigestScenario.Run),
     // The same for physics work: six rounds, a digest every 600 frames and the bodies asleep; only when named.

@@ -7,10 +7,17 @@ namespace Quiver.Desktop;
 /// <summary>Vector art, shape by shape in its own order, through a matrix from art units to window pixels.</summary>
 internal static class ArtDrawer
 {
-    public static void Draw(ShapeDrawer shapes, VectorArt art, in Matrix3x2 m, Color tint)
+    /// <summary>Draws an art whose shapes are numbered from <paramref name="first"/> in the frame (see <see cref="HiddenEdges"/>).</summary>
+    public static void Draw(ShapeDrawer shapes, VectorArt art, in Matrix3x2 m, Color tint, int first = -1)
     {
         var list = art.Shapes;
-        for (int i = 0; i < list.Count; i++) DrawShape(shapes, list[i], m, tint);
+        var hidden = EdgeFeather.Hidden;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (first >= 0) hidden.Drawing(first + i);
+            DrawShape(shapes, list[i], m, tint);
+        }
+        hidden.EndArt();
     }
 
     private static void DrawShape(ShapeDrawer shapes, ArtShape s, in Matrix3x2 m, Color tint)
@@ -19,6 +26,7 @@ internal static class ArtDrawer
         bool outlined = s.OutlineWidth > 0 && s.Outline.A > 0;
         var line = outlined ? ShapeDrawer.ToRaylib(s.Outline * tint) : default;
         var pts = s.Points;
+        if (s.Kind != ArtKind.Polygon || outlined) shapes.Bare.Stop();
         switch (s.Kind)
         {
             case ArtKind.Polygon:

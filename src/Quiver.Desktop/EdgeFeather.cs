@@ -15,6 +15,9 @@ internal static class EdgeFeather
 {
     public const float Width = 1f;
 
+    /// <summary>The later shapes of the art being drawn that hide strips under them.</summary>
+    public static HiddenEdges Hidden { get; } = new();
+
     /// <summary>The strip round a closed outline in window pixels, in either winding.</summary>
     public static void Outline(ReadOnlySpan<Vec2> p, float signedArea, RColor color, ref Vec2[] scratch)
     {
@@ -43,6 +46,7 @@ internal static class EdgeFeather
             int j = (i + 1) % n;
             var a = p[i]; var b = p[j];
             if (MathF.Abs(a.X - b.X) < 1e-3f || MathF.Abs(a.Y - b.Y) < 1e-3f) continue;
+            if (Hidden.Hides(a, b, outer[j], outer[i])) continue;
             Quad(a, b, outer[j], outer[i], half, half, clear, clear);
         }
         Rlgl.End();
@@ -92,6 +96,7 @@ internal static class EdgeFeather
     {
         V(p0, c0); V(p1, c1); V(p2, c2);
         V(p0, c0); V(p2, c2); V(p3, c3);
+        if (DrawCounts.On) { DrawCounts.Triangle(p0, p1, p2); DrawCounts.Triangle(p0, p2, p3); }
     }
 
     private static void V(Vec2 p, RColor c)

@@ -31,7 +31,12 @@ internal sealed class FrameStats
         lists = new double[size];
         renderer = new double[size];
         whole = new double[size];
+        DrawCounts.On = true;
     }
+
+    // What the measured frames asked of the renderer, summed.
+    private double pixels, blended, windowPixels;
+    private long triangles, figureTriangles, figures;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -79,7 +84,14 @@ internal sealed class FrameStats
     {
         long now = Stopwatch.GetTimestamp();
         seen++;
+        var drawn = DrawCounts.Take();
         if (seen <= warmUp || count >= whole.Length) return;
+        pixels += drawn.pixels;
+        blended += drawn.blended;
+        triangles += drawn.triangles;
+        figureTriangles += drawn.figureTriangles;
+        figures += drawn.figures;
+        windowPixels += DrawCounts.WindowPixels;
         logic[count] = Ms((long)logicTicks);
         lists[count] = Ms(listsTicks);
         renderer[count] = Ms(rendererTicks);
@@ -103,6 +115,10 @@ internal sealed class FrameStats
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtMeasureStart).TotalMilliseconds;
         o.WriteLine(string.Format(ic, "stats: cpu          {0:F2} ms per drawn frame (process user + system, all threads; {1:F2} cores busy)",
             cpu / count, wall > 0 ? cpu / wall : 0));
+        o.WriteLine(string.Format(ic, "stats: fill         {0:F3} M pixels a frame filled by shapes and text ({1:F2} times the window, over its clear), {2:F0} % of them blended",
+            pixels / count / 1e6, windowPixels > 0 ? pixels / windowPixels : 0, pixels > 0 ? 100 * blended / pixels : 0));
+        o.WriteLine(string.Format(ic, "stats: triangles    {0:F0} a frame, {1:F0} a figure ({2:F1} figures a frame on the characters' layer)",
+            triangles / (double)count, figures > 0 ? figureTriangles / (double)figures : 0, figures / (double)count));
     }
 
     private void Line(TextWriter o, string name, double[] values)

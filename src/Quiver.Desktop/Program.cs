@@ -142,6 +142,7 @@ internal static class Program
             KeepScriptLines = false,
         };
         log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
+        RendererThreads.Request();
         var host = new DesktopHost(settings!, log);
         try
         {

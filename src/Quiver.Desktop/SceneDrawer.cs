@@ -61,13 +61,18 @@ internal sealed class SceneDrawer
         var cam = queue.Camera;
         var screen = box.VirtualToWindow;
         // The clear paints the camera's background: a shape over the whole screen would cost a second fill.
-        Raylib.ClearBackground(ShapeDrawer.ToRaylib(cam?.Background.WithAlpha(1f) ?? NoCamera));
+        var clear = ShapeDrawer.ToRaylib(cam?.Background.WithAlpha(1f) ?? NoCamera);
+        Raylib.ClearBackground(clear);
+        DrawCounts.View(0, 0, box.WindowWidth, box.WindowHeight);
+        DrawCounts.Clear(box.WindowWidth, box.WindowHeight);
         // Shapes are tessellated in window space, where y points down and windings flip: cull nothing.
         Rlgl.DisableBackfaceCulling();
         var (x, y, w, h) = box.PixelArea;
         DrawBars(box, x, y, w, h);
         Raylib.BeginScissorMode(x, y, w, h);
+        DrawCounts.View(x, y, w, h);
         view = new ViewCull(x, y, w, h);
+        shapes.Bare.Begin(clear);
 
         var world = Matrix3x2.Identity;
         if (cam != null)
@@ -80,7 +85,10 @@ internal sealed class SceneDrawer
                 float rad = held.ArrowTurn * MathUtil.Deg2Rad;
                 ghostFromArrow = toArrow * Matrix3x2.CreateRotation(rad) * Matrix3x2.CreateTranslation(held.ArrowAt);
             }
+            CollectHiders(world);
+            shapeNumber = 0;
             for (int i = 0; i < queue.World.Count; i++) DrawRenderer(queue.World[i], world);
+            shapes.Bare.Stop();
             for (int i = 0; i < queue.WorldCanvases.Count; i++)
             {
                 var batch = queue.WorldCanvases[i];
@@ -155,6 +163,7 @@ internal sealed class SceneDrawer
 
     private void DrawRenderer(Renderer r, in Matrix3x2 world)
     {
+        if (r is not SpriteRenderer) shapes.Bare.Stop();
         switch (r)
         {
             case SpriteRenderer sprite: DrawSprite(sprite, world); break;
@@ -166,19 +175,53 @@ internal sealed class SceneDrawer
         }
     }
 
+    // Each shape of the world's visible art has a number in drawing order, for what hides what.
+    private int shapeNumber;
+
+    /// <summary>Before the world is drawn: the round shapes that will hide edges drawn before them.</summary>
+    private void CollectHiders(in Matrix3x2 world)
+    {
+        var hidden = EdgeFeather.Hidden;
+        hidden.BeginFrame();
+        if (!ShapeDrawer.Feather) return;
+        int n = 0;
+        for (int i = 0; i < queue.World.Count; i++)
+        {
+            if (queue.World[i] is not SpriteRenderer { Art: { } art } sprite) continue;
+            var m = MatrixOf(sprite, world);
+            if (!view.Sees(art.LocalBounds, m)) continue;
+            hidden.Collect(art, m, sprite.Tint, n);
+            n += art.Shapes.Count;
+        }
+    }
+
+    private Matrix3x2 MatrixOf(SpriteRenderer sprite, in Matrix3x2 world) =>
+        ghost != null && sprite.Transform.IsChildOf(ghost)
+            ? sprite.Transform.LocalToWorld * ghostFromArrow * world
+            : sprite.Transform.LocalToWorld * world;
+
     private void DrawSprite(SpriteRenderer sprite, in Matrix3x2 world)
     {
         var art = sprite.Art;
         if (art == null) return;
-        var m = ghost != null && sprite.Transform.IsChildOf(ghost)
-            ? sprite.Transform.LocalToWorld * ghostFromArrow * world
-            : sprite.Transform.LocalToWorld * world;
-        if (!view.Sees(art.LocalBounds, m))
+        var m = MatrixOf(sprite, world);
+        if (!view.Sees(art.LocalBounds, m, out var min, out var max))
         {
             shapes.PrepareArt(art);
             return;
         }
-        ArtDrawer.Draw(shapes, art, m, sprite.Tint);
+        long before = DrawCounts.Triangles;
+        int first = shapeNumber;
+        shapeNumber += art.Shapes.Count;
+        EdgeFeather.Hidden.BeginArt(first, min, max);
+        ArtDrawer.Draw(shapes, art, m, sprite.Tint, first);
+        if (DrawCounts.On && sprite.SortingLayer == "Characters") DrawCounts.Figure(RootOf(sprite.Transform), DrawCounts.Triangles - before);
+    }
+
+    private static Quiver.Platform.Transform RootOf(Quiver.Platform.Transform t)
+    {
+        while (t.Parent != null) t = t.Parent;
+        return t;
     }
 
     private void DrawLine(LineRenderer line, in Matrix3x2 world)

@@ -20,6 +20,9 @@ internal sealed partial class ShapeDrawer
     private Vec2[] outline = new Vec2[256];
     private int[] remaining = new int[256];
 
+    /// <summary>What the frame has laid on the clear so far, while that is little.</summary>
+    public BareCanvas Bare { get; } = new();
+
     public static RColor ToRaylib(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A));
 
     // Colours may be brighter than full (effects do that on purpose): the screen shows them as full.
@@ -46,23 +49,51 @@ internal sealed partial class ShapeDrawer
     public void FillArtPolygon(Vec2[] local, in Matrix3x2 m, RColor color)
     {
         if (local.Length < 3 || color.A == 0) return;
-        if (!triangulations.TryGetValue(local, out var tris))
+        if (!triangulations.TryGetValue(local, out var art))
         {
-            tris = Triangulate(local);
-            triangulations.AddOrUpdate(local, tris);
+            art = ArtPolygon.Of(local, this);
+            triangulations.AddOrUpdate(local, art);
         }
+        var tris = art.Triangles;
         if (tris.Length == 0) return;
+        local = art.Corners;
         Ensure(ref points, local.Length);
-        for (int i = 0; i < local.Length; i++) points[i] = Vector2.Transform(local[i], m);
+        var min = new Vec2(float.MaxValue);
+        var max = new Vec2(float.MinValue);
+        for (int i = 0; i < local.Length; i++)
+        {
+            var p = Vector2.Transform(local[i], m);
+            points[i] = p;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        if (Bare.Skips(color, min, max)) return;
+        bool opaque = color.A == 255 && (max.X - min.X) * (max.Y - min.Y) >= OpaqueArea;
+        if (opaque) Blending(false);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < tris.Length; i += 3) Tri(points[tris[i]], points[tris[i + 1]], points[tris[i + 2]]);
         Rlgl.End();
+        if (opaque) Blending(true);
         if (Feather)
         {
             var p = points.AsSpan(0, local.Length);
             EdgeFeather.Outline(p, SignedArea(p), color, ref featherScratch);
         }
+    }
+
+    /// <summary>
+    /// An opaque polygon this large (a hill, the soil) is drawn without blending: a software renderer fills an
+    /// unblended pixel for three quarters of the cost, and turning blending off and on again costs a flush of
+    /// the draw lists, which is worth it only for large fills.
+    /// </summary>
+    public const float OpaqueArea = 20000f;
+
+    private static void Blending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        DrawCounts.Blending = on;
     }
 
     /// <summary>
@@ -77,7 +108,7 @@ internal sealed partial class ShapeDrawer
         {
             var pts = list[i].Points;
             if (list[i].Kind != Quiver.Platform.ArtKind.Polygon || pts.Length < 3 || triangulations.TryGetValue(pts, out _)) continue;
-            triangulations.AddOrUpdate(pts, Triangulate(pts));
+            triangulations.AddOrUpdate(pts, ArtPolygon.Of(pts, this));
         }
         prepared.AddOrUpdate(art, PreparedMark);
     }
@@ -86,7 +117,37 @@ internal sealed partial class ShapeDrawer
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Quiver.Platform.VectorArt, object> prepared = new();
 
     // Keyed by the art's own corner array, and gone with it when a scene's art is dropped.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vec2[], int[]> triangulations = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vec2[], ArtPolygon> triangulations = new();
+
+    /// <summary>
+    /// An art polygon as it is drawn: its corners without those that lie on a straight run (a flat field's
+    /// ground has dozens, each a triangle and a smoothing strip more for the same shape), and their triangles.
+    /// </summary>
+    private sealed class ArtPolygon(Vec2[] corners, int[] triangles)
+    {
+        public readonly Vec2[] Corners = corners;
+        public readonly int[] Triangles = triangles;
+
+        public static ArtPolygon Of(Vec2[] points, ShapeDrawer drawer)
+        {
+            var kept = new List<Vec2>(points);
+            for (bool changed = true; changed && kept.Count > 3;)
+            {
+                changed = false;
+                for (int i = 0; i < kept.Count && kept.Count > 3; i++)
+                {
+                    var a = kept[(i + kept.Count - 1) % kept.Count]; var b = kept[i]; var c = kept[(i + 1) % kept.Count];
+                    var d1 = b - a; var d2 = c - b;
+                    if (Vector2.Dot(d1, d2) <= 0 || MathF.Abs(Cross(d1, d2)) > 1e-5f * d1.Length() * d2.Length()) continue;
+                    kept.RemoveAt(i);
+                    changed = true;
+                    i--;
+                }
+            }
+            var corners = kept.Count == points.Length ? points : kept.ToArray();
+            return new ArtPolygon(corners, drawer.Triangulate(corners));
+        }
+    }
 
     /// <summary>Corner indices, three a triangle: a fan when convex, else ear clipping, as <see cref="FillWindowPolygon"/> draws.</summary>
     private int[] Triangulate(ReadOnlySpan<Vec2> p)
@@ -125,7 +186,7 @@ internal sealed partial class ShapeDrawer
     public void FillCircle(Vec2 centre, float radius, in Matrix3x2 m, RColor color)
     {
         if (radius <= 0 || color.A == 0) return;
-        int n = CircleSegments(radius * ScaleOf(m));
+        int n = ShapeOutlines.CircleSegments(radius * ScaleOf(m));
         Ensure(ref points, n);
         for (int i = 0; i < n; i++)
         {
@@ -139,7 +200,7 @@ internal sealed partial class ShapeDrawer
     public void FillCapsule(Vec2 a, Vec2 b, float radius, in Matrix3x2 m, RColor color)
     {
         if (radius <= 0 || color.A == 0) return;
-        int n = CapsuleOutline(a, b, radius, m, ref points);
+        int n = ShapeOutlines.Capsule(a, b, radius, m, ref points);
         Fan(points.AsSpan(0, n), color);
     }
 
@@ -149,12 +210,7 @@ internal sealed partial class ShapeDrawer
         if (p.Length < 3) return;
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 1; i < p.Length - 1; i++)
-        {
-            Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.Vertex2f(p[i].X, p[i].Y);
-            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
-        }
+        for (int i = 1; i < p.Length - 1; i++) Tri(p[0], p[i], p[i + 1]);
         Rlgl.End();
         if (Feather) EdgeFeather.Outline(p, SignedArea(p), color, ref featherScratch);
     }
@@ -240,65 +296,15 @@ internal sealed partial class ShapeDrawer
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Vertex2f(c.X, c.Y);
+        if (DrawCounts.On) DrawCounts.Triangle(a, b, c);
     }
 
-    // ---------------------------------------------------------------- outlines
-
-    private static int RoundedRectOutline(Vec2 min, Vec2 max, float radius, ref Vec2[] into)
+    /// <summary>A rounded rectangle in window pixels (axis-aligned), filled.</summary>
+    public void FillRoundedRect(Vec2 min, Vec2 max, float radius, RColor color)
     {
-        var size = max - min;
-        float r = Math.Clamp(radius, 0f, MathF.Min(size.X, size.Y) * 0.5f);
-        if (r < 0.5f)
-        {
-            Ensure(ref into, 4);
-            into[0] = min; into[1] = new Vec2(max.X, min.Y); into[2] = max; into[3] = new Vec2(min.X, max.Y);
-            return 4;
-        }
-        int q = Math.Max(2, CircleSegments(r) / 4);
-        Ensure(ref into, 4 * (q + 1));
-        int k = 0;
-        Corner(ref into, ref k, new Vec2(max.X - r, min.Y + r), r, -MathF.PI / 2, q);
-        Corner(ref into, ref k, new Vec2(max.X - r, max.Y - r), r, 0, q);
-        Corner(ref into, ref k, new Vec2(min.X + r, max.Y - r), r, MathF.PI / 2, q);
-        Corner(ref into, ref k, new Vec2(min.X + r, min.Y + r), r, MathF.PI, q);
-        return k;
-
-        static void Corner(ref Vec2[] into, ref int k, Vec2 c, float r, float start, int q)
-        {
-            for (int i = 0; i <= q; i++)
-            {
-                float a = start + i * (MathF.PI / 2 / q);
-                into[k++] = c + new Vec2(MathF.Cos(a), MathF.Sin(a)) * r;
-            }
-        }
-    }
-
-    private static int CapsuleOutline(Vec2 a, Vec2 b, float radius, in Matrix3x2 m, ref Vec2[] into)
-    {
-        int half = Math.Max(4, CircleSegments(radius * ScaleOf(m)) / 2);
-        Ensure(ref into, 2 * (half + 1));
-        var d = b - a;
-        float angle = d.LengthSquared() < 1e-12f ? 0 : MathF.Atan2(d.Y, d.X);
-        int k = 0;
-        for (int i = 0; i <= half; i++)
-        {
-            float t = angle - MathF.PI / 2 + i * (MathF.PI / half);
-            into[k++] = Vector2.Transform(b + new Vec2(MathF.Cos(t), MathF.Sin(t)) * radius, m);
-        }
-        for (int i = 0; i <= half; i++)
-        {
-            float t = angle + MathF.PI / 2 + i * (MathF.PI / half);
-            into[k++] = Vector2.Transform(a + new Vec2(MathF.Cos(t), MathF.Sin(t)) * radius, m);
-        }
-        return k;
-    }
-
-    /// <summary>Enough segments that a chord strays under a quarter pixel from the true circle.</summary>
-    public static int CircleSegments(float radiusPixels)
-    {
-        if (radiusPixels <= 1f) return 8;
-        float step = MathF.Acos(MathF.Max(-1f, 1f - 0.25f / radiusPixels));
-        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 160);
+        if (color.A == 0) return;
+        int n = ShapeOutlines.RoundedRect(min, max, radius, ref points);
+        Fan(points.AsSpan(0, n), color);
     }
 
     private static void Ensure<T>(ref T[] buffer, int size)

@@ -36,6 +36,8 @@ internal sealed unsafe class TextDrawer
             var size = Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, spacing);
             float ox = align switch { TextAlign.Left => 0f, TextAlign.Right => size.X, _ => size.X * 0.5f };
             Raylib.DrawTextPro(font, (sbyte*)p, anchor, new Vec2(ox, size.Y * 0.5f), -rotationDeg, pixelSize, spacing, color);
+            // Each letter is a textured quad about as wide as its advance: the box stands for them.
+            if (DrawCounts.On) DrawCounts.Box(anchor - new Vec2(ox, size.Y * 0.5f), anchor - new Vec2(ox, size.Y * 0.5f) + size, 2 * text.Length);
         }
     }
 }

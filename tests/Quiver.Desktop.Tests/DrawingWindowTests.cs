@@ -28,6 +28,16 @@ public class DrawingWindowTests
             if (part == "frame") Assert.True(median > 0, m.Value);
         }
         Assert.Matches(@"stats: cpu +[\d.]+ ms per drawn frame", run.Stdout);
+        // What the renderer was asked for: a story field fills the window about twice over with a few thousand
+        // triangles, the backdrop's large opaque fills unblended.
+        var fill = Regex.Match(run.Stdout, @"stats: fill +([\d.]+) M pixels a frame .*\(([\d.]+) times the window, over its clear\), (\d+) % of them blended");
+        Assert.True(fill.Success, run.ToString());
+        Assert.InRange(Number(fill.Groups[2]), 1.0, 2.5);
+        Assert.InRange(Number(fill.Groups[3]), 5, 80);
+        var tris = Regex.Match(run.Stdout, @"stats: triangles +(\d+) a frame, (\d+) a figure");
+        Assert.True(tris.Success, run.ToString());
+        Assert.InRange(Number(tris.Groups[1]), 1000, 20000);
+        Assert.InRange(Number(tris.Groups[2]), 100, 2000);
 
         var measured = Regex.Match(run.Stdout, @"allocated (\d+) bytes over (\d+) frames after warm-up, in (\d+) of them");
         Assert.True(measured.Success, run.ToString());

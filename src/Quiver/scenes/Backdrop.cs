@@ -26,9 +26,28 @@ internal static class Backdrop
         light.AddComponent(new HoldAcrossCamera { cam = cam, offsetX = lightX });
 
         Strip(game, Layer(game, "clouds", baseY), Clouds(land.Cloud), "Sky", 2, cam, 0.93f);
-        Strip(game, Layer(game, "mountains", baseY), Silhouette(land.Mountains, 9f, new[] { (1, 3.5f, 0.3f), (3, 1.6f, 1.1f), (5, 0.8f, 2.3f) }, sharp: true), "Sky", 3, cam, 0.85f);
-        Strip(game, Layer(game, "far hills", baseY), Silhouette(land.FarHills, 4.5f, new[] { (2, 1.8f, 0.7f), (3, 1.1f, 2.9f), (7, 0.35f, 1.3f) }, sharp: false), "Sky", 4, cam, 0.65f);
-        Strip(game, Layer(game, "near hills", baseY), Silhouette(land.NearHills, 1.8f, new[] { (2, 1.3f, 2.1f), (4, 0.6f, 0.4f), (9, 0.2f, 1.7f) }, sharp: false), "Background", 0, cam, 0.4f);
+        // Each layer reaches down only to what always covers it: the lowest ridge of a layer in front, or the
+        // ground at baseY. Below that it would be painted only to be painted over (the ground's soil).
+        var near = Ridge(1.8f, new[] { (2, 1.3f, 2.1f), (4, 0.6f, 0.4f), (9, 0.2f, 1.7f) }, sharp: false);
+        var far = Ridge(4.5f, new[] { (2, 1.8f, 0.7f), (3, 1.1f, 2.9f), (7, 0.35f, 1.3f) }, sharp: false);
+        var mountains = Ridge(9f, new[] { (1, 3.5f, 0.3f), (3, 1.6f, 1.1f), (5, 0.8f, 2.3f) }, sharp: true);
+        float ground = 0f;
+        Strip(game, Layer(game, "mountains", baseY), Silhouette(land.Mountains, mountains, Covered(ground, Lowest(near), Lowest(far))), "Sky", 3, cam, 0.85f);
+        Strip(game, Layer(game, "far hills", baseY), Silhouette(land.FarHills, far, Covered(ground, Lowest(near))), "Sky", 4, cam, 0.65f);
+        Strip(game, Layer(game, "near hills", baseY), Silhouette(land.NearHills, near, Covered(ground)), "Background", 0, cam, 0.4f);
+    }
+
+    /// <summary>Where a layer's bottom may stop: a little under the highest of the heights in front of it that hold everywhere.</summary>
+    private static float Covered(params float[] fronts) => fronts.Max() - CoverMargin;
+
+    /// <summary>Far enough under what covers a layer that no pixel between them shows at any size.</summary>
+    private const float CoverMargin = 0.5f;
+
+    private static float Lowest(Vec2[] ridge)
+    {
+        float y = float.MaxValue;
+        foreach (var p in ridge) y = MathF.Min(y, p.Y);
+        return y;
     }
 
     /// <summary>Two bands of sky, and at night a scatter of stars in the upper one.</summary>
@@ -94,10 +113,10 @@ internal static class Backdrop
     /// A ridge line built from whole waves over the strip's width, so its two ends meet and the strip tiles
     /// without a seam.
     /// </summary>
-    private static VectorArt Silhouette(Color colour, float height, (int waves, float amp, float phase)[] terms, bool sharp)
+    private static Vec2[] Ridge(float height, (int waves, float amp, float phase)[] terms, bool sharp)
     {
         const int n = 96;
-        var pts = new List<Vec2> { new(-StripWidth / 2, -30) };
+        var pts = new Vec2[n + 1];
         for (int i = 0; i <= n; i++)
         {
             float x = -StripWidth / 2 + StripWidth * i / n;
@@ -108,9 +127,17 @@ internal static class Backdrop
                 float w = MathF.Sin(u * waves + phase);
                 y += amp * (sharp ? 1f - 2f * MathF.Abs(MathF.Asin(w) / MathF.PI * 2f) * 0.5f : w);
             }
-            pts.Add(new Vec2(x, y));
+            pts[i] = new Vec2(x, y);
         }
-        pts.Add(new Vec2(StripWidth / 2, -30));
+        return pts;
+    }
+
+    /// <summary>The land under a ridge, down to <paramref name="bottom"/>.</summary>
+    private static VectorArt Silhouette(Color colour, Vec2[] ridge, float bottom)
+    {
+        var pts = new List<Vec2>(ridge.Length + 2) { new(-StripWidth / 2, bottom) };
+        pts.AddRange(ridge);
+        pts.Add(new Vec2(StripWidth / 2, bottom));
         return new VectorArt(ArtShape.Polygon(colour, pts.ToArray()));
     }
 

@@ -3,13 +3,16 @@ namespace Quiver.Platform;
 /// <summary>
 /// One cue's playback: its gain and pitch, and a few voices. Play takes a free voice (or fades out the oldest
 /// to make one), so a replay never cuts the sound already going; stop fades every voice out; a looping voice
-/// wraps on the audio thread, with no gap however slowly the frames come.
+/// wraps on the audio thread, with no gap however slowly the frames come. The frame loop's calls become
+/// requests the bus's render carries out; the voices belong to the render alone.
 /// </summary>
 public sealed class MixChannel
 {
     public const int OneShotVoices = 4;
     /// <summary>How long a stop or a stolen voice takes to fade out.</summary>
     public const float FadeSeconds = 0.015f;
+    /// <summary>A loop whose first sample is under this (-60 dBFS) starts without a rise.</summary>
+    public const float StartsSilentBelow = 0.001f;
 
     private struct Voice
     {
@@ -19,18 +22,26 @@ public sealed class MixChannel
         public bool Loop;
         public bool Fading;
         public float Fade;
+        // Under 1 while a loop that does not start from silence rises in.
+        public float Rise;
         public long Started;
     }
 
-    private readonly object gate;
+    private readonly MixBus bus;
+    // The frame loop's side: what it last asked for, and how many plays it asked for.
+    private float gain = 1f, pitch = 1f;
+    private long playsAsked;
+    // The render's side.
     private readonly Voice[] voices;
     private readonly int live;
     private long plays;
-    private float gain = 1f, appliedGain = 1f, pitch = 1f;
+    private float renderGain = 1f, appliedGain = 1f, renderPitch = 1f;
+    private volatile bool sounding;
+    private long playsTaken;
 
-    internal MixChannel(object gate, int liveVoices)
+    internal MixChannel(MixBus bus, int liveVoices)
     {
-        this.gate = gate;
+        this.bus = bus;
         live = Math.Max(1, liveVoices);
         // A spare slot or two for the voices still fading out.
         voices = new Voice[live + 2];
@@ -41,29 +52,60 @@ public sealed class MixChannel
         get => gain;
         set
         {
-            lock (gate)
-            {
-                gain = Math.Max(0f, value);
-                // Only a sounding voice needs the ramp; a silent channel takes the new gain at once.
-                if (!Sounding()) appliedGain = gain;
-            }
+            gain = Math.Max(0f, value);
+            bus.Post(new MixCommand(MixOp.Gain, this, gain));
         }
     }
 
     public float Pitch
     {
         get => pitch;
-        set { lock (gate) pitch = Math.Max(0.01f, value); }
-    }
-
-    /// <summary>Whether any voice is sounding (fading ones included).</summary>
-    public bool IsSounding
-    {
-        get
+        set
         {
-            lock (gate) return Sounding();
+            pitch = Math.Max(0.01f, value);
+            bus.Post(new MixCommand(MixOp.Pitch, this, pitch));
         }
     }
+
+    /// <summary>Whether any voice is sounding (fading ones included), or a play asked for has not been rendered yet.</summary>
+    public bool IsSounding => sounding || Interlocked.Read(ref playsTaken) != playsAsked;
+
+    /// <summary>Starts <paramref name="samples"/> from its first sample on a voice of its own.</summary>
+    public void Play(float[] samples, int sampleRate, bool loop)
+    {
+        if (samples.Length == 0 || sampleRate <= 0) return;
+        playsAsked++;
+        bus.Post(new MixCommand(MixOp.Play, this, samples: samples, rate: sampleRate, loop: loop));
+    }
+
+    /// <summary>Fades out every voice.</summary>
+    public void Stop() => bus.Post(new MixCommand(MixOp.Stop, this));
+
+    // ---------------------------------------------------------------- the render's side
+
+    internal void Apply(in MixCommand c)
+    {
+        switch (c.Op)
+        {
+            case MixOp.Gain:
+                renderGain = c.Value;
+                // Only a sounding voice needs the ramp; a silent channel takes the new gain at once.
+                if (!Sounding()) appliedGain = renderGain;
+                break;
+            case MixOp.Pitch: renderPitch = c.Value; break;
+            case MixOp.Play:
+                StartVoice(c.Samples!, c.Rate, c.Loop);
+                Interlocked.Increment(ref playsTaken);
+                break;
+            case MixOp.Stop:
+                for (int i = 0; i < voices.Length; i++) if (voices[i].Samples != null) voices[i].Fading = true;
+                break;
+        }
+        sounding = Sounding();
+    }
+
+    /// <summary>After a buffer: whether anything still sounds, for the frame loop to read.</summary>
+    internal void Publish() => sounding = Sounding();
 
     private bool Sounding()
     {
@@ -71,35 +113,24 @@ public sealed class MixChannel
         return false;
     }
 
-    /// <summary>Starts <paramref name="samples"/> from its first sample on a voice of its own.</summary>
-    public void Play(float[] samples, int sampleRate, bool loop)
+    private void StartVoice(float[] samples, int sampleRate, bool loop)
     {
-        if (samples.Length == 0 || sampleRate <= 0) return;
-        lock (gate)
+        int count = 0, oldest = -1, free = -1;
+        for (int i = 0; i < voices.Length; i++)
         {
-            int sounding = 0, oldest = -1, free = -1;
-            for (int i = 0; i < voices.Length; i++)
-            {
-                ref var v = ref voices[i];
-                if (v.Samples == null) { if (free < 0) free = i; continue; }
-                if (v.Fading) continue;
-                sounding++;
-                if (oldest < 0 || v.Started < voices[oldest].Started) oldest = i;
-            }
-            // A loop plays on one voice only; a one-shot on up to its few.
-            if (oldest >= 0 && (loop || sounding >= live)) voices[oldest].Fading = true;
-            if (free < 0) free = Quietest();
-            voices[free] = new Voice { Samples = samples, Rate = sampleRate, Loop = loop, Fade = 1f, Started = ++plays };
+            ref var v = ref voices[i];
+            if (v.Samples == null) { if (free < 0) free = i; continue; }
+            if (v.Fading) continue;
+            count++;
+            if (oldest < 0 || v.Started < voices[oldest].Started) oldest = i;
         }
-    }
-
-    /// <summary>Fades out every voice.</summary>
-    public void Stop()
-    {
-        lock (gate)
-        {
-            for (int i = 0; i < voices.Length; i++) if (voices[i].Samples != null) voices[i].Fading = true;
-        }
+        // A loop plays on one voice only; a one-shot on up to its few.
+        if (oldest >= 0 && (loop || count >= live)) voices[oldest].Fading = true;
+        if (free < 0) free = Quietest();
+        // A loop whose tails wrap into its start begins mid-wave and would click: it rises in over the fade's
+        // time instead. One-shots are made to start from silence.
+        float rise = loop && MathF.Abs(samples[0]) > StartsSilentBelow ? 0f : 1f;
+        voices[free] = new Voice { Samples = samples, Rate = sampleRate, Loop = loop, Fade = 1f, Rise = rise, Started = ++plays };
     }
 
     // Every slot is busy: the fading voice nearest silence gives way.
@@ -115,8 +146,8 @@ public sealed class MixChannel
 
     internal void MixInto(Span<float> output, int busRate)
     {
-        float from = appliedGain, to = gain;
-        appliedGain = gain;
+        float from = appliedGain, to = renderGain;
+        appliedGain = renderGain;
         if (from == 0f && to == 0f) { Advance(output.Length, busRate); return; }
         float gainStep = output.Length == 0 ? 0 : (to - from) / output.Length;
         float fadeStep = 1f / (FadeSeconds * busRate);
@@ -125,7 +156,7 @@ public sealed class MixChannel
             ref var voice = ref voices[v];
             var s = voice.Samples;
             if (s == null) continue;
-            double step = voice.Rate / (double)busRate * pitch;
+            double step = voice.Rate / (double)busRate * renderPitch;
             double pos = voice.Position;
             int n = s.Length;
             for (int i = 0; i < output.Length; i++)
@@ -140,6 +171,11 @@ public sealed class MixChannel
                 int b = a + 1 < n ? a + 1 : (voice.Loop ? 0 : a);
                 float x = s[a] + (s[b] - s[a]) * frac;
                 float g = from + gainStep * i;
+                if (voice.Rise < 1f)
+                {
+                    voice.Rise = MathF.Min(1f, voice.Rise + fadeStep);
+                    g *= voice.Rise;
+                }
                 if (voice.Fading)
                 {
                     voice.Fade -= fadeStep;
@@ -160,7 +196,7 @@ public sealed class MixChannel
         {
             ref var voice = ref voices[v];
             if (voice.Samples == null) continue;
-            voice.Position += frames * (voice.Rate / (double)busRate * pitch);
+            voice.Position += frames * (voice.Rate / (double)busRate * renderPitch);
             if (voice.Fading) { voice.Samples = null; continue; }
             if (voice.Position >= voice.Samples.Length)
             {

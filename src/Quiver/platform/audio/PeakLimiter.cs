@@ -24,6 +24,9 @@ public sealed class PeakLimiter
     /// recovery's last decibel is not counted: it is not heard as limiting).</summary>
     public long LimitedSamples { get; private set; }
 
+    /// <summary>Every sample through the limiter since the last <see cref="ResetStats"/>: what the share is of.</summary>
+    public long ProcessedSamples { get; private set; }
+
     public int LookAhead => delay.Length;
 
     private static readonly float OneDb = MathF.Pow(10f, -1f / 20f);
@@ -44,12 +47,14 @@ public sealed class PeakLimiter
     {
         LowestGain = 1f;
         LimitedSamples = 0;
+        ProcessedSamples = 0;
     }
 
     /// <summary>Limits <paramref name="buffer"/> in place (it comes out <see cref="LookAhead"/> samples late).</summary>
     public void Process(Span<float> buffer)
     {
         float ceiling = Ceiling;
+        ProcessedSamples += buffer.Length;
         for (int i = 0; i < buffer.Length; i++)
         {
             float x = buffer[i];

@@ -59,7 +59,10 @@ public sealed partial class Autoplay
 
     private enum Phase { Walk, Settle, Press, Pull, Aim, Cooldown, Reposition }
 
-    private readonly List<Rigidbody2D> bodies = new(64);
+    private List<Rigidbody2D> bodies = new(64);
+    // This frame's look at the scene, taken in one pass: the bodies in play, and each round-end button shown.
+    private List<Rigidbody2D> seen = new(64);
+    private readonly SceneObject?[] shownButtons = new SceneObject?[PlayOnButtons.Length];
     private Phase phase = Phase.Walk;
     private int frames;
     private int steady;
@@ -129,9 +132,10 @@ public sealed partial class Autoplay
 
     private void Decide(Game game, VirtualFingers fingers)
     {
+        Look(game);
         if (PlaysOn && TapToPlayOn(game, fingers)) return;
         var cam = game.MainCamera;
-        var player = FindPlayer(game);
+        var player = FindPlayer();
         if (player != lastPlayer)
         {
             // A new round (or none): nothing from the last one still applies.
@@ -309,7 +313,7 @@ public sealed partial class Autoplay
         }
         for (int i = 0; i < PlayOnButtons.Length; i++)
         {
-            var button = game.FindActiveByName(PlayOnButtons[i])?.GetComponent<Button>();
+            var button = shownButtons[i]?.GetComponent<Button>();
             if (button == null || !button.IsLive) continue;
             LetGo(fingers);
             SetStick(game, 0f, 0f);

@@ -6,10 +6,30 @@ namespace Quiver.Platform;
 /// </summary>
 public sealed partial class Autoplay
 {
-    private SceneObject? FindPlayer(Game game)
+    /// <summary>
+    /// One pass over the scene, where finding the bodies and then each button by name took five: the bodies in
+    /// play in the scene's order (as <see cref="Game.FindAll{T}"/> gives them) and, for each round-end button,
+    /// the first shown object of its name (as <see cref="Game.FindActiveByName"/> finds it).
+    /// </summary>
+    private void Look(Game game)
     {
-        bodies.Clear();
-        game.FindAll(bodies);
+        seen.Clear();
+        Array.Clear(shownButtons);
+        var objects = game.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || !o.inPlay || !o.activeInHierarchy) continue;
+            o.GetComponents(seen);
+            for (int k = 0; k < PlayOnButtons.Length; k++)
+                if (shownButtons[k] == null && o.Name == PlayOnButtons[k]) shownButtons[k] = o;
+        }
+    }
+
+    private SceneObject? FindPlayer()
+    {
+        // This frame's bodies become the ones the rest of the frame's decisions read.
+        (bodies, seen) = (seen, bodies);
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;

@@ -45,69 +45,72 @@ internal static class SoundEffects
         return FinishOneShot("fire", s, Rate, peak: 0.8f, fadeOut: 0.04f);
     }
 
-    /// <summary>An arrow into flesh: a low thump whose pitch collapses, under a muffled burst and a faint smack.</summary>
+    /// <summary>
+    /// An arrow into flesh: a sharp wet slap around a kilohertz over a small blow whose pitch collapses, and the
+    /// arrowhead's tick. Single and over quickly: apart from a landing's double thud and crunch.
+    /// </summary>
     public static AudioClip Hurt()
     {
         var s = new float[Samples(0.2f, Rate)];
-        AddThump(s, Rate, 0f, 170f, 55f, 0.02f, 0.001f, 0.06f, 0.5f, second: 0.25f);
-        AddFilteredNoise(s, Rate, 0f, 0.2f, FilterKind.LowPass, 600f, 500f, 0.7f, 0.001f, 0.035f, 1.4f, seed: 31);
-        AddFilteredNoise(s, Rate, 0f, 0.04f, FilterKind.BandPass, 1200f, 900f, 1f, 0.0005f, 0.008f, 0.6f, seed: 32);
-        // Body and smack above the thump, so a hit still lands on a laptop speaker that cannot play the thump.
-        AddThump(s, Rate, 0f, 340f, 190f, 0.03f, 0.001f, 0.035f, 0.7f, second: 0.35f);
-        AddFilteredNoise(s, Rate, 0f, 0.03f, FilterKind.BandPass, 2400f, 1600f, 1.1f, 0.0004f, 0.006f, 0.4f, seed: 33);
-        Saturate(s, 2.5f);
+        AddThump(s, Rate, 0f, 200f, 70f, 0.012f, 0.0008f, 0.03f, 0.45f, second: 0.3f);
+        // The slap and the tick, up where a small speaker plays them and a landing has none.
+        AddFilteredNoise(s, Rate, 0f, 0.06f, FilterKind.BandPass, 2000f, 1200f, 1.2f, 0.0004f, 0.01f, 1.2f, seed: 31);
+        AddFilteredNoise(s, Rate, 0f, 0.06f, FilterKind.BandPass, 900f, 550f, 1f, 0.0004f, 0.013f, 2.6f, seed: 32);
+        AddFilteredNoise(s, Rate, 0f, 0.012f, FilterKind.BandPass, 3800f, 3000f, 1.5f, 0.0002f, 0.002f, 1.2f, seed: 33);
+        Saturate(s, 3.2f);
         return FinishOneShot("hurt", s, Rate, peak: 0.85f, fadeOut: 0.03f);
     }
 
-    /// <summary>A heavier fall: a deep thud, the body settling a moment later, and a low groan sinking underneath.</summary>
+    /// <summary>
+    /// A body falling: a deep thud and the rest of it settling a moment later, the long crash of grass and gear
+    /// under it, and a last groan whose formants sit where a small speaker plays. Broad and long, where the
+    /// heartbeat is round and low.
+    /// </summary>
     public static AudioClip Dead()
     {
         var s = new float[Samples(0.7f, Rate)];
-        AddThump(s, Rate, 0f, 140f, 38f, 0.05f, 0.002f, 0.16f, 1f, second: 0.3f);
-        AddFilteredNoise(s, Rate, 0f, 0.5f, FilterKind.LowPass, 350f, 250f, 0.7f, 0.002f, 0.09f, 2f, seed: 41);
-        AddThump(s, Rate, 0.22f, 100f, 40f, 0.03f, 0.002f, 0.12f, 0.55f, second: 0.3f);
-        AddFilteredNoise(s, Rate, 0.22f, 0.4f, FilterKind.LowPass, 300f, 220f, 0.7f, 0.002f, 0.07f, 1f, seed: 42);
-        // The fall's body and slap, up where a small speaker still plays.
-        AddThump(s, Rate, 0f, 280f, 160f, 0.05f, 0.002f, 0.08f, 0.5f, second: 0.35f);
-        AddFilteredNoise(s, Rate, 0f, 0.04f, FilterKind.BandPass, 2000f, 1300f, 1f, 0.0005f, 0.009f, 0.9f, seed: 43);
-        AddThump(s, Rate, 0.22f, 240f, 150f, 0.04f, 0.002f, 0.06f, 0.3f, second: 0.3f);
+        AddThump(s, Rate, 0f, 120f, 45f, 0.04f, 0.002f, 0.1f, 0.45f, second: 0.4f);
+        AddThump(s, Rate, 0.2f, 95f, 45f, 0.03f, 0.002f, 0.08f, 0.25f, second: 0.4f);
+        // The fall's body and crash, 200 Hz to 2 kHz.
+        AddThump(s, Rate, 0f, 420f, 210f, 0.05f, 0.002f, 0.06f, 0.7f, second: 0.3f);
+        AddThump(s, Rate, 0.2f, 360f, 200f, 0.04f, 0.002f, 0.05f, 0.4f, second: 0.3f);
+        AddFilteredNoise(s, Rate, 0f, 0.4f, FilterKind.BandPass, 900f, 350f, 0.8f, 0.002f, 0.09f, 2.2f, seed: 41);
+        AddFilteredNoise(s, Rate, 0.2f, 0.3f, FilterKind.BandPass, 800f, 300f, 0.8f, 0.002f, 0.06f, 1.2f, seed: 42);
+        AddGrains(s, Rate, 0.01f, 0.3f, 6, 2400f, 0.007f, 0.2f, seed: 43);
 
-        // The groan: a buzzy low tone sliding down, kept dark by a low-pass so it reads as a voice in the chest.
-        var groan = new float[Samples(0.64f, Rate)];
+        // The groan: a buzzy voice sliding down, shaped by two formants so it reads as a voice in the chest.
+        var buzz = new float[Samples(0.5f, Rate)];
         double phase = 0;
-        float[] partials = { 1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f };
-        for (int i = 0; i < groan.Length; i++)
+        for (int i = 0; i < buzz.Length; i++)
         {
-            double u = i / (double)groan.Length;
-            phase += 105 * Math.Pow(62 / 105.0, u) / Rate;
+            double u = i / (double)buzz.Length;
+            phase += 130 * Math.Pow(75 / 130.0, u) / Rate;
             double v = 0;
-            for (int h = 0; h < partials.Length; h++) v += partials[h] * Math.Sin(2 * Math.PI * (h + 1) * phase);
-            double env = Math.Min(1.0, u / 0.12) * (1 - u) * (1 - u);
-            groan[i] = (float)(v * env);
+            for (int h = 1; h <= 14; h++) v += Math.Sin(2 * Math.PI * h * phase) / h;
+            buzz[i] = (float)(v * Math.Min(1.0, u / 0.1) * (1 - u) * (1 - u));
         }
-        Sweep(groan, Rate, FilterKind.LowPass, 600f, 350f, 0.7f);
-        AddInto(s, groan, Samples(0.03f, Rate), 0.35f);
-        Saturate(s, 1.8f);
+        var low = (float[])buzz.Clone();
+        Sweep(low, Rate, FilterKind.BandPass, 600f, 500f, 2.5f);
+        Sweep(buzz, Rate, FilterKind.BandPass, 1150f, 950f, 3f);
+        AddInto(s, low, Samples(0.06f, Rate), 1.1f);
+        AddInto(s, buzz, Samples(0.06f, Rate), 0.6f);
+        Saturate(s, 1.6f);
         return FinishOneShot("dead", s, Rate, peak: 0.9f, fadeOut: 0.08f);
     }
 
     /// <summary>
-    /// One heartbeat, lub then dub, with silence after so the clip repeats as a steady beat. It starts and ends
-    /// silent, so the loop needs no fade.
+    /// One heartbeat, lub then dub, with silence after so the clip repeats as a steady beat: round, soft-edged
+    /// beats with no grit, their overtones (rounded by a soft clip) what a small speaker keeps of them. It
+    /// starts and ends silent, so the loop needs no fade.
     /// </summary>
     public static AudioClip Heart()
     {
         var s = new float[Samples(0.9f, Rate)];
-        AddThump(s, Rate, 0.02f, 75f, 48f, 0.03f, 0.006f, 0.045f, 0.7f, second: 0.35f);
-        AddFilteredNoise(s, Rate, 0.02f, 0.2f, FilterKind.LowPass, 180f, 150f, 0.7f, 0.004f, 0.03f, 1.2f, seed: 51);
-        AddThump(s, Rate, 0.14f, 90f, 55f, 0.025f, 0.005f, 0.035f, 0.55f, second: 0.35f);
-        AddFilteredNoise(s, Rate, 0.14f, 0.2f, FilterKind.LowPass, 200f, 160f, 0.7f, 0.004f, 0.025f, 0.9f, seed: 52);
-        // Each beat's knock in the chest, above the thump, for speakers too small to move air at 75 Hz.
-        AddThump(s, Rate, 0.02f, 210f, 150f, 0.02f, 0.004f, 0.03f, 0.6f, second: 0.4f);
-        AddFilteredNoise(s, Rate, 0.02f, 0.03f, FilterKind.BandPass, 1400f, 1000f, 1f, 0.002f, 0.008f, 0.35f, seed: 53);
-        AddThump(s, Rate, 0.14f, 240f, 170f, 0.02f, 0.004f, 0.025f, 0.5f, second: 0.4f);
-        AddFilteredNoise(s, Rate, 0.14f, 0.03f, FilterKind.BandPass, 1600f, 1100f, 1f, 0.002f, 0.007f, 0.3f, seed: 54);
-        Saturate(s, 2.5f);
+        AddThump(s, Rate, 0.02f, 64f, 52f, 0.05f, 0.012f, 0.05f, 0.8f, second: 0.6f);
+        AddThump(s, Rate, 0.16f, 76f, 60f, 0.04f, 0.01f, 0.04f, 0.6f, second: 0.6f);
+        AddThump(s, Rate, 0.02f, 200f, 170f, 0.05f, 0.012f, 0.045f, 0.65f);
+        AddThump(s, Rate, 0.16f, 230f, 195f, 0.04f, 0.01f, 0.035f, 0.55f);
+        Saturate(s, 2.2f);
         return FinishOneShot("heart", s, Rate, peak: 0.7f, fadeIn: 0.001f, fadeOut: 0.05f);
     }
 
@@ -163,23 +166,24 @@ internal static class SoundEffects
         return FinishOneShot("denied", s, Rate, peak: 0.4f, fadeIn: 0.0005f, fadeOut: 0.02f);
     }
 
-    /// <summary>A soft step on grass: a dull scuff, a faint low thud and a few blades crackling.</summary>
+    /// <summary>A soft step on grass: the sole rolling on, a slow dull scuff with no hard edge, a blade or two.</summary>
     public static AudioClip Walk()
     {
         var s = new float[Samples(0.12f, Rate)];
-        AddFilteredNoise(s, Rate, 0f, 0.12f, FilterKind.LowPass, 900f, 700f, 0.7f, 0.008f, 0.03f, 1.5f, seed: 71);
-        AddThump(s, Rate, 0f, 85f, 60f, 0.02f, 0.004f, 0.035f, 0.35f);
-        AddGrains(s, Rate, 0.004f, 0.06f, 4, 3500f, 0.006f, 0.3f, seed: 72);
-        return FinishOneShot("walk", s, Rate, peak: 0.28f, fadeOut: 0.02f);
+        AddFilteredNoise(s, Rate, 0f, 0.12f, FilterKind.BandPass, 650f, 420f, 0.8f, 0.022f, 0.035f, 1.8f, seed: 71);
+        AddThump(s, Rate, 0f, 85f, 60f, 0.02f, 0.008f, 0.03f, 0.12f);
+        AddGrains(s, Rate, 0.01f, 0.09f, 3, 2800f, 0.006f, 0.2f, seed: 72);
+        return FinishOneShot("walk", s, Rate, peak: 0.28f, fadeOut: 0.03f);
     }
 
-    /// <summary>A running step: a sharper attack, a firmer thud and brighter grass than the walk, over sooner.</summary>
+    /// <summary>A running step: a hard heel strike that clicks, a firm short thud and gravel sprayed bright, over quickly.</summary>
     public static AudioClip Run()
     {
         var s = new float[Samples(0.09f, Rate)];
-        AddFilteredNoise(s, Rate, 0f, 0.09f, FilterKind.LowPass, 1500f, 1100f, 0.7f, 0.003f, 0.022f, 1.5f, seed: 81);
-        AddThump(s, Rate, 0f, 100f, 65f, 0.015f, 0.002f, 0.03f, 0.55f);
-        AddGrains(s, Rate, 0.002f, 0.045f, 5, 4500f, 0.005f, 0.4f, seed: 82);
+        AddFilteredNoise(s, Rate, 0f, 0.02f, FilterKind.BandPass, 2400f, 1700f, 1.3f, 0.0003f, 0.004f, 1.4f, seed: 83);
+        AddThump(s, Rate, 0f, 170f, 115f, 0.01f, 0.001f, 0.018f, 0.45f, second: 0.4f);
+        AddFilteredNoise(s, Rate, 0.002f, 0.08f, FilterKind.HighPass, 3500f, 3500f, 0.7f, 0.001f, 0.02f, 0.9f, seed: 81);
+        AddGrains(s, Rate, 0.004f, 0.05f, 6, 6000f, 0.004f, 0.5f, seed: 82);
         return FinishOneShot("run", s, Rate, peak: 0.36f, fadeOut: 0.015f);
     }
 
@@ -202,18 +206,19 @@ internal static class SoundEffects
         return FinishOneShot("jumpup", s, Rate, peak: 0.35f, fadeOut: 0.03f);
     }
 
-    /// <summary>Landing: a solid thump with a short fall in pitch, and the grass rustling after it.</summary>
+    /// <summary>
+    /// Landing: two feet one just after the other, each a dull thud with no fall in pitch and a scuff, and the
+    /// grass and grit thrown up, a bright crunch that lasts a moment: apart from a hit's single wet slap.
+    /// </summary>
     public static AudioClip JumpDown()
     {
         var s = new float[Samples(0.23f, Rate)];
-        AddThump(s, Rate, 0f, 120f, 50f, 0.025f, 0.002f, 0.05f, 1f, second: 0.2f);
-        AddFilteredNoise(s, Rate, 0f, 0.2f, FilterKind.LowPass, 500f, 400f, 0.7f, 0.002f, 0.035f, 1.4f, seed: 101);
-        AddFilteredNoise(s, Rate, 0.004f, 0.22f, FilterKind.BandPass, 3000f, 2500f, 0.8f, 0.005f, 0.06f, 0.5f, seed: 102);
-        AddGrains(s, Rate, 0.005f, 0.12f, 8, 4000f, 0.006f, 0.35f, seed: 103);
-        // The landing's body and the slap of the feet, where a small speaker hears them.
-        AddThump(s, Rate, 0f, 260f, 150f, 0.03f, 0.002f, 0.04f, 0.45f, second: 0.3f);
-        AddFilteredNoise(s, Rate, 0f, 0.03f, FilterKind.BandPass, 1600f, 1200f, 1f, 0.0006f, 0.008f, 0.7f, seed: 104);
-        Saturate(s, 1.8f);
+        AddThump(s, Rate, 0f, 95f, 80f, 0.02f, 0.003f, 0.035f, 0.4f, second: 0.3f);
+        AddThump(s, Rate, 0.024f, 105f, 85f, 0.02f, 0.003f, 0.03f, 0.32f, second: 0.3f);
+        AddFilteredNoise(s, Rate, 0f, 0.06f, FilterKind.BandPass, 700f, 450f, 0.9f, 0.002f, 0.02f, 1.1f, seed: 101);
+        AddFilteredNoise(s, Rate, 0.024f, 0.06f, FilterKind.BandPass, 800f, 500f, 0.9f, 0.002f, 0.018f, 0.9f, seed: 104);
+        AddFilteredNoise(s, Rate, 0.004f, 0.2f, FilterKind.BandPass, 4200f, 2600f, 0.8f, 0.004f, 0.05f, 1.1f, seed: 102);
+        AddGrains(s, Rate, 0.005f, 0.16f, 12, 4500f, 0.005f, 0.45f, seed: 103);
         return FinishOneShot("jumpdown", s, Rate, peak: 0.55f, fadeOut: 0.03f);
     }
 

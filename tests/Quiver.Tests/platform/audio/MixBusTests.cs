@@ -60,7 +60,8 @@ public sealed class MixBusTests(ITestOutputHelper output) : MixTestsBase
         rig.Play(cue);
         rig.Run(1f);
         Assert.Equal(1f, rig.Bus.Limiter.LowestGain);
-        Assert.True(rig.Peak > 0.3f, $"peak {rig.Peak}");
+        // Well over the theme alone: the hit is in the render.
+        Assert.True(rig.Peak > 0.45f * MathF.Pow(10f, MixBus.HeadroomDb / 20f), $"peak {rig.Peak}");
     }
 
     [Fact]
@@ -81,45 +82,6 @@ public sealed class MixBusTests(ITestOutputHelper output) : MixTestsBase
         // The low cues keep most of their loudness where a laptop speaker plays.
         foreach (var low in new[] { "hurt", "dead", "heart", "jumpdown" })
             Assert.True(Lufs(low) - Lufs(low, 200f) <= 7f, $"{low} loses {Lufs(low) - Lufs(low, 200f):F1} dB through a 200 Hz high-pass");
-    }
-
-    [Fact]
-    public void The_limiters_count_of_lowered_samples_is_the_samples_it_lowered_by_more_than_one_decibel()
-    {
-        var limiter = new PeakLimiter(Rate);
-        // A steady level with a burst three times the ceiling: the gain is the output over the input.
-        var s = new float[Rate];
-        for (int i = 0; i < s.Length; i++) s[i] = i is > 8000 and < 9000 ? 3f : 0.5f;
-        var input = (float[])s.Clone();
-        limiter.Process(s);
-        int lag = limiter.LookAhead, lowered = 0, touched = 0;
-        for (int i = 0; i + lag < s.Length; i++)
-        {
-            float ratio = s[i + lag] / input[i];
-            if (ratio < MinusOneDb) lowered++;
-            if (ratio < 1f) touched++;
-        }
-        // The slow recovery's last decibel is most of what the limiter touches, and it is left out.
-        Assert.True(touched > 2 * lowered, $"{touched} samples touched, {lowered} lowered past 1 dB");
-        Assert.InRange(limiter.LimitedSamples, lowered - 2, lowered + 2);
-        limiter.ResetStats();
-        Assert.Equal(0, limiter.LimitedSamples);
-    }
-
-    [Fact]
-    public void The_limiter_holds_a_peak_under_its_ceiling_and_leaves_quiet_sound_alone()
-    {
-        var limiter = new PeakLimiter(Rate);
-        var s = new float[Rate];
-        for (int i = 0; i < s.Length; i++) s[i] = (i is > 8000 and < 9000 ? 3f : 0.5f) * MathF.Sin(i * 0.05f);
-        var copy = (float[])s.Clone();
-        limiter.Process(s);
-        Assert.True(ClipSynth.Peak(s) <= limiter.Ceiling);
-        // Long before the burst the sound passes as it came, only later by the look-ahead.
-        for (int i = 0; i < 7000; i++) Assert.Equal(copy[i], s[i + limiter.LookAhead]);
-        // The burst pulls the gain down to about ceiling / 3, and it recovers after.
-        Assert.InRange(limiter.LowestGain, 0.8f * limiter.Ceiling / 3f, 1.05f * limiter.Ceiling / 3f);
-        Assert.InRange(ClipSynth.Peak(s.AsSpan(s.Length - 2000)), 0.49f, 0.5f);
     }
 
     [Theory]

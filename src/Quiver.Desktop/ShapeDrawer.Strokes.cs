@@ -1,15 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Quiver.Platform.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Quiver.Desktop;
 
-/// <summary>The drawer's strokes: paths with joins and caps, outlines of circles, capsules and rounded boxes, dots.</summary>
+/// <summary>Strokes: paths with round joins and caps, outlines of circles, capsules and rounded boxes.</summary>
 internal sealed partial class ShapeDrawer
 {
-    // ---------------------------------------------------------------- strokes
-
     /// <summary>
     /// A path in window pixels with round joins, its width and colour running from start to end along its
     /// length; <paramref name="roundCaps"/> rounds the two ends too.
@@ -19,6 +16,12 @@ internal sealed partial class ShapeDrawer
     {
         int n = p.Length;
         if (n < 2 || (startColor.A == 0 && endColor.A == 0)) return;
+        // An even stroke along a straight run is one band, not a band and its strips for every point on it.
+        if (!closed && n > 2 && startWidth == endWidth && startColor.R == endColor.R && startColor.G == endColor.G && startColor.B == endColor.B && startColor.A == endColor.A)
+        {
+            p = Straightened(p);
+            n = p.Length;
+        }
         float total = 0;
         int segments = closed ? n : n - 1;
         for (int i = 0; i < segments; i++) total += Vector2.Distance(p[i], p[(i + 1) % n]);
@@ -37,6 +40,26 @@ internal sealed partial class ShapeDrawer
             else if (roundCaps) Cap(a, b, w1 * 0.5f, c1);
             if (i == 0 && !closed && roundCaps) Cap(b, a, w0 * 0.5f, c0);
         }
+    }
+
+    private Vec2[] straight = new Vec2[64];
+
+    /// <summary>The path without the points that lie on a straight line between their neighbours (to a hundredth of a pixel).</summary>
+    private ReadOnlySpan<Vec2> Straightened(ReadOnlySpan<Vec2> p)
+    {
+        Ensure(ref straight, p.Length);
+        int k = 0;
+        straight[k++] = p[0];
+        for (int i = 1; i < p.Length - 1; i++)
+        {
+            var a = straight[k - 1]; var b = p[i]; var c = p[i + 1];
+            var ac = c - a;
+            float len = ac.Length();
+            bool onLine = len > 1e-4f && Vector2.Dot(b - a, ac) > 0 && Vector2.Dot(c - b, ac) > 0 && MathF.Abs(Cross(b - a, ac)) <= 0.01f * len;
+            if (!onLine) straight[k++] = b;
+        }
+        straight[k++] = p[^1];
+        return straight.AsSpan(0, k);
     }
 
     /// <summary>
@@ -74,7 +97,7 @@ internal sealed partial class ShapeDrawer
     /// <summary>A circular slice at c from angle <paramref name="start"/> through <paramref name="sweep"/> (either sign).</summary>
     private static void Slice(Vec2 c, float r, float start, float sweep, RColor color)
     {
-        int full = CircleSegments(r);
+        int full = ShapeOutlines.CircleSegments(r);
         int k = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / MathF.Tau * full));
         if (Feather)
         {
@@ -110,7 +133,7 @@ internal sealed partial class ShapeDrawer
 
     public void StrokeCircle(Vec2 centre, float radius, float width, in Matrix3x2 m, RColor color)
     {
-        int n = CircleSegments(radius * ScaleOf(m));
+        int n = ShapeOutlines.CircleSegments(radius * ScaleOf(m));
         Ensure(ref outline, n);
         for (int i = 0; i < n; i++)
         {
@@ -123,7 +146,7 @@ internal sealed partial class ShapeDrawer
 
     public void StrokeCapsule(Vec2 a, Vec2 b, float radius, float width, in Matrix3x2 m, RColor color)
     {
-        int n = CapsuleOutline(a, b, radius, m, ref outline);
+        int n = ShapeOutlines.Capsule(a, b, radius, m, ref outline);
         float w = width * ScaleOf(m);
         StrokeWindowPath(outline.AsSpan(0, n), closed: true, w, w, color, color);
     }
@@ -154,6 +177,7 @@ internal sealed partial class ShapeDrawer
         Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b1.X, b1.Y);
         Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b0.X, b0.Y);
         Rlgl.End();
+        if (DrawCounts.On) { DrawCounts.Triangle(a0, a1, b1); DrawCounts.Triangle(a0, b1, b0); }
     }
 
     private static RColor Faded(RColor c, float share) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(share, 0f, 1f) + 0.5f));
@@ -162,7 +186,7 @@ internal sealed partial class ShapeDrawer
     public static void Dot(Vec2 c, float r, RColor color)
     {
         if (r <= 0.05f || color.A == 0) return;
-        int n = CircleSegments(r);
+        int n = ShapeOutlines.CircleSegments(r);
         if (Feather)
         {
             // The fading rim takes the outer half pixel; a disc under a pixel across is all rim, and fainter.
@@ -184,18 +208,11 @@ internal sealed partial class ShapeDrawer
         Rlgl.End();
     }
 
-    /// <summary>A rounded rectangle in window pixels (axis-aligned), filled.</summary>
-    public void FillRoundedRect(Vec2 min, Vec2 max, float radius, RColor color)
-    {
-        if (color.A == 0) return;
-        int n = RoundedRectOutline(min, max, radius, ref points);
-        Fan(points.AsSpan(0, n), color);
-    }
-
     public void StrokeRoundedRect(Vec2 min, Vec2 max, float radius, float width, RColor color)
     {
         if (color.A == 0 || width <= 0) return;
-        int n = RoundedRectOutline(min, max, radius, ref outline);
+        int n = ShapeOutlines.RoundedRect(min, max, radius, ref outline);
         StrokeWindowPath(outline.AsSpan(0, n), closed: true, width, width, color, color);
     }
+
 }
