@@ -82,20 +82,27 @@ public sealed partial class OnlineLobby
         foundStatus.Text = status;
     }
 
-    /// <summary>A row's words, the host's name cut short where the whole would not fit the row.</summary>
+    /// <summary>A row's words, the host's name (and a long version) cut short where the whole would not fit the row.</summary>
     private static string RowText(in DuelFinder.Host h, TextLabel label)
     {
         string address = h.At.ToString();
         string name = h.Name.Length > 0 ? h.Name : h.At.Address.ToString();
-        for (int keep = name.Length; ; keep--)
+        string version = h.Version;
+        while (true)
         {
-            string shown = keep == name.Length ? name : name[..keep] + "\u2026";
-            string text = h.Busy ? Texts.Format("online.foundBusy", ("name", shown), ("address", address))
-                : !h.SameGame ? Texts.Format("online.foundOther", ("name", shown), ("address", address), ("version", h.Version))
-                : Texts.Format("online.foundRow", ("name", shown), ("address", address));
-            if (keep <= 1 || TextMetrics.Measure(text, label.FontSize, label.Bold).X <= OnlineScene.RowTextWidth) return text;
+            string text = h.Busy ? Texts.Format("online.foundBusy", ("name", name), ("address", address))
+                : !h.SameGame ? Texts.Format("online.foundOther", ("name", name), ("address", address), ("version", version))
+                : Texts.Format("online.foundRow", ("name", name), ("address", address));
+            if (TextMetrics.Measure(text, label.FontSize, label.Bold).X <= OnlineScene.RowTextWidth) return text;
+            // The longer of the two gives way, a letter at a time; the address stays whole.
+            bool showsVersion = !h.Busy && !h.SameGame;
+            if (name.Length <= 2 && (!showsVersion || version.Length <= 2)) return text;
+            if (!showsVersion || name.Length >= version.Length) name = Shorter(name);
+            else version = Shorter(version);
         }
     }
+
+    private static string Shorter(string s) => s.Length <= 2 ? s : s[..(s.EndsWith('\u2026') ? s.Length - 2 : s.Length - 1)] + "\u2026";
 
     private void CloseFinder()
     {
