@@ -107,7 +107,7 @@ public sealed partial class OnlineLobby : Script
         refusalShown = null;
         Wait(Texts.Get("online.waitTitle"), ownAddresses.Length > 0
             ? Texts.Format("online.waitLine", ("port", duel.Port), ("addresses", ownAddresses))
-            : Texts.Format("online.waitPort", ("port", duel.Port)));
+            : Texts.Format("online.waitPort", ("port", duel.Port)), Texts.Get("online.waitHint"));
     }
 
     public void JoinTyped()
@@ -128,7 +128,7 @@ public sealed partial class OnlineLobby : Script
         Say(joinMessage, null);
         duel = Links.Join(host, port);
         if (Failed(joinMessage, joinPanel)) return;
-        Wait(Texts.Get("online.joiningTitle"), Texts.Format("online.joiningLine", ("address", LogText.Escape(host)), ("port", port)));
+        Wait(Texts.Get("online.joiningTitle"), Texts.Format("online.joiningLine", ("address", LogText.Escape(host)), ("port", port)), "");
     }
 
     /// <summary>Cancel on the waiting panel: the session closes (a host's port with it) and its panel comes back.</summary>
@@ -140,11 +140,15 @@ public sealed partial class OnlineLobby : Script
         else ShowJoin();
     }
 
-    private void Wait(string title, string line)
+    private void Wait(string title, string line, string hint)
     {
         if (waitTitle != null) waitTitle.Text = title;
         if (waitLine != null) waitLine.Text = TextWrap.Lines(line, waitLine.FontSize, false, OnlineScene.MessageWidth);
-        if (waitNote != null) waitNote.Text = "";
+        if (waitNote != null)
+        {
+            waitNote.Text = TextWrap.Lines(hint, waitNote.FontSize, false, OnlineScene.MessageWidth);
+            waitNote.Color = OnlineScene.Hint;
+        }
         Show(waitPanel);
     }
 
@@ -178,6 +182,7 @@ public sealed partial class OnlineLobby : Script
         {
             refusalShown = refused;
             waitNote.Text = TextWrap.Lines(refused, waitNote.FontSize, false, OnlineScene.MessageWidth);
+            waitNote.Color = OnlineScene.Notice;
         }
     }
 

@@ -20,7 +20,9 @@ internal static class OnlineScene
 
     private static readonly Color Veil = new(0.02f, 0.03f, 0.05f, 0.35f);
     private static readonly Color BoxBack = new(0.16f, 0.19f, 0.25f, 1f);
-    private static readonly Color Notice = Color.Hex("#ffcf7a");
+    /// <summary>What went wrong, or who was turned away; and the plain hints.</summary>
+    public static readonly Color Notice = Color.Hex("#ffcf7a");
+    public static readonly Color Hint = Palette.Text.WithAlpha(0.85f);
 
     public static void Build(Game game)
     {
@@ -42,9 +44,9 @@ internal static class OnlineScene
 
     private static void Front(Game game, SceneObject canvas, OnlineLobby lobby)
     {
-        var panel = MenuKit.Panel(game, canvas, "online panel", new Vec2(960, 540), new Vec2(900, 660));
+        var panel = MenuKit.Panel(game, canvas, "online panel", new Vec2(960, 540), new Vec2(1040, 660));
         MenuKit.Text(game, panel, "online title", Texts.Get("online.title"), new Vec2(960, 790), 64, bold: true);
-        MenuKit.Text(game, panel, "online blurb", TextWrap.Lines(Texts.Get("online.blurb"), 30, false, 780), new Vec2(960, 680), 30,
+        MenuKit.Text(game, panel, "online blurb", TextWrap.Lines(Texts.Get("online.blurb"), 30, false, 960), new Vec2(960, 680), 30,
             Palette.Text.WithAlpha(0.9f));
         MenuKit.Button(game, panel, "host", Texts.Get("online.host"), new Vec2(960, 555), onClick: lobby.ShowHost);
         MenuKit.Button(game, panel, "join", Texts.Get("online.join"), new Vec2(960, 425), onClick: lobby.ShowJoin);
