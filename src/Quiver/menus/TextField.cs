@@ -20,6 +20,8 @@ public sealed class TextField : Script
     public string text = "";
 
     private const string Caret = "_";
+    // Marked text stands out in the gold the menus' buttons are drawn in.
+    private static readonly Color TextColour = Color.Hex("#fbf7ee"), SelectedColour = Color.Hex("#f2b134");
     private const string Cut = "\u2026";
     private string? shownFor;
     private string withCaret = "", withoutCaret = "";
@@ -27,11 +29,17 @@ public sealed class TextField : Script
     /// <summary>Counts every change of the text, typed or set.</summary>
     public int Changes { get; private set; }
 
+    /// <summary>The text as it was given, marked: the first character typed (or Backspace) replaces all of it.</summary>
+    public bool Selected { get; private set; }
+
     public void Set(string value)
     {
         text = value.Length > maxLength ? value[..maxLength] : value;
         Changes++;
     }
+
+    /// <summary>Marks the whole text, as a box filled in for the player (a default port) is offered.</summary>
+    public void SelectAll() => Selected = text.Length > 0;
 
     protected internal override void OnFrame()
     {
@@ -39,19 +47,29 @@ public sealed class TextField : Script
         var typed = d.Typed;
         for (int i = 0; i < typed.Length; i++)
         {
-            if (text.Length >= maxLength || !Takes(typed[i])) continue;
+            if (!Takes(typed[i])) continue;
+            if (Selected) Replace("");
+            if (text.Length >= maxLength) continue;
             text += typed[i];
             Changes++;
         }
         if (d.WasPressed(Key.Backspace) && text.Length > 0)
         {
-            text = text[..^1];
+            if (Selected) Replace("");
+            else text = text[..^1];
             Changes++;
         }
         if (label == null) return;
         if (!ReferenceEquals(text, shownFor)) Show();
+        label.Color = Selected ? SelectedColour : TextColour;
         // Half a second on, half off, on the clock of real time: a paused game still shows where typing goes.
         label.Text = (int)(Time.RealTime * 2f) % 2 == 0 ? withCaret : withoutCaret;
+    }
+
+    private void Replace(string value)
+    {
+        text = value;
+        Selected = false;
     }
 
     private bool Takes(char c) => accepts switch

@@ -72,6 +72,8 @@ public sealed partial class OnlineLobby : Script
             addressesLine.Text = TextWrap.Lines(ownAddresses.Length > 0 ? Texts.Format("online.addresses", ("addresses", ownAddresses))
                 : Texts.Get("online.noAddresses"), addressesLine.FontSize, false, OnlineScene.MessageWidth - 200);
         if (addressesHint != null) addressesHint.Owner.SetActive(ownAddresses.Length > 0);
+        // The port offered is marked: typing another replaces it.
+        portField?.SelectAll();
         Show(hostPanel);
     }
 

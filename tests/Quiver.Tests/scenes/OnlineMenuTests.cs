@@ -256,6 +256,30 @@ public sealed class OnlineMenuTests : IDisposable
         Assert.Empty(side.Links.Made);
     }
 
+    /// <summary>The port offered is marked: the first digit typed replaces it, and after that typing adds to it.</summary>
+    [Fact]
+    public void The_offered_port_gives_way_to_the_first_digit_typed()
+    {
+        using var side = new MenuSide(BuildIndex.Online);
+        side.Click("host");
+        var field = side.Lobby.portField!;
+        Assert.True(field.Selected);
+        side.Type("2");
+        side.Type("8");
+        Assert.Equal("28", field.text);
+        Assert.False(field.Selected);
+        side.Press(Key.Backspace);
+        Assert.Equal("2", field.text);
+        // Back and in again: what was typed is offered, marked, and Backspace takes all of it.
+        side.Click("back");
+        side.Click("host");
+        Assert.True(field.Selected);
+        side.Press(Key.Backspace);
+        Assert.Equal("", field.text);
+        side.Type("123456");
+        Assert.Equal("12345", field.text);
+    }
+
     [Fact]
     public void Joining_where_nobody_hosts_says_no_duel_answered()
     {
