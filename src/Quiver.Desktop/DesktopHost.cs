@@ -29,8 +29,9 @@ internal sealed class DesktopHost
     private MouseInput mouse = null!;
     private RoundWatch watch = null!;
     private PlayerKeys playerKeys = null!;
-    // An online duel (--host, --join): while it lasts, the menus' game stands still behind it.
+    // An online duel (--host, --join, or begun on the online screens): while it lasts, the menus' game stands still behind it.
     private OnlineRun? online;
+    private DeskOnlineLinks? links;
 
     // The game being played, so a crash report can name its scene.
     private Game? running;
@@ -130,8 +131,10 @@ internal sealed class DesktopHost
             driver.Recorder = watch.Recorder;
             if (start != null) game.LoadSceneFrom(start, settings.Scene);
             else game.LoadSceneNow(settings.Scene);
-            if (settings.Online is { } request)
-                online = new OnlineRun(request, settings, game, prefs, log, Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".");
+            string stateFolder = Path.GetDirectoryName(log.FilePath ?? GameLog.DefaultLogPath()) ?? ".";
+            if (settings.Online is { } request) online = new OnlineRun(request, settings, game, prefs, log, stateFolder);
+            links = new DeskOnlineLinks(settings, game, prefs, log, stateFolder, run => online = run);
+            Quiver.Scenes.OnlineLinks.Set(game, links);
             startup?.Step("first scene");
             var drawer = new SceneDrawer(fonts);
             watch.Drawer = drawer;
@@ -149,6 +152,7 @@ internal sealed class DesktopHost
         {
             AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
             online?.Dispose();
+            links?.Dispose();
             watch.SaveRecording();
             audio?.Dispose();
             fonts?.Dispose();
@@ -234,7 +238,7 @@ internal sealed class DesktopHost
             // A kill cam's frames are not the game's: a run of N frames ends on the same world with it or without.
             if (ranGame || watch.Replay != null) frames++;
             if (frames == settings.CrashAtFrame) throw new InvalidOperationException($"a crash asked for at frame {frames} by --crash-at-frame");
-            bool last = game.QuitRequested || (settings.Frames is int limit && (online != null ? online.ReachedLimit(limit) : frames >= limit))
+            bool last = game.QuitRequested || (settings.Frames is int limit && (online is { FromMenu: false } run ? run.ReachedLimit(limit) : frames >= limit))
                 || (settings.KillCamShot is int shotAt && watch.KillCamFrames >= shotAt);
             box = WindowLetterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Mark();
@@ -301,6 +305,7 @@ internal sealed class DesktopHost
         if (watch.Replay == null) windowKeys.Handle(game, drawer);
         long before = run.Duel.FramesRun;
         run.Update(box);
+        drawer.Focused = run.Focused;
         game.Input.Devices.Advance();
         if (watch.Replay == null && run.ReplayAsked() is { } round) watch.OpenReplay(game, round);
         if (run.Duel.BackToMenu && settings.Frames == null)
@@ -308,7 +313,8 @@ internal sealed class DesktopHost
             run.Dispose();
             online = null;
             watch.CloseReplay();
-            game.LoadSceneNow(BuildIndex.MainMenu);
+            playerKeys.Forget();
+            game.LoadSceneNow(run.FromMenu ? BuildIndex.Online : BuildIndex.MainMenu);
         }
         return run.Duel.FramesRun > before;
     }

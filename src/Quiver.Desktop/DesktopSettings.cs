@@ -49,6 +49,8 @@ internal sealed record DesktopSettings
     /// replay, a timeline or the bot, which earn nothing and must play the same whatever the day.</summary>
     public ICalendar? Calendar => Today is { } day ? new FixedCalendar(day)
         : Replay != null || Input != null || Autoplay ? null : new SystemCalendar();
+    /// <summary>Where online play listens and finds (hidden --bind): every address, or loopback for tests and pictures.</summary>
+    public System.Net.IPAddress Bind { get; init; } = System.Net.IPAddress.Any;
     /// <summary>--host or --join: an online duel, the duel's scene and nothing else.</summary>
     public OnlineRequest? Online { get; init; }
     /// <summary>Pass over the font inside the program and take the machine's (hidden; for tests of the fallback).</summary>

@@ -43,6 +43,9 @@ internal sealed class DeviceReader
             devices.SetKey((Key)k, Raylib.IsKeyDown(raylibKeys[k]) || (raylibKeys[k] != KeyboardKey.Null && KeyTaps.Pressed(raylibKeys[k])));
         for (int pad = 0; pad < DeviceState.Pads; pad++)
             devices.SetPad(pad, ReadPad(pad));
+        // What the keys typed, as the system's layout made it: the text boxes read it.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= char.MaxValue) devices.AddTyped((char)c);
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Vec2.DistanceSquared(mouse, lastMouse) > 16f) devices.NoteMouse();
         lastMouse = mouse;

@@ -13,29 +13,17 @@ internal sealed record OnlineRequest(bool Host, string Address, int Port)
     /// <summary>"HOST", "HOST:PORT" or "[IPV6]:PORT"; null and a reason when it is neither.</summary>
     public static OnlineRequest? ParseJoin(string text, out string? problem)
     {
-        problem = null;
-        string host = text.Trim();
-        int port = NetProtocol.DefaultPort;
-        if (host.StartsWith('['))
+        string shown = LogText.Escape(text);
+        var why = NetAddress.Read(text, out string host, out int port);
+        problem = why switch
         {
-            int close = host.IndexOf(']');
-            if (close < 0) { problem = $"--join: '{LogText.Escape(text)}' opens a '[' it never closes"; return null; }
-            string rest = host[(close + 1)..];
-            host = host[1..close];
-            if (rest.Length > 0 && !(rest.StartsWith(':') && int.TryParse(rest[1..], out port))) { problem = $"--join: '{LogText.Escape(text)}' is not HOST[:PORT]"; return null; }
-        }
-        else if (host.IndexOf(':') is int colon and >= 0 && host.IndexOf(':', colon + 1) < 0)
-        {
-            if (!int.TryParse(host[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port))
-            {
-                problem = $"--join: '{LogText.Escape(text)}' is not HOST[:PORT]";
-                return null;
-            }
-            host = host[..colon];
-        }
-        if (host.Length is 0 or > 253) { problem = $"--join: '{LogText.Escape(text)}' names no host"; return null; }
-        if (port is < 1 or > 65535) { problem = $"--join: port {port} is not one (1 to 65535)"; return null; }
-        return new OnlineRequest(false, host, port);
+            NetAddress.Problem.None => null,
+            NetAddress.Problem.Unclosed => $"--join: '{shown}' opens a '[' it never closes",
+            NetAddress.Problem.NotHostPort => $"--join: '{shown}' is not HOST[:PORT]",
+            NetAddress.Problem.PortRange => $"--join: port {port} is not one (1 to 65535)",
+            _ => $"--join: '{shown}' names no host",
+        };
+        return problem == null ? new OnlineRequest(false, host, port) : null;
     }
 }
 
@@ -57,9 +45,15 @@ internal sealed class OnlineRun : IDisposable
 
     public OnlineDuel Duel => duel;
     public RoundTape? Tape => tape;
+    /// <summary>Begun from the online screens, which come back when it ends (from the command line, the main menu does).</summary>
+    public bool FromMenu { get; }
+    /// <summary>The duel's button the keys' ring is on, for the window to draw.</summary>
+    public Button? Focused => desk?.Keys.Focused;
 
-    public OnlineRun(OnlineRequest request, DesktopSettings settings, Game menus, PrefsStore prefs, GameLog log, string stateFolder)
+    /// <param name="fromMenu">Begun from the online screens: its frames are not the run's --frames.</param>
+    public OnlineRun(OnlineRequest request, DesktopSettings settings, Game menus, PrefsStore prefs, GameLog log, string stateFolder, bool fromMenu = false)
     {
+        FromMenu = fromMenu;
         this.prefs = prefs;
         this.log = log;
         IDuelInput input = settings.Autoplay ? new BotDuelInput { PlaysOn = request.Host } : desk = new OnlineDeskInput(menus);
@@ -77,7 +71,7 @@ internal sealed class OnlineRun : IDisposable
             Pieces = new OwnGamePieces(),
         };
         duel = request.Host ? OnlineDuel.Listen(options) : OnlineDuel.Join(options, request.Address, request.Port);
-        if (settings.Frames is int frames) duel.RunLimit = frames;
+        if (settings.Frames is int frames && !fromMenu) duel.RunLimit = frames;
         duel.MatchStarting = g => tape = new RoundTape(g);
         duel.InputApplied = (i, dt) => tape?.Capture(i, dt);
         duel.FrameRan = g =>
@@ -90,7 +84,11 @@ internal sealed class OnlineRun : IDisposable
     /// <summary>One drawn frame: the session's network and frames.</summary>
     public void Update(in WindowLetterbox box)
     {
-        if (desk != null) desk.Box = box;
+        if (desk != null)
+        {
+            desk.Box = box;
+            if (duel.Game is { } playing) desk.Note(playing);
+        }
         duel.Update();
         if (duel.Phase == NetPhase.Ended && duel.Game is { } g) stats.Watch(g, duel.Side, prefs, log, ended: true);
     }

@@ -50,7 +50,8 @@ internal static class Program
         DefaultValueFactory = _ => null,
     };
     private static readonly Option<string?> JoinOption = new("--join") { Description = $"Join the online duel hosted at HOST[:PORT]; implies --scene {BuildIndex.Duel}", HelpName = "HOST[:PORT]" };
-    // For the tests: a host that listens on the loopback address only, not on every address of the machine.
+    // For the tests and the pictures: online play on the loopback address only (a host listens there, the online
+    // screens' Find asks there), not on every address of the machine.
     private static readonly Option<string?> BindOption = new("--bind") { Hidden = true };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
@@ -195,6 +196,8 @@ internal static class Program
         }
         if (!known) return $"no scene with build index {scene} (scenes: {string.Join(", ", names)})";
 
+        var bind = System.Net.IPAddress.Any;
+        if (parsed.GetValue(BindOption) is { } b && !System.Net.IPAddress.TryParse(b, out bind!)) return $"--bind: '{LogText.Escape(b)}' is not an address";
         OnlineRequest? online = null;
         bool hosting = parsed.GetResult(HostOption) is { Implicit: false };
         string? joining = parsed.GetValue(JoinOption);
@@ -211,8 +214,6 @@ internal static class Program
             {
                 int port = parsed.GetValue(HostOption) ?? Quiver.Net.NetProtocol.DefaultPort;
                 if (port is < 1 or > 65535) return $"--host: port {port} is not one (1 to 65535)";
-                var bind = System.Net.IPAddress.Any;
-                if (parsed.GetValue(BindOption) is { } b && !System.Net.IPAddress.TryParse(b, out bind!)) return $"--bind: '{LogText.Escape(b)}' is not an address";
                 online = new OnlineRequest(true, "", port) { Bind = bind };
             }
             else if ((online = OnlineRequest.ParseJoin(joining!, out var bad)) == null) return bad;
@@ -299,6 +300,7 @@ internal static class Program
             KillCamShot = parsed.GetValue(KillCamShotOption),
             NoBundledFont = parsed.GetValue(NoBundledFontOption),
             Online = online,
+            Bind = bind,
             Autoplay = autoplay,
             AutoplaySide = parsed.GetValue(AutoplaySideOption),
             Stats = parsed.GetValue(StatsOption),

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Quiver.Text;
 
 namespace Quiver.Net;
 
@@ -45,7 +46,7 @@ public static class Handshake
     }
 
     // Our own version goes out as printable ASCII within the bound, whatever the build stamped.
-    private static string Clean(string s)
+    internal static string Clean(string s)
     {
         var sb = new StringBuilder(Math.Min(s.Length, NetProtocol.MaxVersionLength));
         foreach (char c in s)
@@ -94,18 +95,18 @@ public static class Handshake
     /// <summary>The host's line about a joiner it refused.</summary>
     public static string HostLine(Refusal why, Versions mine, Versions theirs) => why switch
     {
-        Refusal.Protocol => $"A player tried to join with network protocol {theirs.Protocol}; this game speaks protocol {mine.Protocol}, so it was refused.",
-        Refusal.GameVersion => $"A player tried to join with Quiver {theirs.Game}; this is Quiver {mine.Game}, so it was refused: both players need the same version.",
-        Refusal.Busy => "Another player tried to join; this duel already has its two players, so it was refused.",
-        _ => "Something that is not a Quiver game tried to join, and was refused.",
+        Refusal.Protocol => Texts.Format("online.hostRefusedProtocol", ("theirs", (int)theirs.Protocol), ("mine", (int)mine.Protocol)),
+        Refusal.GameVersion => Texts.Format("online.hostRefusedVersion", ("theirs", theirs.Game), ("mine", mine.Game)),
+        Refusal.Busy => Texts.Get("online.hostRefusedBusy"),
+        _ => Texts.Get("online.hostRefusedStranger"),
     };
 
     /// <summary>The joiner's line when the host refused it.</summary>
     public static string JoinerLine(Refusal why, Versions mine, Versions host) => why switch
     {
-        Refusal.Protocol => $"The host speaks network protocol {host.Protocol} and this game speaks {mine.Protocol}: both players need the same version of Quiver.",
-        Refusal.GameVersion => $"The host plays Quiver {host.Game} and this is Quiver {mine.Game}: both players need the same version.",
-        Refusal.Busy => "That host already has a player.",
-        _ => "The host did not understand this game's request.",
+        Refusal.Protocol => Texts.Format("online.refusedProtocol", ("host", (int)host.Protocol), ("mine", (int)mine.Protocol)),
+        Refusal.GameVersion => Texts.Format("online.refusedVersion", ("host", host.Game), ("mine", mine.Game)),
+        Refusal.Busy => Texts.Get("online.refusedBusy"),
+        _ => Texts.Get("online.refusedStranger"),
     };
 }

@@ -9,7 +9,7 @@ namespace Quiver.Net;
 public static class NetProtocol
 {
     /// <summary>Raised whenever a message's layout or meaning changes: games of two protocols never play.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     public const int DefaultPort = 27960;
 

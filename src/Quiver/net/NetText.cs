@@ -15,6 +15,7 @@ public static class NetText
     public static string LeftHere => Texts.Get("online.leftHere");
     public static string TimedOut => Texts.Get("online.timedOut");
     public static string Connecting => Texts.Get("online.connecting");
+    public static string PortInUse => Texts.Get("online.portInUse");
 
     public static string Hosting(int port, string addresses) =>
         addresses.Length > 0

@@ -80,7 +80,7 @@ public sealed partial class OnlineDuel
             return;
         }
         answersInWindow++;
-        manager.SendUnconnectedMessage(DuelFinder.Answer(options.Versions, Port, busy: tookPlayer), from);
+        manager.SendUnconnectedMessage(DuelFinder.Answer(options.Versions, Port, busy: tookPlayer, options.HostName), from);
     }
 
     // ---------------------------------------------------------------- receiving

@@ -143,11 +143,12 @@ public sealed partial class OnlineDuel : IDisposable
         var d = new OnlineDuel(options, side: 1) { Phase = NetPhase.Hosting };
         // A host answers the finders' probes, from this network only as far as broadcasts reach.
         d.manager.UnconnectedMessagesEnabled = true;
-        d.manager.BroadcastReceiveEnabled = !IPAddress.IsLoopback(options.BindAddress);
+        d.manager.BroadcastReceiveEnabled = !options.LoopbackOnly && !IPAddress.IsLoopback(options.BindAddress);
         d.listener.NetworkReceiveUnconnectedEvent += d.OnProbe;
-        var v6 = options.BindAddress.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
+        var bind = options.LoopbackOnly ? IPAddress.Loopback : options.BindAddress;
+        var v6 = bind.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
         bool ok;
-        try { ok = d.manager.Start(options.BindAddress, v6, options.Port); }
+        try { ok = d.manager.Start(bind, v6, options.Port); }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
         {
             d.Finish(NetEnd.Failed, NetText.CannotHost(options.Port, e.Message));
@@ -155,13 +156,13 @@ public sealed partial class OnlineDuel : IDisposable
         }
         if (!ok)
         {
-            d.Finish(NetEnd.Failed, NetText.CannotHost(options.Port, "it may be in use by another program"));
+            d.Finish(NetEnd.Failed, NetText.CannotHost(options.Port, NetText.PortInUse));
             return d;
         }
         d.Port = d.manager.LocalPort;
-        string addresses = IPAddress.IsLoopback(options.BindAddress) ? "" : NetText.LocalAddresses();
+        string addresses = IPAddress.IsLoopback(bind) ? "" : NetText.LocalAddresses();
         d.Message = NetText.Hosting(d.Port, addresses);
-        d.log.Info($"hosting an online duel on {options.BindAddress} port {d.Port}, protocol {options.Versions.Protocol}, version {options.Versions.Game}");
+        d.log.Info($"hosting an online duel on {bind} port {d.Port}, protocol {options.Versions.Protocol}, version {options.Versions.Game}");
         return d;
     }
 
@@ -172,6 +173,12 @@ public sealed partial class OnlineDuel : IDisposable
         IPAddress? target = null;
         if (!IPAddress.TryParse(address, out target))
         {
+            target = null;
+            if (options.LoopbackOnly)
+            {
+                d.Finish(NetEnd.Failed, NetText.NoHost(address, port));
+                return d;
+            }
             try
             {
                 foreach (var a in Dns.GetHostAddresses(address))
@@ -179,7 +186,7 @@ public sealed partial class OnlineDuel : IDisposable
             }
             catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException) { target = null; }
         }
-        if (target == null || port is < 1 or > 65535)
+        if (target == null || port is < 1 or > 65535 || (options.LoopbackOnly && !IPAddress.IsLoopback(target)))
         {
             d.Finish(NetEnd.Failed, NetText.NoHost(address, port));
             return d;

@@ -44,6 +44,13 @@ public sealed class OnlineOptions
     public IGamePieces? Pieces { get; init; }
     /// <summary>The bot plays this side: the game is unattended (no hints wait for a reader).</summary>
     public bool Unattended { get; init; }
+    /// <summary>
+    /// Tests and tools: a joiner reaches only this machine (an address of another, or a name to look up, is no
+    /// host at all, and nothing is sent), and a host listens on the loopback address whatever it was given.
+    /// </summary>
+    public bool LoopbackOnly { get; init; }
+    /// <summary>The name a host answers finders with: the machine's own, which its players know it by.</summary>
+    public string HostName { get; init; } = Environment.MachineName;
 }
 
 /// <summary>This side's player: called once for each frame this side sends, before it is sent.</summary>

@@ -19,6 +19,7 @@ public static class BuildIndex
     public const int Controls = 11;
     public const int Statistics = 12;
     public const int Achievements = 13;
+    public const int Online = 14;
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
@@ -36,6 +37,7 @@ public static class BuildIndex
         new SceneDefinition(Controls, "controls", ControlsScene.Build),
         new SceneDefinition(Statistics, "statistics", StatisticsScene.Build),
         new SceneDefinition(Achievements, "achievements", AchievementsScene.Build),
+        new SceneDefinition(Online, "online", OnlineScene.Build),
     };
 
     /// <summary>Scenes with a player's archer in play: the ones a bot can play.</summary>

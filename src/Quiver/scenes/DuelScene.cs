@@ -50,18 +50,7 @@ internal static class DuelScene
 
     public static void Build(Game game)
     {
-        DuelLayers.Apply(game.Physics);
-        var cameraObject = game.CreateObject("Main Camera");
-        // The middle of the field is the middle of the screen, where the two players' halves meet.
-        cameraObject.Transform.Position = new Vec3(0, 4.5f, -10);
-        var land = Landscapes.Duel;
-        var cam = cameraObject.AddComponent(new Camera { Background = land.Sky });
-        Backdrop.Build(game, cam, 0f, land);
-        Terrain.Build(game, -HalfWidth, HalfWidth, seed: 3, flatUntil: 2 * HalfWidth, relief: 0f, place: land);
-        LandscapeProps.Build(game, cam, 0f, land);
-        WeatherFx.Build(game, cam, land, 0f);
-        Parapet(game, -ParapetX);
-        Parapet(game, ParapetX);
+        Field(game);
         AudioRig.Build(game);
 
         var menuObject = game.CreateObject("menu");
@@ -121,6 +110,24 @@ internal static class DuelScene
         var dot = ArrowTemplates.Dot(game);
         referee.player1 = Archer(game, left: true, stick1, menu, bar1, referee, dot);
         referee.player2 = Archer(game, left: false, stick2, menu, bar2, referee, dot);
+    }
+
+    /// <summary>The duel's field, with no one on it yet: its place's sky and hills, the walled ground, the parapets.</summary>
+    public static Camera Field(Game game)
+    {
+        DuelLayers.Apply(game.Physics);
+        var cameraObject = game.CreateObject("Main Camera");
+        // The middle of the field is the middle of the screen, where the two players' halves meet.
+        cameraObject.Transform.Position = new Vec3(0, 4.5f, -10);
+        var land = Landscapes.Duel;
+        var cam = cameraObject.AddComponent(new Camera { Background = land.Sky });
+        Backdrop.Build(game, cam, 0f, land);
+        Terrain.Build(game, -HalfWidth, HalfWidth, seed: 3, flatUntil: 2 * HalfWidth, relief: 0f, place: land);
+        LandscapeProps.Build(game, cam, 0f, land);
+        WeatherFx.Build(game, cam, land, 0f);
+        Parapet(game, -ParapetX);
+        Parapet(game, ParapetX);
+        return cam;
     }
 
     /// <summary>One side's archer as a template: a wrapper at the starting place holding the archer.</summary>

@@ -22,4 +22,15 @@ public static class EscapeKey
         }
         return null;
     }
+
+    /// <summary>The button Escape would press now, without pressing it (an online duel presses it by touch).</summary>
+    public static Button? Target(Game game)
+    {
+        foreach (var name in Buttons)
+        {
+            var button = game.FindActiveByName(name)?.GetComponent<Button>();
+            if (button is { Interactable: true, IsActiveAndEnabled: true }) return button;
+        }
+        return null;
+    }
 }

@@ -40,7 +40,13 @@ internal static class MainMenuScene
         Entry("endless one", Texts.Get("menu.endless"), BuildIndex.EndlessOne, mode: true);
         Entry("endless two", Texts.Get("menu.survival"), BuildIndex.EndlessTwo, mode: true);
         Entry("tower", Texts.Get("menu.tower"), BuildIndex.Tower, mode: true);
-        Entry("duel", Texts.Get("menu.duel"), BuildIndex.Duel, mode: true);
+        // The duel asks where the other player is: at this screen, or on another machine.
+        if (game.HasScene(BuildIndex.Duel))
+        {
+            var choice = DuelChoice(game, menu);
+            MenuKit.Button(game, canvas, "duel", Texts.Get("menu.duel"), new Vec2(1480, rightY), onClick: () => choice.SetActive(true));
+            rightY -= 130;
+        }
         Entry("achievements", Round.GoalTexts.AchievementsButton, BuildIndex.Achievements, mode: true);
         Entry("practice", Texts.Get("menu.practice"), BuildIndex.PracticeRange);
         Entry("settings", Texts.Get("menu.settings"), BuildIndex.Settings);
@@ -62,6 +68,25 @@ internal static class MainMenuScene
         menuObject.AddComponent(new colletion { gemTxt = gems });
         GiftCardRig.Build(game, canvas, menuObject);
         GoalsRig.Build(game);
+    }
+
+    /// <summary>
+    /// The duel's own menu: two players at this screen, or "Play online"; Back (and Escape) closes it. Its own
+    /// canvas in front keeps the keys' ring on its three buttons.
+    /// </summary>
+    private static SceneObject DuelChoice(Game game, mainMenu menu)
+    {
+        var choiceCanvas = MenuKit.Canvas(game, "duel canvas", order: 20);
+        var veil = MenuKit.Veil(game, choiceCanvas, "duel veil");
+        var panel = MenuKit.Panel(game, choiceCanvas, "duel panel", new Vec2(960, 540), new Vec2(700, 600), shown: false);
+        MenuKit.Text(game, panel, "duel title", Texts.Get("menu.duelTitle"), new Vec2(960, 755), 60, bold: true);
+        MenuKit.Button(game, panel, "duel here", Texts.Get("menu.duelHere"), new Vec2(960, 625), onClick: () => menu.PlayGame(BuildIndex.Duel)).IsDefault = true;
+        if (game.HasScene(BuildIndex.Online))
+            MenuKit.Button(game, panel, "play online", Texts.Get("menu.duelOnline"), new Vec2(960, 495), onClick: () => menu.PlayGame(BuildIndex.Online));
+        MenuKit.Button(game, panel, "back", Texts.Get("menu.duelBack"), new Vec2(960, 360), new Vec2(300, 96), 38, () => panel.SetActive(false));
+        // The veil comes and goes with the panel.
+        choiceCanvas.AddComponent(new ShowVeilWithPanels { veil = veil, panels = new[] { panel } });
+        return panel;
     }
 
     /// <summary>Quitting asks first: the Quit button (and Escape) opens a question, and staying is the easy answer.</summary>

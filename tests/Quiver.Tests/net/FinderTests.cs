@@ -29,6 +29,7 @@ public class FinderTests
         var host = finder.Found[0];
         Assert.Equal(at, host.At);
         Assert.Equal((NetProtocol.Version, NetProtocol.GameVersion, true), (host.Protocol, host.Version, host.Busy));
+        Assert.Equal(Handshake.Clean(Environment.MachineName), host.Name);
     }
 
     [Fact]
@@ -52,19 +53,36 @@ public class FinderTests
         Assert.Equal(NetPhase.Hosting, host.Phase);
     }
 
+    /// <summary>Each answer here is a good one (an empty name) with one fault: each fault alone refuses it.</summary>
     [Theory]
-    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0, 0, 0, 0 })]
-    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 2, 0 })]
-    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 3, 49, 27, 91 })]
-    [InlineData(new byte[] { 81, 86, 82, 68, 63, 1, 0, 0x60, 0x6d, 0, 0 })]
-    public void An_answer_that_is_not_a_host_s_is_refused(byte[] answer) =>
-        Assert.False(DuelFinder.TryReadAnswer(answer, out _, out _, out _, out _));
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 2, 0, 0 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 3, 49, 27, 91, 0 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 63, 1, 0, 0x60, 0x6d, 0, 0, 0 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 0, 2, 65, 10 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 0, 3, 65, 66 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 0, 1, 65, 66 })]
+    [InlineData(new byte[] { 81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 0 })]
+    public void An_answer_that_is_not_a_host_s_is_refused(byte[] answer)
+    {
+        Assert.False(DuelFinder.TryReadAnswer(answer, out _, out _, out _, out _, out _));
+        // The same answer without its fault reads: the fault, not the layout, refused it.
+        Assert.True(DuelFinder.TryReadAnswer([81, 86, 82, 68, 33, 1, 0, 0x60, 0x6d, 0, 0, 0], out _, out int port, out _, out _, out _));
+        Assert.Equal(28000, port);
+    }
 
     [Fact]
-    public void An_answer_reads_back_as_written()
+    public void An_answer_reads_back_as_written_with_the_host_s_name_kept_printable_and_short()
     {
-        var bytes = DuelFinder.Answer(new Handshake.Versions(1, "1.2.3"), 27960, busy: true);
-        Assert.True(DuelFinder.TryReadAnswer(bytes, out var p, out int port, out bool busy, out var v));
-        Assert.Equal((1, 27960, true, "1.2.3"), (p, port, busy, v));
+        var bytes = DuelFinder.Answer(new Handshake.Versions(1, "1.2.3"), 27960, busy: true, "den-pc");
+        Assert.True(DuelFinder.TryReadAnswer(bytes, out var p, out int port, out bool busy, out var v, out var name));
+        Assert.Equal((1, 27960, true, "1.2.3", "den-pc"), (p, port, busy, v, name));
+
+        // A machine name of any kind goes out as printable ASCII within the bound.
+        bytes = DuelFinder.Answer(new Handshake.Versions(1, "1.2.3"), 27960, busy: false, "\u001b[2Jwohnzimmer-\u00fc" + new string('x', 60));
+        Assert.True(DuelFinder.TryReadAnswer(bytes, out _, out _, out _, out _, out name));
+        Assert.Equal(NetProtocol.MaxVersionLength, name.Length);
+        Assert.All(name, c => Assert.InRange(c, ' ', '~'));
+        Assert.StartsWith("?[2Jwohnzimmer-?", name);
     }
 }

@@ -40,6 +40,8 @@ public class DuelPlayTests
         host.Start(BuildIndex.MainMenu);
         host.Step();
         Assert.True(host.ClickButton("duel"));
+        host.Step();
+        Assert.True(host.ClickButton("duel here"));
         host.Step(2);
         Assert.Equal(BuildIndex.Duel, host.Game.SceneIndex);
         var rig = DuelRig.On(host);

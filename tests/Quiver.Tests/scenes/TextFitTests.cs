@@ -26,7 +26,9 @@ public sealed class TextFitTests : IDisposable
         audioManage.ResetForTests();
     }
 
-    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null, DateOnly? Today = null);
+    /// <param name="Close">Puts away what the screen opened (an online screen's port), once it has been measured.</param>
+    private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null, DateOnly? Today = null,
+        Action<HeadlessHost>? Close = null);
 
     private static readonly DateOnly GiftDay = new(2025, 3, 16);
 
@@ -115,6 +117,31 @@ public sealed class TextFitTests : IDisposable
             p.SetFloat("longestStory", 44f);
         }),
         ["achievements, all unlocked"] = new(BuildIndex.Achievements, UnlocksALot),
+        ["main menu, the duel's menu"] = new(BuildIndex.MainMenu, Open: h => Click(h, "duel")),
+        ["online"] = new(BuildIndex.Online),
+        ["online, host"] = new(BuildIndex.Online, Open: h => Click(h, "host")),
+        ["online, host, a port that is none"] = new(BuildIndex.Online, Open: h =>
+        {
+            Click(h, "host");
+            h.Get<OnlineLobby>().portField!.Set("99999");
+            Click(h, "start hosting");
+        }),
+        ["online, host waiting, a joiner refused"] = new(BuildIndex.Online, Open: OnlineFit.HostRefusing, Close: OnlineFit.Close),
+        ["online, join"] = new(BuildIndex.Online, Open: h => Click(h, "join")),
+        ["online, join, the longest address"] = new(BuildIndex.Online, Open: h =>
+        {
+            Click(h, "join");
+            h.Get<OnlineLobby>().addressField!.Set("[" + string.Concat(Enumerable.Repeat("WWWW:", 12)) + "]:99999");
+            h.Step();
+        }),
+        ["online, join, an address that is none"] = new(BuildIndex.Online, Open: h =>
+        {
+            Click(h, "join");
+            h.Get<OnlineLobby>().addressField!.Set("WWWWWWWW.WWWWWWWWWWWW.WWWWWWWWWWW.WWWWWWWWWWW.WWWWWWWWW:WWWWWWWW");
+            Click(h, "join address");
+        }),
+        ["online, join, hosts found"] = new(BuildIndex.Online, Open: OnlineFit.HostsFound, Close: OnlineFit.Close),
+        ["online, joining"] = new(BuildIndex.Online, Open: OnlineFit.Joining, Close: OnlineFit.Close),
     };
 
     public static TheoryData<string, int> Cases()
@@ -140,11 +167,15 @@ public sealed class TextFitTests : IDisposable
         prefs.SetInt("best", 99_999);
         s.Prefs?.Invoke(prefs);
         host.Start(s.Scene).Step(3);
-        s.Open?.Invoke(host);
-        host.Step(3);
+        try
+        {
+            s.Open?.Invoke(host);
+            host.Step(3);
 
-        var faults = TextFit.Faults(host.Game, $"{screen} at {percent} %");
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+            var faults = TextFit.Faults(host.Game, $"{screen} at {percent} %");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { s.Close?.Invoke(host); }
     }
 
     private static Action<PrefsStore> Hints(int done) => p =>

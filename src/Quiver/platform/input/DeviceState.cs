@@ -20,6 +20,11 @@ public sealed class DeviceState
     private readonly bool[] previousKeys = new bool[KeyNames.KeyCount];
     private readonly PadReading[] pads = new PadReading[Pads];
     private readonly uint[] previousButtons = new uint[Pads];
+    private readonly char[] typed = new char[MaxTyped];
+    private int typedCount;
+
+    /// <summary>Characters one frame keeps; a paste or a stuck key beyond them is dropped.</summary>
+    public const int MaxTyped = 32;
 
     public InputDevice Active { get; private set; } = InputDevice.KeyboardMouse;
 
@@ -47,6 +52,15 @@ public sealed class DeviceState
         pads[pad] = r;
     }
 
+    /// <summary>
+    /// A character the keyboard typed this frame, as the system's layout made it (a colon is a colon on every
+    /// layout): what a text box reads, where the keys alone would not say.
+    /// </summary>
+    public void AddTyped(char c)
+    {
+        if (typedCount < typed.Length && !char.IsControl(c)) typed[typedCount++] = c;
+    }
+
     /// <summary>The mouse moved or clicked: the keyboard and mouse are in use.</summary>
     public void NoteMouse() => Active = InputDevice.KeyboardMouse;
 
@@ -55,6 +69,7 @@ public sealed class DeviceState
     {
         Array.Copy(keys, previousKeys, keys.Length);
         for (int p = 0; p < Pads; p++) previousButtons[p] = pads[p].Buttons;
+        typedCount = 0;
     }
 
     /// <summary>Nothing held (a test between cases, a host that lost its devices).</summary>
@@ -62,9 +77,13 @@ public sealed class DeviceState
     {
         Array.Clear(keys);
         for (int p = 0; p < Pads; p++) pads[p] = default;
+        typedCount = 0;
     }
 
     // ------------------------------------------------------------ the game's side
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
 
     public bool IsDown(Key key) => key != Key.None && (uint)key < (uint)keys.Length && keys[(int)key];
 

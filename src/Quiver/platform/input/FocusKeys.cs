@@ -17,7 +17,15 @@ public sealed class FocusKeys
     private bool sceneHasStick;
 
     /// <summary>Reads this frame's keys and pad; returns the name of the button pressed, if one was.</summary>
-    public string? Update(Game game, bool mousePressed)
+    public string? Update(Game game, bool mousePressed) =>
+        Choose(game, game.Input.Devices, mousePressed) != null ? Focus.PressFocused() : null;
+
+    /// <summary>
+    /// Moves the ring as this frame's keys and pad say, and returns the button Enter (or the pad's A) chose,
+    /// without pressing it: an online duel presses it with this side's finger, so both games see the press. The
+    /// keys are read from <paramref name="devices"/>, which an online duel's game does not hold itself.
+    /// </summary>
+    public Button? Choose(Game game, DeviceState devices, bool mousePressed)
     {
         var focus = Focus;
         if (mousePressed) focus.Forget();
@@ -29,7 +37,7 @@ public sealed class FocusKeys
             stickScene = game.SceneIndex;
             sceneHasStick = game.FindFirst<Joystick>() != null;
         }
-        var d = game.Input.Devices;
+        var d = devices;
         bool arrows = !sceneHasStick;
         if (d.WasPressed(Key.Tab)) focus.Step(d.IsDown(Key.LeftShift) || d.IsDown(Key.RightShift) ? -1 : 1);
         if ((arrows && d.WasPressed(Key.Left)) || d.PadPressed(Pad, PadButton.DpadLeft)) focus.Move(new Vec2(-1, 0));
@@ -38,7 +46,7 @@ public sealed class FocusKeys
         if ((arrows && d.WasPressed(Key.Down)) || d.PadPressed(Pad, PadButton.DpadDown)) focus.Move(new Vec2(0, -1));
 
         bool press = d.WasPressed(Key.Enter) || d.WasPressed(Key.KpEnter) || d.PadPressed(Pad, PadButton.A);
-        return press ? focus.PressFocused() : null;
+        return press ? focus.Focused : null;
     }
 
     /// <summary>The screen changed: no ring, and the next scene's stick is looked for afresh.</summary>
