@@ -248,18 +248,18 @@ online_menus() {
   [ -n "${ONLY:-}" ] && [[ duel-choice != $ONLY && online-menu != $ONLY && online-join-found != $ONLY && online-menu-waiting != $ONLY \
     && online-menu-duel != $ONLY ]] && return 0
   shot duel-choice 1920 "$(prefs oc '{'"$collected"'}' '{}')" --scene 0 --frames 30 "${today[@]}" --input docs/timelines/duel-choice.txt &
-  shot online-menu 1920 "$(prefs om '{}' '{}')" --scene 14 --frames 30 &
+  shot online-menu 1920 "$(prefs om '{}' '{}')" --scene 16 --frames 30 &
   if [ -z "${ONLY:-}" ] || [[ online-join-found == $ONLY ]]; then
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Quiver.Desktop -c Release --no-build -- \
       --host 27960 --bind 127.0.0.1 --frames 600 --mute --windowed --prefs "$(prefs ofh '{}' '{}')" > "$work/ofh.log" 2>&1 &
     sleep 2
-    shot online-join-found 1920 "$(prefs of '{}' '{}')" --scene 14 --bind 127.0.0.1 --frames 150 --input docs/timelines/online-find.txt
+    shot online-join-found 1920 "$(prefs of '{}' '{}')" --scene 16 --bind 127.0.0.1 --frames 150 --input docs/timelines/online-find.txt
   fi
   wait
-  shot online-menu-waiting 1920 "$(prefs ow '{}' '{}')" --scene 14 --bind 127.0.0.1 --frames 60 --input docs/timelines/online-host.txt
+  shot online-menu-waiting 1920 "$(prefs ow '{}' '{}')" --scene 16 --bind 127.0.0.1 --frames 60 --input docs/timelines/online-host.txt
   if [ -z "${ONLY:-}" ] || [[ online-menu-duel == $ONLY ]]; then
     joiner 27960 500 omj &
-    shot online-menu-duel 1920 "$(prefs od '{}' '{}')" --scene 14 --bind 127.0.0.1 --frames 400 --input docs/timelines/online-host.txt &
+    shot online-menu-duel 1920 "$(prefs od '{}' '{}')" --scene 16 --bind 127.0.0.1 --frames 400 --input docs/timelines/online-host.txt &
     wait
   fi
 }

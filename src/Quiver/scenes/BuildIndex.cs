@@ -19,7 +19,7 @@ public static class BuildIndex
     public const int Controls = 11;
     public const int Statistics = 12;
     public const int Achievements = 13;
-    public const int Online = 14;
+    public const int Online = 16;
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
