@@ -76,7 +76,8 @@ public sealed class PlayControls
     {
         clicked.Clear();
         var d = game.Input.Devices;
-        if (d.KeyCaptureActive) return clicked;
+        // A box taking typing has the letters to itself: a letter bound to pause types, it does not press Back.
+        if (d.KeyCaptureActive || game.FindFirst<TextField>() != null) return clicked;
         var b = ControlBindings.Of(game);
         if (b.Pressed(d, ControlAction.Pause) && EscapeKey.Press(game) is { } name) clicked.Add(name);
         if (b.Pressed(d, ControlAction.Shield) && reach.PressIfReachable(game, SkillHud.ShieldButtonName)) clicked.Add(SkillHud.ShieldButtonName);

@@ -1,3 +1,4 @@
+using Quiver.Menus;
 using Quiver.Net;
 using Quiver.Platform;
 using Quiver.Round;
@@ -224,6 +225,31 @@ public sealed class OnlineMenuTests : IDisposable
     };
 
     /// <summary>An address that is none is said so on the join panel, and no session is even made for it.</summary>
+    /// <summary>
+    /// A letter bound to pause types into the address box like any other: the bound keys press no button
+    /// while a box takes the typing, so a host name with that letter never sends the player back.
+    /// </summary>
+    [Fact]
+    public void A_letter_bound_to_pause_types_into_the_address_and_does_not_go_back()
+    {
+        using var side = new MenuSide(BuildIndex.Online);
+        ControlBindings.Of(side.Game).BindKey(ControlAction.Pause, 0, Key.P);
+        var controls = new PlayControls();
+        side.Click("join");
+        side.Game.Input.Devices.SetKey(Key.P, true);
+        side.Game.Input.Devices.AddTyped('p');
+        Assert.Empty(controls.PressButtons(side.Game));
+        side.Step();
+        side.Game.Input.Devices.SetKey(Key.P, false);
+        side.Step();
+        Assert.True(side.Shown("join panel"));
+        Assert.Equal("p", side.Lobby.addressField!.text);
+        // Off the box the same key is the way back, as on every other screen.
+        side.Click("back");
+        side.Game.Input.Devices.SetKey(Key.P, true);
+        Assert.Equal(new[] { "back" }, controls.PressButtons(side.Game));
+    }
+
     [Theory]
     [MemberData(nameof(BadAddresses))]
     public void A_bad_address_gives_its_message_and_sends_nothing(string typed, string said)
