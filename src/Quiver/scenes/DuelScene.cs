@@ -62,7 +62,7 @@ internal static class DuelScene
         WeatherFx.Build(game, cam, land, 0f);
         Parapet(game, -ParapetX);
         Parapet(game, ParapetX);
-        AudioRig.Build(game);
+        AudioRig.Build(game, CaptionPlace.Play);
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();
