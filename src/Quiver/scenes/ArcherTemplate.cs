@@ -73,7 +73,7 @@ internal static class ArcherTemplate
             bow = rig.Bow,
             Animator = parts.Animator,
         }, limbs));
-        root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure });
+        root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure, pulse = ColourScheme.Of(game).PulseTint });
         CharacterRig.Animate(root, parts.Animator, figure, bones, rig);
         return parts;
     }
