@@ -64,9 +64,18 @@ internal static class ControlsScene
             () => screen.Choose(action, slot));
         // Rows this close need a tighter round, or a wide key name cuts the ends.
         button.CornerRadius = 16f;
+        var caption = button.Owner.GetChild(0).GetComponent<TextLabel>();
+        if (slot == ControlsScreen.PadSlot)
+        {
+            // Under the caption, so a face button's letter stands on its glyph.
+            var glyph = game.CreateObject(ControlsScreen.SlotName(action, slot) + " glyph", button.Owner);
+            glyph.Transform.Position = new Vec3(at, 0);
+            glyph.Transform.SetSiblingIndex(0);
+            screen.padGlyphs[(int)action] = glyph.AddComponent(new Image { Size = new Vec2(SlotHeight - 8, SlotHeight - 8), BlocksTouches = false, Enabled = false });
+        }
         int i = ControlsScreen.SlotIndex(action, slot);
         screen.slotButtons[i] = button;
-        screen.slotLabels[i] = button.Owner.GetChild(0).GetComponent<TextLabel>();
+        screen.slotLabels[i] = caption;
         screen.idleColor = button.Color;
         screen.emptyColor = button.Color.WithAlpha(0.35f);
         screen.textColor = MenuKit.ButtonText;

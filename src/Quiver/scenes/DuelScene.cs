@@ -137,6 +137,9 @@ internal static class DuelScene
             name: left ? "archer 1" : "archer 2", parent: wrapper, bow: new player2 { left = left },
             boneLayer: left ? DuelLayers.LeftBones : DuelLayers.RightBones,
             style: left ? ArcherTemplate.PlayerStyle : ColourScheme.Of(game).Player2Style);
+        var rumble = parts.Root.GetComponent<HitRumble>()!;
+        rumble.pad = left ? 0 : 1;
+        rumble.ownPad = true;
         // Player 1 is the one whose shop it is; player 2 keeps the orange that tells the two apart.
         if (left) Wardrobe.Dress(arrow, parts);
         parts.Root.Tag = left ? "player1" : "player2";
@@ -205,14 +208,14 @@ internal static class DuelScene
         var hint = game.CreateObject("controls", canvas);
         var b = ControlBindings.Of(game);
         var colours = ColourScheme.Of(game);
-        Side(game, hint, 480, Texts.Get("duel.hintPlayer1"), colours.Player1Mark, SideLines(b, 1));
-        Side(game, hint, 1440, Texts.Get("duel.hintPlayer2"), colours.Player2Mark, SideLines(b, 2));
+        Side(game, hint, 480, Texts.Get("duel.hintPlayer1"), colours.Player1Mark, SideLines(game, b, 1));
+        Side(game, hint, 1440, Texts.Get("duel.hintPlayer2"), colours.Player2Mark, SideLines(game, b, 2));
         hint.AddComponent(new HideAtFirstArrow());
         hint.AddComponent<HiddenWhenUnattended>();
     }
 
     /// <summary>One player's controls as they bound them (the defaults: A / D walk, W jump, S crouch, Space draws, R / F aim).</summary>
-    private static string[] SideLines(ControlBindings b, int side)
+    private static string[] SideLines(Game game, ControlBindings b, int side)
     {
         var jump = b.PadOf(ControlActions.OfSide(side, ControlAction.Duel1Jump));
         return
@@ -224,7 +227,7 @@ internal static class DuelScene
                 ("aimDown", Keys(b, side, ControlAction.Duel1AimDown))),
             jump == PadButton.None
                 ? Texts.Format("duel.hintPadNoJump", ("pad", side))
-                : Texts.Format("duel.hintPad", ("pad", side), ("jump", KeyNames.Text(jump))),
+                : Texts.Format("duel.hintPad", ("pad", side), ("jump", PadGlyphs.Name(jump, game.Input.Devices.Family(side - 1)))),
             Texts.Get("duel.hintPadDraw"),
         ];
     }

@@ -72,6 +72,9 @@ public sealed class TextFitTests : IDisposable
         ["story, walk hint on a gamepad"] = new(BuildIndex.Story, Hints(0), Gamepad),
         ["story, walk hint with the widest keys"] = new(BuildIndex.Story, p => { Hints(0)(p); WidestWalkKeys(p); }),
         ["story, shoot hint on a gamepad"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk), Gamepad),
+        ["story, walk hint on a PlayStation pad"] = new(BuildIndex.Story, Hints(0), h => GamepadOf(h, PadFamily.PlayStation)),
+        ["story, walk hint on a Nintendo pad"] = new(BuildIndex.Story, Hints(0), h => GamepadOf(h, PadFamily.Nintendo)),
+        ["story, paused on a PlayStation pad"] = new(BuildIndex.Story, Open: h => { GamepadOf(h, PadFamily.PlayStation); Click(h, "pause"); }),
         ["story, level 100"] = new(BuildIndex.Story, p => p.SetInt("loadlevel", 100)),
         ["story, paused"] = new(BuildIndex.Story, Open: h => Click(h, "pause")),
         ["story, paused on a gamepad"] = new(BuildIndex.Story, Open: h => { Gamepad(h); Click(h, "pause"); }),
@@ -112,6 +115,9 @@ public sealed class TextFitTests : IDisposable
         ["sandbox"] = new(BuildIndex.Sandbox),
         ["controls"] = new(BuildIndex.Controls),
         ["controls, captions"] = new(BuildIndex.Controls, CaptionsOn, LongestCaptions),
+        ["controls, PlayStation pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.PlayStation)),
+        ["controls, Nintendo pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.Nintendo)),
+        ["controls, Xbox pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.Xbox)),
         ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
@@ -193,6 +199,14 @@ public sealed class TextFitTests : IDisposable
     {
         Assert.True(host.ClickButton(button), $"no button '{button}' to press");
         host.Step();
+    }
+
+    /// <summary>Both pads of this make, the first in use.</summary>
+    private static void GamepadOf(HeadlessHost host, PadFamily family)
+    {
+        host.Game.Input.Devices.SetPadFamily(0, family);
+        host.Game.Input.Devices.SetPadFamily(1, family);
+        Gamepad(host);
     }
 
     /// <summary>A pad's button pressed and let go: the gamepad is the device in use, and the screens say so.</summary>

@@ -20,6 +20,7 @@ public sealed class DeviceState
     private readonly bool[] previousKeys = new bool[KeyNames.KeyCount];
     private readonly PadReading[] pads = new PadReading[Pads];
     private readonly uint[] previousButtons = new uint[Pads];
+    private readonly PadFamily[] families = new PadFamily[Pads];
 
     public InputDevice Active { get; private set; } = InputDevice.KeyboardMouse;
 
@@ -45,6 +46,12 @@ public sealed class DeviceState
             || r.RightStick.Length() > ActivityThreshold || MathF.Max(r.LeftTrigger, r.RightTrigger) > ActivityThreshold))
             Active = InputDevice.Gamepad;
         pads[pad] = r;
+    }
+
+    /// <summary>The make of the pad in a slot, as the host learnt it when the pad came (kept until another comes).</summary>
+    public void SetPadFamily(int pad, PadFamily family)
+    {
+        if ((uint)pad < Pads) families[pad] = family;
     }
 
     /// <summary>The mouse moved or clicked: the keyboard and mouse are in use.</summary>
@@ -80,6 +87,9 @@ public sealed class DeviceState
     }
 
     public bool PadAvailable(int pad) => (uint)pad < Pads && pads[pad].Available;
+
+    /// <summary>The make of the pad in a slot (the last one there, once it has gone), which its buttons are named by.</summary>
+    public PadFamily Family(int pad) => (uint)pad < Pads ? families[pad] : PadFamily.Generic;
 
     public ref readonly PadReading Pad(int pad) => ref pads[pad];
 
