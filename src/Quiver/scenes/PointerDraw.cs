@@ -21,6 +21,8 @@ public sealed class PointerDraw
     private bool wasDown;
     private bool latched;
     private int latchedScene;
+    // The bow the toggled draw is drawing, so a frame of it need not look for one.
+    private bowScript? latchedBow;
     // The press that loosed: nothing more until the button comes up.
     private bool spent;
 
@@ -39,7 +41,8 @@ public sealed class PointerDraw
             finger.Drive(fingers, isDown, at, quickClick);
             return;
         }
-        if (latched && (game.SceneIndex != latchedScene || !BowInPlay(game))) latched = false;
+        if (latched && (game.SceneIndex != latchedScene || latchedBow is not { IsLive: true, IsOutOfPlay: false })) latched = false;
+        if (!latched) latchedBow = null;
         if (spent && !isDown) spent = false;
         if (pressed)
         {
@@ -48,10 +51,11 @@ public sealed class PointerDraw
                 latched = false;
                 spent = isDown;
             }
-            else if (Draws(game, at))
+            else if (Draws(game, at, out var bow))
             {
                 latched = true;
                 latchedScene = game.SceneIndex;
+                latchedBow = bow;
             }
         }
         bool held = latched || (!spent && isDown);
@@ -64,14 +68,14 @@ public sealed class PointerDraw
     {
         finger.Forget();
         latched = spent = false;
+        latchedBow = null;
     }
 
-    private static bool BowInPlay(Game game) => game.FindFirst<bowScript>() is { IsOutOfPlay: false };
-
     /// <summary>Whether a press here is a draw: a bow in play, no widget under it, and not the stick's corner where there is a stick.</summary>
-    private static bool Draws(Game game, Vec2 at)
+    private static bool Draws(Game game, Vec2 at, out bowScript? bow)
     {
-        if (!BowInPlay(game) || game.Ui.WidgetAt(at) != null) return false;
+        bow = game.FindFirst<bowScript>();
+        if (bow is not { IsOutOfPlay: false } || game.Ui.WidgetAt(at) != null) return false;
         return at.X > Corner || at.Y > Corner || game.FindFirst<Joystick>() == null;
     }
 }

@@ -3,6 +3,7 @@ using Quiver.Platform;
 using Quiver.Round;
 using Quiver.Scenes;
 using Quiver.Text;
+using Quiver.Tests.Platform;
 
 namespace Quiver.Tests.Scenes;
 
@@ -125,6 +126,37 @@ public sealed class CaptionTests : IDisposable
         audio.stop("heart");
         host.StepSeconds(CaptionStrip.HoldSeconds + CaptionStrip.FadeSeconds + 0.1f);
         Assert.DoesNotContain(Texts.Get("caption.heart"), Shown(host));
+    }
+
+    [Fact]
+    public void Captions_coming_and_fading_allocate_nothing_the_round_without_them_does_not()
+    {
+        // The physics library makes a little garbage of its own in each step: the same round without captions,
+        // played alike, is the measure.
+        FrameAllocations Measure(bool captions)
+        {
+            Reset();
+            using var host = Story(captions);
+            var audio = audioManage.SurvivorOf(host.Game)!;
+            string[] cues = { "walk", "fire", "hurt", "knock", "jumpup" };
+            audio.play("heart");
+            for (int i = 0; i < 120; i++)
+            {
+                if (i % 20 == 0) audio.play(cues[i / 20 % cues.Length]);
+                host.Step();
+            }
+            var measured = FrameAllocations.Measure(600, f =>
+            {
+                if (f % 20 == 0) audio.play(cues[f / 20 % cues.Length]);
+                host.Step();
+            });
+            Assert.Equal(captions, Shown(host).Count > 0);
+            return measured;
+        }
+        var without = Measure(false);
+        var with = Measure(true);
+        Assert.True(with.AllocatingFrames <= without.AllocatingFrames + FrameAllocations.OneOffs, $"with captions {with}; without {without}");
+        Assert.True(with.Bytes <= without.Bytes + 1024, $"with captions {with.Bytes} bytes, without {without.Bytes}");
     }
 
     [Fact]
