@@ -223,6 +223,18 @@ goals_round() {
 goals_round &
 wait
 
+# Accessibility. The settings' accessibility page with captions and the toggled draw on; sound captions in the
+# bot's fight on level 1 (1300 frames in) and as the duel's two players nock; the colour-blind colours beside
+# the game's own: the range's archer just hit a second time (frame 917: blood in the air, the low-health pulse
+# at its height 15 frames on, the enemy's bar) and the duel with both players drawing.
+shot settings-access 1920 "$(prefs ac1 '{"captions":1,"drawMode":1}' '{}')" --scene 3 --frames 30 --input docs/timelines/settings-access.txt &
+shot captions-play 1920 "$(prefs ac2 '{"hints":7,"captions":1}' '{}')" --scene 4 --level 1 --autoplay --frames 1300 &
+shot captions-duel 1920 "$(prefs ac3 '{"captions":1}' '{}')" --scene 7 --frames 40 --input docs/timelines/duel-both-drawing.txt &
+shot colours-default 1920 "$(prefs ac4 "$taught" '{}')" --scene 9 --frames 932 --input docs/timelines/range-defeat.txt &
+shot colours-colour-blind 1920 "$(prefs ac5 '{"hints":7,"colourBlind":1}' '{}')" --scene 9 --frames 932 --input docs/timelines/range-defeat.txt &
+shot duel-colour-blind 1920 "$(prefs ac6 '{"colourBlind":1}' '{}')" --scene 7 --frames 40 --input docs/timelines/duel-both-drawing.txt &
+wait
+
 
 # The online duel, two copies over loopback on ports of their own: the host waiting for a player, a duel in
 # play (both sides the bot), and the host told that the joiner left (the joiner's run ends at frame 300).

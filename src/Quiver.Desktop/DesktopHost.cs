@@ -24,6 +24,7 @@ internal sealed class DesktopHost
     private readonly DeviceReader devices = new();
     private readonly PlayControls playControls = new();
     private readonly WindowKeys windowKeys = new();
+    private PadRumbleOutput rumble = null!;
     // Made with the game: the frame's tail, the mouse's finger, and what the window keeps of the play.
     private FrameDriver driver = null!;
     private MouseInput mouse = null!;
@@ -97,6 +98,7 @@ internal sealed class DesktopHost
         watch = new RoundWatch(game, settings, log, mouse, FixedStep);
         driver.Watcher = watch;
         playerKeys = new PlayerKeys(settings, playControls, watch);
+        rumble = new PadRumbleOutput(log);
 
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         // The fonts are rasterised on workers while the window opens.
@@ -257,6 +259,8 @@ internal sealed class DesktopHost
                 startup = null;
             }
             audio.Update(watch.Replay?.Game ?? online?.Duel.Game ?? game);
+            // Only the game in play rumbles: a replay's hits were felt when they happened.
+            if (ranGame && online == null) rumble.Update(game);
             // Point 7: end-of-frame waits resume after the frame they wrote into has been shown.
             long endStart = GC.GetAllocatedBytesForCurrentThread();
             stats?.Mark();

@@ -11,6 +11,7 @@ internal sealed class DeviceReader
 {
     private static readonly KeyboardKey[] raylibKeys = BuildKeys();
     private Vec2 lastMouse;
+    private readonly bool[] padKnown = new bool[DeviceState.Pads];
 
     /// <summary>Raylib's key for a game key; every game key has one (a test checks).</summary>
     public static KeyboardKey RaylibKey(Key key) => raylibKeys[(int)key];
@@ -42,7 +43,13 @@ internal sealed class DeviceReader
             // A key tapped between two frames reads as down for this one frame.
             devices.SetKey((Key)k, Raylib.IsKeyDown(raylibKeys[k]) || (raylibKeys[k] != KeyboardKey.Null && KeyTaps.Pressed(raylibKeys[k])));
         for (int pad = 0; pad < DeviceState.Pads; pad++)
-            devices.SetPad(pad, ReadPad(pad));
+        {
+            var reading = ReadPad(pad);
+            // The make is read once as a pad comes, by its mapping's name (Raylib gives no GUID).
+            if (reading.Available && !padKnown[pad]) devices.SetPadFamily(pad, PadFamilies.FromName(Raylib.GetGamepadName_(pad)));
+            padKnown[pad] = reading.Available;
+            devices.SetPad(pad, reading);
+        }
         // What the keys typed, as the system's layout made it: the text boxes read it.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= char.MaxValue) devices.AddTyped((char)c);

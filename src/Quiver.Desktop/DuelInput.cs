@@ -16,7 +16,7 @@ internal sealed class DuelInput(MouseInput mouse, PlayControls controls, Virtual
 
     public float Drive(Game game, float frameSeconds)
     {
-        mouse.Drive();
+        mouse.Drive(game);
         devices.Drive(game, fingers, frameSeconds, left: botLeft == null, right: botRight == null);
         botLeft?.Drive(game, fingers);
         botRight?.Drive(game, fingers);

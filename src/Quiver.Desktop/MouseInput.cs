@@ -1,11 +1,12 @@
 using Quiver.Platform;
+using Quiver.Scenes;
 using Raylib_cs;
 
 namespace Quiver.Desktop;
 
 /// <summary>
-/// The mouse as the game's finger 0: down, moved and lifted as the left button is, at its place on the
-/// virtual screen through the window's letterbox.
+/// The mouse as the game's finger 0: down, moved and lifted as the left button is (or, with the draw toggled,
+/// as <see cref="PointerDraw"/> says), at its place on the virtual screen through the window's letterbox.
 /// </summary>
 internal sealed class MouseInput
 {
@@ -15,8 +16,8 @@ internal sealed class MouseInput
 
     public MouseInput(VirtualFingers fingers) => this.fingers = fingers;
 
-    // The finger reported as a touch screen would report the same drag (see MouseFinger).
-    private readonly MouseFinger finger = new();
+    // The finger reported as a touch screen would report the same drag (see MouseFinger), the draw held or toggled.
+    private readonly PointerDraw finger = new();
 
     /// <summary>Where the window shows the virtual screen this frame.</summary>
     public WindowLetterbox Box { get; set; }
@@ -27,7 +28,7 @@ internal sealed class MouseInput
     /// <summary>The press under way is not the game's: the finger waits for the lift.</summary>
     public void HoldBack() => heldBack = true;
 
-    public void Drive()
+    public void Drive(Game game)
     {
         bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (heldBack)
@@ -36,6 +37,6 @@ internal sealed class MouseInput
             heldBack = false;
             if (fingers.PositionOf(MouseFinger.Id) is null) { finger.Forget(); return; }
         }
-        finger.Drive(fingers, isDown, Box.ToVirtual(Raylib.GetMousePosition()), QuickClick);
+        finger.Drive(game, fingers, isDown, Box.ToVirtual(Raylib.GetMousePosition()), QuickClick);
     }
 }

@@ -15,8 +15,8 @@ internal sealed class PlayerInput(MouseInput mouse, PlayControls controls, Virtu
 
     public float Drive(Game game, float frameSeconds)
     {
-        mouse.Drive();
-        controls.Drive(game, fingers);
+        mouse.Drive(game);
+        controls.Drive(game, fingers, dt: frameSeconds);
         return frameSeconds;
     }
 }

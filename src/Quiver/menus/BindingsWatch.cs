@@ -10,15 +10,20 @@ internal struct BindingsWatch
 {
     private int shownVersion;
     private InputDevice shownDevice;
+    private PadFamily shownFamily;
     private bool shown;
 
-    /// <summary>True, and these remembered as shown, when the bindings or the device differ from what was last shown.</summary>
-    public bool Changed(ControlBindings bindings, InputDevice device)
+    /// <summary>
+    /// True, and these remembered as shown, when the bindings, the device or the make of the pad (whose
+    /// buttons go by its own names) differ from what was last shown.
+    /// </summary>
+    public bool Changed(ControlBindings bindings, InputDevice device, PadFamily family = PadFamily.Generic)
     {
-        if (shown && bindings.Version == shownVersion && device == shownDevice) return false;
+        if (shown && bindings.Version == shownVersion && device == shownDevice && family == shownFamily) return false;
         shown = true;
         shownVersion = bindings.Version;
         shownDevice = device;
+        shownFamily = family;
         return true;
     }
 }

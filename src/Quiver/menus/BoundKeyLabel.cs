@@ -17,13 +17,15 @@ public sealed class BoundKeyLabel : Script
     {
         var b = ControlBindings.Of(Game!);
         var device = Input.Devices.Active;
-        if (!watch.Changed(b, device)) return;
-        if (label != null) label.Text = Caption(b, action, device);
+        var family = Input.Devices.Family(ControlActions.Pad(action));
+        if (!watch.Changed(b, device, family)) return;
+        if (label != null) label.Text = Caption(b, action, device, family);
     }
 
-    public static string Caption(ControlBindings b, ControlAction a, InputDevice device)
+    /// <param name="family">The make of the action's pad, whose names its buttons go by.</param>
+    public static string Caption(ControlBindings b, ControlAction a, InputDevice device, PadFamily family = PadFamily.Generic)
     {
-        if (device == InputDevice.Gamepad && b.PadOf(a) != PadButton.None) return KeyNames.Text(b.PadOf(a));
+        if (device == InputDevice.Gamepad && b.PadOf(a) != PadButton.None) return PadGlyphs.Name(b.PadOf(a), family);
         for (int i = 0; i < ControlActions.SlotsOf(a); i++)
             if (b.KeyAt(a, i) != Key.None) return KeyNames.Text(b.KeyAt(a, i));
         return "";

@@ -5,7 +5,7 @@ namespace Quiver.Menus;
 /// <summary>What a player can bind a key or a pad button to: single play's actions, and each duel player's.</summary>
 public enum ControlAction
 {
-    WalkLeft, WalkRight, Jump, Crouch, Shield, SlowMotion, Pause,
+    WalkLeft, WalkRight, Jump, Crouch, Shield, SlowMotion, Pause, Draw, AimUp, AimDown,
     Duel1Left, Duel1Right, Duel1Jump, Duel1Crouch, Duel1Draw, Duel1AimUp, Duel1AimDown,
     Duel2Left, Duel2Right, Duel2Jump, Duel2Crouch, Duel2Draw, Duel2AimUp, Duel2AimDown,
 }

@@ -18,6 +18,7 @@ internal static class ControlActions
         return
         [
             left, right, jump, crouch, Texts.Get("controls.shield"), Texts.Get("controls.slowMotion"), Texts.Get("controls.pause"),
+            Texts.Get("controls.drawLoose"), up, down,
             left, right, jump, crouch, draw, up, down,
             left, right, jump, crouch, draw, up, down,
         ];

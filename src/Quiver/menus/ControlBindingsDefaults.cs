@@ -16,6 +16,10 @@ public sealed partial class ControlBindings
         ControlAction.SlowMotion => [Key.E],
         // Escape pauses whatever is bound here; a key of the player's own may be added.
         ControlAction.Pause => [],
+        // Clear of the walking keys of both hands: the left hand's WASD and the right hand's arrows.
+        ControlAction.Draw => [Key.LeftControl, Key.RightControl],
+        ControlAction.AimUp => [Key.T, Key.PageUp],
+        ControlAction.AimDown => [Key.G, Key.PageDown],
         ControlAction.Duel1Left => [Key.A],
         ControlAction.Duel1Right => [Key.D],
         ControlAction.Duel1Jump => [Key.W],

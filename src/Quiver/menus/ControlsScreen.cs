@@ -7,7 +7,8 @@ namespace Quiver.Menus;
 /// The controls screen: a button for every key slot and pad button of every action. Pressing one waits for
 /// the next key (or, on a pad slot, the next pad button) and binds it; Escape cancels, Backspace clears the
 /// slot. A key that another action held is handed over, that action gets the slot's old key, and the screen
-/// says so. Every change is kept in the prefs at once.
+/// says so. Every change is kept in the prefs at once. The pad's buttons go by the names and glyphs of the
+/// make of pad each action is read from (<see cref="PadGlyphs"/>).
 /// </summary>
 public sealed class ControlsScreen : Script
 {
@@ -20,6 +21,8 @@ public sealed class ControlsScreen : Script
     /// <summary>Each slot's button and caption, by action and slot (key slots, then the pad last).</summary>
     public Button?[] slotButtons = new Button?[ControlActions.Count * (ControlActions.KeySlots + 1)];
     public TextLabel?[] slotLabels = new TextLabel?[ControlActions.Count * (ControlActions.KeySlots + 1)];
+    /// <summary>Each action's pad slot's glyph, shown for a face button.</summary>
+    public Image?[] padGlyphs = new Image?[ControlActions.Count];
     public Color idleColor = new(0.95f, 0.75f, 0.3f);
     public Color waitingColor = new(0.45f, 0.8f, 1f);
     public Color changedColor = new(0.55f, 0.85f, 0.45f);
@@ -30,6 +33,7 @@ public sealed class ControlsScreen : Script
 
     private ControlBindings? bindings;
     private int shownVersion = -1;
+    private readonly PadFamily[] shownFamilies = new PadFamily[DeviceState.Pads];
     private bool waiting;
     private bool armed;
     private ControlAction waitingAction;
@@ -94,8 +98,17 @@ public sealed class ControlsScreen : Script
             if (!armed) armed = true;
             else Listen();
         }
-        if (shownVersion != Bindings.Version) Refresh();
+        if (shownVersion != Bindings.Version || FamiliesChanged()) Refresh();
     }
+
+    private bool FamiliesChanged()
+    {
+        for (int p = 0; p < shownFamilies.Length; p++)
+            if (Input.Devices.Family(p) != shownFamilies[p]) return true;
+        return false;
+    }
+
+    private PadFamily FamilyOf(ControlAction a) => Input.Devices.Family(ControlActions.Pad(a));
 
     protected internal override void OnDisabled() => StopWaiting();
 
@@ -121,7 +134,7 @@ public sealed class ControlsScreen : Script
         {
             var b = d.FirstPadPressed(pad);
             if (b == PadButton.None) return;
-            Finish(Bindings.BindPad(waitingAction, b), KeyNames.Text(b));
+            Finish(Bindings.BindPad(waitingAction, b), PadGlyphs.Name(b, FamilyOf(waitingAction)));
         }
         else
         {
@@ -163,7 +176,7 @@ public sealed class ControlsScreen : Script
                 string gave = slot == PadSlot
                     ? r.OtherPad == PadButton.None
                         ? Texts.Format("controls.otherNoPad", ("other", other))
-                        : Texts.Format("controls.otherHas", ("other", other), ("key", KeyNames.Text(r.OtherPad)))
+                        : Texts.Format("controls.otherHas", ("other", other), ("key", PadGlyphs.Name(r.OtherPad, FamilyOf(r.Other))))
                     : r.OtherKey == Key.None
                         ? Texts.Format("controls.otherLost", ("other", other))
                         : Texts.Format("controls.otherHas", ("other", other), ("key", KeyNames.Text(r.OtherKey)));
@@ -195,6 +208,7 @@ public sealed class ControlsScreen : Script
     {
         var b = Bindings;
         shownVersion = b.Version;
+        for (int p = 0; p < shownFamilies.Length; p++) shownFamilies[p] = Input.Devices.Family(p);
         for (int a = 0; a < ControlActions.Count; a++)
         {
             var action = (ControlAction)a;
@@ -202,8 +216,14 @@ public sealed class ControlsScreen : Script
             {
                 int i = SlotIndex(action, slot);
                 bool isWaiting = waiting && waitingAction == action && waitingSlot == slot;
+                bool glyph = false;
+                if (slot == PadSlot && padGlyphs[a] is { } image)
+                    glyph = PadGlyphs.Show(image, isWaiting ? PadButton.None : b.PadOf(action), FamilyOf(action));
                 if (slotLabels[i] is { } label)
-                    label.Text = isWaiting ? "..." : slot == PadSlot ? KeyNames.Text(b.PadOf(action)) : KeyNames.Text(b.KeyAt(action, slot));
+                    label.Text = isWaiting ? "..."
+                        : slot != PadSlot ? KeyNames.Text(b.KeyAt(action, slot))
+                        : glyph ? PadGlyphs.Letter(b.PadOf(action), FamilyOf(action))
+                        : PadGlyphs.Name(b.PadOf(action), FamilyOf(action));
                 bool empty = slot == PadSlot ? b.PadOf(action) == PadButton.None : b.KeyAt(action, slot) == Key.None;
                 bool dim = empty && !isWaiting && i != changedIndex;
                 if (slotButtons[i] is { } button)

@@ -8,7 +8,9 @@ namespace Quiver.Menus;
 /// <summary>
 /// Short hints for a first game, each at its moment: walk, then draw and loose, then a first kill. A hint goes
 /// once it has been done, and the prefs remember it, so it never comes back. A hint names the device it
-/// teaches, the one the player last used (keyboard and mouse, or gamepad), and the keys the player bound.
+/// teaches, the one the player last used (keyboard and mouse, or gamepad), and the keys the player bound; on
+/// a gamepad its buttons go by the pad's own names, and the face button it names shows as the pad prints it
+/// at the strip's start.
 /// </summary>
 public sealed class FirstPlayHints : Script
 {
@@ -31,11 +33,15 @@ public sealed class FirstPlayHints : Script
     public SceneObject? backing;
     /// <summary>The strip's backing; it is as wide as its text, up to the width it was built with.</summary>
     public Panel? strip;
+    /// <summary>The glyph of the pad button a hint names, at the strip's start, and the letter on it.</summary>
+    public Image? glyph;
+    public TextLabel? glyphLetter;
 
     private float widest;
 
     private float startX;
     private InputDevice shownDevice;
+    private PadFamily shownFamily;
     private int shownBindings = -1;
     private bool wasDrawing;
     private int showing;
@@ -60,7 +66,7 @@ public sealed class FirstPlayHints : Script
             return;
         }
         var bindings = ControlBindings.Of(Game!);
-        if (Input.Devices.Active != shownDevice || bindings.Version != shownBindings) Write(showing);
+        if (Input.Devices.Active != shownDevice || bindings.Version != shownBindings || Input.Devices.Family(0) != shownFamily) Write(showing);
         // Done here, or already done (another screen taught it meanwhile).
         if ((done & showing) != 0 || Achieved(showing))
         {
@@ -105,18 +111,26 @@ public sealed class FirstPlayHints : Script
         var bindings = ControlBindings.Of(Game!);
         shownDevice = Input.Devices.Active;
         shownBindings = bindings.Version;
+        shownFamily = Input.Devices.Family(0);
+        var jump = bindings.PadOf(ControlAction.Jump);
+        ShowGlyph(hint == Walk && shownDevice == InputDevice.Gamepad ? jump : PadButton.None);
         string text = hint switch
         {
-            Walk => WalkTextFor(bindings, shownDevice),
+            Walk => WalkTextFor(bindings, shownDevice, shownFamily),
             Shoot => ShootTextFor(shownDevice),
             Kill => KillText,
             _ => "",
         };
-        if (label != null && label.Text != text)
-        {
-            label.Text = text;
-            Fit();
-        }
+        if (label != null) label.Text = text;
+        Fit();
+    }
+
+    // The glyph's objects stay where they were built and only show or hide, so a round looks the same to
+    // its replay whatever device the player held.
+    private void ShowGlyph(PadButton button)
+    {
+        bool shown = glyph != null && PadGlyphs.Show(glyph, button, shownFamily);
+        if (glyphLetter != null) glyphLetter.Text = shown ? PadGlyphs.Letter(button, shownFamily) : "";
     }
 
     /// <summary>The strip as wide as its text and the padding, up to the width it was built with.</summary>
@@ -124,17 +138,19 @@ public sealed class FirstPlayHints : Script
     {
         if (label == null || strip == null || widest <= 0f) return;
         float w = TextMetrics.Measure(label.Text, label.FontSize, label.Bold).X;
-        strip.Size = new Vec2(MathF.Min(widest, MathF.Max(w, strip.Size.Y * 4f) + 2f * Padding), strip.Size.Y);
+        // With a glyph at its start the strip keeps its whole width, so the glyph sits inside its end.
+        strip.Size = new Vec2(glyph is { Enabled: true } ? widest : MathF.Min(widest, MathF.Max(w, strip.Size.Y * 4f) + 2f * Padding), strip.Size.Y);
     }
 
-    public static string WalkTextFor(ControlBindings b, InputDevice device)
+    /// <param name="family">The make of the pad, whose names its buttons go by.</param>
+    public static string WalkTextFor(ControlBindings b, InputDevice device, PadFamily family = PadFamily.Generic)
     {
         if (device == InputDevice.Gamepad)
         {
             var jump = b.PadOf(ControlAction.Jump);
             return jump == PadButton.None
                 ? Texts.Get("hints.walkPad")
-                : Texts.Format("hints.walkPadJump", ("jump", KeyNames.Text(jump)));
+                : Texts.Format("hints.walkPadJump", ("jump", PadGlyphs.Name(jump, family)));
         }
         string walk = Pair(b, 0);
         string more = Pair(b, 1);

@@ -24,8 +24,9 @@ public sealed class PauseControlsText : Script
     {
         var b = ControlBindings.Of(Game!);
         var device = Input.Devices.Active;
-        if (!watch.Changed(b, device)) return;
-        var text = Lines(b, device, skills);
+        var family = Input.Devices.Family(0);
+        if (!watch.Changed(b, device, family)) return;
+        var text = Lines(b, device, skills, family);
         for (int i = 0; i < lines.Length && i < text.Length; i++)
             if (lines[i] is { } l) l.Text = text[i];
         if (heading != null) heading.Text = Heading(device);
@@ -34,7 +35,7 @@ public sealed class PauseControlsText : Script
     public static string Heading(InputDevice device) =>
         device == InputDevice.Gamepad ? Texts.Get("pause.controlsPad") : Texts.Get("pause.controlsKeyboard");
 
-    public static string[] Lines(ControlBindings b, InputDevice device, bool skills = true)
+    public static string[] Lines(ControlBindings b, InputDevice device, bool skills = true, PadFamily family = PadFamily.Generic)
     {
         if (device == InputDevice.Gamepad)
         {
@@ -42,10 +43,10 @@ public sealed class PauseControlsText : Script
             [
                 Texts.Get("pause.padLine"),
                 skills
-                    ? Texts.Format("pause.padMovesSkills", ("jump", Pad(b, ControlAction.Jump)), ("shield", Pad(b, ControlAction.Shield)),
-                        ("slow", Pad(b, ControlAction.SlowMotion)))
-                    : Texts.Format("pause.padMoves", ("jump", Pad(b, ControlAction.Jump))),
-                Texts.Format("pause.padSystem", ("pause", Pad(b, ControlAction.Pause))),
+                    ? Texts.Format("pause.padMovesSkills", ("jump", Pad(b, ControlAction.Jump, family)), ("shield", Pad(b, ControlAction.Shield, family)),
+                        ("slow", Pad(b, ControlAction.SlowMotion, family)))
+                    : Texts.Format("pause.padMoves", ("jump", Pad(b, ControlAction.Jump, family))),
+                Texts.Format("pause.padSystem", ("pause", Pad(b, ControlAction.Pause, family))),
             ];
         }
         string pause = BoundKeyLabel.Caption(b, ControlAction.Pause, InputDevice.KeyboardMouse);
@@ -70,5 +71,5 @@ public sealed class PauseControlsText : Script
         return k.Length == 0 ? KeyNames.Text(Key.None) : k;
     }
 
-    private static string Pad(ControlBindings b, ControlAction a) => KeyNames.Text(b.PadOf(a));
+    private static string Pad(ControlBindings b, ControlAction a, PadFamily family) => PadGlyphs.Name(b.PadOf(a), family);
 }

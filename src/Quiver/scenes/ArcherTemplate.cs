@@ -73,7 +73,8 @@ internal static class ArcherTemplate
             bow = rig.Bow,
             Animator = parts.Animator,
         }, limbs));
-        root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure });
+        root.AddComponent(new LowHealthPulse { animator = parts.Animator, figure = figure, pulse = ColourScheme.Of(game).PulseTint });
+        root.AddComponent(new HitRumble { life = parts.Health });
         CharacterRig.Animate(root, parts.Animator, figure, bones, rig);
         return parts;
     }

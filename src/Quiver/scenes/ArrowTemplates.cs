@@ -58,8 +58,8 @@ internal static class ArrowTemplates
             Spread = 180f,
             StartSize = 0.16f,
             EndSize = 0.04f,
-            StartColor = Palette.Blood,
-            EndColor = Palette.Blood.WithAlpha(0f),
+            StartColor = ColourScheme.Of(game).Blood,
+            EndColor = ColourScheme.Of(game).Blood.WithAlpha(0f),
             SortingLayer = "Effects",
         });
     }

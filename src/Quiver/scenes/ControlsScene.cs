@@ -13,18 +13,17 @@ internal static class ControlsScene
     public const string StatusName = "controls status";
     public static readonly string FixedText = Texts.Get("controls.fixed");
 
-    /// <summary>Actions a column lists: single play's seven, and each duel player's seven.</summary>
-    private const int Rows = 7;
-    private const float SlotWidth = 110f, PadWidth = 120f, RowHeight = 78f, FirstRowY = 800f;
+    // Single play's ten actions set the rows' height; each duel player's seven take the top seven rows.
+    private const float SlotWidth = 110f, PadWidth = 120f, RowHeight = 58f, SlotHeight = 52f, FirstRowY = 800f;
 
     /// <summary>A column of actions; <see cref="Name"/> names its objects, <see cref="Caption"/> is what the player reads.</summary>
-    private readonly record struct Column(string Name, string Caption, float Left, float LabelWidth, ControlAction First);
+    private readonly record struct Column(string Name, string Caption, float Left, float LabelWidth, ControlAction First, ControlAction End);
 
     private static readonly Column[] Columns =
     {
-        new("Single play", Texts.Get("controls.single"), 40f, 230f, ControlAction.WalkLeft),
-        new("Duel: player 1 (left)", Texts.Get("controls.duel1"), 775f, 180f, ControlAction.Duel1Left),
-        new("Duel: player 2 (right)", Texts.Get("controls.duel2"), 1345f, 180f, ControlAction.Duel2Left),
+        new("Single play", Texts.Get("controls.single"), 40f, 230f, ControlAction.WalkLeft, ControlAction.Duel1Left),
+        new("Duel: player 1 (left)", Texts.Get("controls.duel1"), 775f, 180f, ControlAction.Duel1Left, ControlAction.Duel2Left),
+        new("Duel: player 2 (right)", Texts.Get("controls.duel2"), 1345f, 180f, ControlAction.Duel2Left, ControlAction.Duel2AimDown + 1),
     };
 
     public static void Build(Game game)
@@ -41,7 +40,7 @@ internal static class ControlsScene
             MenuKit.Text(game, panel, column.Name + " heading", column.Caption, new Vec2((column.Left + right) / 2, 915), 34, Palette.Gold, bold: true);
             MenuKit.Text(game, panel, column.Name + " keys", Texts.Get("controls.keys"), new Vec2(firstSlot + (slots - 1) * (SlotWidth + 4) / 2, 865), 24, Palette.Text.WithAlpha(0.75f));
             MenuKit.Text(game, panel, column.Name + " pad", Texts.Get("controls.pad"), new Vec2(padX, 865), 24, Palette.Text.WithAlpha(0.75f));
-            for (int r = 0; r < Rows; r++)
+            for (int r = 0; r < column.End - column.First; r++)
             {
                 var action = column.First + r;
                 float y = FirstRowY - r * RowHeight;
@@ -52,20 +51,31 @@ internal static class ControlsScene
             }
         }
 
-        var status = MenuKit.Text(game, panel, StatusName, "", new Vec2(960, 250), 32, Palette.Gold, bold: true);
+        var status = MenuKit.Text(game, panel, StatusName, "", new Vec2(960, 214), 32, Palette.Gold, bold: true);
         screen.status = status;
-        MenuKit.Text(game, panel, "controls fixed", FixedText, new Vec2(960, 190), 24, Palette.Text.WithAlpha(0.8f));
+        MenuKit.Text(game, panel, "controls fixed", FixedText, new Vec2(960, 166), 24, Palette.Text.WithAlpha(0.8f));
         MenuKit.Button(game, panel, "reset controls", Texts.Get("controls.resetButton"), new Vec2(760, 95), new Vec2(440, 90), 36, screen.ResetToDefaults);
         MenuKit.Button(game, panel, "back", Texts.Get("controls.back"), new Vec2(1180, 95), new Vec2(300, 90), 40, () => menu.PlayGame(BuildIndex.Settings));
     }
 
     private static void Slot(Game game, SceneObject panel, ControlsScreen screen, ControlAction action, int slot, Vec2 at, float width)
     {
-        var button = MenuKit.Button(game, panel, ControlsScreen.SlotName(action, slot), "", at, new Vec2(width, 62), 24,
+        var button = MenuKit.Button(game, panel, ControlsScreen.SlotName(action, slot), "", at, new Vec2(width, SlotHeight), 24,
             () => screen.Choose(action, slot));
+        // Rows this close need a tighter round, or a wide key name cuts the ends.
+        button.CornerRadius = 16f;
+        var caption = button.Owner.GetChild(0).GetComponent<TextLabel>();
+        if (slot == ControlsScreen.PadSlot)
+        {
+            // Under the caption, so a face button's letter stands on its glyph.
+            var glyph = game.CreateObject(ControlsScreen.SlotName(action, slot) + " glyph", button.Owner);
+            glyph.Transform.Position = new Vec3(at, 0);
+            glyph.Transform.SetSiblingIndex(0);
+            screen.padGlyphs[(int)action] = glyph.AddComponent(new Image { Size = new Vec2(SlotHeight - 8, SlotHeight - 8), BlocksTouches = false, Enabled = false });
+        }
         int i = ControlsScreen.SlotIndex(action, slot);
         screen.slotButtons[i] = button;
-        screen.slotLabels[i] = button.Owner.GetChild(0).GetComponent<TextLabel>();
+        screen.slotLabels[i] = caption;
         screen.idleColor = button.Color;
         screen.emptyColor = button.Color.WithAlpha(0.35f);
         screen.textColor = MenuKit.ButtonText;

@@ -51,22 +51,23 @@ internal static class DuelScene
     public static void Build(Game game)
     {
         Field(game);
-        AudioRig.Build(game);
+        AudioRig.Build(game, CaptionPlace.Play);
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();
 
+        var colours = ColourScheme.Of(game);
         var hud = MenuKit.Canvas(game, "hud");
         var stick1 = SideStick(game, hud, 1, new Vec2(190, 170));
         var stick2 = SideStick(game, hud, 2, new Vec2(1730, 170));
         MenuKit.Pill(game, hud, "player 1 backing", new Vec2(300, 960), new Vec2(520, 200));
         MenuKit.Pill(game, hud, "player 2 backing", new Vec2(1620, 960), new Vec2(520, 200));
-        MenuKit.Text(game, hud, "player 1 name", Texts.Get("duel.player1"), new Vec2(300, 1025), 38, Player1Colour.Scaled(1.4f), bold: true);
-        MenuKit.Text(game, hud, "player 2 name", Texts.Get("duel.player2"), new Vec2(1620, 1025), 38, Player2Colour, bold: true);
+        MenuKit.Text(game, hud, "player 1 name", Texts.Get("duel.player1"), new Vec2(300, 1025), 38, colours.Player1Mark, bold: true);
+        MenuKit.Text(game, hud, "player 2 name", Texts.Get("duel.player2"), new Vec2(1620, 1025), 38, colours.Player2Mark, bold: true);
         var bar1 = Hud.HealthBar(game, hud, new Vec2(300, 965), "player 1 health bar");
         var bar2 = Hud.HealthBar(game, hud, new Vec2(1620, 965), "player 2 health bar");
-        var lives1 = LifeMarks(game, hud, "player 1 lives", new Vec2(300, 900), Player1Colour.Scaled(1.4f));
-        var lives2 = LifeMarks(game, hud, "player 2 lives", new Vec2(1620, 900), Player2Colour);
+        var lives1 = LifeMarks(game, hud, "player 1 lives", new Vec2(300, 900), colours.Player1Mark);
+        var lives2 = LifeMarks(game, hud, "player 2 lives", new Vec2(1620, 900), colours.Player2Mark);
         // The line where the two halves meet, faint, so each player knows where their side ends.
         var split = game.CreateObject("halfway", hud);
         split.Transform.Position = new Vec3(960, 470, 0);
@@ -84,9 +85,9 @@ internal static class DuelScene
         var panel = MenuKit.Panel(game, resultCanvas, "result panel", new Vec2(960, 565), new Vec2(820, 640), shown: false);
         var resultText = MenuKit.Text(game, panel, "result", "", new Vec2(960, 790), 84, Palette.Gold, bold: true);
         // Under the winner's name, how it went: the lives each side had left, in the sides' colours.
-        var livesLeft1 = MenuKit.Text(game, panel, "player 1 lives left", "0", new Vec2(885, 705), 56, Player1Colour.Scaled(1.4f), bold: true);
+        var livesLeft1 = MenuKit.Text(game, panel, "player 1 lives left", "0", new Vec2(885, 705), 56, colours.Player1Mark, bold: true);
         MenuKit.Text(game, panel, "lives dash", "\u2013", new Vec2(960, 705), 56, Palette.Text, bold: true);
-        var livesLeft2 = MenuKit.Text(game, panel, "player 2 lives left", "0", new Vec2(1035, 705), 56, Player2Colour, bold: true);
+        var livesLeft2 = MenuKit.Text(game, panel, "player 2 lives left", "0", new Vec2(1035, 705), 56, colours.Player2Mark, bold: true);
         MenuKit.Text(game, panel, "lives caption", Texts.Get("duel.livesLeft"), new Vec2(960, 650), 26, Palette.Text.WithAlpha(0.8f));
         panel.AddComponent(new DuelLivesLine { player1Lives = lives1, player2Lives = lives2, player1Text = livesLeft1, player2Text = livesLeft2 });
         MenuKit.Button(game, panel, "rematch", Texts.Get("duel.rematch"), new Vec2(960, 535), onClick: menu.reload).IsDefault = true;
@@ -142,7 +143,10 @@ internal static class DuelScene
         var parts = ArcherTemplate.Build(game, start, template: true, stick, menu, arrow, dot, bar,
             name: left ? "archer 1" : "archer 2", parent: wrapper, bow: new player2 { left = left },
             boneLayer: left ? DuelLayers.LeftBones : DuelLayers.RightBones,
-            style: left ? ArcherTemplate.PlayerStyle : Player2Style);
+            style: left ? ArcherTemplate.PlayerStyle : ColourScheme.Of(game).Player2Style);
+        var rumble = parts.Root.GetComponent<HitRumble>()!;
+        rumble.pad = left ? 0 : 1;
+        rumble.ownPad = true;
         // Player 1 is the one whose shop it is; player 2 keeps the orange that tells the two apart.
         if (left) Wardrobe.Dress(arrow, parts);
         parts.Root.Tag = left ? "player1" : "player2";
@@ -210,14 +214,15 @@ internal static class DuelScene
     {
         var hint = game.CreateObject("controls", canvas);
         var b = ControlBindings.Of(game);
-        Side(game, hint, 480, Texts.Get("duel.hintPlayer1"), Player1Colour.Scaled(1.4f), SideLines(b, 1));
-        Side(game, hint, 1440, Texts.Get("duel.hintPlayer2"), Player2Colour, SideLines(b, 2));
+        var colours = ColourScheme.Of(game);
+        Side(game, hint, 480, Texts.Get("duel.hintPlayer1"), colours.Player1Mark, SideLines(game, b, 1));
+        Side(game, hint, 1440, Texts.Get("duel.hintPlayer2"), colours.Player2Mark, SideLines(game, b, 2));
         hint.AddComponent(new HideAtFirstArrow());
         hint.AddComponent<HiddenWhenUnattended>();
     }
 
     /// <summary>One player's controls as they bound them (the defaults: A / D walk, W jump, S crouch, Space draws, R / F aim).</summary>
-    private static string[] SideLines(ControlBindings b, int side)
+    private static string[] SideLines(Game game, ControlBindings b, int side)
     {
         var jump = b.PadOf(ControlActions.OfSide(side, ControlAction.Duel1Jump));
         return
@@ -229,7 +234,7 @@ internal static class DuelScene
                 ("aimDown", Keys(b, side, ControlAction.Duel1AimDown))),
             jump == PadButton.None
                 ? Texts.Format("duel.hintPadNoJump", ("pad", side))
-                : Texts.Format("duel.hintPad", ("pad", side), ("jump", KeyNames.Text(jump))),
+                : Texts.Format("duel.hintPad", ("pad", side), ("jump", PadGlyphs.Name(jump, game.Input.Devices.Family(side - 1)))),
             Texts.Get("duel.hintPadDraw"),
         ];
     }

@@ -87,7 +87,7 @@ internal static class EnemyTemplate
             MaxValue = 100,
             Interactable = false,
             ShowHandle = false,
-            FillColor = Palette.EnemyCloth.Scaled(1.2f),
+            FillColor = ColourScheme.Of(game).EnemyMark,
             BackColor = new Color(0, 0, 0, 0.55f),
         });
         slider.SetValueWithoutNotify(100);

@@ -24,6 +24,12 @@ internal static class Hud
         return b;
     }
 
+    /// <summary>
+    /// The health bar's track where the fill has drained: dark enough that the number reads white over a cloud
+    /// once the fill has gone.
+    /// </summary>
+    public static readonly Color HealthTrack = new(0.05f, 0.07f, 0.1f, 0.85f);
+
     /// <summary>The player's health: a bar with the number on it, top left unless placed elsewhere.</summary>
     public static heathbar HealthBar(Game game, SceneObject canvas, Vec2? at = null, string name = "health")
     {
@@ -36,9 +42,8 @@ internal static class Hud
             MaxValue = 100,
             Interactable = false,
             ShowHandle = false,
-            FillColor = Color.Hex("#d6453d"),
-            // Dark enough that the number reads white over a cloud once the red has drained.
-            BackColor = new Color(0.05f, 0.07f, 0.1f, 0.85f),
+            FillColor = ColourScheme.Of(game).HealthFill,
+            BackColor = HealthTrack,
         });
         slider.SetValueWithoutNotify(100);
         var number = Label(game, o, name + " number", "100", centre, 32);

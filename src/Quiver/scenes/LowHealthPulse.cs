@@ -2,12 +2,14 @@ using Quiver.Platform;
 
 namespace Quiver.Scenes;
 
-/// <summary>Shows the low-health warning on the figure: while "lowhealth" is set, it pulses red.</summary>
+/// <summary>Shows the low-health warning on the figure: while "lowhealth" is set, it pulses (red, in the game's own colours).</summary>
 public sealed class LowHealthPulse : Script
 {
     public Animator? animator;
     public SceneObject? figure;
     public float pulsesPerSecond = 2f;
+    /// <summary>The tint at the height of a pulse (the colour scheme's).</summary>
+    public Color pulse = new(1f, 0.25f, 0.25f);
     [NonSerialized] private readonly List<SpriteRenderer> sprites = new();
     private float phase;
     private bool tinted;
@@ -32,7 +34,7 @@ public sealed class LowHealthPulse : Script
         // The pulse keeps real time, so it still beats in slow motion.
         phase += Time.UnscaledDeltaTime * pulsesPerSecond;
         float k = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
-        Tint(Color.Lerp(Color.White, new Color(1f, 0.25f, 0.25f), k));
+        Tint(Color.Lerp(Color.White, pulse, k));
     }
 
     private void Tint(Color c)

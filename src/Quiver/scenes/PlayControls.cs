@@ -8,23 +8,39 @@ namespace Quiver.Scenes;
 /// Single play's keys and first gamepad, through the player's bindings, as the game reads them: the stick
 /// (walk, jump, crouch; the pad's left stick where no key acts), the pause and skill buttons pressed as a
 /// finger would press them, and the pad's aim: while a trigger is held its right stick drags a virtual finger
-/// from the bow, and letting the trigger go looses the arrow. The finger is a virtual finger like the duel's
-/// pads, so the bows and the recorder see a touch.
+/// from the bow, and letting the trigger go looses the arrow. The draw keys do the same with a finger of their
+/// own, as a duel player's keys do (<see cref="KeyBowFinger"/>): held (or, with the draw toggled, pressed once)
+/// the finger goes down over the archer and pulls back at the aim the aim keys raise and lower; let go (or
+/// pressed again) it looses. The fingers are virtual fingers like the duel's, so the bows and the recorder see
+/// touches.
 /// </summary>
 public sealed class PlayControls
 {
     /// <summary>The single player's pad finger (the mouse is 0, the duel's keys 11 and 12, its pads 21 and 22).</summary>
     public const int PadFingerId = 30;
+    /// <summary>The single player's draw keys' finger.</summary>
+    public const int KeyFingerId = 31;
     public const int Pad = 0;
     /// <summary>The bow's own corner is the stick's: a finger put down there would not draw.</summary>
     private const float Corner = 400f;
 
     private readonly PadFinger padFinger = new();
+    private readonly KeyBowFinger keyFinger = new();
+    // With the draw toggled: a press of the draw key started a draw that the next press looses.
+    private bool keyDrawOn;
+    private int keyDrawScene;
     private readonly ButtonFocus reach = new();
     private readonly List<string> clicked = new(4);
 
-    /// <summary>Sets this frame's stick and (unless <paramref name="padAim"/> is off) the pad's finger; call before the fingers are fed.</summary>
-    public void Drive(Game game, VirtualFingers fingers, bool padAim = true)
+    /// <summary>The aim of the draw keys, in degrees above level ahead of the archer.</summary>
+    public float KeyAim => keyFinger.Aim;
+
+    /// <summary>
+    /// Sets this frame's stick and (unless <paramref name="padAim"/> is off, as in the duel, whose players have
+    /// keys of their own) the pad's and the draw keys' fingers; call before the fingers are fed.
+    /// </summary>
+    /// <param name="dt">The frame's real length, which the draw keys pull and aim by.</param>
+    public void Drive(Game game, VirtualFingers fingers, bool padAim = true, float dt = 1f / 60f)
     {
         var d = game.Input.Devices;
         var b = ControlBindings.Of(game);
@@ -51,21 +67,62 @@ public sealed class PlayControls
             return;
         }
 
+        DriveKeys(game, fingers, d, b, dt);
+
         bool held = pad && PadFinger.TriggerDown(d.Pad(Pad));
         if (held && !fingers.IsDown(PadFingerId))
         {
-            // Where the finger goes down is read only as it goes down: a finger drags from there.
-            var bow = game.FindFirst<bowScript>();
-            if (bow == null || game.MainCamera == null) return;
-            var at = game.MainCamera.WorldToScreen(bow.Owner.Transform.Position).XY();
-            // The draw is the drag, wherever it starts; but a finger pulled into the stick's corner stops
-            // drawing there, so over an archer near that corner the finger starts as high above it as it reaches.
-            if (at.X - PadFinger.Reach <= Corner && at.Y - PadFinger.Reach <= Corner) at.Y = Corner + PadFinger.Reach + 1f;
-            bool facesLeft = bow.movement != null && bow.movement.faceleft;
-            padFinger.Drive(fingers, PadFingerId, true, Vec2.Zero, at, facesLeft ? 1f : -1f);
+            if (!OverBow(game, PadFinger.Reach, out var at, out float back, inPlayOnly: false)) return;
+            padFinger.Drive(fingers, PadFingerId, true, Vec2.Zero, at, back);
             return;
         }
         padFinger.Drive(fingers, PadFingerId, held, d.Pad(Pad).RightStick, padFinger.Origin, 1f);
+    }
+
+    private void DriveKeys(Game game, VirtualFingers fingers, DeviceState d, ControlBindings b, float dt)
+    {
+        bool capture = d.KeyCaptureActive;
+        bool draw;
+        if (AccessSettings.DrawToggles(game.Prefs))
+        {
+            if (!capture && b.Pressed(d, ControlAction.Draw)) keyDrawOn = !keyDrawOn;
+            draw = keyDrawOn;
+        }
+        else
+        {
+            keyDrawOn = false;
+            draw = !capture && b.Held(d, ControlAction.Draw);
+        }
+        var at = Vec2.Zero;
+        float back = -1f;
+        bool down = fingers.IsDown(KeyFingerId);
+        // A draw held over into another screen ends there.
+        if (down && game.SceneIndex != keyDrawScene) draw = keyDrawOn = false;
+        // A draw starts only over an archer in play, never on a button or a panel over the play.
+        if (draw && !down && (!OverBow(game, KeyBowFinger.FullPixels, out at, out back, inPlayOnly: true) || game.Ui.WidgetAt(at) != null))
+            draw = keyDrawOn = false;
+        if (draw && !down) keyDrawScene = game.SceneIndex;
+        keyFinger.Drive(fingers, KeyFingerId, draw, !capture && b.Held(d, ControlAction.AimUp), !capture && b.Held(d, ControlAction.AimDown), at, back, dt);
+    }
+
+    /// <summary>
+    /// Where a device's finger goes down to draw the player's bow (over the archer on the screen), and the way
+    /// it pulls (back from the way the archer faces); false without a bow in play.
+    /// </summary>
+    private static bool OverBow(Game game, float reach, out Vec2 at, out float back, bool inPlayOnly)
+    {
+        at = default;
+        back = -1f;
+        // Where the finger goes down is read only as it goes down: a finger drags from there.
+        var bow = game.FindFirst<bowScript>();
+        if (bow == null || (inPlayOnly && bow.IsOutOfPlay) || game.MainCamera == null) return false;
+        at = game.MainCamera.WorldToScreen(bow.Owner.Transform.Position).XY();
+        // The draw is the drag, wherever it starts; but a finger pulled into the stick's corner stops
+        // drawing there, so over an archer near that corner the finger starts as high above it as it reaches.
+        if (at.X - reach <= Corner && at.Y - reach <= Corner) at.Y = Corner + reach + 1f;
+        bool facesLeft = bow.movement != null && bow.movement.faceleft;
+        back = facesLeft ? 1f : -1f;
+        return true;
     }
 
     /// <summary>
@@ -85,10 +142,12 @@ public sealed class PlayControls
         return clicked;
     }
 
-    /// <summary>Lifts the pad's finger (a scripted run takes over, the duel starts).</summary>
+    /// <summary>Lifts the pad's and the draw keys' fingers (a scripted run takes over, the duel starts).</summary>
     public void LetGo(VirtualFingers fingers)
     {
         if (fingers.IsDown(PadFingerId)) fingers.Release(PadFingerId);
+        if (fingers.IsDown(KeyFingerId)) fingers.Release(KeyFingerId);
+        keyDrawOn = false;
     }
 
     /// <summary>

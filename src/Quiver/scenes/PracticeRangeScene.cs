@@ -28,7 +28,7 @@ internal static class PracticeRangeScene
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();
-        AudioRig.Build(game);
+        AudioRig.Build(game, CaptionPlace.Play);
 
         var canvas = game.CreateObject("canvas");
         canvas.AddComponent<Canvas>();

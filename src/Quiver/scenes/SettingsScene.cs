@@ -4,7 +4,7 @@ using Quiver.Text;
 
 namespace Quiver.Scenes;
 
-/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots, the kill cam, and the way to the controls screen.</summary>
+/// <summary>The settings screen: music, effects and master volume with their values, full screen, the aiming dots, the kill cam, and the ways to the display page, the accessibility page and the controls screen.</summary>
 internal static class SettingsScene
 {
     public static void Build(Game game)
@@ -27,6 +27,7 @@ internal static class SettingsScene
         Toggle(game, panel, menuObject, "kill cam", Texts.Get("settings.killCam"), KillCam.SettingKey, onByDefault: true, new Vec2(1290, 350));
         MenuKit.Button(game, panel, "back", Texts.Get("settings.back"), new Vec2(780, 200), new Vec2(300, 100), 40, menu.SetmainMenu);
         DisplayPanel.Build(game, canvas, panel, menuObject);
+        AccessPanel.Build(game, canvas, panel, menuObject);
         MenuKit.Button(game, panel, "controls", Texts.Get("settings.controls"), new Vec2(1140, 200), new Vec2(300, 100), 40, () => menu.PlayGame(BuildIndex.Controls));
     }
 

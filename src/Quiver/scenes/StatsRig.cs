@@ -43,8 +43,8 @@ internal static class StatsRig
     public static RoundStats BuildDuel(Game game, SceneObject panel)
     {
         var stats = Recorder(game);
-        stats.leftLine = MenuKit.Text(game, panel, "player 1" + LineSuffix, "", new Vec2(760, 300), 26, DuelScene.Player1Colour.Scaled(1.4f));
-        stats.rightLine = MenuKit.Text(game, panel, "player 2" + LineSuffix, "", new Vec2(1160, 300), 26, DuelScene.Player2Colour);
+        stats.leftLine = MenuKit.Text(game, panel, "player 1" + LineSuffix, "", new Vec2(760, 300), 26, ColourScheme.Of(game).Player1Mark);
+        stats.rightLine = MenuKit.Text(game, panel, "player 2" + LineSuffix, "", new Vec2(1160, 300), 26, ColourScheme.Of(game).Player2Mark);
         return stats;
     }
 

@@ -37,6 +37,7 @@ public sealed class TextFitTests : IDisposable
     private static readonly Dictionary<string, Screen> Screens = new()
     {
         ["main menu"] = new(BuildIndex.MainMenu),
+        ["main menu, captions"] = new(BuildIndex.MainMenu, CaptionsOn, LongestCaptions),
         ["leave dialog"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit")),
         ["main menu, the seventh day's gift"] = new(BuildIndex.MainMenu, p =>
         {
@@ -57,12 +58,25 @@ public sealed class TextFitTests : IDisposable
         ["shop"] = new(BuildIndex.Shop, p => { p.SetInt("shild001", 99); p.SetInt("slowdown", 99); }),
         ["settings"] = new(BuildIndex.Settings),
         ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
+        ["settings, accessibility page"] = new(BuildIndex.Settings, Open: h => Click(h, AccessPanel.OpenButtonName)),
+        ["settings, accessibility page with every choice changed"] = new(BuildIndex.Settings, p =>
+        {
+            p.SetInt(AccessSettings.CaptionsKey, 1);
+            p.SetInt(AccessSettings.ColourBlindKey, 1);
+            p.SetInt(AccessSettings.DrawModeKey, AccessSettings.ToggleDraw);
+            p.SetInt(AccessSettings.RumbleKey, 0);
+        }, h => Click(h, AccessPanel.OpenButtonName)),
+        ["settings, captions"] = new(BuildIndex.Settings, CaptionsOn, LongestCaptions),
         ["story, walk hint"] = new(BuildIndex.Story, Hints(0)),
         ["story, shoot hint"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk)),
+        ["story, captions over the walk hint"] = new(BuildIndex.Story, p => { Hints(0)(p); CaptionsOn(p); }, LongestCaptions),
         ["story, kill hint"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk | FirstPlayHints.Shoot)),
         ["story, walk hint on a gamepad"] = new(BuildIndex.Story, Hints(0), Gamepad),
         ["story, walk hint with the widest keys"] = new(BuildIndex.Story, p => { Hints(0)(p); WidestWalkKeys(p); }),
         ["story, shoot hint on a gamepad"] = new(BuildIndex.Story, Hints(FirstPlayHints.Walk), Gamepad),
+        ["story, walk hint on a PlayStation pad"] = new(BuildIndex.Story, Hints(0), h => GamepadOf(h, PadFamily.PlayStation)),
+        ["story, walk hint on a Nintendo pad"] = new(BuildIndex.Story, Hints(0), h => GamepadOf(h, PadFamily.Nintendo)),
+        ["story, paused on a PlayStation pad"] = new(BuildIndex.Story, Open: h => { GamepadOf(h, PadFamily.PlayStation); Click(h, "pause"); }),
         ["story, level 100"] = new(BuildIndex.Story, p => p.SetInt("loadlevel", 100)),
         ["story, paused"] = new(BuildIndex.Story, Open: h => Click(h, "pause")),
         ["story, paused on a gamepad"] = new(BuildIndex.Story, Open: h => { Gamepad(h); Click(h, "pause"); }),
@@ -93,6 +107,7 @@ public sealed class TextFitTests : IDisposable
         ["tower, final panel"] = new(BuildIndex.Tower, Open: h => Show(h, "final panel", counts: true)),
         ["duel"] = new(BuildIndex.Duel),
         ["duel, paused"] = new(BuildIndex.Duel, Open: h => Click(h, "pause")),
+        ["duel, captions"] = new(BuildIndex.Duel, CaptionsOn, LongestCaptions),
         ["duel, result"] = new(BuildIndex.Duel, Open: DuelDecided),
         ["duel, result naming what the round unlocked"] = new(BuildIndex.Duel, UnlocksALot, DuelDecided),
         ["practice range"] = new(BuildIndex.PracticeRange),
@@ -101,6 +116,10 @@ public sealed class TextFitTests : IDisposable
         ["practice range, defeat panel"] = new(BuildIndex.PracticeRange, Open: h => Show(h, "defeat panel")),
         ["sandbox"] = new(BuildIndex.Sandbox),
         ["controls"] = new(BuildIndex.Controls),
+        ["controls, captions"] = new(BuildIndex.Controls, CaptionsOn, LongestCaptions),
+        ["controls, PlayStation pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.PlayStation)),
+        ["controls, Nintendo pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.Nintendo)),
+        ["controls, Xbox pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.Xbox)),
         ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
@@ -178,6 +197,17 @@ public sealed class TextFitTests : IDisposable
         finally { s.Close?.Invoke(host); }
     }
 
+    private static void CaptionsOn(PrefsStore p) => p.SetInt(AccessSettings.CaptionsKey, 1);
+
+    /// <summary>Every slot shows a caption, the widest ones.</summary>
+    private static void LongestCaptions(HeadlessHost host)
+    {
+        var cues = GameSounds.Names.OrderByDescending(c => TextMetrics.Measure(CueCaptions.For(c)!, 26, bold: true).X).Take(6);
+        var audio = audioManage.SurvivorOf(host.Game)!;
+        foreach (var cue in cues) audio.play(cue);
+        host.Step();
+    }
+
     private static Action<PrefsStore> Hints(int done) => p =>
     {
         p.SetInt(SettingKeys.HintsDone, done);
@@ -200,6 +230,14 @@ public sealed class TextFitTests : IDisposable
     {
         Assert.True(host.ClickButton(button), $"no button '{button}' to press");
         host.Step();
+    }
+
+    /// <summary>Both pads of this make, the first in use.</summary>
+    private static void GamepadOf(HeadlessHost host, PadFamily family)
+    {
+        host.Game.Input.Devices.SetPadFamily(0, family);
+        host.Game.Input.Devices.SetPadFamily(1, family);
+        Gamepad(host);
     }
 
     /// <summary>A pad's button pressed and let go: the gamepad is the device in use, and the screens say so.</summary>

@@ -25,6 +25,7 @@ public sealed class DeviceState
 
     /// <summary>Characters one frame keeps; a paste or a stuck key beyond them is dropped.</summary>
     public const int MaxTyped = 32;
+    private readonly PadFamily[] families = new PadFamily[Pads];
 
     public InputDevice Active { get; private set; } = InputDevice.KeyboardMouse;
 
@@ -59,6 +60,12 @@ public sealed class DeviceState
     public void AddTyped(char c)
     {
         if (typedCount < typed.Length && !char.IsControl(c)) typed[typedCount++] = c;
+    }
+
+    /// <summary>The make of the pad in a slot, as the host learnt it when the pad came (kept until another comes).</summary>
+    public void SetPadFamily(int pad, PadFamily family)
+    {
+        if ((uint)pad < Pads) families[pad] = family;
     }
 
     /// <summary>The mouse moved or clicked: the keyboard and mouse are in use.</summary>
@@ -99,6 +106,9 @@ public sealed class DeviceState
     }
 
     public bool PadAvailable(int pad) => (uint)pad < Pads && pads[pad].Available;
+
+    /// <summary>The make of the pad in a slot (the last one there, once it has gone), which its buttons are named by.</summary>
+    public PadFamily Family(int pad) => (uint)pad < Pads ? families[pad] : PadFamily.Generic;
 
     public ref readonly PadReading Pad(int pad) => ref pads[pad];
 

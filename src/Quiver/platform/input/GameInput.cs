@@ -60,4 +60,7 @@ public sealed class GameInput
 
     /// <summary>The keyboard and gamepads by the game's names, for the code that maps them to the player's bindings.</summary>
     public DeviceState Devices { get; } = new();
+
+    /// <summary>The rumbles the game asks of the gamepads, for the host to hand on after the frame.</summary>
+    public PadRumble Rumble { get; } = new();
 }

@@ -77,7 +77,7 @@ public sealed partial class Autoplay
     /// The launch angle above the horizontal that the bow shows now, and the one that meets the target at the
     /// speed it shows (the flatter of the two arcs; 45° when out of range).
     /// </summary>
-    private static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now)
+    internal static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now)
     {
         var dir = new Vec2(front.X - hand.X, front.Y - hand.Y);
         float speed = Force * MathF.Abs(dir.Length() - 0.5f);
@@ -94,7 +94,7 @@ public sealed partial class Autoplay
     }
 
     /// <summary>Where on the enemy to aim: its head bone, or between head and torso.</summary>
-    private static Vec2 AimPoint(SceneObject enemy, int shots)
+    internal static Vec2 AimPoint(SceneObject enemy, int shots)
     {
         var head = enemy.FindDescendant("bone_8");
         var torso = enemy.FindDescendant("bone_2");

@@ -11,9 +11,10 @@ internal static class AudioRig
     /// Creates the root object "audio" with an audio manager holding one record per cue of
     /// <see cref="GameSounds.Cues"/>, in that order. In the game's first scene that manager becomes the one that
     /// plays; in every later scene the new copy removes itself and the first one goes on. Returns the manager
-    /// the scene's controls should bind to: the one already playing when there is one, else the new one.
+    /// the scene's controls should bind to: the one already playing when there is one, else the new one. The
+    /// screen's sound captions go where <paramref name="captions"/> says.
     /// </summary>
-    public static audioManage Build(Game game)
+    public static audioManage Build(Game game, CaptionPlace captions = CaptionPlace.Menu)
     {
         MasterVolumeSetting.Apply(game);
         FocusPause.Apply(game);
@@ -26,6 +27,8 @@ internal static class AudioRig
         }
         // The records are in place before the component is added: outside a scene build it wakes at once.
         var created = game.CreateObject("audio").AddComponent(new audioManage { sounds = records });
-        return audioManage.SurvivorOf(game) ?? created;
+        var playing = audioManage.SurvivorOf(game) ?? created;
+        CaptionRig.Build(game, playing, captions);
+        return playing;
     }
 }

@@ -37,6 +37,17 @@ internal sealed class FrameAllocations
 
     public int AllocatingFrames => allocating.Count;
 
+    /// <summary>Every byte the stretch allocated.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, bytes) in allocating) total += bytes;
+            return total;
+        }
+    }
+
     public override string ToString()
     {
         var text = new System.Text.StringBuilder($"{allocating.Count} of {frames} frames allocated");
