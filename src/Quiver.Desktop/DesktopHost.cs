@@ -77,6 +77,10 @@ internal sealed class DesktopHost
         EventHandler flushAtExit = (_, _) => prefs.Dispose();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         var gamePrefs = roundPrefs ?? prefs;
+        // The player's own choice, in a replay too: the words on screen are no part of the game played.
+        var language = Quiver.Menus.LanguageSetting.Choose(settings.Language, prefs, SystemLanguage.Detect);
+        Quiver.Text.Texts.Use(language);
+        log.Detail($"language: {language.Name} ({language.Code})");
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes, Calendar = settings.Calendar });
         game.Unattended = settings.Replay != null || settings.Autoplay;
         if (start != null)

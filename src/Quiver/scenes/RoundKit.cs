@@ -62,12 +62,12 @@ internal static class RoundKit
         return s;
     }
 
-    public static readonly string[] StandingControls =
-    {
+    public static string[] StandingControls =>
+    [
         Texts.Get("pause.mouseLine"),
         Texts.Get("pause.towerLine"),
         Texts.Get("pause.systemLine"),
-    };
+    ];
 
     /// <summary>
     /// The walking archer and the spare a continue brings in, tied to the screens; with an offset the camera

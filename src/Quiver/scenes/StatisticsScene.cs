@@ -32,14 +32,16 @@ internal static class StatisticsScene
     private enum Row { Rounds, Time, Shots, Hits, Accuracy, HeadShots, Longest, Kills, Deaths }
 
     // The name makes the row's objects' names, the caption is what the player reads.
-    private static readonly (Row row, string name, string caption)[] Rows =
-    {
+    private static (Row row, string name, string caption)[] Rows => rows.Value;
+
+    private static readonly PerLanguage<(Row row, string name, string caption)[]> rows = new(() =>
+    [
         (Row.Rounds, "Rounds", Texts.Get("stats.rounds")), (Row.Time, "Time played", Texts.Get("stats.time")),
         (Row.Shots, "Shots", Texts.Get("stats.shots")), (Row.Hits, "Hits", Texts.Get("stats.hits")),
         (Row.Accuracy, "Accuracy", Texts.Get("stats.accuracy")), (Row.HeadShots, "Head shots", Texts.Get("stats.headShots")),
         (Row.Longest, "Longest hit", Texts.Get("stats.longest")), (Row.Kills, "Kills", Texts.Get("stats.kills")),
         (Row.Deaths, "Deaths", Texts.Get("stats.deaths")),
-    };
+    ]);
 
     public static void Build(Game game)
     {
