@@ -20,7 +20,7 @@ public class TextMeasureTests
         // Every letter the atlas carries, one at a time, and a few it lacks (drawn as '?').
         for (int c = 32; c < 127; c++) yield return ((char)c).ToString();
         for (int c = 161; c < 256; c++) yield return ((char)c).ToString();
-        foreach (var c in "–—‘’“”„•…€←↑→↓★☆✓✗∞×") yield return c.ToString();
+        foreach (var c in "Œœ–—‘’“”„•…€←↑→↓★☆✓✗∞×") yield return c.ToString();
         for (int c = 0x400; c < 0x460; c++) yield return ((char)c).ToString();
         yield return "№";
         yield return "\U0001F3F9";
@@ -31,6 +31,7 @@ public class TextMeasureTests
         yield return "Level 100";
         yield return "Уровень пройден!";
         yield return "Einstellungen: „Zielpunkte“";
+        yield return "Œil de lynx, à l'œuvre";
         yield return "a\\nlonger second line\\nmid";
         yield return "twelve letters\\nab";
     }

@@ -9,7 +9,8 @@ public static class Languages
     private static readonly PluralForm[] TwoForms = [PluralForm.One, PluralForm.Many];
     private static readonly PluralForm[] ThreeForms = [PluralForm.One, PluralForm.Few, PluralForm.Many];
 
-    public static readonly Language English = new("en", "English", PluralRules.OneIsSingular, TwoForms, new NumberStyle(',', 4));
+    // The game's English writes its numbers as digits alone, "Continue  (1000 coins)", and so do its counters.
+    public static readonly Language English = new("en", "English", PluralRules.OneIsSingular, TwoForms, NumberStyle.Plain);
     public static readonly Language German = new("de", "Deutsch", PluralRules.OneIsSingular, TwoForms, new NumberStyle('.', 4));
     public static readonly Language French = new("fr", "Français", PluralRules.ZeroAndOneAreSingular, TwoForms, new NumberStyle(' ', 4));
     public static readonly Language Spanish = new("es", "Español", PluralRules.OneIsSingular, TwoForms, new NumberStyle('.', 5));

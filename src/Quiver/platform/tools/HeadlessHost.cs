@@ -25,7 +25,7 @@ public sealed class HeadlessHost : IDisposable, IFrameWatcher
             : options.PrefsReadOnly
                 ? PrefsStore.ReadCopy(Path.Combine(options.PrefsFolder, "prefs.json"), log)
                 : PrefsStore.Open(Path.Combine(options.PrefsFolder, "prefs.json"), log);
-        Quiver.Text.Texts.Use(Quiver.Menus.LanguageSetting.Choose(options.Language, prefs, static () => null));
+        Quiver.Text.Texts.Use(options.Language ?? Quiver.Text.Languages.English);
         Game = new Game(new GameOptions
         {
             Seed = options.Seed,

@@ -72,10 +72,10 @@ internal static class FontAdvances
         55, 55, 58, 43, 48, 49, 28, 28, 28, 81, 78, 60, 55, 57, 53, 56,
     ];
 
-    /// <summary>The few symbols past Latin-1 the atlas carries (dashes, quotes, arrows, stars, ticks).</summary>
-    public static ReadOnlySpan<int> Symbols => [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2713, 0x2717];
+    /// <summary>The few letters and symbols past Latin-1 the atlas carries (French Œ, dashes, quotes, arrows, stars, ticks).</summary>
+    public static ReadOnlySpan<int> Symbols => [0x0152, 0x0153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2713, 0x2717];
 
-    public static ReadOnlySpan<byte> RegularSymbols => [41, 82, 26, 26, 42, 42, 42, 48, 82, 52, 69, 69, 69, 69, 68, 73, 73, 69, 69];
+    public static ReadOnlySpan<byte> RegularSymbols => [88, 84, 41, 82, 26, 26, 42, 42, 42, 48, 82, 52, 69, 69, 69, 69, 68, 73, 73, 69, 69];
 
-    public static ReadOnlySpan<byte> BoldSymbols => [41, 82, 31, 31, 54, 54, 54, 52, 82, 57, 69, 69, 69, 69, 68, 73, 73, 69, 69];
+    public static ReadOnlySpan<byte> BoldSymbols => [96, 90, 41, 82, 31, 31, 54, 54, 54, 52, 82, 57, 69, 69, 69, 69, 68, 73, 73, 69, 69];
 }
