@@ -42,8 +42,8 @@ public static class GoalTexts
     /// <summary>"+150 coins", "+1 gem", "+2 gems".</summary>
     public static string Reward(int coins, int gems)
     {
-        string c = coins > 0 ? Texts.Format("goals.rewardCoins", ("coins", coins)) : "";
-        string g = gems > 0 ? gems == 1 ? Texts.Get("goals.rewardGem") : Texts.Format("goals.rewardGems", ("gems", gems)) : "";
+        string c = coins > 0 ? Texts.Plural("goals.rewardCoins", coins, ("coins", coins)) : "";
+        string g = gems > 0 ? Texts.Plural("goals.rewardGems", gems, ("gems", gems)) : "";
         return c.Length > 0 && g.Length > 0 ? Texts.Format("goals.rewardBoth", ("coins", c), ("gems", g)) : c + g;
     }
 

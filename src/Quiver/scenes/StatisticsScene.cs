@@ -197,8 +197,9 @@ internal static class StatisticsScene
         foreach (var mode in StatModes.All)
         {
             Box(game, panel, "legend " + StatModes.Name(mode), new Vec2(x, 398), new Vec2(22, 22), ColourOf(mode)).CornerRadius = 5;
-            MenuKit.Text(game, panel, "legend caption " + StatModes.Name(mode), StatModes.Caption(mode), new Vec2(x + 20, 398), 24, Dim, TextAlign.Left);
-            x += 150f;
+            var caption = MenuKit.Text(game, panel, "legend caption " + StatModes.Name(mode), StatModes.Caption(mode), new Vec2(x + 20, 398), 24, Dim, TextAlign.Left);
+            // A long name ("Supervivencia") pushes the next entry along rather than running into its swatch.
+            x += MathF.Max(150f, 20f + TextMetrics.Measure(caption.Text, caption.FontSize, caption.Bold).X + 32f);
         }
     }
 

@@ -21,13 +21,24 @@ public sealed class Language
     public NumberStyle Numbers { get; }
 
     public Language(string code, string name, Func<long, PluralForm> plural, PluralForm[] forms, NumberStyle numbers)
+        : this(code, name, plural, forms, numbers, new Lazy<TextTable>(() => TextTable.Shipped(code)))
+    {
+    }
+
+    /// <summary>A language whose texts are given rather than read from the game's files.</summary>
+    public Language(string code, string name, Func<long, PluralForm> plural, PluralForm[] forms, NumberStyle numbers, TextTable texts)
+        : this(code, name, plural, forms, numbers, new Lazy<TextTable>(texts))
+    {
+    }
+
+    private Language(string code, string name, Func<long, PluralForm> plural, PluralForm[] forms, NumberStyle numbers, Lazy<TextTable> table)
     {
         Code = code;
         Name = name;
         this.plural = plural;
         Forms = forms;
         Numbers = numbers;
-        table = new Lazy<TextTable>(() => TextTable.Shipped(code));
+        this.table = table;
     }
 
     /// <summary>The form a count takes: <c>FormOf(21)</c> is <see cref="PluralForm.One"/> in Russian, <see cref="PluralForm.Many"/> in English.</summary>

@@ -3,14 +3,15 @@ using Quiver.Modes;
 using Quiver.Platform;
 using Quiver.Round;
 using Quiver.Scenes;
+using Quiver.Text;
 
 namespace Quiver.Tests.Scenes;
 
 /// <summary>
-/// Every screen of the game at every interface scale: each scene by build index as it opens, and the dialogs,
-/// panels and hints a player can bring up on it, with long figures in the wallet and the score. Every shown
-/// label's text, measured as the desktop draws it, fits its box and stays clear of the widgets beside it
-/// (<see cref="TextFit"/>).
+/// Every screen of the game at every interface scale, in English, and in each other language at the smallest
+/// and the largest: each scene by build index as it opens, and the dialogs, panels and hints a player can
+/// bring up on it, with long figures in the wallet and the score. Every shown label's text, measured as the
+/// desktop draws it, fits its box and stays clear of the widgets beside it (<see cref="TextFit"/>).
 /// </summary>
 [Collection("wallet")] // rounds set the shared score and wallet
 public sealed class TextFitTests : IDisposable
@@ -24,6 +25,7 @@ public sealed class TextFitTests : IDisposable
         score.ResetForTests();
         coin.ResetForTests();
         audioManage.ResetForTests();
+        Texts.Use(Languages.English);
     }
 
     private sealed record Screen(int Scene, Action<PrefsStore>? Prefs = null, Action<HeadlessHost>? Open = null, DateOnly? Today = null);
@@ -117,20 +119,27 @@ public sealed class TextFitTests : IDisposable
         ["achievements, all unlocked"] = new(BuildIndex.Achievements, UnlocksALot),
     };
 
-    public static TheoryData<string, int> Cases()
+    public static TheoryData<string, int, string> Cases()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var name in Screens.Keys)
-            foreach (int percent in DisplaySettings.UiScales) data.Add(name, percent);
+        var data = new TheoryData<string, int, string>();
+        foreach (var language in Languages.All)
+            foreach (var name in Screens.Keys)
+                foreach (int percent in DisplaySettings.UiScales)
+                    if (language == Languages.English || percent == DisplaySettings.UiScales[0] || percent == DisplaySettings.UiScales[^1])
+                        data.Add(name, percent, language.Code);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent)
+    public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent, string language)
     {
         var s = Screens[screen];
-        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Calendar = s.Today is { } day ? new FixedCalendar(day) : null });
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions
+        {
+            Calendar = s.Today is { } day ? new FixedCalendar(day) : null,
+            Language = Languages.Find(language),
+        });
         var prefs = host.Game.Prefs;
         prefs.SetInt(DisplaySettings.UiScaleKey, percent);
         prefs.SetInt(SettingKeys.HintsDone, AllHintsDone);
@@ -143,7 +152,7 @@ public sealed class TextFitTests : IDisposable
         s.Open?.Invoke(host);
         host.Step(3);
 
-        var faults = TextFit.Faults(host.Game, $"{screen} at {percent} %");
+        var faults = TextFit.Faults(host.Game, $"{screen} at {percent} % in {language}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
