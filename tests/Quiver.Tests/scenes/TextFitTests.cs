@@ -134,11 +134,50 @@ public sealed class TextFitTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent, string language)
     {
+        using var host = Open(screen, percent, Languages.Find(language)!);
+        var faults = TextFit.Faults(host.Game, $"{screen} at {percent} % in {language}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    public static TheoryData<string, string> Translated()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var language in Languages.All)
+            if (language != Languages.English)
+                foreach (var name in Screens.Keys) data.Add(name, language.Code);
+        return data;
+    }
+
+    /// <summary>
+    /// Each screen built first in English, then in another language: no label shows an English text the
+    /// language words otherwise, which a text made once and kept, or written past the table, would.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void Every_text_on_every_screen_is_in_the_language_in_use(string screen, string language)
+    {
+        using (Open(screen, DisplaySettings.DefaultUiScale, Languages.English)) { }
+        Reset();
+        var spoken = Languages.Find(language)!;
+        using var host = Open(screen, DisplaySettings.DefaultUiScale, spoken);
+        var english = EnglishOnly.Of(spoken);
+        var labels = new List<TextLabel>();
+        var canvases = new List<Canvas>();
+        host.Game.Ui.GetScreenCanvases(canvases);
+        foreach (var canvas in canvases) canvas.Owner.GetComponentsInChildren(labels, includeInactive: false);
+        var left = labels.Where(l => l.IsActiveAndEnabled && english.Matches(l.Text) is not null)
+            .Select(l => $"'{l.Owner.Name}' shows \"{l.Text}\" ({english.Matches(l.Text)})").Distinct().ToList();
+        Assert.True(left.Count == 0, $"{screen} in {language} still speaks English:\n" + string.Join("\n", left));
+    }
+
+    /// <summary>A screen opened as a player brings it up, at a scale and in a language.</summary>
+    private static HeadlessHost Open(string screen, int percent, Language language)
+    {
         var s = Screens[screen];
-        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions
+        var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions
         {
             Calendar = s.Today is { } day ? new FixedCalendar(day) : null,
-            Language = Languages.Find(language),
+            Language = language,
         });
         var prefs = host.Game.Prefs;
         prefs.SetInt(DisplaySettings.UiScaleKey, percent);
@@ -151,9 +190,7 @@ public sealed class TextFitTests : IDisposable
         host.Start(s.Scene).Step(3);
         s.Open?.Invoke(host);
         host.Step(3);
-
-        var faults = TextFit.Faults(host.Game, $"{screen} at {percent} % in {language}");
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return host;
     }
 
     private static Action<PrefsStore> Hints(int done) => p =>

@@ -60,9 +60,9 @@ public sealed class LanguageInUseTests : IDisposable
         var expected = new Dictionary<string, (string level, string win)>
         {
             ["en"] = ("LEVEL 3", "PLAYER 1 WIN"),
-            ["de"] = ("LEVEL 3", "SPIELER 1 GEWINNT"),
+            ["de"] = ("LEVEL 3", "SPIELER 1 SIEGT"),
             ["fr"] = ("NIVEAU 3", "JOUEUR 1 GAGNE"),
-            ["es"] = ("NIVEL 3", "GANA EL JUGADOR 1"),
+            ["es"] = ("NIVEL 3", "¡GANA JUGADOR 1!"),
             ["ru"] = ("УРОВЕНЬ 3", "ИГРОК 1 ПОБЕДИЛ"),
         };
         foreach (var l in Languages.All)
