@@ -63,7 +63,10 @@ internal sealed class DesktopHost
             string shown = LogText.Escape(Path.GetFullPath(settings.PrefsPath));
             string line = $"another copy of the game is already playing on the progress file '{shown}'; close it first, or give this one --prefs with another file (nothing was changed)";
             log.Warning(line);
-            SecondCopyNotice.Show(shown, settings);
+            // The notice speaks the player's language: the file is read, not written, to learn it.
+            using (var copy = PrefsStore.ReadCopy(settings.PrefsPath, log))
+                Quiver.Text.Texts.Use(Quiver.Menus.LanguageSetting.Choose(settings.Language, copy, SystemLanguage.Detect));
+            SecondCopyNotice.Show(shown, settings, log);
             return Program.Fail(2, line);
         }
         if (prefsLock is { Result: PrefsLock.Outcome.Unavailable })
