@@ -235,6 +235,16 @@ shot colours-colour-blind 1920 "$(prefs ac5 '{"hints":7,"colourBlind":1}' '{}')"
 shot duel-colour-blind 1920 "$(prefs ac6 '{"colourBlind":1}' '{}')" --scene 7 --frames 40 --input docs/timelines/duel-both-drawing.txt &
 wait
 
+# The main menu, the settings, the level select and the win panel in each language but English: the same
+# runs as the English pictures above, with --language.
+for code in de fr es ru; do
+  shot "lang-$code-main-menu" 1920 "$(prefs "l$code"1 '{"coins":1240,"gem":3,'"$collected"'}' '{}')" --scene 0 --frames 60 "${today[@]}" --language "$code" &
+  shot "lang-$code-settings" 1920 "$(prefs "l$code"2 '{"dots":1}' '{"music":0.8,"sound":0.65,"master":-12}')" --scene 3 --frames 30 --language "$code" &
+  shot "lang-$code-level-select" 1920 "$(prefs "l$code"3 '{"level":23,"stars1":3,"stars2":2,"stars3":1}' '{}')" --scene 1 --frames 30 --language "$code" &
+  shot "lang-$code-win-panel" 1920 "$(prefs "l$code"4 "$taught" '{}')" --scene 4 --level 1 --autoplay --frames 3600 --language "$code" &
+  wait
+done
+
 
 # The online duel, two copies over loopback on ports of their own: the host waiting for a player, a duel in
 # play (both sides the bot), and the host told that the joiner left (the joiner's run ends at frame 300).

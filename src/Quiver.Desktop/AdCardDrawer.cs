@@ -11,18 +11,19 @@ namespace Quiver.Desktop;
 /// <summary>
 /// Draws the local advert service's card over the whole virtual screen: a sponsor of the game's own world
 /// (an arrow flying into a target, on a loop), a tip, the countdown of real seconds with a bar, and the skip
-/// button where the service takes its touches. Every string is made once, so a frame allocates nothing.
+/// button where the service takes its touches. Every string is made once for each language, so a frame
+/// allocates nothing.
 /// </summary>
 internal sealed class AdCardDrawer
 {
-    private static readonly string[] Countdown = MakeCountdown((int)MathF.Ceiling(LocalAdService.CardSeconds));
-    private static readonly string[] Tips =
-    {
+    private static readonly PerLanguage<string[]> Countdown = new(() => MakeCountdown((int)MathF.Ceiling(LocalAdService.CardSeconds)));
+    private static readonly PerLanguage<string[]> Tips = new(() =>
+    [
         Texts.Get("advert.tipHeadShot"),
         Texts.Get("advert.tipSlowMotion"),
         Texts.Get("advert.tipShield"),
         Texts.Get("advert.tipGems"),
-    };
+    ]);
 
     private static readonly RColor Backdrop = ShapeDrawer.ToRaylib(new Color(0.03f, 0.04f, 0.07f, 0.97f));
     private static readonly RColor CardBack = ShapeDrawer.ToRaylib(Color.Hex("#1d2a3f"));
@@ -71,11 +72,13 @@ internal sealed class AdCardDrawer
         var m = Matrix3x2.CreateScale(130 * s, -130 * s) * Matrix3x2.CreateRotation(MathF.PI - pitch) * Matrix3x2.CreateTranslation(box.ToWindow(new Vec2(x, y)));
         ArtDrawer.Draw(shapes, ArrowArt.Shape, m, Color.White);
 
-        Label(box, Tips[card.Serial % Tips.Length], new Vec2(410, 300), 30, TextAlign.Left, Light, bold: false);
+        var tips = Tips.Value;
+        Label(box, tips[card.Serial % tips.Length], new Vec2(410, 300), 30, TextAlign.Left, Light, bold: false);
 
         // The countdown: seconds left and a bar that empties in real time.
-        int left = Math.Clamp(card.CountdownSeconds, 0, Countdown.Length - 1);
-        Label(box, Countdown[left], new Vec2(960, 170), 40, TextAlign.Center, Gold, bold: true);
+        var countdown = Countdown.Value;
+        int left = Math.Clamp(card.CountdownSeconds, 0, countdown.Length - 1);
+        Label(box, countdown[left], new Vec2(960, 170), 40, TextAlign.Center, Gold, bold: true);
         Rect(box, new Vec2(560, 100), new Vec2(1360, 118), 9, BarBack);
         float share = card.Seconds > 0 ? card.Remaining / card.Seconds : 0f;
         if (share > 0.01f) Rect(box, new Vec2(560, 100), new Vec2(560 + 800 * share, 118), 9, Gold);
@@ -99,7 +102,7 @@ internal sealed class AdCardDrawer
         var all = new string[seconds + 1];
         all[0] = Texts.Get("advert.rewardEarned");
         for (int i = 1; i <= seconds; i++)
-            all[i] = i == 1 ? Texts.Format("advert.rewardInOne", ("seconds", i)) : Texts.Format("advert.rewardInMany", ("seconds", i));
+            all[i] = Texts.Plural("advert.rewardIn", i, ("seconds", i));
         return all;
     }
 }

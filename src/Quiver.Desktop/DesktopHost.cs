@@ -65,7 +65,10 @@ internal sealed class DesktopHost
             string shown = LogText.Escape(Path.GetFullPath(settings.PrefsPath));
             string line = $"another copy of the game is already playing on the progress file '{shown}'; close it first, or give this one --prefs with another file (nothing was changed)";
             log.Warning(line);
-            SecondCopyNotice.Show(shown, settings);
+            // The notice speaks the player's language: the file is read, not written, to learn it.
+            using (var copy = PrefsStore.ReadCopy(settings.PrefsPath, log))
+                Quiver.Text.Texts.Use(Quiver.Menus.LanguageSetting.Choose(settings.Language, copy, SystemLanguage.Detect));
+            SecondCopyNotice.Show(shown, settings, log);
             return Program.Fail(2, line);
         }
         if (prefsLock is { Result: PrefsLock.Outcome.Unavailable })
@@ -79,6 +82,10 @@ internal sealed class DesktopHost
         EventHandler flushAtExit = (_, _) => prefs.Dispose();
         AppDomain.CurrentDomain.ProcessExit += flushAtExit;
         var gamePrefs = roundPrefs ?? prefs;
+        // The player's own choice, in a replay too: the words on screen are no part of the game played.
+        var language = Quiver.Menus.LanguageSetting.Choose(settings.Language, prefs, SystemLanguage.Detect);
+        Quiver.Text.Texts.Use(language);
+        log.Detail($"language: {language.Name} ({language.Code})");
         var game = new Game(new GameOptions { Seed = settings.Seed, Prefs = gamePrefs, Log = log, Scenes = BuildIndex.Scenes, Calendar = settings.Calendar });
         game.Unattended = settings.Replay != null || settings.Autoplay;
         if (start != null)

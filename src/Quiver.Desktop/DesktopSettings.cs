@@ -53,6 +53,10 @@ internal sealed record DesktopSettings
     public System.Net.IPAddress Bind { get; init; } = System.Net.IPAddress.Any;
     /// <summary>--host or --join: an online duel, the duel's scene and nothing else.</summary>
     public OnlineRequest? Online { get; init; }
+    /// <summary>--language: the language of this run, over the settings' and the system's; null for none given.</summary>
+    public Quiver.Text.Language? Language { get; init; }
+    /// <summary>Why --language's code was not taken (the run speaks English), for the log.</summary>
+    public string? LanguageProblem { get; init; }
     /// <summary>Pass over the font inside the program and take the machine's (hidden; for tests of the fallback).</summary>
     public bool NoBundledFont { get; init; }
 }

@@ -219,15 +219,8 @@ internal sealed class FontLoader : IDisposable
         }
     }
 
-    /// <summary>ASCII, Latin-1 and the few symbols game text uses (dashes, arrows, stars, ticks).</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>(256);
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x221E, 0x00D7 });
-        return list.ToArray();
-    }
+    /// <summary>The letters the game's text may use (<see cref="AtlasLetters"/>): ASCII, Latin-1, Cyrillic and a few symbols.</summary>
+    internal static int[] Codepoints() => AtlasLetters.Codepoints();
 
     public void Dispose()
     {

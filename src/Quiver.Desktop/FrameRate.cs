@@ -60,5 +60,6 @@ internal sealed class FrameRate
         Say();
     }
 
-    private void Say() => log.Info($"frame rate: cap {DisplaySettings.FrameCapText(Cap)}, vsync {(Vsync ? "on" : "off")} ({Source})");
+    // The log stays in English whatever the player speaks: it is read in reports.
+    private void Say() => log.Info($"frame rate: cap {(Cap <= 0 ? "Unlimited" : $"{Cap} fps")}, vsync {(Vsync ? "on" : "off")} ({Source})");
 }

@@ -53,6 +53,11 @@ internal static class Program
     // For the tests and the pictures: online play on the loopback address only (a host listens there, the online
     // screens' Find asks there), not on every address of the machine.
     private static readonly Option<string?> BindOption = new("--bind") { Hidden = true };
+    private static readonly Option<string?> LanguageOption = new("--language")
+    {
+        Description = $"Speak this language for this run: {Quiver.Text.Languages.Codes} (else the settings', else the system's)",
+        HelpName = "CODE",
+    };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "No sound" };
     private static readonly Option<bool> WindowedOption = new("--windowed") { Description = "Start in a window (the default)" };
     private static readonly Option<bool> FullScreenOption = new("--fullscreen") { Description = "Start full screen" };
@@ -90,7 +95,7 @@ internal static class Program
             var root = new RootCommand("Quiver: a 2D archery game")
             {
                 SceneOption, LevelOption, SeedOption, FramesOption, ScreenshotOption, PrefsOption, InputOption,
-                RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, DateOption, MuteOption, WindowedOption, FullScreenOption,
+                RecordOption, ReplayOption, AutoplayOption, AutoplaySideOption, PrintDigestOption, DateOption, LanguageOption, MuteOption, WindowedOption, FullScreenOption,
                 HostOption, JoinOption, BindOption,
                 VerboseOption, StatsOption, NoVsyncOption, FpsOption, MsaaOption, CrashAtFrameOption, LoseFocusAtFrameOption, KillCamShotOption, MeasureTextOption, NoBundledFontOption,
             };
@@ -144,6 +149,7 @@ internal static class Program
         };
         log.Info($"quiver {Version}; log: {log.FilePath ?? "(console only)"}");
         RendererThreads.Request();
+        if (settings!.LanguageProblem is { } language) log.Warning(language);
         var host = new DesktopHost(settings!, log);
         try
         {
@@ -279,6 +285,9 @@ internal static class Program
         if (autoplay && !BuildIndex.HasPlayerArcher(scene))
             return $"--autoplay: scene {scene} has no archer for the bot to play (scenes with one: {BotScenes()})";
 
+        string? languageProblem = null;
+        var language = parsed.GetValue(LanguageOption) is { } code ? Quiver.Menus.LanguageSetting.FromOption(code, out languageProblem) : null;
+
         string prefs = parsed.GetValue(PrefsOption) ?? PrefsStore.DefaultPath();
         settings = new DesktopSettings
         {
@@ -308,6 +317,8 @@ internal static class Program
             Fps = parsed.GetValue(FpsOption),
             Msaa = msaa,
             Today = today,
+            Language = language,
+            LanguageProblem = languageProblem,
         };
         return null;
     }

@@ -20,14 +20,18 @@ public class TextMeasureTests
         // Every letter the atlas carries, one at a time, and a few it lacks (drawn as '?').
         for (int c = 32; c < 127; c++) yield return ((char)c).ToString();
         for (int c = 161; c < 256; c++) yield return ((char)c).ToString();
-        foreach (var c in "–—‘’“”•…€←↑→↓★☆✓✗∞×") yield return c.ToString();
-        yield return "Ж";
+        foreach (var c in "Œœ–—‘’“”„•…€←↑→↓★☆✓✗∞×") yield return c.ToString();
+        for (int c = 0x400; c < 0x460; c++) yield return ((char)c).ToString();
+        yield return "№";
         yield return "\U0001F3F9";
         // Text as the game shows it, and lines of different lengths.
         yield return "Bring down an enemy archer: the head takes the most damage";
         yield return "Autumn forest  ·  levels 21–40";
         yield return "Continue  (1000 coins)";
         yield return "Level 100";
+        yield return "Уровень пройден!";
+        yield return "Einstellungen: „Zielpunkte“";
+        yield return "Œil de lynx, à l'œuvre";
         yield return "a\\nlonger second line\\nmid";
         yield return "twelve letters\\nab";
     }
@@ -42,7 +46,8 @@ public class TextMeasureTests
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(samples.Count + 2, lines.Length);
-        bool tableFaces = lines[0].EndsWith("/DejaVuSans.ttf", StringComparison.Ordinal) && lines[1].EndsWith("/DejaVuSans-Bold.ttf", StringComparison.Ordinal);
+        // The program's own faces log as "bundled DejaVuSans.ttf", the machine's by their path.
+        bool tableFaces = IsFace(lines[0], "DejaVuSans.ttf") && IsFace(lines[1], "DejaVuSans-Bold.ttf");
         // Another face keeps the height (Raylib scales every face to its pixel height) and most of the width.
         float tolerance = tableFaces ? 0.01f : 0.08f;
 
@@ -55,6 +60,9 @@ public class TextMeasureTests
             Check(text, bold: true, new Vec2(f[2], f[3]));
         }
         Assert.True(wrong.Count == 0, $"{lines[0]}, {lines[1]}:\n" + string.Join("\n", wrong));
+
+        static bool IsFace(string line, string file) =>
+            line.EndsWith("/" + file, StringComparison.Ordinal) || line.EndsWith(" " + file, StringComparison.Ordinal);
 
         void Check(string text, bool bold, Vec2 drawn)
         {

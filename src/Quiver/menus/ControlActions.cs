@@ -8,7 +8,7 @@ internal static class ControlActions
     /// <summary>Key slots an action has; an empty slot holds <see cref="Platform.Key.None"/>.</summary>
     public const int KeySlots = 3;
 
-    private static readonly string[] labels = Labels();
+    private static readonly PerLanguage<string[]> labels = new(Labels);
 
     private static string[] Labels()
     {
@@ -27,7 +27,7 @@ internal static class ControlActions
     private static readonly string[] storedNames = BuildStoredNames();
 
     /// <summary>What the controls screen calls it.</summary>
-    public static string Label(ControlAction a) => labels[(int)a];
+    public static string Label(ControlAction a) => labels.Value[(int)a];
 
     /// <summary>Its name in the prefs file: the enum's, in lower camel case ("walkLeft", "duel2AimUp").</summary>
     public static string StoredName(ControlAction a) => storedNames[(int)a];
@@ -47,7 +47,7 @@ internal static class ControlActions
     public static string FullLabel(ControlAction a)
     {
         int side = Side(a);
-        if (side == 0) return labels[(int)a];
+        if (side == 0) return labels.Value[(int)a];
         // Each duel action's whole phrase, so a language words it its own way.
         var asPlayer1 = side == 2 ? a - (ControlAction.Duel2Left - ControlAction.Duel1Left) : a;
         return asPlayer1 switch
@@ -59,7 +59,7 @@ internal static class ControlActions
             ControlAction.Duel1Draw => Texts.Format("controls.playerDraw", ("player", side)),
             ControlAction.Duel1AimUp => Texts.Format("controls.playerAimUp", ("player", side)),
             ControlAction.Duel1AimDown => Texts.Format("controls.playerAimDown", ("player", side)),
-            _ => labels[(int)a],
+            _ => labels.Value[(int)a],
         };
     }
 

@@ -15,7 +15,7 @@ public sealed class ControlsScreen : Script
     /// <summary>The slot index of an action's pad button, beside its key slots 0 to 2.</summary>
     public const int PadSlot = -1;
 
-    public static readonly string IdleText = Texts.Get("controls.idle");
+    public static string IdleText => Texts.Get("controls.idle");
 
     public TextLabel? status;
     /// <summary>Each slot's button and caption, by action and slot (key slots, then the pad last).</summary>

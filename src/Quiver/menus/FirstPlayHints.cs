@@ -20,9 +20,11 @@ public sealed class FirstPlayHints : Script
     public const float Gap = 0.8f;
 
     /// <summary>The hints as a keyboard player with the default keys reads them.</summary>
-    public static readonly string WalkText = WalkTextFor(new ControlBindings(), InputDevice.KeyboardMouse);
-    public static readonly string ShootText = ShootTextFor(InputDevice.KeyboardMouse);
-    public static readonly string KillText = Texts.Get("hints.kill");
+    public static string WalkText => walkText.Value;
+    public static string ShootText => ShootTextFor(InputDevice.KeyboardMouse);
+    public static string KillText => Texts.Get("hints.kill");
+
+    private static readonly PerLanguage<string> walkText = new(() => WalkTextFor(new ControlBindings(), InputDevice.KeyboardMouse));
     /// <summary>Room at each end of the strip beyond its text, clear of the rounded ends.</summary>
     public const float Padding = 32f;
 

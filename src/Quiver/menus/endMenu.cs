@@ -181,12 +181,12 @@ public class endMenu : Script, IRoundEnd, IAdRewards, IPlayerTracker, IEarnedCoi
         }
 
         int earned = coin.instance.getcoin() - startcoins;
-        if (earned == 0) WriteCoins(curCoins.ToString(CultureInfo.InvariantCulture));
+        if (earned == 0) WriteCoins(NumberText.Of((int)curCoins));
         while (curCoins < earned)
         {
             curCoins += earned / 20f;
             if (curCoins > earned) curCoins = earned;
-            WriteCoins(((int)curCoins).ToString(CultureInfo.InvariantCulture));
+            WriteCoins(NumberText.Of((int)curCoins));
             yield return Wait.EndOfFrame;
         }
     }
@@ -214,7 +214,7 @@ public class endMenu : Script, IRoundEnd, IAdRewards, IPlayerTracker, IEarnedCoi
             LogInfo(logged);
             curCoins += doubled / 50f;
             if (curCoins > doubled) curCoins = doubled;
-            WriteCoins(((int)curCoins).ToString(CultureInfo.InvariantCulture));
+            WriteCoins(NumberText.Of((int)curCoins));
             yield return Wait.EndOfFrame;
         }
 

@@ -33,8 +33,11 @@ public class iteam : Script, IRefusable
     public TextLabel? wornTxt;
     public Color wornColour = Color.White, notWornColour = Color.White;
 
-    public static readonly string BuyCaption = Texts.Get("shop.buy"), WearCaption = Texts.Get("shop.wear"), TakeOffCaption = Texts.Get("shop.takeOff");
-    public static readonly string WornText = Texts.Get("shop.worn"), NotWornText = Texts.Get("shop.notWorn");
+    public static string BuyCaption => Texts.Get("shop.buy");
+    public static string WearCaption => Texts.Get("shop.wear");
+    public static string TakeOffCaption => Texts.Get("shop.takeOff");
+    public static string WornText => Texts.Get("shop.worn");
+    public static string NotWornText => Texts.Get("shop.notWorn");
 
     public bool owned => item && colletion.getIteam(nam);
 

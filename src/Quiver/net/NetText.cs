@@ -17,16 +17,19 @@ public static class NetText
     public static string Connecting => Texts.Get("online.connecting");
     public static string PortInUse => Texts.Get("online.portInUse");
 
+    // A port is a name, not a count: "27960", never "27,960".
+    private static string Port(int port) => port.ToString(CultureInfo.InvariantCulture);
+
     public static string Hosting(int port, string addresses) =>
         addresses.Length > 0
-            ? Texts.Format("online.hostingOn", ("port", port), ("addresses", addresses))
-            : Texts.Format("online.hosting", ("port", port));
+            ? Texts.Format("online.hostingOn", ("port", Port(port)), ("addresses", addresses))
+            : Texts.Format("online.hosting", ("port", Port(port)));
 
     public static string NoHost(string address, int port) =>
-        Texts.Format("online.noHost", ("address", LogText.Escape(address)), ("port", port));
+        Texts.Format("online.noHost", ("address", LogText.Escape(address)), ("port", Port(port)));
 
     public static string CannotHost(int port, string why) =>
-        Texts.Format("online.cannotHost", ("port", port), ("why", LogText.Escape(why)));
+        Texts.Format("online.cannotHost", ("port", Port(port)), ("why", LogText.Escape(why)));
 
     public static string Desync(string? folder) => folder != null
         ? Texts.Format("online.desyncSaved", ("folder", LogText.Escape(folder)))

@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Round;
 
@@ -16,8 +17,8 @@ public sealed class AchievementBanner : Script
     public TextLabel? title;
     public Color backColour = Color.Black, captionColour = Color.White, titleColour = Color.White, outline = Color.Clear;
 
-    // Captions made once for every achievement, so a banner shown in a fight builds no string.
-    private static readonly string[] Captions = MakeCaptions();
+    // Captions made once for every achievement in each language, so a banner shown in a fight builds no string.
+    private static readonly PerLanguage<string[]> Captions = new(MakeCaptions);
 
     [NonSerialized] private readonly int[] waiting = new int[AchievementTable.All.Length];
     [NonSerialized] private int first, count;
@@ -62,7 +63,7 @@ public sealed class AchievementBanner : Script
         count--;
         shownFor = 0f;
         var a = AchievementTable.All[showing];
-        if (caption != null) caption.Text = Captions[showing];
+        if (caption != null) caption.Text = Captions.Value[showing];
         if (title != null) title.Text = a.Title;
         Fade(1f);
     }

@@ -6,17 +6,20 @@ namespace Quiver.Round;
 public static class AchievementTable
 {
     // Where each is earned, as the screen names it.
-    public static readonly string AnyMode = Texts.Get("goals.whereAnyMode");
-    public static readonly string Story = Texts.Get("goals.whereStory");
-    public static readonly string Endless = Texts.Get("goals.whereEndless");
-    public static readonly string Survival = Texts.Get("goals.whereSurvival");
-    public static readonly string Tower = Texts.Get("goals.whereTower");
-    public static readonly string Duel = Texts.Get("goals.whereDuel");
-    public static readonly string Shop = Texts.Get("goals.whereShop");
-    public static readonly string Gift = Texts.Get("goals.whereGift");
+    public static string AnyMode => Texts.Get("goals.whereAnyMode");
+    public static string Story => Texts.Get("goals.whereStory");
+    public static string Endless => Texts.Get("goals.whereEndless");
+    public static string Survival => Texts.Get("goals.whereSurvival");
+    public static string Tower => Texts.Get("goals.whereTower");
+    public static string Duel => Texts.Get("goals.whereDuel");
+    public static string Shop => Texts.Get("goals.whereShop");
+    public static string Gift => Texts.Get("goals.whereGift");
 
-    public static readonly Achievement[] All =
-    {
+    /// <summary>The table in the language in use.</summary>
+    public static Achievement[] All => all.Value;
+
+    private static readonly PerLanguage<Achievement[]> all = new(() =>
+    [
         new("firstBlood", Texts.Get("achievement.firstBloodTitle"), Texts.Get("achievement.firstBloodHow"), GoalFigure.Kills, 1, Texts.Get("goals.unitArchers"), AnyMode, 20, 0),
         new("hunter", Texts.Get("achievement.hunterTitle"), Texts.Get("achievement.hunterHow"), GoalFigure.Kills, 100, Texts.Get("goals.unitArchers"), AnyMode, 150, 0),
         new("warden", Texts.Get("achievement.wardenTitle"), Texts.Get("achievement.wardenHow"), GoalFigure.Kills, 500, Texts.Get("goals.unitArchers"), AnyMode, 0, 1),
@@ -50,7 +53,7 @@ public static class AchievementTable
         new("oldRivals", Texts.Get("achievement.oldRivalsTitle"), Texts.Get("achievement.oldRivalsHow"), GoalFigure.DuelRounds, 10, Texts.Get("goals.unitDuels"), Duel, 100, 0),
         new("wellDressed", Texts.Get("achievement.wellDressedTitle"), Texts.Get("achievement.wellDressedHow"), GoalFigure.ItemsOwned, 3, Texts.Get("goals.unitItems"), Shop, 0, 1),
         new("faithful", Texts.Get("achievement.faithfulTitle"), Texts.Get("achievement.faithfulHow"), GoalFigure.GiftStreak, 7, Texts.Get("goals.unitDays"), Gift, 0, 1),
-    };
+    ]);
 
     /// <summary>The place of an id in the table, or −1.</summary>
     public static int IndexOf(string id)

@@ -10,18 +10,19 @@ public static class GoalTexts
     public static string StarsHeading => Texts.Get("goals.starsHeading");
 
     /// <summary>The three rules, in the order their stars stand.</summary>
-    public static readonly string[] StarRules =
-    {
+    public static string[] StarRules => starRules.Value;
+
+    private static readonly PerLanguage<string[]> starRules = new(() =>
+    [
         Texts.Get("goals.starRuleClear"),
         Texts.Get("goals.starRuleAim"),
         Texts.Get("goals.starRuleHealth"),
-    };
+    ]);
 
     public static string StarsBest(int best) => best switch
     {
         0 => Texts.Get("goals.starsBestNone"),
-        1 => Texts.Get("goals.starsBestOne"),
-        _ => Texts.Format("goals.starsBestMany", ("stars", best)),
+        _ => Texts.Plural("goals.starsBest", best, ("stars", best)),
     };
 
     public static string StarsRaised(int from, int to) =>
@@ -41,8 +42,8 @@ public static class GoalTexts
     /// <summary>"+150 coins", "+1 gem", "+2 gems".</summary>
     public static string Reward(int coins, int gems)
     {
-        string c = coins > 0 ? Texts.Format("goals.rewardCoins", ("coins", coins)) : "";
-        string g = gems > 0 ? gems == 1 ? Texts.Get("goals.rewardGem") : Texts.Format("goals.rewardGems", ("gems", gems)) : "";
+        string c = coins > 0 ? Texts.Plural("goals.rewardCoins", coins, ("coins", coins)) : "";
+        string g = gems > 0 ? Texts.Plural("goals.rewardGems", gems, ("gems", gems)) : "";
         return c.Length > 0 && g.Length > 0 ? Texts.Format("goals.rewardBoth", ("coins", c), ("gems", g)) : c + g;
     }
 

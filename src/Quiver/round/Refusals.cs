@@ -8,13 +8,13 @@ internal static class Refusals
     public static string Coins(int price)
     {
         int missing = price - coin.instance.getcoin();
-        return missing == 1 ? Texts.Format("refusal.coinsOne", ("count", missing)) : Texts.Format("refusal.coinsMany", ("count", missing));
+        return Texts.Plural("refusal.coins", missing, ("count", missing));
     }
 
     public static string Gems(int price)
     {
         int missing = price - colletion.getGems();
-        return missing == 1 ? Texts.Format("refusal.gemsOne", ("count", missing)) : Texts.Format("refusal.gemsMany", ("count", missing));
+        return Texts.Plural("refusal.gems", missing, ("count", missing));
     }
 
     /// <summary>What opens a locked level: the levels between the last one won and it.</summary>
@@ -22,7 +22,7 @@ internal static class Refusals
     {
         long first = won + 1, last = level - 1;
         return first >= last
-            ? Texts.Format("refusal.lockedOne", ("level", last))
-            : Texts.Format("refusal.lockedMany", ("first", first), ("last", last));
+            ? Texts.Format("refusal.lockedLevel", ("level", last))
+            : Texts.Format("refusal.lockedLevels", ("first", first), ("last", last));
     }
 }

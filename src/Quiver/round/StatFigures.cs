@@ -66,22 +66,22 @@ public struct StatFigures
         long s = double.IsFinite(seconds) && seconds > 0 ? (long)seconds : 0;
         long h = s / 3600, m = s / 60 % 60, sec = s % 60;
         var c = CultureInfo.InvariantCulture;
-        if (h > 0) return Texts.Format("stats.hoursMinutes", ("hours", h.ToString(c)), ("minutes", m.ToString("00", c)));
-        if (m > 0) return Texts.Format("stats.minutesSeconds", ("minutes", m.ToString(c)), ("seconds", sec.ToString("00", c)));
-        return Texts.Format("stats.seconds", ("seconds", sec.ToString(c)));
+        if (h > 0) return Texts.Format("stats.hoursMinutes", ("hours", h), ("minutes", m.ToString("00", c)));
+        if (m > 0) return Texts.Format("stats.minutesSeconds", ("minutes", m), ("seconds", sec.ToString("00", c)));
+        return Texts.Format("stats.seconds", ("seconds", sec));
     }
 
     /// <summary>The end panel's line for a round: what was loosed, what struck, how well and how far.</summary>
     public readonly string RoundLine()
     {
         if (Shots <= 0) return Texts.Get("round.noArrows");
-        string shots = Shots == 1 ? Texts.Format("round.shotsOne", ("count", Shots)) : Texts.Format("round.shotsMany", ("count", Shots));
-        string hits = Hits == 1 ? Texts.Format("round.hitsOne", ("count", Hits)) : Texts.Format("round.hitsMany", ("count", Hits));
+        string shots = Texts.Plural("round.shots", Shots, ("count", Shots));
+        string hits = Texts.Plural("round.hits", Hits, ("count", Hits));
         if (HeadShots <= 0)
             return Hits > 0
                 ? Texts.Format("round.lineLongest", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText), ("longest", LongestText))
                 : Texts.Format("round.line", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText));
-        string heads = HeadShots == 1 ? Texts.Format("round.headShotsOne", ("count", HeadShots)) : Texts.Format("round.headShotsMany", ("count", HeadShots));
+        string heads = Texts.Plural("round.headShots", HeadShots, ("count", HeadShots));
         return Hits > 0
             ? Texts.Format("round.lineHeadsLongest", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText), ("heads", heads), ("longest", LongestText))
             : Texts.Format("round.lineHeads", ("shots", shots), ("hits", hits), ("accuracy", AccuracyText), ("heads", heads));

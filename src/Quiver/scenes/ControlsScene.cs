@@ -11,7 +11,7 @@ namespace Quiver.Scenes;
 internal static class ControlsScene
 {
     public const string StatusName = "controls status";
-    public static readonly string FixedText = Texts.Get("controls.fixed");
+    public static string FixedText => Texts.Get("controls.fixed");
 
     // Single play's ten actions set the rows' height; each duel player's seven take the top seven rows.
     private const float SlotWidth = 110f, PadWidth = 120f, RowHeight = 58f, SlotHeight = 52f, FirstRowY = 800f;
@@ -19,12 +19,12 @@ internal static class ControlsScene
     /// <summary>A column of actions; <see cref="Name"/> names its objects, <see cref="Caption"/> is what the player reads.</summary>
     private readonly record struct Column(string Name, string Caption, float Left, float LabelWidth, ControlAction First, ControlAction End);
 
-    private static readonly Column[] Columns =
-    {
+    private static Column[] Columns =>
+    [
         new("Single play", Texts.Get("controls.single"), 40f, 230f, ControlAction.WalkLeft, ControlAction.Duel1Left),
         new("Duel: player 1 (left)", Texts.Get("controls.duel1"), 775f, 180f, ControlAction.Duel1Left, ControlAction.Duel2Left),
         new("Duel: player 2 (right)", Texts.Get("controls.duel2"), 1345f, 180f, ControlAction.Duel2Left, ControlAction.Duel2AimDown + 1),
-    };
+    ];
 
     public static void Build(Game game)
     {

@@ -7,7 +7,8 @@ namespace Quiver.Scenes;
 public static class GiftCardRig
 {
     public const string CardName = "gift card", CollectName = "collect gift";
-    public static readonly Vec2 CardAt = new(310, 690), CardSize = new(500, 360);
+    // Wide enough for "+150 monedas +1 gema" as well as the English.
+    public static readonly Vec2 CardAt = new(310, 690), CardSize = new(520, 360);
     private const float MarkSize = 44f, MarkStep = 62f;
 
     public static GiftCard Build(Game game, SceneObject canvas, SceneObject host)

@@ -13,7 +13,9 @@ internal static class PauseScreen
     public static readonly Vec2 ButtonAt = new(1850, 1010);
 
     /// <summary>The single player's controls with the default keys; the panel shows the player's own, for the device in use.</summary>
-    public static readonly string[] Controls = PauseControlsText.Lines(new ControlBindings(), InputDevice.KeyboardMouse, skills: false);
+    public static string[] Controls => controls.Value;
+
+    private static readonly PerLanguage<string[]> controls = new(() => PauseControlsText.Lines(new ControlBindings(), InputDevice.KeyboardMouse, skills: false));
 
     /// <param name="buttonAt">Where the pause button stands, if not top right.</param>
     /// <param name="controls">The controls to list, if not the single player's.</param>

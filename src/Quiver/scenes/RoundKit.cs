@@ -31,7 +31,8 @@ internal static class RoundKit
         MenuKit.Pill(game, hud, "mode backing", new Vec2(960, 1010), new Vec2(600, 110));
         // Wide enough for six-digit counters between the mode's strip and the pause button.
         MenuKit.Pill(game, hud, "score backing", new Vec2(1520, 990), new Vec2(480, 120));
-        MenuKit.Text(game, hud, "mode", modeName, new Vec2(860, 1010), 40, Palette.Text, TextAlign.Center, bold: true);
+        // A little left of the strip's middle: a long name ("ВЫЖИВАНИЕ") stays clear of a six-digit score.
+        MenuKit.Text(game, hud, "mode", modeName, new Vec2(850, 1010), 40, Palette.Text, TextAlign.Center, bold: true);
         var running = MenuKit.Text(game, hud, "running score", "0", new Vec2(1150, 1025), 40, Palette.Gold, TextAlign.Right, bold: true);
         MenuKit.Text(game, hud, "running score caption", Texts.Get("hud.score"), new Vec2(1150, 985), 24, Palette.Text.WithAlpha(0.8f), TextAlign.Right);
         hud.AddComponent(new ScoreShow { text = running });
@@ -62,12 +63,12 @@ internal static class RoundKit
         return s;
     }
 
-    public static readonly string[] StandingControls =
-    {
+    public static string[] StandingControls =>
+    [
         Texts.Get("pause.mouseLine"),
         Texts.Get("pause.towerLine"),
         Texts.Get("pause.systemLine"),
-    };
+    ];
 
     /// <summary>
     /// The walking archer and the spare a continue brings in, tied to the screens; with an offset the camera

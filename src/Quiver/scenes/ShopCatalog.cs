@@ -23,14 +23,16 @@ internal static class ShopCatalog
     public const string GoldenBow = "goldenBow";
     public const string FireArrows = "fireArrows";
 
-    public static readonly IReadOnlyList<ShopEntry> Shelf = new[]
-    {
+    public static IReadOnlyList<ShopEntry> Shelf => shelf.Value;
+
+    private static readonly PerLanguage<ShopEntry[]> shelf = new(() =>
+    [
         new ShopEntry(shildManeger.SkillName, Texts.Get("shop.shieldTitle"), Texts.Get("shop.shieldBlurb"), 150, Item: false),
         new ShopEntry(slowdownManege.SkillName, Texts.Get("shop.slowTitle"), Texts.Get("shop.slowBlurb"), 100, Item: false),
         new ShopEntry(ForestCloak, Texts.Get("shop.cloakTitle"), Texts.Get("shop.cloakBlurb"), 400, Item: true, ItemSlot.Outfit),
         new ShopEntry(GoldenBow, Texts.Get("shop.bowTitle"), Texts.Get("shop.bowBlurb"), 600, Item: true, ItemSlot.Bow),
         new ShopEntry(FireArrows, Texts.Get("shop.arrowsTitle"), Texts.Get("shop.arrowsBlurb"), 250, Item: true, ItemSlot.Arrows),
-    };
+    ]);
 
     public static readonly IReadOnlyList<ExchangeOffer> Exchange = new[]
     {

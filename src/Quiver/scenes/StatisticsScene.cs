@@ -32,14 +32,16 @@ internal static class StatisticsScene
     private enum Row { Rounds, Time, Shots, Hits, Accuracy, HeadShots, Longest, Kills, Deaths }
 
     // The name makes the row's objects' names, the caption is what the player reads.
-    private static readonly (Row row, string name, string caption)[] Rows =
-    {
+    private static (Row row, string name, string caption)[] Rows => rows.Value;
+
+    private static readonly PerLanguage<(Row row, string name, string caption)[]> rows = new(() =>
+    [
         (Row.Rounds, "Rounds", Texts.Get("stats.rounds")), (Row.Time, "Time played", Texts.Get("stats.time")),
         (Row.Shots, "Shots", Texts.Get("stats.shots")), (Row.Hits, "Hits", Texts.Get("stats.hits")),
         (Row.Accuracy, "Accuracy", Texts.Get("stats.accuracy")), (Row.HeadShots, "Head shots", Texts.Get("stats.headShots")),
         (Row.Longest, "Longest hit", Texts.Get("stats.longest")), (Row.Kills, "Kills", Texts.Get("stats.kills")),
         (Row.Deaths, "Deaths", Texts.Get("stats.deaths")),
-    };
+    ]);
 
     public static void Build(Game game)
     {
@@ -195,8 +197,9 @@ internal static class StatisticsScene
         foreach (var mode in StatModes.All)
         {
             Box(game, panel, "legend " + StatModes.Name(mode), new Vec2(x, 398), new Vec2(22, 22), ColourOf(mode)).CornerRadius = 5;
-            MenuKit.Text(game, panel, "legend caption " + StatModes.Name(mode), StatModes.Caption(mode), new Vec2(x + 20, 398), 24, Dim, TextAlign.Left);
-            x += 150f;
+            var caption = MenuKit.Text(game, panel, "legend caption " + StatModes.Name(mode), StatModes.Caption(mode), new Vec2(x + 20, 398), 24, Dim, TextAlign.Left);
+            // A long name ("Supervivencia") pushes the next entry along rather than running into its swatch.
+            x += MathF.Max(150f, 20f + TextMetrics.Measure(caption.Text, caption.FontSize, caption.Bold).X + 32f);
         }
     }
 

@@ -31,8 +31,7 @@ public sealed class WaveCaption : Script
     public static string Text(int left) => left switch
     {
         <= 0 => Texts.Get("hud.waveCleared"),
-        1 => Texts.Format("hud.archersLeftOne", ("count", left)),
-        _ => Texts.Format("hud.archersLeftMany", ("count", left)),
+        _ => Texts.Plural("hud.archersLeft", left, ("count", left)),
     };
 
     private static string[] Make(int total)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Quiver.Text;
@@ -29,10 +28,10 @@ public readonly struct TextArg
     public static implicit operator TextArg((string name, int value) a) => new(a.name, a.value);
     public static implicit operator TextArg((string name, long value) a) => new(a.name, a.value);
 
-    internal void AppendTo(StringBuilder sb)
+    /// <summary>The value, a number written as the language writes numbers.</summary>
+    internal void AppendTo(StringBuilder sb, NumberStyle numbers)
     {
         if (text != null) sb.Append(text);
-        // Digits as the rest of the game writes them, whatever the machine's culture.
-        else sb.Append(CultureInfo.InvariantCulture, $"{number}");
+        else numbers.Append(sb, number);
     }
 }

@@ -10,6 +10,7 @@ namespace Quiver.Text;
 public sealed class TextTable
 {
     private readonly Dictionary<string, TextTemplate> texts;
+    private readonly Dictionary<string, TextTemplate?[]> families;
 
     /// <summary>The language's code, the file's name without ".json": "en".</summary>
     public string Language { get; }
@@ -18,11 +19,48 @@ public sealed class TextTable
     {
         Language = language;
         this.texts = texts;
+        families = FindFamilies(texts);
     }
 
     public IEnumerable<string> Keys => texts.Keys;
 
     public bool TryGet(string key, out TextTemplate template) => texts.TryGetValue(key, out template!);
+
+    /// <summary>
+    /// The counted texts: each family's name ("refusal.coins") and the keys of the forms it has. A family is
+    /// the keys that end in a form's name ("refusal.coinsOne", "refusal.coinsMany") beside its Many form.
+    /// </summary>
+    public IEnumerable<string> Families => families.Keys;
+
+    /// <summary>One form of a counted text; a form the file lacks reads as the family's Many form.</summary>
+    public bool TryGetForm(string family, PluralForm form, out TextTemplate template)
+    {
+        if (families.TryGetValue(family, out var forms))
+        {
+            template = forms[(int)form] ?? forms[(int)PluralForm.Many]!;
+            return true;
+        }
+        template = null!;
+        return false;
+    }
+
+    /// <summary>The key of a family's form: ("refusal.coins", Few) is "refusal.coinsFew".</summary>
+    public static string FormKey(string family, PluralForm form) => family + form.ToString();
+
+    private static Dictionary<string, TextTemplate?[]> FindFamilies(Dictionary<string, TextTemplate> texts)
+    {
+        var found = new Dictionary<string, TextTemplate?[]>(StringComparer.Ordinal);
+        var forms = Enum.GetValues<PluralForm>();
+        foreach (var key in texts.Keys)
+        {
+            if (!key.EndsWith(nameof(PluralForm.Many), StringComparison.Ordinal)) continue;
+            string family = key[..^nameof(PluralForm.Many).Length];
+            var each = new TextTemplate?[forms.Length];
+            foreach (var form in forms) texts.TryGetValue(FormKey(family, form), out each[(int)form]);
+            found.Add(family, each);
+        }
+        return found;
+    }
 
     /// <summary>The language file shipped inside the game: text/<paramref name="language"/>.json.</summary>
     public static TextTable Shipped(string language)

@@ -59,10 +59,13 @@ public sealed class TextTemplate
     }
 
     /// <summary>
-    /// The text with each placeholder filled from <paramref name="args"/>. A placeholder with no value is left
-    /// as written, so a slip in a language file shows on screen instead of stopping the game.
+    /// The text with each placeholder filled from <paramref name="args"/>, numbers as plain digits. A placeholder
+    /// with no value is left as written, so a slip in a language file shows on screen instead of stopping the game.
     /// </summary>
-    public string Fill(ReadOnlySpan<TextArg> args)
+    public string Fill(ReadOnlySpan<TextArg> args) => Fill(args, NumberStyle.Plain);
+
+    /// <summary>The text filled from <paramref name="args"/>, numbers written in <paramref name="numbers"/>' style.</summary>
+    public string Fill(ReadOnlySpan<TextArg> args, NumberStyle numbers)
     {
         if (names.Length == 0) return Source;
         var sb = builder ??= new StringBuilder(128);
@@ -71,7 +74,7 @@ public sealed class TextTemplate
         {
             sb.Append(runs[i]);
             int at = IndexOf(args, names[i]);
-            if (at >= 0) args[at].AppendTo(sb);
+            if (at >= 0) args[at].AppendTo(sb, numbers);
             else sb.Append('{').Append(names[i]).Append('}');
         }
         sb.Append(runs[^1]);

@@ -3,6 +3,6 @@ using Quiver.Tests.Platform;
 
 namespace Quiver.Tests.Combat;
 
-/// <summary>Tests that touch the process-wide score and coins: run one at a time, with nothing else running.</summary>
+/// <summary>Tests that touch the process-wide score, coins or language: run one at a time, with nothing else running.</summary>
 [CollectionDefinition("wallet", DisableParallelization = true)]
 public sealed class WalletCollection;

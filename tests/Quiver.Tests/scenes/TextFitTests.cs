@@ -3,14 +3,15 @@ using Quiver.Modes;
 using Quiver.Platform;
 using Quiver.Round;
 using Quiver.Scenes;
+using Quiver.Text;
 
 namespace Quiver.Tests.Scenes;
 
 /// <summary>
-/// Every screen of the game at every interface scale: each scene by build index as it opens, and the dialogs,
-/// panels and hints a player can bring up on it, with long figures in the wallet and the score. Every shown
-/// label's text, measured as the desktop draws it, fits its box and stays clear of the widgets beside it
-/// (<see cref="TextFit"/>).
+/// Every screen of the game at every interface scale, in English, and in each other language at the smallest
+/// and the largest: each scene by build index as it opens, and the dialogs, panels and hints a player can
+/// bring up on it, with long figures in the wallet and the score. Every shown label's text, measured as the
+/// desktop draws it, fits its box and stays clear of the widgets beside it (<see cref="TextFit"/>).
 /// </summary>
 [Collection("wallet")] // rounds set the shared score and wallet
 public sealed class TextFitTests : IDisposable
@@ -24,6 +25,7 @@ public sealed class TextFitTests : IDisposable
         score.ResetForTests();
         coin.ResetForTests();
         audioManage.ResetForTests();
+        Texts.Use(Languages.English);
     }
 
     /// <param name="Close">Puts away what the screen opened (an online screen's port), once it has been measured.</param>
@@ -163,20 +165,71 @@ public sealed class TextFitTests : IDisposable
         ["online, joining"] = new(BuildIndex.Online, Open: OnlineFit.Joining, Close: OnlineFit.Close),
     };
 
-    public static TheoryData<string, int> Cases()
+    public static TheoryData<string, int, string> Cases()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var name in Screens.Keys)
-            foreach (int percent in DisplaySettings.UiScales) data.Add(name, percent);
+        var data = new TheoryData<string, int, string>();
+        foreach (var language in Languages.All)
+            foreach (var name in Screens.Keys)
+                foreach (int percent in DisplaySettings.UiScales)
+                    if (language == Languages.English || percent == DisplaySettings.UiScales[0] || percent == DisplaySettings.UiScales[^1])
+                        data.Add(name, percent, language.Code);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent)
+    public void Every_text_fits_its_box_reads_on_it_and_stays_clear_of_its_neighbours(string screen, int percent, string language)
+    {
+        using var host = Open(screen, percent, Languages.Find(language)!);
+        try
+        {
+            var faults = TextFit.Faults(host.Game, $"{screen} at {percent} % in {language}");
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally { Screens[screen].Close?.Invoke(host); }
+    }
+
+    public static TheoryData<string, string> Translated()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var language in Languages.All)
+            if (language != Languages.English)
+                foreach (var name in Screens.Keys) data.Add(name, language.Code);
+        return data;
+    }
+
+    /// <summary>
+    /// Each screen built first in English, then in another language: no label shows an English text the
+    /// language words otherwise, which a text made once and kept, or written past the table, would.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void Every_text_on_every_screen_is_in_the_language_in_use(string screen, string language)
+    {
+        using (var first = Open(screen, DisplaySettings.DefaultUiScale, Languages.English)) Screens[screen].Close?.Invoke(first);
+        Reset();
+        var spoken = Languages.Find(language)!;
+        using var host = Open(screen, DisplaySettings.DefaultUiScale, spoken);
+        using var closing = new Closing(() => Screens[screen].Close?.Invoke(host));
+        var english = EnglishOnly.Of(spoken);
+        var labels = new List<TextLabel>();
+        var canvases = new List<Canvas>();
+        host.Game.Ui.GetScreenCanvases(canvases);
+        foreach (var canvas in canvases) canvas.Owner.GetComponentsInChildren(labels, includeInactive: false);
+        var left = labels.Where(l => l.IsActiveAndEnabled && english.Matches(l.Text) is not null)
+            .Select(l => $"'{l.Owner.Name}' shows \"{l.Text}\" ({english.Matches(l.Text)})").Distinct().ToList();
+        Assert.True(left.Count == 0, $"{screen} in {language} still speaks English:\n" + string.Join("\n", left));
+    }
+
+    /// <summary>A screen opened as a player brings it up, at a scale and in a language.</summary>
+    private static HeadlessHost Open(string screen, int percent, Language language)
     {
         var s = Screens[screen];
-        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Calendar = s.Today is { } day ? new FixedCalendar(day) : null });
+        var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions
+        {
+            Calendar = s.Today is { } day ? new FixedCalendar(day) : null,
+            Language = language,
+        });
         var prefs = host.Game.Prefs;
         prefs.SetInt(DisplaySettings.UiScaleKey, percent);
         prefs.SetInt(SettingKeys.HintsDone, AllHintsDone);
@@ -186,15 +239,9 @@ public sealed class TextFitTests : IDisposable
         prefs.SetInt("best", 99_999);
         s.Prefs?.Invoke(prefs);
         host.Start(s.Scene).Step(3);
-        try
-        {
-            s.Open?.Invoke(host);
-            host.Step(3);
-
-            var faults = TextFit.Faults(host.Game, $"{screen} at {percent} %");
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
-        }
-        finally { s.Close?.Invoke(host); }
+        s.Open?.Invoke(host);
+        host.Step(3);
+        return host;
     }
 
     private static void CaptionsOn(PrefsStore p) => p.SetInt(AccessSettings.CaptionsKey, 1);
@@ -206,6 +253,12 @@ public sealed class TextFitTests : IDisposable
         var audio = audioManage.SurvivorOf(host.Game)!;
         foreach (var cue in cues) audio.play(cue);
         host.Step();
+    }
+
+    /// <summary>Puts away what a screen opened when the test is done with it, however it ends.</summary>
+    private sealed class Closing(Action close) : IDisposable
+    {
+        public void Dispose() => close();
     }
 
     private static Action<PrefsStore> Hints(int done) => p =>

@@ -22,7 +22,7 @@ public sealed class TextKeysInCodeTests
         // Both projects read the table: a scan that found nothing would pass for the wrong reason.
         Assert.Contains(Uses, u => u.Where.StartsWith("src/Quiver/", StringComparison.Ordinal));
         Assert.Contains(Uses, u => u.Where.StartsWith("src/Quiver.Desktop/", StringComparison.Ordinal));
-        var missing = Uses.Where(u => u.Key != null && !English.TryGet(u.Key, out _)).Select(u => u.ToString()).ToList();
+        var missing = Uses.SelectMany(u => u.KeysIn(English).Where(k => !English.TryGet(k, out _)).Select(k => $"{u}: {k}")).ToList();
         Assert.True(missing.Count == 0, "keys not in text/en.json:\n" + string.Join("\n", missing));
     }
 
@@ -40,8 +40,10 @@ public sealed class TextKeysInCodeTests
         var wrong = new List<string>();
         foreach (var u in Uses)
         {
-            if (u.Key == null || !English.TryGet(u.Key, out var template)) continue;
-            var holds = template.Placeholders.ToHashSet(StringComparer.Ordinal);
+            var templates = u.KeysIn(English).Select(k => English.TryGet(k, out var t) ? t : null).ToList();
+            if (templates.Count == 0 || templates.Contains(null)) continue;
+            // A counted text's forms between them: "1 star" needs no count, "{stars} stars" does.
+            var holds = templates.SelectMany(t => t!.Placeholders).ToHashSet(StringComparer.Ordinal);
             var given = u.Names.OfType<string>().ToList();
             if (!u.Formats && holds.Count > 0)
                 wrong.Add($"{u}: the text holds {{{string.Join("}, {", holds)}}}, so it wants Format");
@@ -58,9 +60,22 @@ public sealed class TextKeysInCodeTests
     [Fact]
     public void Every_text_in_the_table_is_used_somewhere()
     {
-        var used = Uses.Select(u => u.Key).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        var used = Uses.SelectMany(u => u.KeysIn(English)).ToHashSet(StringComparer.Ordinal);
         var unused = English.Keys.Where(k => !used.Contains(k)).OrderBy(k => k, StringComparer.Ordinal).ToList();
         Assert.True(unused.Count == 0, "texts no code asks for: " + string.Join(", ", unused));
+    }
+
+    [Fact]
+    public void A_counted_text_is_asked_for_by_its_family_so_the_language_picks_the_form()
+    {
+        // "n == 1 ? ...One : ...Many" is English's rule: Russian has three forms and French counts 0 as one.
+        var families = English.Families.ToHashSet(StringComparer.Ordinal);
+        Assert.Contains("refusal.coins", families);
+        var byHand = Uses.Where(u => !u.Counts && u.Key != null && Languages.English.Forms.Any(f => u.Key.EndsWith(f.ToString(), StringComparison.Ordinal)
+            && families.Contains(u.Key[..^f.ToString().Length]))).Select(u => u.ToString()).ToList();
+        var notFamilies = Uses.Where(u => u.Counts && u.Key != null && !families.Contains(u.Key)).Select(u => u.ToString()).ToList();
+        Assert.True(byHand.Count == 0, "counted texts picked by hand (use Texts.Plural with the family's name):\n" + string.Join("\n", byHand));
+        Assert.True(notFamilies.Count == 0, "Texts.Plural of a key with no One and Many forms in en.json:\n" + string.Join("\n", notFamilies));
     }
 
     [Fact]

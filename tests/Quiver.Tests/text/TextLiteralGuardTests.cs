@@ -18,7 +18,8 @@ public sealed class TextLiteralGuardTests
         Assert.Contains("MenuKit.Text(text)", library.SinksSeen);
         Assert.Contains("MenuKit.Button(caption)", library.SinksSeen);
         Assert.Contains("TextDrawer.Draw(text)", program.SinksSeen);
-        Assert.Contains("Raylib.DrawText", program.SinksSeen);
+        // Raylib's own text calls: the window titles (the second copy's notice draws through the text drawer now).
+        Assert.Contains("Raylib.InitWindow", program.SinksSeen);
         Assert.Contains("ReplayControls.Label(s)", program.SinksSeen);
 
         var found = library.Findings.Concat(program.Findings).Select(f => f.ToString()).ToList();

@@ -39,7 +39,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>What the screen says while saves fail, or null while they work.</summary>
     public string? SaveNotice => failing ? SaveFailingNotice : null;
 
-    public static readonly string SaveFailingNotice = Texts.Get("notice.saveFailing");
+    public static string SaveFailingNotice => Texts.Get("notice.saveFailing");
 
     // The retry: the writer counts failures (all of them, and those in a row); the game thread, in Tick,
     // answers each new failure with a time for the next try, on the store's own clock.

@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable, IFrameWatcher
             : options.PrefsReadOnly
                 ? PrefsStore.ReadCopy(Path.Combine(options.PrefsFolder, "prefs.json"), log)
                 : PrefsStore.Open(Path.Combine(options.PrefsFolder, "prefs.json"), log);
+        Quiver.Text.Texts.Use(options.Language ?? Quiver.Text.Languages.English);
         Game = new Game(new GameOptions
         {
             Seed = options.Seed,

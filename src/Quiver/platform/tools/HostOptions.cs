@@ -15,4 +15,9 @@ public sealed class HostOptions
     public bool KeepScriptLines { get; init; } = true;
     /// <summary>Today's date for the game; none by default, so no run depends on the day it is run.</summary>
     public ICalendar? Calendar { get; init; }
+    /// <summary>
+    /// The language the game speaks; English when none is given, whatever the prefs or the machine's locale
+    /// say, so no run depends on where it is run.
+    /// </summary>
+    public Quiver.Text.Language? Language { get; init; }
 }

@@ -4,7 +4,8 @@ namespace Quiver.Platform;
 /// The advance of each letter the game's text uses, in pixels of the 96-pixel atlas the desktop rasterises
 /// (DejaVu Sans and DejaVu Sans Bold, the faces fontconfig gives for sans-serif on most Linux desktops), as
 /// Raylib rounds them. Made from the font files with Raylib's own loader; a desktop test checks the two
-/// agree. Letters outside the table are drawn as '?', as Raylib draws them.
+/// agree. Letters outside the table are drawn as '?', as Raylib draws them. The desktop rasterises exactly
+/// these letters (<see cref="AtlasLetters"/>).
 /// </summary>
 internal static class FontAdvances
 {
@@ -48,10 +49,33 @@ internal static class FontAdvances
         56, 58, 56, 56, 56, 56, 56, 69, 56, 58, 58, 58, 58, 53, 59, 53,
     ];
 
-    /// <summary>The few symbols past Latin-1 the atlas carries (dashes, quotes, arrows, stars, ticks).</summary>
-    public static ReadOnlySpan<int> Symbols => [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2713, 0x2717];
+    /// <summary>The Cyrillic block, U+0400 to U+045F: Russian and its neighbours.</summary>
+    public const int CyrillicFirst = 0x400, CyrillicCount = 0x60;
 
-    public static ReadOnlySpan<byte> RegularSymbols => [41, 82, 26, 26, 42, 42, 48, 82, 52, 69, 69, 69, 69, 68, 73, 73, 69, 69];
+    public static ReadOnlySpan<byte> RegularCyrillic =>
+    [
+        52, 52, 64, 50, 57, 52, 24, 24, 24, 90, 86, 64, 58, 61, 50, 62,
+        56, 56, 56, 50, 64, 52, 88, 52, 61, 61, 58, 62, 71, 62, 64, 62,
+        49, 57, 50, 50, 70, 56, 64, 56, 88, 90, 68, 72, 56, 57, 89, 57,
+        50, 50, 48, 43, 57, 50, 74, 43, 53, 53, 49, 52, 62, 53, 50, 53,
+        52, 45, 48, 48, 70, 48, 56, 48, 75, 77, 58, 65, 48, 45, 69, 49,
+        50, 50, 51, 43, 45, 42, 22, 22, 22, 74, 74, 53, 49, 53, 48, 53,
+    ];
 
-    public static ReadOnlySpan<byte> BoldSymbols => [41, 82, 31, 31, 54, 54, 52, 82, 57, 69, 69, 69, 69, 68, 73, 73, 69, 69];
+    public static ReadOnlySpan<byte> BoldCyrillic =>
+    [
+        56, 56, 72, 52, 60, 59, 30, 30, 30, 95, 93, 72, 67, 69, 63, 69,
+        63, 62, 62, 52, 73, 56, 100, 58, 69, 69, 67, 68, 82, 69, 70, 69,
+        60, 60, 56, 63, 81, 63, 76, 66, 101, 109, 77, 85, 62, 60, 96, 63,
+        55, 57, 52, 43, 66, 55, 82, 47, 57, 57, 55, 60, 67, 56, 56, 56,
+        59, 48, 47, 53, 81, 53, 61, 56, 87, 91, 61, 74, 52, 48, 80, 52,
+        55, 55, 58, 43, 48, 49, 28, 28, 28, 81, 78, 60, 55, 57, 53, 56,
+    ];
+
+    /// <summary>The few letters and symbols past Latin-1 the atlas carries (French Œ, dashes, quotes, arrows, stars, ticks).</summary>
+    public static ReadOnlySpan<int> Symbols => [0x0152, 0x0153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2713, 0x2717];
+
+    public static ReadOnlySpan<byte> RegularSymbols => [88, 84, 41, 82, 26, 26, 42, 42, 42, 48, 82, 52, 69, 69, 69, 69, 68, 73, 73, 69, 69];
+
+    public static ReadOnlySpan<byte> BoldSymbols => [96, 90, 41, 82, 31, 31, 54, 54, 54, 52, 82, 57, 69, 69, 69, 69, 68, 73, 73, 69, 69];
 }

@@ -27,6 +27,7 @@ public static class TextMetrics
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return Vec2.Zero;
         var table = bold ? FontAdvances.Bold : FontAdvances.Regular;
+        var cyrillic = bold ? FontAdvances.BoldCyrillic : FontAdvances.RegularCyrillic;
         var symbols = bold ? FontAdvances.BoldSymbols : FontAdvances.RegularSymbols;
         int lines = 1, run = 0, longestRun = 0;
         int width = 0, widest = 0;
@@ -44,7 +45,7 @@ public static class TextMetrics
                 run = 0;
                 lines++;
             }
-            else width += Advance(c, table, symbols);
+            else width += Advance(c, table, cyrillic, symbols);
             longestRun = Math.Max(longestRun, run);
         }
         widest = Math.Max(widest, width);
@@ -54,10 +55,12 @@ public static class TextMetrics
     }
 
     /// <summary>A letter's advance in atlas pixels; one the atlas lacks is drawn as its '?'.</summary>
-    private static int Advance(int c, ReadOnlySpan<byte> table, ReadOnlySpan<byte> symbols)
+    private static int Advance(int c, ReadOnlySpan<byte> table, ReadOnlySpan<byte> cyrillic, ReadOnlySpan<byte> symbols)
     {
         int at = c - FontAdvances.First;
         if (at >= 0 && at < table.Length) return table[at];
+        int cy = c - FontAdvances.CyrillicFirst;
+        if (cy >= 0 && cy < cyrillic.Length) return cyrillic[cy];
         var codes = FontAdvances.Symbols;
         for (int i = 0; i < codes.Length; i++) if (codes[i] == c) return symbols[i];
         return table['?' - FontAdvances.First];
