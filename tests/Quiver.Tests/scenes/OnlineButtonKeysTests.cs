@@ -90,7 +90,8 @@ public class OnlineButtonKeysTests
         Pad(pair, host, joiner, joiner, PadButton.B);
         Assert.True(Until(pair, host, joiner, () => !Shown(pair.Host, "pause panel") && !Shown(pair.Joiner, "pause panel"), 10));
         Assert.Equal((1f, 1f), (pair.Host.Game!.Time.TimeScale, pair.Joiner.Game!.Time.TimeScale));
-        // In play the ring waits: Enter and the pad's buttons are the players' own.
+        // In play the ring waits, from the next drawn frame on: Enter and the pad's buttons are the players' own.
+        Frame(pair.Joiner, joiner);
         Assert.Null(joiner.Keys.Focused);
 
         // The result stays until someone asks: then the joiner's Enter takes the ring's Rematch in both games.
