@@ -59,7 +59,7 @@ internal static unsafe class FontAtlasCache
             if (!File.Exists(path)) return null;
             data = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        catch (Exception) { return null; }
         var r = new Reader(data);
         GlyphInfo* glyphs = null;
         Rectangle* recs = null;
@@ -103,6 +103,7 @@ internal static unsafe class FontAtlasCache
     /// <summary>Writes the face whole or not at all (a new file put in place of the old); a folder that cannot be written only costs the next start its time.</summary>
     public static bool Write(string path, FontLoader.Rasterised face)
     {
+        string? part = null;
         try
         {
             long length = 12 + (long)face.Count * 16 + (long)face.Count * 16 + ImageBytes(face.Atlas) + 20;
@@ -125,12 +126,17 @@ internal static unsafe class FontAtlasCache
             }
             w.Image(face.Atlas);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string part = path + "." + Environment.ProcessId + ".part";
+            part = path + "." + Environment.ProcessId + ".part";
             File.WriteAllBytes(part, data);
             File.Move(part, path, overwrite: true);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        // Whatever stops it (a full disk, a file-size limit the runtime reports as a bad length), the game goes on.
+        catch (Exception)
+        {
+            try { if (part != null) File.Delete(part); } catch (Exception) { }
+            return false;
+        }
     }
 
     /// <summary>The bytes of an image's pixels and its mipmaps, as Raylib lays them out one after another.</summary>

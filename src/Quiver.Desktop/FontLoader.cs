@@ -85,7 +85,7 @@ internal sealed class FontLoader : IDisposable
             Rasterised r = regular.Result, b = bold.Result;
             foreach (var skipped in r.PassedOver.Concat(b.PassedOver)) log.Warning($"font: {skipped}");
             foreach (var face in new[] { r, b })
-                if (face.CacheNote != null) log.Detail($"font: {face.Name}: {face.CacheNote}");
+                if (face.CacheNote != null) log.Detail($"glyph cache: {face.Name} {face.CacheNote}");
             return FromFaces(Upload(r, log), Upload(b, log), r.Name, b.Name, log);
         }
 
@@ -126,12 +126,12 @@ internal sealed class FontLoader : IDisposable
                 }
                 string? cached = cacheFolder != null ? FontAtlasCache.FileFor(cacheFolder, data, codepoints, AtlasSize, Padding) : null;
                 var made = cached != null ? FontAtlasCache.Read(cached, codepoints.Length) : null;
-                if (made != null) made.CacheNote = "glyphs read from " + cached;
+                if (made != null) made.CacheNote = "read from " + cached;
                 else
                 {
                     made = Make(data, codepoints);
                     if (made == null) { passed.Add($"{source.Name} is not a font Raylib can read"); continue; }
-                    if (cached != null) made.CacheNote = FontAtlasCache.Write(cached, made) ? "glyphs kept in " + cached : "glyphs could not be kept in " + cached;
+                    if (cached != null) made.CacheNote = FontAtlasCache.Write(cached, made) ? "kept in " + cached : "could not be kept in " + cached;
                 }
                 made.Name = source.Name;
                 made.PassedOver = passed;

@@ -25,6 +25,7 @@ internal static class StartupJit
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(ProfileName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // A folder that cannot be made or a runtime that declines only costs the start its head start.
+        catch (Exception) { }
     }
 }
