@@ -139,6 +139,20 @@ internal static unsafe class FontAtlasCache
         }
     }
 
+    /// <summary>Removes every face file in the folder of the files kept but those; what cannot be removed stays.</summary>
+    public static void DropAllBut(params string?[] keep)
+    {
+        string? folder = null;
+        foreach (var k in keep) folder ??= k != null ? Path.GetDirectoryName(k) : null;
+        if (folder == null) return;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "font-*.atlas"))
+                if (Array.IndexOf(keep, file) < 0) File.Delete(file);
+        }
+        catch (Exception) { }
+    }
+
     /// <summary>The bytes of an image's pixels and its mipmaps, as Raylib lays them out one after another.</summary>
     internal static long ImageBytes(Image image)
     {

@@ -86,7 +86,19 @@ internal sealed class FontLoader : IDisposable
             foreach (var skipped in r.PassedOver.Concat(b.PassedOver)) log.Warning($"font: {skipped}");
             foreach (var face in new[] { r, b })
                 if (face.CacheNote != null) log.Detail($"glyph cache: {face.Name} {face.CacheNote}");
+            DropStaleCache();
             return FromFaces(Upload(r, log), Upload(b, log), r.Name, b.Name, log);
+        }
+
+        /// <summary>
+        /// Once a face was rasterised afresh and kept, the cache's other atlases (another font, another list of
+        /// glyphs, an older format) are removed: nothing will ask for them, and each is megabytes.
+        /// </summary>
+        public void DropStaleCache()
+        {
+            Rasterised r = regular.Result, b = bold.Result;
+            if (!r.CacheWritten && !b.CacheWritten) return;
+            FontAtlasCache.DropAllBut(r.CacheFile, b.CacheFile);
         }
 
         /// <summary>The faces' glyphs without the window, to measure text (<see cref="TextMeasureCheck"/>).</summary>
@@ -110,6 +122,9 @@ internal sealed class FontLoader : IDisposable
         public string? Name;
         /// <summary>Whether the glyphs came from the cache or went into it, for the log; null without a cache.</summary>
         public string? CacheNote;
+        /// <summary>The cache file of this face, and whether this start wrote it.</summary>
+        public string? CacheFile;
+        public bool CacheWritten;
 
         /// <summary>The first source that reads and rasterises (or whose rasterised glyphs are in the cache).</summary>
         public static Rasterised First(IEnumerable<FontSource> sources, int[] codepoints, string? cacheFolder = null)
@@ -131,8 +146,13 @@ internal sealed class FontLoader : IDisposable
                 {
                     made = Make(data, codepoints);
                     if (made == null) { passed.Add($"{source.Name} is not a font Raylib can read"); continue; }
-                    if (cached != null) made.CacheNote = FontAtlasCache.Write(cached, made) ? "kept in " + cached : "could not be kept in " + cached;
+                    if (cached != null)
+                    {
+                        made.CacheWritten = FontAtlasCache.Write(cached, made);
+                        made.CacheNote = made.CacheWritten ? "kept in " + cached : "could not be kept in " + cached;
+                    }
                 }
+                made.CacheFile = cached;
                 made.Name = source.Name;
                 made.PassedOver = passed;
                 return made;

@@ -22,6 +22,7 @@ internal static unsafe class TextMeasureCheck
         var pending = FontLoader.Begin(cacheFolder: FontAtlasCache.DefaultFolder());
         var regular = pending.RegularFace;
         var bold = pending.BoldFace;
+        pending.DropStaleCache();
         if (regular?.Glyphs == null || bold?.Glyphs == null)
         {
             output.WriteLine("no font");

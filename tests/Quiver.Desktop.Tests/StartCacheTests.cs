@@ -20,11 +20,15 @@ public class StartCacheTests
         using var work = new TempFolder();
         File.WriteAllLines(work.File("texts.txt"), Texts, new UTF8Encoding(false));
         string[] args = ["--measure-text", work.File("texts.txt")];
+        // An atlas of another font or glyph list, left by an older program: removed once new ones are kept.
+        Directory.CreateDirectory(work.File("cache/quiver"));
+        File.WriteAllBytes(work.File("cache/quiver/font-0000.atlas"), new byte[64]);
 
         var fresh = ProgramRun.Run(args, work.Path);
         Assert.True(fresh.ExitCode == 0, fresh.ToString());
         var files = Atlases(work);
         Assert.Equal(2, files.Length);
+        Assert.DoesNotContain(files, f => f.EndsWith("font-0000.atlas", StringComparison.Ordinal));
         var sizes = files.ToDictionary(f => f, f => new FileInfo(f).Length);
 
         var cached = ProgramRun.Run(args, work.Path);
