@@ -8,7 +8,7 @@ namespace Quiver.Desktop;
 /// A face's rasterised glyphs and atlas kept on disk, so a start after the first reads them instead of
 /// rasterising every glyph at <see cref="FontLoader.AtlasSize"/> and making the mipmaps again (most of the
 /// time to the first frame). A file is named by a hash of everything the rasterising reads: the font's
-/// bytes, the code points, the size, the padding and this format, so a new font, a longer list of glyphs or
+/// bytes, the code points, the size, the padding, this format and the window library's version, so a new font, a longer list of glyphs or
 /// another size makes another file and an old one is never taken for it. What is read back is what Raylib's
 /// own loading would have made, in memory from Raylib's allocator, so the font unloads as one it made. A
 /// file that cannot be read whole is passed over, and the face is rasterised and the file written again.
@@ -47,6 +47,8 @@ internal static unsafe class FontAtlasCache
             hash.AppendData(head[..4]);
         }
         hash.AppendData(font);
+        // Another build of the window library may rasterise otherwise.
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(typeof(Raylib).Assembly.GetName().Version?.ToString() ?? ""));
         return Path.Combine(folder, "font-" + Convert.ToHexStringLower(hash.GetHashAndReset()) + ".atlas");
     }
 
