@@ -11,6 +11,8 @@ var scenarios = new (string name, Action run)[]
     ("alloc", StoryScenarios.Alloc),
     ("spikes", StoryScenarios.Spikes),
     ("endless", EndlessScenarios.Run),
+    // Survival alone, round after round (`survival 9`): the whole loop's pace, to compare two builds.
+    ("survival", () => SurvivalScenario.Run(args)),
     ("spawn", SpawnScenario.Run),
     ("prefs", PrefsScenario.Run),
     ("physics", PhysicsStressScenario.Run),
@@ -53,7 +55,7 @@ int ran = 0;
 foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
-    if (args.Length == 0 && name is "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint" or "netduel") continue;
+    if (args.Length == 0 && name is "survival" or "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint" or "netduel") continue;
     Console.WriteLine();
     // Each scenario starts on a settled heap, not on the garbage of the one before.
     GC.Collect();

@@ -109,8 +109,8 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         // The fonts are rasterised on workers while the window opens.
-        var pendingFonts = FontLoader.Begin(bundled: !settings.NoBundledFont);
-        var pendingIcon = WindowIcon.Begin();
+        var pendingFonts = FontLoader.Begin(bundled: !settings.NoBundledFont, cacheFolder: FontAtlasCache.DefaultFolder());
+        pendingIcon = WindowIcon.Begin();
         startup = settings.Stats ? new StartupTimes() : null;
         frameRate = new FrameRate(settings, prefs, log);
         Raylib.SetConfigFlags(WindowFlags.For(settings, frameRate.Vsync));
@@ -123,7 +123,6 @@ internal sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            WindowIcon.Apply(pendingIcon);
             GamepadSetup.Apply(log);
             Raylib.SetWindowMinSize(320, 180);
             WindowKeeper.Restore(prefs, 320, 180, log);
@@ -171,6 +170,8 @@ internal sealed class DesktopHost
     }
 
     private StartupTimes? startup;
+    // Drawn on a worker; set on the window at the first frame end that finds it done, so the start never waits for it.
+    private Task<byte[][]>? pendingIcon;
     private FrameRate frameRate = null!;
     private readonly WindowKeeper windowKeeper = new();
 
@@ -264,6 +265,11 @@ internal sealed class DesktopHost
                 startup.Step("first frame");
                 stats.StartupSteps = startup.ToString();
                 startup = null;
+            }
+            if (pendingIcon is { IsCompleted: true })
+            {
+                WindowIcon.Apply(pendingIcon);
+                pendingIcon = null;
             }
             audio.Update(watch.Replay?.Game ?? online?.Duel.Game ?? game);
             // Only the game in play rumbles: a replay's hits were felt when they happened.

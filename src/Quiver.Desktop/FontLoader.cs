@@ -47,14 +47,15 @@ internal sealed class FontLoader : IDisposable
         Bold = bold; this.ownsBold = ownsBold;
     }
 
-    /// <summary>Both faces read and rasterised on workers; call before the window opens.</summary>
+    /// <summary>Both faces read and rasterised on workers (or read from <paramref name="cacheFolder"/>); call before the window opens.</summary>
     /// <param name="bundled">False passes over the program's own font, to try the machine's.</param>
-    public static Pending Begin(bool bundled = true)
+    /// <param name="cacheFolder">Where rasterised faces are kept between starts (<see cref="FontAtlasCache"/>); null rasterises every time.</param>
+    public static Pending Begin(bool bundled = true, string? cacheFolder = null)
     {
         var codepoints = Codepoints();
         return new Pending(
-            Task.Run(() => Rasterised.First(Sources(bundled ? BundledRegular : null, "sans-serif", RegularPaths), codepoints)),
-            Task.Run(() => Rasterised.First(Sources(bundled ? BundledBold : null, "sans-serif:bold", BoldPaths), codepoints)));
+            Task.Run(() => Rasterised.First(Sources(bundled ? BundledRegular : null, "sans-serif", RegularPaths), codepoints, cacheFolder)),
+            Task.Run(() => Rasterised.First(Sources(bundled ? BundledBold : null, "sans-serif:bold", BoldPaths), codepoints, cacheFolder)));
     }
 
     /// <summary>Where one face may come from, in the order tried; the machine is searched only when the program's own font fails.</summary>
@@ -83,7 +84,21 @@ internal sealed class FontLoader : IDisposable
         {
             Rasterised r = regular.Result, b = bold.Result;
             foreach (var skipped in r.PassedOver.Concat(b.PassedOver)) log.Warning($"font: {skipped}");
+            foreach (var face in new[] { r, b })
+                if (face.CacheNote != null) log.Detail($"glyph cache: {face.Name} {face.CacheNote}");
+            DropStaleCache();
             return FromFaces(Upload(r, log), Upload(b, log), r.Name, b.Name, log);
+        }
+
+        /// <summary>
+        /// Once a face was rasterised afresh and kept, the cache's other atlases (another font, another list of
+        /// glyphs, an older format) are removed: nothing will ask for them, and each is megabytes.
+        /// </summary>
+        public void DropStaleCache()
+        {
+            Rasterised r = regular.Result, b = bold.Result;
+            if (!r.CacheWritten && !b.CacheWritten) return;
+            FontAtlasCache.DropAllBut(r.CacheFile, b.CacheFile);
         }
 
         /// <summary>The faces' glyphs without the window, to measure text (<see cref="TextMeasureCheck"/>).</summary>
@@ -105,9 +120,14 @@ internal sealed class FontLoader : IDisposable
         public List<string> PassedOver = new();
         /// <summary>The source taken, or null when none could be rasterised.</summary>
         public string? Name;
+        /// <summary>Whether the glyphs came from the cache or went into it, for the log; null without a cache.</summary>
+        public string? CacheNote;
+        /// <summary>The cache file of this face, and whether this start wrote it.</summary>
+        public string? CacheFile;
+        public bool CacheWritten;
 
-        /// <summary>The first source that reads and rasterises.</summary>
-        public static Rasterised First(IEnumerable<FontSource> sources, int[] codepoints)
+        /// <summary>The first source that reads and rasterises (or whose rasterised glyphs are in the cache).</summary>
+        public static Rasterised First(IEnumerable<FontSource> sources, int[] codepoints, string? cacheFolder = null)
         {
             var passed = new List<string>();
             foreach (var source in sources)
@@ -119,8 +139,20 @@ internal sealed class FontLoader : IDisposable
                     passed.Add($"{source.Name} could not be read ({e.Message})");
                     continue;
                 }
-                var made = Make(data, codepoints);
-                if (made == null) { passed.Add($"{source.Name} is not a font Raylib can read"); continue; }
+                string? cached = cacheFolder != null ? FontAtlasCache.FileFor(cacheFolder, data, codepoints, AtlasSize, Padding) : null;
+                var made = cached != null ? FontAtlasCache.Read(cached, codepoints.Length) : null;
+                if (made != null) made.CacheNote = "read from " + cached;
+                else
+                {
+                    made = Make(data, codepoints);
+                    if (made == null) { passed.Add($"{source.Name} is not a font Raylib can read"); continue; }
+                    if (cached != null)
+                    {
+                        made.CacheWritten = FontAtlasCache.Write(cached, made);
+                        made.CacheNote = made.CacheWritten ? "kept in " + cached : "could not be kept in " + cached;
+                    }
+                }
+                made.CacheFile = cached;
                 made.Name = source.Name;
                 made.PassedOver = passed;
                 return made;

@@ -19,9 +19,10 @@ internal static unsafe class TextMeasureCheck
     /// </summary>
     public static int Run(TextReader input, TextWriter output)
     {
-        var pending = FontLoader.Begin();
+        var pending = FontLoader.Begin(cacheFolder: FontAtlasCache.DefaultFolder());
         var regular = pending.RegularFace;
         var bold = pending.BoldFace;
+        pending.DropStaleCache();
         if (regular?.Glyphs == null || bold?.Glyphs == null)
         {
             output.WriteLine("no font");

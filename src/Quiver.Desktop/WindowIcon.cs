@@ -6,7 +6,8 @@ namespace Quiver.Desktop;
 
 /// <summary>
 /// The game's icon on its window, for the task bar and the window switcher: drawn from the same art as the
-/// release's icon files, at the sizes window managers pick from, on a worker while the window opens.
+/// release's icon files, at the sizes window managers pick from, on a worker while the window opens, and
+/// set when it is done (drawing it in software takes longer than the window takes to open).
 /// </summary>
 internal static class WindowIcon
 {

@@ -44,6 +44,7 @@ internal sealed class ProgramProcess : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = work.File("state");
         info.Environment["XDG_DATA_HOME"] = work.File("data");
+        info.Environment["XDG_CACHE_HOME"] = work.File("cache");
         info.Environment.Remove("QUIVER_PREFS");
         process = Process.Start(info) ?? throw new InvalidOperationException("could not start the program");
         process.OutputDataReceived += (_, e) => Take(e.Data);

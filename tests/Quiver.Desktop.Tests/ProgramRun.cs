@@ -54,6 +54,7 @@ internal static class ProgramRun
         // Keep the developer's own log and prefs out of it.
         info.Environment["XDG_STATE_HOME"] = Path.Combine(workFolder, "state");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "data");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(workFolder, "cache");
         info.Environment.Remove("QUIVER_PREFS");
         if (environment != null) foreach (var (key, value) in environment) info.Environment[key] = value;
         if (display != null)

@@ -14,7 +14,13 @@ public class ReleaseLookWindowTests
         ulong[] icon;
         using (var session = new XTestSession(work, "--scene", "0", "--frames", "120", "--mute", "--prefs", work.File("prefs.json")))
         {
+            // The icon is drawn on a worker and set a moment after the first frame, so the start never waits for it.
             icon = session.Cardinals("_NET_WM_ICON");
+            for (int tries = 0; icon.Length == 0 && tries < 100; tries++)
+            {
+                Thread.Sleep(100);
+                icon = session.Cardinals("_NET_WM_ICON");
+            }
             session.Finish();
         }
 

@@ -29,6 +29,7 @@ internal sealed class XTestSession : IDisposable
         info.ArgumentList.Add(ProgramRun.ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_STATE_HOME"] = work.File("state");
+        info.Environment["XDG_CACHE_HOME"] = work.File("cache");
         program = Process.Start(info)!;
         var started = new TaskCompletionSource();
         program.OutputDataReceived += (_, e) => { if (e.Data?.Contains("starting scene") == true) started.TrySetResult(); };

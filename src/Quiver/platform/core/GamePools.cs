@@ -19,6 +19,7 @@ public sealed partial class Game
     {
         if (!template.isTemplate) throw new ArgumentException("only a template's copies are pooled", nameof(template));
         MarkPooled(template);
+        TemplateCopier.CompilePlansAhead(template);
     }
 
     private static void MarkPooled(SceneObject node)

@@ -33,6 +33,7 @@ public sealed partial class Game
         if (!template.isTemplate || template.Transform.parent != null) throw new ArgumentException("only a top-level template keeps a copy ready", nameof(template));
         for (int i = 0; i < readySlots.Count; i++) if (readySlots[i].Template == template) return;
         readySlots.Add(new ReadySlot(template, Time.FrameCount + ReadyCopyDelayFrames));
+        TemplateCopier.CompilePlansAhead(template);
     }
 
     /// <summary>Whether a copy of this template is waiting (for tests and the bench).</summary>

@@ -226,6 +226,43 @@ internal static class TemplateCopier
         return dst;
     }
 
+    /// <summary>
+    /// Compiles on a worker the copy plans of every component type in a template that has none yet, so the
+    /// first spawn of what the scene keeps spawning (an enemy, an arrow) does not compile a dozen of them
+    /// in its frame. A plan depends on its type alone, so one made here is the one the spawn would make; a
+    /// spawn that comes first makes its own, and the first one stored is the one kept.
+    /// </summary>
+    public static Task CompilePlansAhead(SceneObject template)
+    {
+        var types = new List<Type>();
+        GatherTypes(template, types);
+        if (types.Count == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            foreach (var type in types)
+            {
+                try { plans.GetOrAdd(type, BuildPlan); }
+                // The spawn that needs it makes it again and meets the same fault where it can be seen.
+                catch (Exception) { }
+            }
+        });
+    }
+
+    /// <summary>Whether this type's copy plan has been compiled (for tests).</summary>
+    internal static bool HasPlan(Type type) => plans.ContainsKey(type);
+
+    private static void GatherTypes(SceneObject node, List<Type> into)
+    {
+        var list = node.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var type = list[i].GetType();
+            if (!plans.ContainsKey(type) && !into.Contains(type)) into.Add(type);
+        }
+        var children = node.Transform.children;
+        for (int i = 0; i < children.Count; i++) GatherTypes(children[i].Owner, into);
+    }
+
     private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
     {
         plans.GetOrAdd(from.GetType(), BuildPlan).CopyInto(from, to, map);

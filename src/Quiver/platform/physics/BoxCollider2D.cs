@@ -20,5 +20,7 @@ internal sealed class BoxCollider2D : Collider2D
 
     internal override Shape[] CreateShapes(Matrix3x2 toBody) => new Shape[] { NewPolygon(Corners(), toBody, Density) };
 
+    internal override ShapeSettings Settings => new(Offset, Size, 0f);
+
     internal override void UpdateShapes(Matrix3x2 toBody) => SetPolygon((PolygonShape)fixtures[0].Shape, Corners(), toBody);
 }

@@ -64,6 +64,8 @@ internal sealed class CapsuleCollider2D : Collider2D
         return new Shape[] { NewPolygon(Outline(), toBody, Density) };
     }
 
+    internal override ShapeSettings Settings => new(Offset, Size, (float)Direction);
+
     internal override void UpdateShapes(Matrix3x2 toBody)
     {
         if (fixtures[0].Shape is CircleShape circle)

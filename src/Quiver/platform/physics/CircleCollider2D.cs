@@ -14,6 +14,8 @@ internal sealed class CircleCollider2D : Collider2D
         return new Shape[] { new CircleShape(Radius * ScaleOf(toBody), Density) { Position = new AVec2(c.X, c.Y) } };
     }
 
+    internal override ShapeSettings Settings => new(Offset, default, Radius);
+
     internal override void UpdateShapes(Matrix3x2 toBody)
     {
         var shape = (CircleShape)fixtures[0].Shape;

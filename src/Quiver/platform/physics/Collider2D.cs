@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Dynamics;
@@ -40,6 +41,38 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Moves the existing shapes to a new pose in the body's frame without allocating.</summary>
     internal abstract void UpdateShapes(Matrix3x2 toBody);
+
+    /// <summary>What the shapes are made from besides the pose: two pairs and a number, compared bit for bit.</summary>
+    internal virtual ShapeSettings Settings => new(Offset, default, 0f);
+
+    /// <summary>False where the settings cannot say everything the shapes are made from (an edge's points).</summary>
+    internal virtual bool KeepsUnchangedShapes => true;
+
+    // The pose in the body's frame and the settings the shapes were last written from. An animation sets
+    // many bones each step to the pose they already had; their shapes would come out the same bits.
+    [NonSerialized] private Matrix3x2 writtenPose;
+    [NonSerialized] private ShapeSettings writtenSettings;
+    [NonSerialized] private bool shapesWritten;
+
+    /// <summary>
+    /// <see cref="UpdateShapes"/>, unless the shapes were last written from the same pose and settings to
+    /// the bit: then what it would write is what they hold.
+    /// </summary>
+    internal void Reshape(Matrix3x2 toBody)
+    {
+        var settings = Settings;
+        if (shapesWritten && SameBits(toBody, writtenPose) && SameBits(settings, writtenSettings)) return;
+        UpdateShapes(toBody);
+        writtenPose = toBody;
+        writtenSettings = settings;
+        shapesWritten = KeepsUnchangedShapes;
+    }
+
+    /// <summary>The shapes were made afresh (the library may order a polygon's corners its own way) or written elsewhere.</summary>
+    internal void ShapesRemade() => shapesWritten = false;
+
+    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     internal override void EnterPlay() { if (Enabled) Game?.Physics.AddCollider(this); }
     internal override void LeavePlay() => Game?.Physics.RemoveCollider(this);
@@ -93,3 +126,6 @@ public abstract class Collider2D : Behaviour
     internal static float ScaleOf(Matrix3x2 m) =>
         MathF.Max(new Vec2(m.M11, m.M12).Length(), new Vec2(m.M21, m.M22).Length());
 }
+
+/// <summary>The settings a collider's shapes are made from, besides their pose.</summary>
+internal readonly record struct ShapeSettings(Vec2 Offset, Vec2 Size, float Extra);

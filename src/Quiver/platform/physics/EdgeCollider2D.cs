@@ -22,6 +22,9 @@ internal sealed class EdgeCollider2D : Collider2D
         return shapes;
     }
 
+    // The points are an array a script may change in place.
+    internal override bool KeepsUnchangedShapes => false;
+
     internal override void UpdateShapes(Matrix3x2 toBody)
     {
         for (int i = 0; i < fixtures.Length && i + 1 < Points.Length; i++)

@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
             toBody = ToBodyFrame(t, t);
         }
         var shapes = c.CreateShapes(toBody);
+        c.ShapesRemade();
         var fixtures = new Fixture[shapes.Length];
         for (int i = 0; i < shapes.Length; i++)
         {

@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld
                 var t = c.Transform;
                 c.ownStaticBody.SetTransform(t.Position.XY().ToAether(), t.Rotation * MathUtil.Deg2Rad);
                 c.UpdateShapes(ToBodyFrame(t, t));
+                c.ShapesRemade();
             }
             return;
         }
@@ -166,7 +167,7 @@ public sealed partial class PhysicsWorld
         int v = RelativeVersion(c);
         if (v == c.shapeVersion) return;
         c.shapeVersion = v;
-        c.UpdateShapes(c.Transform.LocalToWorld * BodyFrameInverse(c.home));
+        c.Reshape(c.Transform.LocalToWorld * BodyFrameInverse(c.home));
         MarkShapesChanged(c.home);
     }
 

@@ -76,6 +76,50 @@ public class ReadyCopyTests
         Assert.Equal(results[0].digest, results[1].digest);
     }
 
+    // Types no other test copies, so their plans are compiled here first.
+    private sealed class CompiledAhead : Script
+    {
+        public int Count;
+        public string? Name;
+        public List<float> Marks = new();
+        public SceneObject? Partner;
+    }
+
+    private sealed class CompiledAheadBelow : Behaviour
+    {
+        public float Reach;
+    }
+
+    /// <summary>
+    /// The copy plans of a template's component types are compiled off the frame, before its first spawn, and a
+    /// spawn then copies through them exactly as through plans it compiled itself.
+    /// </summary>
+    [Fact]
+    public void A_templates_copy_plans_compiled_ahead_copy_as_the_spawns_own_would()
+    {
+        SceneObject? template = null;
+        using var host = TestWorld.Start(g =>
+        {
+            template = g.CreateTemplate("ahead");
+            var below = g.CreateTemplate("below", template);
+            below.AddComponent(new CompiledAheadBelow { Reach = 2.5f });
+            template.AddComponent(new CompiledAhead { Count = 3, Name = "first", Marks = { 1f, 2f }, Partner = below });
+        });
+        Assert.False(TemplateCopier.HasPlan(typeof(CompiledAhead)));
+        Assert.False(TemplateCopier.HasPlan(typeof(CompiledAheadBelow)));
+        Assert.True(TemplateCopier.CompilePlansAhead(template!).Wait(TimeSpan.FromMinutes(1)));
+        Assert.True(TemplateCopier.HasPlan(typeof(CompiledAhead)));
+        Assert.True(TemplateCopier.HasPlan(typeof(CompiledAheadBelow)));
+
+        var copy = host.Game.Spawn(template!, Vec3.Zero, 0f);
+        var made = copy.GetComponent<CompiledAhead>()!;
+        Assert.Equal((3, "first"), (made.Count, made.Name));
+        Assert.Equal(new[] { 1f, 2f }, made.Marks);
+        Assert.NotSame(template!.GetComponent<CompiledAhead>()!.Marks, made.Marks);
+        Assert.Same(copy.GetChild(0), made.Partner);
+        Assert.Equal(2.5f, copy.GetChild(0).GetComponent<CompiledAheadBelow>()!.Reach);
+    }
+
     [Fact]
     public void The_next_copy_is_made_a_few_frames_after_a_spawn_and_every_copy_is_its_own()
     {

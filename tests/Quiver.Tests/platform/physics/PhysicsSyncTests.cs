@@ -153,6 +153,72 @@ public class PhysicsSyncTests
         Assert.Same(wall.GetComponent<Collider2D>(), Assert.Single(found));
     }
 
+    public enum Reshaped { BoxSize, BoxOffset, CapsuleSize, CapsuleDirection, CircleRadius, EdgePointInPlace }
+
+    /// <summary>
+    /// A bone set again to the pose it already had keeps its shapes as they are, but only when nothing they
+    /// are made from changed: a collider reshaped by a script and then touched at the same pose takes the
+    /// new shape. Each case reaches a point only the reshaped collider covers.
+    /// </summary>
+    [Theory]
+    [InlineData(Reshaped.BoxSize)]
+    [InlineData(Reshaped.BoxOffset)]
+    [InlineData(Reshaped.CapsuleSize)]
+    [InlineData(Reshaped.CapsuleDirection)]
+    [InlineData(Reshaped.CircleRadius)]
+    [InlineData(Reshaped.EdgePointInPlace)]
+    public void A_bone_touched_at_its_own_pose_after_a_reshape_takes_the_new_shape(Reshaped kind)
+    {
+        SceneObject? bone = null;
+        Collider2D? shape = null;
+        using var host = TestWorld.Start(g =>
+        {
+            var figure = g.CreateObject("figure");
+            figure.AddComponent(new Rigidbody2D { Kind = BodyKind.Kinematic });
+            bone = g.CreateObject("bone", figure);
+            shape = kind switch
+            {
+                Reshaped.BoxSize or Reshaped.BoxOffset => bone.AddComponent(new BoxCollider2D { Size = new Vec2(1, 1) }),
+                Reshaped.CapsuleSize or Reshaped.CapsuleDirection => bone.AddComponent(new CapsuleCollider2D { Size = new Vec2(0.5f, 2f) }),
+                Reshaped.CircleRadius => bone.AddComponent(new CircleCollider2D { Radius = 0.5f }),
+                _ => bone.AddComponent(new EdgeCollider2D { Points = [new Vec2(-1, 0), new Vec2(1, 0)] }),
+            };
+        });
+        // Two steps at one pose: the second writes the shapes from the same pose as the first.
+        bone!.Transform.LocalRotation = 0f;
+        host.Step();
+        bone.Transform.LocalRotation = 0f;
+        host.Step();
+
+        Vec2 probe;
+        switch (shape)
+        {
+            case BoxCollider2D box when kind == Reshaped.BoxSize: box.Size = new Vec2(4, 1); probe = new Vec2(1.8f, 0); break;
+            case BoxCollider2D box: box.Offset = new Vec2(3, 0); probe = new Vec2(3.2f, 0); break;
+            case CapsuleCollider2D capsule when kind == Reshaped.CapsuleSize: capsule.Size = new Vec2(0.5f, 5f); probe = new Vec2(0, 2.2f); break;
+            case CapsuleCollider2D capsule: capsule.Direction = CapsuleDirection.Horizontal; capsule.Size = new Vec2(2f, 0.5f); probe = new Vec2(0.9f, 0); break;
+            case CircleCollider2D circle: circle.Radius = 2f; probe = new Vec2(1.5f, 0); break;
+            case EdgeCollider2D edge: edge.Points[1] = new Vec2(1, 3); probe = default; break;
+            default: throw new InvalidOperationException();
+        }
+        var found = new List<Collider2D>();
+        if (kind != Reshaped.EdgePointInPlace)
+        {
+            host.Game.Physics.OverlapPoint(probe, found);
+            Assert.Empty(found);
+        }
+        bone.Transform.LocalRotation = 0f;
+        host.Step();
+        if (kind == Reshaped.EdgePointInPlace)
+        {
+            var edgeShape = (nkast.Aether.Physics2D.Collision.Shapes.EdgeShape)shape!.fixtures[0].Shape;
+            Assert.Equal(3f, edgeShape.Vertex2.Y, 4);
+            return;
+        }
+        host.Game.Physics.OverlapPoint(probe, found);
+        Assert.Same(shape, Assert.Single(found));
+    }
+
     [Fact]
     public void The_counts_that_decide_who_reports_a_move_come_back_to_nothing()
     {
