@@ -33,15 +33,15 @@ internal static class FingerprintScenario
 
     public static void Run()
     {
-        Console.WriteLine("fingerprint: per play, the hash over every frame's world digest and exact state");
+        Console.WriteLine("fingerprint: per play, the hash over every frame's world digest and exact state, and over the bodies alone (the simulation without the screens' widgets)");
         foreach (var play in Plays)
         {
-            var (digest, exact) = Fingerprint(play);
-            Console.WriteLine($"  {play.Name,-18} {play.Frames,5} frames  digest {digest:x16}  exact {exact:x16}");
+            var (digest, exact, bodies) = Fingerprint(play);
+            Console.WriteLine($"  {play.Name,-18} {play.Frames,5} frames  digest {digest:x16}  exact {exact:x16}  bodies {bodies:x16}");
         }
     }
 
-    private static (ulong digest, ulong exact) Fingerprint(Play play)
+    private static (ulong digest, ulong exact, ulong bodies) Fingerprint(Play play)
     {
         coin.ResetForTests();
         score.ResetForTests();
@@ -58,6 +58,7 @@ internal static class FingerprintScenario
             Autoplay? right = play.Duel ? Autoplay.ForDuel(false, host) : null;
             var digests = new Hash();
             var exact = new Hash();
+            var bodies = new Hash();
             for (int f = 1; f <= play.Frames; f++)
             {
                 bot?.BeforeFrame();
@@ -69,8 +70,9 @@ internal static class FingerprintScenario
                 host.Step();
                 digests.Mix(WorldDigest.Of(host.Game));
                 Exact(host.Game, ref exact);
+                Bodies(host.Game, ref bodies);
             }
-            return (digests.Value, exact.Value);
+            return (digests.Value, exact.Value, bodies.Value);
         }
         finally
         {
@@ -103,6 +105,32 @@ internal static class FingerprintScenario
         if (f % 500 == 90) host.SetStick(0, 0);
         if (f % 500 == 200) host.SetStick(-0.5f, -0.8f);
         if (f % 500 == 260) host.SetStick(0, 0);
+    }
+
+    /// <summary>
+    /// What the simulation alone decides: the random sequence and every live body's pose and speeds, by name.
+    /// A change to the screens' widgets (a caption, a button moved) leaves it as it was; a change to play does not.
+    /// </summary>
+    private static void Bodies(Game game, ref Hash h)
+    {
+        var (r0, r1, r2, r3) = game.Random.State;
+        h.Mix(r0); h.Mix(r1); h.Mix(r2); h.Mix(r3);
+        var objects = game.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || o.isTemplate || !o.inPlay) continue;
+            foreach (var c in o.components)
+            {
+                if (c is not Rigidbody2D rb) continue;
+                h.Mix(o.Name);
+                h.Mix(o.Transform.Position);
+                h.Mix(o.Transform.Rotation);
+                h.Mix(rb.Velocity.X);
+                h.Mix(rb.Velocity.Y);
+                h.Mix(rb.AngularVelocity);
+            }
+        }
     }
 
     /// <summary>Every live object in play: name, pose and scale bits, body speeds, and each script's public numbers by name.</summary>
