@@ -23,6 +23,25 @@ public class arrow : ArrowCore
     public int damage = 35;
     public int damageHead = 70;
 
+    /// <summary>The kind's row of the arrow table; none, or the standard row, is the plain arrow.</summary>
+    public ArrowKind? kind;
+    /// <summary>The arrows a split shot fans out beside this one (a template of their own, so they do not split again).</summary>
+    public SceneObject? splitArrow;
+    /// <summary>The numbers shown for a strike it passes through and for each tick of a fire it lights.</summary>
+    public SceneObject? strikeNumber;
+    public SceneObject? burnNumber;
+    /// <summary>The flames shown while what it struck burns.</summary>
+    public SceneObject? flames;
+
+    // What the kind is doing now (reset with every pooled copy): the character a heavy arrow passes
+    // through, whether the statistics have had this arrow's strike, and the fire it keeps alight.
+    [NonSerialized] internal SceneObject? passingThrough;
+    [NonSerialized] internal int passedThrough;
+    [NonSerialized] internal bool counted;
+    [NonSerialized] internal HealthCore? burning;
+    [NonSerialized] internal int burnsLeft;
+    [NonSerialized] internal float nextBurn;
+
     protected internal override void OnFrame()
     {
         bool haveEnds = ReadString();
@@ -39,9 +58,15 @@ public class arrow : ArrowCore
             shoot = true;
             Shoot();
         }
+
+        if (burning != null) ArrowKindPlay.Burn(this);
     }
 
-    protected override void Launched() => RoundStats.Loosed(this);
+    protected override void Launched()
+    {
+        RoundStats.Loosed(this);
+        if (kind != null && !kind.IsStandard) ArrowKindPlay.Launched(this);
+    }
 
     protected internal override void OnContactBegin(Contact? collision)
     {
@@ -51,6 +76,7 @@ public class arrow : ArrowCore
         string boneName = bone.Owner.Name;
 
         LogInfo(boneName);
+        if (kind != null && kind.Pierces > 0 && ArrowKindPlay.PassesThrough(this, collision)) return;
         RemoveColliders();
 
         if (touched.Layer == DestroysArrowsLayer)
@@ -85,7 +111,7 @@ public class arrow : ArrowCore
         var number = ShowDamageNumber();
 
         var enemy = touched.GetComponent<enemyHealth>();
-        RoundStats.Struck(this, boneName == HeadBone);
+        CountStrike(boneName == HeadBone);
         if (boneName == HeadBone)
         {
             headShot(collision);
@@ -97,8 +123,17 @@ public class arrow : ArrowCore
             SetDamageText(number, DamageText(damage), red: false);
         }
         enemy?.Keep(Owner);
+        if (kind != null && !kind.IsStandard && enemy != null) ArrowKindPlay.Struck(this, enemy, stuck: true);
 
         RemoveBody();
+    }
+
+    /// <summary>The statistics count one strike an arrow, however many characters it passes through.</summary>
+    internal void CountStrike(bool head)
+    {
+        if (counted) return;
+        counted = true;
+        RoundStats.Struck(this, head);
     }
 
     private void DuelHit(Collider2D bone, SceneObject touched, string boneName)
@@ -125,5 +160,5 @@ public class arrow : ArrowCore
         player?.Keep(Owner);
     }
 
-    private static string DamageText(int amount) => "-" + amount.ToString(CultureInfo.InvariantCulture);
+    internal static string DamageText(int amount) => "-" + amount.ToString(CultureInfo.InvariantCulture);
 }

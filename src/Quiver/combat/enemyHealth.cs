@@ -57,6 +57,7 @@ public class enemyHealth : HealthCore
         FreeLimb(Rleg, Rleg);
         FreeLimb(Lleg, Lleg);
         arrowAtach();
+        ApplyFallPush(Rhandp);
         // It goes 3.1 s later.
         if (DropBow()) Destroy(bow, BowLifetime);
 

@@ -122,6 +122,7 @@ public static class RoundKit
         s.End.cam = cameraObject;
         s.End.player = spare.Root;
         SkillHud.Build(game, s.Hud, s.Menu, archer, spare);
+        QuiverRig.Build(game, s.Hud, arrow, archer, spare);
         return (archer, spare);
     }
 

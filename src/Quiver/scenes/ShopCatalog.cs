@@ -28,7 +28,7 @@ public static class ShopCatalog
         new ShopEntry(slowdownManege.SkillName, "Slow motion", "time crawls", 100, Item: false),
         new ShopEntry(ForestCloak, "Forest cloak", "a hunter's green", 400, Item: true, ItemSlot.Outfit),
         new ShopEntry(GoldenBow, "Golden bow", "gilded limbs", 600, Item: true, ItemSlot.Bow),
-        new ShopEntry(FireArrows, "Fire arrows", "flame fletching", 250, Item: true, ItemSlot.Arrows),
+        new ShopEntry(FireArrows, "Flame paint", "for plain arrows", 250, Item: true, ItemSlot.Arrows),
     };
 
     public static readonly IReadOnlyList<ExchangeOffer> Exchange = new[]

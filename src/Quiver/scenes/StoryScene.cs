@@ -88,6 +88,7 @@ public static class StoryScene
         // A first game starts at level 1: that is where the controls are taught.
         if (game.Prefs.GetInt("loadlevel", 1) == 1) HintBar.Build(game, hud, archer.Root, archer.BowScript, killCounter);
         SkillHud.Build(game, hud, menu, archer, spare);
+        QuiverRig.Build(game, hud, arrow, archer, spare);
         var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
         rig.SnapToTarget();
 

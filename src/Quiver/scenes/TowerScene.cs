@@ -52,6 +52,7 @@ public static class TowerScene
         screens.End.player = spare.Root;
         screens.End.cam = cameraObject;
         SkillHud.Build(game, screens.Hud, screens.Menu, archer, spare);
+        QuiverRig.Build(game, screens.Hud, arrow, archer, spare);
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
         DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, enemy.Archer, GroundY);

@@ -39,6 +39,12 @@ public sealed class TextFitTests : IDisposable
         ["level select, page 4"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 67)),
         ["level select, page 5"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 100)),
         ["shop"] = new(BuildIndex.Shop, p => { p.SetInt("shild001", 99); p.SetInt("slowdown", 99); }),
+        ["shop, arrows shelf"] = new(BuildIndex.Shop, p => { p.SetInt("arrowFire", 1); p.SetInt("quiver", 1); }, h => Click(h, "arrows tab")),
+        ["story, the quiver and its hint"] = new(BuildIndex.Story, AllArrows),
+        ["story, the quiver's hint on a gamepad"] = new(BuildIndex.Story, AllArrows, Gamepad),
+        ["story, paused with the quiver"] = new(BuildIndex.Story, AllArrows, h => Click(h, "pause")),
+        ["story, paused with the quiver on a gamepad"] = new(BuildIndex.Story, AllArrows, h => { Gamepad(h); Click(h, "pause"); }),
+        ["tower, the quiver"] = new(BuildIndex.Tower, AllArrows),
         ["settings"] = new(BuildIndex.Settings),
         ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
         ["story, walk hint"] = new(BuildIndex.Story, Hints(0)),
@@ -105,6 +111,13 @@ public sealed class TextFitTests : IDisposable
 
         var faults = TextFit.Faults(host.Game, $"{screen} at {percent} %");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Every arrow kind owned: the quiver shows, with its first-play hint (not yet done).</summary>
+    private static void AllArrows(PrefsStore p)
+    {
+        foreach (var key in new[] { "arrowFire", "arrowSplit", "arrowHeavy" }) p.SetInt(key, 1);
+        p.SetInt("quiver", 3);
     }
 
     private static Action<PrefsStore> Hints(int done) => p =>
