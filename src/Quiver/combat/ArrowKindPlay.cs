@@ -51,6 +51,8 @@ internal static class ArrowKindPlay
     public static bool PassesThrough(arrow a, Contact c)
     {
         var touched = c.TouchedObject;
+        // Wood and iron stop it, whatever it went through before.
+        if (ArrowArmour.Covers(c)) return false;
         if (touched == a.passingThrough) return true;
         if (touched.Tag != "enemy" || a.passedThrough >= a.kind!.Pierces) return false;
         var enemy = touched.GetComponent<enemyHealth>();

@@ -104,6 +104,7 @@ public class arrow : ArrowCore
 
     private void EnemyHit(Contact collision, Collider2D bone, SceneObject touched, string boneName)
     {
+        if (ArrowArmour.Stops(this, bone, touched, boneName)) return;
         audioManage?.play("hurt");
         // The burst stays where the hit happened, not on the arrow.
         if (BloodBurst.LeaveBehind(Game, particleBoold)) LogInfo(particleBoold!.Owner.ActiveInHierarchy);
@@ -125,6 +126,19 @@ public class arrow : ArrowCore
         enemy?.Keep(Owner);
         if (kind != null && !kind.IsStandard && enemy != null) ArrowKindPlay.Struck(this, enemy, stuck: true);
 
+        RemoveBody();
+    }
+
+    /// <summary>
+    /// Struck a shield: held in the wood where it struck, no harm done, though a fire arrow sets the bearer
+    /// alight through it.
+    /// </summary>
+    internal void StickInShield(Collider2D shield, SceneObject bearer)
+    {
+        audioManage?.play("block");
+        StickInto(shield);
+        var life = bearer.GetComponent<enemyHealth>();
+        if (kind != null && kind.Burns && life != null) ArrowKindPlay.Ignite(this, life);
         RemoveBody();
     }
 

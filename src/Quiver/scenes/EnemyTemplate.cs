@@ -11,6 +11,11 @@ public sealed class EnemyParts
     public enemyScript Archer = null!;
     public enemyHealth Health = null!;
     public disable Switch = null!;
+    public FigureBones Bones = null!;
+    public Rigidbody2D Body = null!;
+    public Animator Animator = null!;
+    /// <summary>The kind's row, when it was built from one.</summary>
+    public EnemyKind? Kind;
 }
 
 /// <summary>
@@ -23,7 +28,8 @@ public static class EnemyTemplate
 {
     public static readonly FigureStyle EnemyStyle = new(Palette.EnemySkin, Palette.EnemyCloth, Palette.EnemyDark);
 
-    public static EnemyParts Build(Game game, SceneObject arrowTemplate, SceneObject? player, string name = "enemy")
+    /// <param name="kind">A row of <see cref="EnemyKinds"/>; none is the archer.</param>
+    public static EnemyParts Build(Game game, SceneObject arrowTemplate, SceneObject? player, string name = "enemy", EnemyKind? kind = null)
     {
         var parts = new EnemyParts();
         var wrapper = parts.Wrapper = game.CreateTemplate(name);
@@ -31,12 +37,13 @@ public static class EnemyTemplate
         enemy.Tag = "enemy";
         enemy.Layer = Layers.Bodies;
         // Enemies face the player, who comes from the left.
-        enemy.Transform.LocalScale = new Vec3(-1, 1, 1);
+        float size = kind?.Scale ?? 1f;
+        enemy.Transform.LocalScale = new Vec3(-size, size, 1);
         var body = CharacterRig.Stand(enemy, friction: 1f);
 
         var figure = game.CreateTemplate("figure", enemy);
-        var bones = FigureBuilder.Build(game, figure, EnemyStyle, Layers.EnemyBones, template: true);
-        Hood(game, bones.Head);
+        var bones = FigureBuilder.Build(game, figure, kind == null ? EnemyStyle : EnemyKinds.StyleOf(kind.Id), Layers.EnemyBones, template: true);
+        if (kind == null || kind.Id == EnemyKindId.Archer) Hood(game, bones.Head);
         var limbs = RagdollBuilder.Build(game, enemy, bones, template: true, BodyKind.Kinematic, limbSpritesOn: false, body);
 
         var bow = BowRig.Build(game, figure, bones, template: true);
@@ -61,10 +68,16 @@ public static class EnemyTemplate
             bowRotate = bow.BowRotate,
             arrow = arrowTemplate,
             player = player,
-            range = 5f,
+            range = kind?.Range ?? 5f,
         });
+        if (kind != null) parts.Archer.freqence = kind.ShotPause;
         CharacterRig.Animate(enemy, animator, figure, bones, bow);
         parts.Switch = wrapper.AddComponent(new disable { enemy = enemy, player = player });
+        parts.Bones = bones;
+        parts.Body = body;
+        parts.Animator = animator;
+        parts.Kind = kind;
+        if (kind != null && kind.Id != EnemyKindId.Archer) EnemyKindRig.Dress(game, parts);
         return parts;
     }
 

@@ -21,6 +21,8 @@ public static class Layers
     public const int EnemyBones = 14;
     /// <summary>The shield's dome: it meets enemy arrows only, on a body of the arrow-breaking layer.</summary>
     public const int Shield = 15;
+    /// <summary>A shield-bearer's shield: the player's arrows strike it and stop (on its bearer's body).</summary>
+    public const int Armour = Combat.ArrowArmour.Layer;
     /// <summary>An enemy arrow that touches this layer becomes harmless.</summary>
     public const int ArrowDampers = 19;
 
@@ -45,6 +47,7 @@ public static class Layers
         physics.SetLayerCollisionQuiet(EnemyArrows, ArrowDampers, true);
         physics.SetLayerCollisionQuiet(Bodies, ArrowBreakers, true);
         physics.SetLayerCollisionQuiet(EnemyArrows, Shield, true);
+        physics.SetLayerCollisionQuiet(PlayerArrows, Armour, true);
         physics.RefreshAllFilters();
     }
 }
