@@ -86,12 +86,18 @@ public class arrow : ArrowCore
             return;
         }
 
-        if (touched.Tag == "enemy") EnemyHit(collision, bone, touched, boneName);
+        if (touched.Tag == "enemy" || touched.Tag == TargetTag || touched.Tag == HostageTag) EnemyHit(collision, bone, touched, boneName);
         else if ((touched.Tag == "player1" && !left) || (touched.Tag == "player2" && left)) DuelHit(bone, touched, boneName);
         // Anything else: without its shapes the arrow falls on through everything until its lifetime ends.
 
         hit = true;
     }
+
+    /// <summary>
+    /// What else an arrow strikes as it strikes an enemy: a Trials target or apple (no health, a hit all the
+    /// same) and a hostage (whom it hurts like anyone).
+    /// </summary>
+    public const string TargetTag = "target", HostageTag = "hostage";
 
     /// <summary>A head shot: the head damage, and 2 coins and 2 score for the player.</summary>
     public void headShot(Contact collision)
@@ -123,6 +129,8 @@ public class arrow : ArrowCore
             if (enemy != null) enemy.h -= damage;
             SetDamageText(number, DamageText(damage), red: false);
         }
+        // A target takes no damage: the number says it was hit.
+        if (enemy == null && touched.Tag == TargetTag) SetDamageText(number, Modes.VarietyTexts.TargetHit, red: false);
         enemy?.Keep(Owner);
         if (kind != null && !kind.IsStandard && enemy != null) ArrowKindPlay.Struck(this, enemy, stuck: true);
 

@@ -30,6 +30,8 @@ public sealed class RoundStats : Script
     [NonSerialized] private readonly arrow?[] flying = new arrow?[Flying];
     [NonSerialized] private readonly Vec3[] launchedAt = new Vec3[Flying];
     [NonSerialized] private int nextSlot;
+    // Whether the round's figures go into the statistics: the Trials count their rounds for their own stars only.
+    [NonSerialized] internal bool keeps = true;
 
     /// <summary>The round's figures so far (player 1's in the duel).</summary>
     public StatFigures Round => mine;
@@ -147,7 +149,7 @@ public sealed class RoundStats : Script
     private void Keep()
     {
         var game = Game;
-        if (game == null || game.Unattended) return;
+        if (game == null || game.Unattended || !keeps) return;
         var round = mine;
         if (mode == StatMode.Duel)
         {

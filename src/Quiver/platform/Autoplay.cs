@@ -47,6 +47,8 @@ public sealed class Autoplay
     // The buttons a player presses to carry on, in the order the bot looks for them.
     // "end round" settles a round without an end at its continue offer rather than paying to go on.
     private static readonly string[] PlayOnButtons = { "next level", "try again", "end round", "rematch" };
+    // A round that opens on a card waits for its start, whether or not the bot plays on afterwards.
+    private static readonly string[] StartButtons = { "start trial" };
     public int TapFinger { get; set; } = 8;
     private int tapping;
     // A person reads the panel before tapping on.
@@ -152,7 +154,7 @@ public sealed class Autoplay
 
     private void Decide(Game game, VirtualFingers fingers)
     {
-        if (PlaysOn && TapToPlayOn(game, fingers)) return;
+        if (TapToGoOn(game, fingers)) return;
         var cam = game.MainCamera;
         var player = FindPlayer(game);
         if (player != lastPlayer)
@@ -353,7 +355,7 @@ public sealed class Autoplay
     /// Presses a shown round-end button one frame and lifts the finger the next, as a tap; true while
     /// tapping, when nothing else should be done this frame.
     /// </summary>
-    private bool TapToPlayOn(Game game, VirtualFingers fingers)
+    private bool TapToGoOn(Game game, VirtualFingers fingers)
     {
         if (tapping > 0)
         {
@@ -361,9 +363,17 @@ public sealed class Autoplay
             tapping = 0;
             return true;
         }
-        for (int i = 0; i < PlayOnButtons.Length; i++)
+        if (Tap(game, fingers, StartButtons) || (PlaysOn && Tap(game, fingers, PlayOnButtons))) return true;
+        panelFrames = 0;
+        return false;
+    }
+
+    /// <summary>Taps the first of these buttons that is shown, once a person would have read the panel.</summary>
+    private bool Tap(Game game, VirtualFingers fingers, string[] names)
+    {
+        for (int i = 0; i < names.Length; i++)
         {
-            var button = game.FindActiveByName(PlayOnButtons[i])?.GetComponent<Button>();
+            var button = game.FindActiveByName(names[i])?.GetComponent<Button>();
             if (button == null || !button.IsLive) continue;
             LetGo(fingers);
             SetStick(game, 0f, 0f);
@@ -374,7 +384,6 @@ public sealed class Autoplay
             PanelTaps++;
             return true;
         }
-        panelFrames = 0;
         return false;
     }
 

@@ -18,6 +18,9 @@ public static class BuildIndex
     public const int Sandbox = 10;
     public const int Controls = 11;
     public const int Statistics = 12;
+    /// <summary>The Trials map, and the scene every Trials stage is played in.</summary>
+    public const int Trials = 13;
+    public const int Trial = 14;
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
     {
@@ -34,11 +37,13 @@ public static class BuildIndex
         new SceneDefinition(Sandbox, "sandbox", SandboxScene.Build),
         new SceneDefinition(Controls, "controls", ControlsScene.Build),
         new SceneDefinition(Statistics, "statistics", StatisticsScene.Build),
+        new SceneDefinition(Trials, "trials", TrialsMapScene.Build),
+        new SceneDefinition(Trial, "trial stage", TrialStageScene.Build),
     };
 
     /// <summary>Scenes with a player's archer in play: the ones a bot can play.</summary>
     public static bool HasPlayerArcher(int index) =>
-        index is Story or EndlessOne or EndlessTwo or Duel or Tower or PracticeRange;
+        index is Story or EndlessOne or EndlessTwo or Duel or Tower or PracticeRange or Trial;
 
     /// <summary>The scene a plain start opens: the main menu once it exists, else the first scene there is.</summary>
     public static int DefaultScene

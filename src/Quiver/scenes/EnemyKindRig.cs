@@ -15,6 +15,13 @@ public static class EnemyKindRig
     public static void Dress(Game game, EnemyParts parts)
     {
         var k = parts.Kind!;
+        if (k.Scale != 1f)
+        {
+            // A larger figure draws a longer string; its arrows leave as fast as an archer's would.
+            var arrows = EnemyTemplate.ArrowTemplate(game);
+            arrows.GetComponent<enemyArrow>()!.force = 40f / k.Scale;
+            parts.Archer.arrow = arrows;
+        }
         if (k.Shield) Shield(game, parts);
         if (k.Helmet) HelmetOn(game, parts);
         if (k.WalkSpeed > 0f)

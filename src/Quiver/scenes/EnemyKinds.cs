@@ -20,8 +20,8 @@ public static class EnemyKinds
     /// <summary>Light and quick: little health, shoots half again as often, and walks between shots.</summary>
     public static readonly EnemyKind Skirmisher = new() { Id = EnemyKindId.Skirmisher, Health = 45f, ShotPause = 1.3f, Range = 7f, Scale = 0.92f, WalkSpeed = 4f };
 
-    /// <summary>Large, eight archers' health, three arrows a shot, his bar across the top of the screen.</summary>
-    public static readonly EnemyKind Boss = new() { Id = EnemyKindId.Boss, Health = 600f, ShotPause = 2.5f, Range = 3f, Scale = 1.6f, Volley = 3, VolleySpread = 6f, IsBoss = true };
+    /// <summary>Large, eight archers' health, three arrows a shot fanned wide, his bar across the top of the screen.</summary>
+    public static readonly EnemyKind Boss = new() { Id = EnemyKindId.Boss, Health = 600f, ShotPause = 2.8f, Range = 3f, Scale = 1.6f, Volley = 3, VolleySpread = 8f, IsBoss = true };
 
     public static readonly IReadOnlyList<EnemyKind> All = [Archer, ShieldBearer, Heavy, Skirmisher, Boss];
 

@@ -39,6 +39,8 @@ public static class MainMenuScene
         Entry("endless two", "Survival", BuildIndex.EndlessTwo, mode: true);
         Entry("tower", "Tower", BuildIndex.Tower, mode: true);
         Entry("duel", "Duel", BuildIndex.Duel, mode: true);
+        // The Trials open once the story's first level (where the controls are taught) is won.
+        if (game.Prefs.GetInt("level", 0) >= 1) Entry("trials", Modes.VarietyTexts.Trials, BuildIndex.Trials, mode: true);
         Entry("practice", "Practice range", BuildIndex.PracticeRange);
         Entry("settings", "Settings", BuildIndex.Settings);
         Entry("shop", "Shop", BuildIndex.Shop);

@@ -40,6 +40,7 @@ public sealed class UiScaleTests : IDisposable
     public static TheoryData<string, int, string[], float> Screens() => new()
     {
         { "main menu", BuildIndex.MainMenu, [], 1.15f },
+        { "trials map", BuildIndex.Trials, [], 1.15f },
         { "quit question", BuildIndex.MainMenu, ["ask quit"], 1.2f },
         { "settings", BuildIndex.Settings, [], 1.15f },
         { "settings, display page", BuildIndex.Settings, ["display"], 1.15f },

@@ -32,6 +32,7 @@ public sealed class TextFitTests : IDisposable
     private static readonly Dictionary<string, Screen> Screens = new()
     {
         ["main menu"] = new(BuildIndex.MainMenu),
+        ["main menu, with the Trials"] = new(BuildIndex.MainMenu, p => p.SetInt("level", 1)),
         ["leave dialog"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit")),
         ["level select, page 1"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 0)),
         ["level select, page 2"] = new(BuildIndex.LevelSelect, p => p.SetInt("level", 23)),
@@ -79,6 +80,17 @@ public sealed class TextFitTests : IDisposable
         ["sandbox"] = new(BuildIndex.Sandbox),
         ["controls"] = new(BuildIndex.Controls),
         ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
+        ["trials map"] = new(BuildIndex.Trials, p => p.SetInt("trialsOpen", 4)),
+        ["trials map, last chapter"] = new(BuildIndex.Trials, p => { p.SetInt("trialsOpen", 30); for (int i = 1; i < 30; i++) p.SetInt("trialStars" + i, 1 + i % 3); }),
+        ["trial card, bring them down"] = new(BuildIndex.Trial, Trial(1)),
+        ["trial card, head shots only"] = new(BuildIndex.Trial, Trial(13)),
+        ["trial card, survive"] = new(BuildIndex.Trial, Trial(26)),
+        ["trial card, the apple"] = new(BuildIndex.Trial, Trial(14)),
+        ["trial card, a boss"] = new(BuildIndex.Trial, Trial(30)),
+        ["trial, a boss in play"] = new(BuildIndex.Trial, Trial(20), h => Click(h, "start trial")),
+        ["trial, paused"] = new(BuildIndex.Trial, Trial(7), h => { Click(h, "start trial"); Click(h, "pause"); }),
+        ["trial, cleared"] = new(BuildIndex.Trial, Trial(10), TrialCleared),
+        ["trial, failed"] = new(BuildIndex.Trial, Trial(4), h => { Click(h, "start trial"); h.Get<Quiver.Modes.TrialRun>().failReason!.Text = Quiver.Modes.VarietyTexts.BodyShot; Show(h, "final panel"); }),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
     };
@@ -136,6 +148,21 @@ public sealed class TextFitTests : IDisposable
         foreach (var (action, slot) in new[] { (ControlAction.WalkLeft, 0), (ControlAction.WalkRight, 0), (ControlAction.WalkLeft, 1), (ControlAction.WalkRight, 1) })
             while (bindings.BindKey(action, slot, keys[next++]).Outcome != RebindOutcome.Bound) { }
         bindings.Save(prefs);
+    }
+
+    private static Action<PrefsStore> Trial(int stage) => p =>
+    {
+        p.SetInt("trialsOpen", 30);
+        p.SetInt("trialStage", stage);
+    };
+
+    /// <summary>A boss stage cleared with its gems, every star and a new best, the stars all landed.</summary>
+    private static void TrialCleared(HeadlessHost host)
+    {
+        Click(host, "start trial");
+        var run = host.Get<Quiver.Modes.TrialRun>();
+        foreach (var foe in run.Foes) foe.h = 0f;
+        host.Step(200);
     }
 
     private static void Click(HeadlessHost host, string button)
