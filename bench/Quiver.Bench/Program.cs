@@ -30,6 +30,8 @@ var scenarios = new (string name, Action run)[]
     ("twocopies", () => TwoCopiesScenario.Run(args)),
     // Eleven fixed plays, every frame fingerprinted: run before and after a change that must not change the game.
     ("fingerprint", FingerprintScenario.Run),
+    // The bot through every Trials stage on five seeds (`trials 7 13` for some); only when named.
+    ("trials", () => TrialsScenario.Run(args)),
 };
 
 // The window scenario's yardstick runs as a child of the bench itself.
@@ -49,7 +51,7 @@ int ran = 0;
 foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
-    if (args.Length == 0 && name is "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint") continue;
+    if (args.Length == 0 && name is "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint" or "trials") continue;
     Console.WriteLine();
     // Each scenario starts on a settled heap, not on the garbage of the one before.
     GC.Collect();

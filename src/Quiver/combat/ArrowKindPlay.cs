@@ -64,8 +64,8 @@ internal static class ArrowKindPlay
         a.audioManage?.play("hurt");
         a.CountStrike(head);
         if (head) a.headShot(c);
-        else enemy.h -= a.damage;
-        ShowNumber(a.Game, a.strikeNumber, a.Transform.Position, head ? a.damageHead : a.damage, head);
+        else if (!enemy.onlyHeadHurts) enemy.h -= a.damage;
+        ShowNumber(a.Game, a.strikeNumber, a.Transform.Position, head ? a.damageHead : enemy.onlyHeadHurts ? 0 : a.damage, head);
         Struck(a, enemy, stuck: false);
         return true;
     }
@@ -80,7 +80,7 @@ internal static class ArrowKindPlay
             float n = v.Length();
             if (n > 0f) target.PushOnFall(v / n * k.Push, a.Game!.Time.Now);
         }
-        if (k.Burns && stuck) Ignite(a, target);
+        if (k.Burns && stuck && !target.onlyHeadHurts) Ignite(a, target);
     }
 
     /// <summary>

@@ -45,6 +45,8 @@ public abstract class HealthCore : Script
     [NonSerialized] internal ArrowCore? burner;
     [NonSerialized] internal Vec2 fallPush;
     [NonSerialized] internal float fallPushAt = float.NegativeInfinity;
+    /// <summary>Only a head shot harms this figure (a Trials stage's rule): a strike elsewhere, or a fire, does nothing.</summary>
+    [NonSerialized] internal bool onlyHeadHurts;
 
     /// <summary>The bar this health shows on, if any.</summary>
     protected abstract IHealthBar? Bar { get; }

@@ -20,6 +20,9 @@ public sealed class Skirmish : Script
     // Flipped as each walk begins, so the first one goes toward him.
     [NonSerialized] private bool toward;
 
+    // The animator's entry is made as he arrives, not in the middle of the fight.
+    protected internal override void OnSetUp() => animator?.SetFloat("move", 0f);
+
     protected internal override void OnFrame()
     {
         if (body == null || archer == null || (life != null && life.dead)) return;

@@ -126,8 +126,8 @@ public class arrow : ArrowCore
         }
         else
         {
-            if (enemy != null) enemy.h -= damage;
-            SetDamageText(number, DamageText(damage), red: false);
+            if (enemy != null && !enemy.onlyHeadHurts) enemy.h -= damage;
+            SetDamageText(number, enemy != null && enemy.onlyHeadHurts ? NoHarm : DamageText(damage), red: false);
         }
         // A target takes no damage: the number says it was hit.
         if (enemy == null && touched.Tag == TargetTag) SetDamageText(number, Modes.VarietyTexts.TargetHit, red: false);
@@ -146,7 +146,7 @@ public class arrow : ArrowCore
         audioManage?.play("block");
         StickInto(shield);
         var life = bearer.GetComponent<enemyHealth>();
-        if (kind != null && kind.Burns && life != null) ArrowKindPlay.Ignite(this, life);
+        if (kind != null && kind.Burns && life != null && !life.onlyHeadHurts) ArrowKindPlay.Ignite(this, life);
         RemoveBody();
     }
 
@@ -181,6 +181,9 @@ public class arrow : ArrowCore
         SetDamageText(number, DamageText(head ? damageHead : damage), red: head);
         player?.Keep(Owner);
     }
+
+    /// <summary>What the number says where a strike does no harm.</summary>
+    internal const string NoHarm = "0";
 
     internal static string DamageText(int amount) => "-" + amount.ToString(CultureInfo.InvariantCulture);
 }

@@ -8,9 +8,9 @@ namespace Quiver.Modes;
 /// <summary>
 /// One Trials stage in play. It opens on the stage's card with the game held; "Start" lets it go. Then it puts
 /// the stage's foes on the field (a survival stage keeps so many there, one after another from its list),
-/// watches the goal and what fails it (the archer's fall, an arrow into the hostage, a body shot where only
-/// head shots count), and at the end rates the stars, keeps them and the best, opens the next stage, and
-/// shows the end panel.
+/// watches the goal and what fails it (the archer's fall, an arrow into the hostage; where only head shots
+/// count, its foes are harmed nowhere else), and at the end rates the stars, keeps them and the best, opens
+/// the next stage, and shows the end panel.
 /// </summary>
 public sealed class TrialRun : Script
 {
@@ -52,6 +52,7 @@ public sealed class TrialRun : Script
     protected internal override void OnSetUp()
     {
         if (stage == null) return;
+        MakeTexts();
         if (hostage != null) hostageHealth = hostage.h;
         int first = stage.Goal == TrialGoal.Survive ? Math.Min(stage.Keep, stage.Foes.Count) : stage.Foes.Count;
         for (int i = 0; i < first; i++) Arrive(i);
@@ -86,7 +87,6 @@ public sealed class TrialRun : Script
         var s = stage!;
         if (player == null || player.h <= 0f) { Fail(VarietyTexts.Fell, byDeath: true); return; }
         if (hostage != null && hostage.h < hostageHealth) { Fail(VarietyTexts.HitHostage); return; }
-        if (s.HeadShotsOnly && stats != null && stats.Round.Hits > stats.Round.HeadShots) { Fail(VarietyTexts.BodyShot); return; }
 
         bool met = s.Goal switch
         {
@@ -118,6 +118,7 @@ public sealed class TrialRun : Script
         if (life == null) return;
         foes.Add(life);
         if (f.Health is float h) life.h = h;
+        if (s.HeadShotsOnly) life.onlyHeadHurts = true;
         if (bossBar != null && f.Kind == EnemyKindId.Boss) bossBar.boss = life;
     }
 
@@ -204,6 +205,23 @@ public sealed class TrialRun : Script
             : foes.Count - Down();
         if (count == shownProgress) return;
         shownProgress = count;
-        progress.Text = clock ? VarietyTexts.SecondsLeft(count) : VarietyTexts.Left(count);
+        progress.Text = Text(clock ? secondsTexts : leftTexts, count, clock);
     }
+
+    // The strip's texts, made at set-up for every count the stage can show, so a frame of play makes none.
+    [NonSerialized] private string[] secondsTexts = Array.Empty<string>(), leftTexts = Array.Empty<string>();
+
+    private void MakeTexts()
+    {
+        var s = stage!;
+        int seconds = (int)MathF.Ceiling(s.Seconds);
+        secondsTexts = new string[seconds + 1];
+        for (int i = 0; i <= seconds; i++) secondsTexts[i] = VarietyTexts.SecondsLeft(i);
+        int most = Math.Max(s.Foes.Count, s.Props.Count) + 1;
+        leftTexts = new string[most + 1];
+        for (int i = 0; i <= most; i++) leftTexts[i] = VarietyTexts.Left(i);
+    }
+
+    private static string Text(string[] made, int count, bool clock) =>
+        count >= 0 && count < made.Length ? made[count] : clock ? VarietyTexts.SecondsLeft(count) : VarietyTexts.Left(count);
 }

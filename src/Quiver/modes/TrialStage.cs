@@ -77,6 +77,13 @@ public sealed class TrialStage
     public float Two { get; init; }
     /// <summary>Gems the first clear pays (a chapter's boss).</summary>
     public int Gems { get; init; }
+    /// <summary>
+    /// How far its foes' aim scatters (their archers' vertical offset bound) for a kind as steady as the archer;
+    /// a steadier kind scatters less by as much as it does in the enemy table. By chapter unless the stage says.
+    /// </summary>
+    public float? Scatter { get; init; }
+    public float AimScatter => Scatter ?? Chapter switch { 1 => 9.5f, 2 => 9f, _ => 8.5f };
+
     /// <summary>The arrow kind the card suggests, if one suits it best.</summary>
     public ArrowKindId? Suggests { get; init; }
 }

@@ -83,7 +83,7 @@ public static class VarietyTexts
 
     /// <summary>A second line for a goal with a catch, or none.</summary>
     public static string Catch(TrialStage s) =>
-        s.HeadShotsOnly ? "An arrow anywhere but the head fails the trial"
+        s.HeadShotsOnly ? "Only head shots harm them: an arrow elsewhere does nothing"
         : s.Goal == TrialGoal.Apple ? "Hit him and the trial is failed"
         : s.Goal == TrialGoal.Survive ? "They keep coming: " + N(s.Keep) + " at a time"
         : "";
@@ -124,7 +124,7 @@ public static class VarietyTexts
     public const string NextTrial = "Next trial", TryAgain = "Try again", Map = "Trials map", Back = "Back";
     public const string NewBest = "New best!";
     public const string TargetHit = "Hit!";
-    public const string Fell = "You fell", HitHostage = "You hit the hostage", BodyShot = "That arrow was not a head shot";
+    public const string Fell = "You fell", HitHostage = "You hit the hostage";
     public static string Best(StarMeasure m, float value) => "Best: " + Measure(m, value);
     public static string GemsWon(int gems) => "+" + N(gems) + " gems";
     public static string Locked(int stage) => "Locked: clear trial " + N(stage - 1) + " first";

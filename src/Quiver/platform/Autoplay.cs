@@ -8,7 +8,7 @@ namespace Quiver.Platform;
 /// panel's button to play on ("Next level", or "Try again" after a defeat), unless told not to. Call
 /// <see cref="Drive"/> once before each frame. Deterministic: no randomness at all.
 /// </summary>
-public sealed class Autoplay
+public sealed partial class Autoplay
 {
     /// <summary>The finger the bot draws with.</summary>
     public int Finger { get; set; } = 7;
@@ -167,6 +167,7 @@ public sealed class Autoplay
             dodgeFrames = 0;
             if (player != null)
             {
+                ReadCard(game);
                 homeX = player.Transform.Position.X;
                 fixedField = game.FindFirst<FollowCamera>() == null;
                 cautious = game.FindByName(WaveBar) == null;
@@ -250,6 +251,7 @@ public sealed class Autoplay
             case Phase.Press:
                 // A finger lifted this frame is still down until the frame ends: press on the next one.
                 if (fingers.IsDown(Finger)) { LetGo(fingers); break; }
+                if (ChooseArrow(game, fingers, target)) break;
                 fingers.Press(Finger, Anchor);
                 phase = Phase.Pull;
                 frames = 0;
@@ -265,7 +267,7 @@ public sealed class Autoplay
             }
             case Phase.Aim:
             {
-                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimPoint(target, shotsAtTarget), side, out float now);
+                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimAt(game, target, shotsAtTarget, side), side, out float now, Lobs(target), RangeScale(game, hand.Transform.Position, front.Transform.Position, side));
                 float err = wanted - now;
                 lastWanted = wanted; lastNow = now;
                 theta = Math.Clamp(theta + Gain * err, -88f, 88f);
@@ -319,7 +321,7 @@ public sealed class Autoplay
     /// The launch angle above the horizontal that the bow shows now, and the one that meets the target at the
     /// speed it shows (the flatter of the two arcs; 45° when out of range).
     /// </summary>
-    private static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now)
+    private static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now, bool high = false, float rangeScale = 1f)
     {
         var dir = new Vec2(front.X - hand.X, front.Y - hand.Y);
         float speed = Force * MathF.Abs(dir.Length() - 0.5f);
@@ -330,9 +332,11 @@ public sealed class Autoplay
         if (dx < 0.1f) return now;
         if (g <= 1e-4f) return MathF.Atan2(dy, dx) * (180f / MathF.PI);
         float s2 = speed * speed;
+        // An arrow that carries further or shorter than the plain one (the dots show it) scales the speed's square.
+        if (rangeScale != 1f) s2 *= rangeScale;
         float root = s2 * s2 - g * (g * dx * dx + 2f * dy * s2);
         if (root < 0f) return 45f;
-        return MathF.Atan((s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
+        return MathF.Atan((high ? s2 + MathF.Sqrt(root) : s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
     }
 
     /// <summary>Where on the enemy to aim: its head bone, or between head and torso.</summary>
@@ -413,6 +417,7 @@ public sealed class Autoplay
     /// <summary>An enemy still on its feet: shown, and its figure (not its ragdoll) on screen.</summary>
     private bool Standing(SceneObject enemy)
     {
+        if (enemy.Tag == MarkTag) return enemy.InPlay && enemy.ActiveInHierarchy;
         if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != TargetTag) return false;
         var head = enemy.FindDescendant("bone_8");
         return head != null && head.ActiveInHierarchy;
@@ -436,7 +441,7 @@ public sealed class Autoplay
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;
-            if (o.Tag != TargetTag || !Standing(o)) continue;
+            if ((o.Tag != TargetTag && o.Tag != MarkTag) || !Standing(o)) continue;
             float dx = MathF.Abs(o.Transform.Position.X - px);
             if (dx >= bestDx || !InView(cam, player, o)) continue;
             best = o;

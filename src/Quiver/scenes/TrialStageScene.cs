@@ -98,8 +98,11 @@ public static class TrialStageScene
             if (!byKind.TryGetValue(kind, out var t))
             {
                 enemyArrow ??= EnemyTemplate.ArrowTemplate(game);
-                var parts = EnemyTemplate.Build(game, enemyArrow, player, "foe " + kind, EnemyKinds.Of(kind));
-                parts.Health.h = EnemyKinds.Of(kind).Health;
+                var row = EnemyKinds.Of(kind);
+                var parts = EnemyTemplate.Build(game, enemyArrow, player, "foe " + kind, row);
+                parts.Health.h = row.Health;
+                // Several shoot at once here, where the story sends one at a time: they aim as its early levels do.
+                parts.Archer.range = MathF.Max(0f, stage.AimScatter + row.Range - EnemyKinds.Archer.Range);
                 // The field is short: every foe on it is in play from the start.
                 parts.Switch.distance = FieldEnd - FieldStart + 20f;
                 game.KeepCopyReady(parts.Wrapper);

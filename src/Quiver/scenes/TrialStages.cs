@@ -37,10 +37,10 @@ public static class TrialStages
         new() { Number = 14, Place = 1, Goal = TrialGoal.Apple, Props = [P(Hostage, 30)], Measure = StarMeasure.Arrows, Three = 1, Two = 2 },
         new() { Number = 15, Place = 1, Goal = TrialGoal.DownAll, Foes = [F(A, 22), F(S, 30), F(K, 36)], Measure = StarMeasure.Seconds, Three = 40, Two = 70 },
         new() { Number = 16, Place = 2, Goal = TrialGoal.Targets, Props = [P(Target, 24, 8f), P(Target, 40, 5f), P(Swing, 32, 6f)], Measure = StarMeasure.Arrows, Three = 5, Two = 9 },
-        new() { Number = 17, Place = 2, Goal = TrialGoal.Survive, Seconds = 60, Keep = 3, Foes = [F(K, 26), F(K, 32), F(K, 38)], Measure = StarMeasure.Health, Three = 60, Two = 30, Suggests = ArrowKindId.Split },
+        new() { Number = 17, Place = 2, Goal = TrialGoal.Survive, Seconds = 50, Keep = 2, Foes = [F(K, 26), F(K, 32), F(K, 38)], Measure = StarMeasure.Health, Three = 60, Two = 30, Suggests = ArrowKindId.Split },
         new() { Number = 18, Place = 2, Goal = TrialGoal.DownAll, Foes = [F(H, 26), F(H, 29)], Measure = StarMeasure.Arrows, Three = 6, Two = 10, Suggests = ArrowKindId.Heavy },
         new() { Number = 19, Place = 2, Goal = TrialGoal.DownAll, Foes = [F(A, 24, 6f), F(S, 28), F(A, 40, 8f)], Props = [P(Tower, 24, 6f), P(Tower, 40, 8f)], Measure = StarMeasure.Seconds, Three = 45, Two = 80 },
-        new() { Number = 20, Place = 2, Goal = TrialGoal.Boss, Foes = [F(H, 26, health: 150f), F(S, 30), F(B, 36, health: 650f)], Measure = StarMeasure.Health, Three = 55, Two = 20, Gems = 8, Suggests = ArrowKindId.Heavy },
+        new() { Number = 20, Place = 2, Goal = TrialGoal.Boss, Foes = [F(H, 26, health: 150f), F(B, 36, health: 600f)], Measure = StarMeasure.Health, Three = 55, Two = 20, Gems = 8, Suggests = ArrowKindId.Heavy },
 
         // Chapter 3: the snowfields and the moonlit ruins. Everything at once, and in the dark.
         new() { Number = 21, Place = 3, Goal = TrialGoal.DownAll, Foes = [F(A, 22), F(A, 28), F(A, 34), F(A, 40)], Measure = StarMeasure.Arrows, Three = 6, Two = 10 },
@@ -48,10 +48,10 @@ public static class TrialStages
         new() { Number = 23, Place = 3, Goal = TrialGoal.DownAll, Foes = [F(S, 24), F(S, 26.5f), F(S, 29), F(S, 31.5f)], Measure = StarMeasure.Arrows, Three = 10, Two = 16, Suggests = ArrowKindId.Fire },
         new() { Number = 24, Place = 4, Goal = TrialGoal.Apple, Props = [P(Hostage, 32)], Measure = StarMeasure.Arrows, Three = 1, Two = 3 },
         new() { Number = 25, Place = 3, Goal = TrialGoal.DownAll, HeadShotsOnly = true, Foes = [F(H, 24, health: 140f), F(H, 30, health: 140f), F(A, 36)], Measure = StarMeasure.Arrows, Three = 8, Two = 12 },
-        new() { Number = 26, Place = 4, Goal = TrialGoal.Survive, Seconds = 75, Keep = 4, Foes = [F(K, 24), F(K, 30), F(K, 36), F(K, 42)], Measure = StarMeasure.Health, Three = 50, Two = 25, Suggests = ArrowKindId.Split },
-        new() { Number = 27, Place = 3, Goal = TrialGoal.DownAll, Foes = [F(A, 26, 7f), F(S, 30), F(A, 34, 10f), F(A, 42, 6f)], Props = [P(Tower, 26, 7f), P(Tower, 34, 10f), P(Tower, 42, 6f)], Measure = StarMeasure.Arrows, Three = 7, Two = 12 },
+        new() { Number = 26, Place = 4, Goal = TrialGoal.Survive, Seconds = 50, Keep = 2, Foes = [F(K, 24), F(K, 30), F(K, 36), F(K, 42)], Measure = StarMeasure.Health, Three = 50, Two = 25, Suggests = ArrowKindId.Split },
+        new() { Number = 27, Place = 3, Goal = TrialGoal.DownAll, Foes = [F(A, 26, 7f), F(S, 30), F(A, 38, 10f)], Props = [P(Tower, 26, 7f), P(Tower, 38, 10f)], Measure = StarMeasure.Arrows, Three = 6, Two = 11 },
         new() { Number = 28, Place = 4, Goal = TrialGoal.Targets, Props = [P(Swing, 22, 5f), P(Swing, 28, 6f), P(Swing, 34, 5f), P(Swing, 40, 6f)], Measure = StarMeasure.Arrows, Three = 6, Two = 11 },
-        new() { Number = 29, Place = 4, Goal = TrialGoal.Survive, Seconds = 60, Keep = 3, Foes = [F(H, 34), F(K, 28), F(A, 40), F(S, 30)], Measure = StarMeasure.Health, Three = 50, Two = 20 },
+        new() { Number = 29, Place = 4, Goal = TrialGoal.Survive, Seconds = 60, Keep = 2, Foes = [F(H, 34), F(K, 28), F(A, 40), F(S, 30)], Measure = StarMeasure.Health, Three = 50, Two = 20 },
         new() { Number = 30, Place = 4, Goal = TrialGoal.Boss, Foes = [F(K, 26), F(K, 30), F(B, 36, health: 800f)], Measure = StarMeasure.Health, Three = 50, Two = 20, Gems = 12, Suggests = ArrowKindId.Fire },
     ];
 

@@ -178,17 +178,24 @@ public sealed class TrialStageTests : IDisposable
     }
 
     [Fact]
-    public void Where_only_head_shots_count_a_body_shot_fails_and_a_helmet_strike_does_not()
+    public void Where_only_head_shots_count_a_body_shot_or_a_fire_does_no_harm_and_the_head_still_does()
     {
         using var host = Stage(13);
         var run = Begin(host);
         var heavy = run.Foes[0];
+        float full = heavy.h;
+        var body = ShootAt(host, heavy.Owner.FindDescendant("bone_2")!.Transform.Position);
+        Assert.True(body.hit);
+        Assert.Equal(full, heavy.h);
+        Assert.Equal("0", body.damageTxt!.GetComponent<TextLabel>()!.Text);
+
+        // The helmet takes the first head shot, the next one hurts.
         ShootAt(host, heavy.Owner.FindDescendant("bone_8")!.Transform.Position);
-        host.Step(2);
-        Assert.Equal(TrialRun.State.Playing, run.Now);
         Assert.False(heavy.GetComponent<Helmet>()!.IsOn);
-        ShootAt(host, heavy.Owner.FindDescendant("bone_2")!.Transform.Position);
-        Assert.True(host.StepUntil(() => run.Now == TrialRun.State.Failed, 60));
+        Assert.Equal(full, heavy.h);
+        ShootAt(host, heavy.Owner.FindDescendant("bone_8")!.Transform.Position);
+        Assert.Equal(full - 70f, heavy.h);
+        Assert.Equal(TrialRun.State.Playing, run.Now);
     }
 
     [Fact]

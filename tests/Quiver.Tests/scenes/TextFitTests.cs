@@ -90,7 +90,7 @@ public sealed class TextFitTests : IDisposable
         ["trial, a boss in play"] = new(BuildIndex.Trial, Trial(20), h => Click(h, "start trial")),
         ["trial, paused"] = new(BuildIndex.Trial, Trial(7), h => { Click(h, "start trial"); Click(h, "pause"); }),
         ["trial, cleared"] = new(BuildIndex.Trial, Trial(10), TrialCleared),
-        ["trial, failed"] = new(BuildIndex.Trial, Trial(4), h => { Click(h, "start trial"); h.Get<Quiver.Modes.TrialRun>().failReason!.Text = Quiver.Modes.VarietyTexts.BodyShot; Show(h, "final panel"); }),
+        ["trial, failed"] = new(BuildIndex.Trial, Trial(4), h => { Click(h, "start trial"); h.Get<Quiver.Modes.TrialRun>().failReason!.Text = Quiver.Modes.VarietyTexts.HitHostage; Show(h, "final panel"); }),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
     };
