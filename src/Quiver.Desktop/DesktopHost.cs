@@ -231,6 +231,15 @@ internal sealed class DesktopHost
                 killCamFrames++;
                 stats?.EndLogic();
             }
+            else if (game.Juice.Hold(dt))
+            {
+                // A hit-stop: the picture holds a beat in real time; the game runs no frame and sees no input.
+                rawButtons.TakePresses();
+                HandleWindowKeys(game, drawer);
+                stats?.Mark();
+                game.Prefs.Tick(dt);
+                stats?.EndLogic();
+            }
             else
             {
                 // A scripted run reads no device: what it plays must be all the game sees.
@@ -240,6 +249,8 @@ internal sealed class DesktopHost
                 gameBytes = StepGame(game, script, box, dt);
                 game.Input.Devices.Advance();
                 AfterGameFrame(game);
+                // The kill cam's own look back is pause enough.
+                if (killCam.Holding) game.Juice.CancelHitStop();
                 ranGame = true;
                 stats?.EndLogic();
             }
@@ -262,7 +273,9 @@ internal sealed class DesktopHost
             stats?.Mark();
             Raylib.BeginDrawing();
             drawer.Notice = game.Prefs.SaveNotice;
-            drawer.Draw(replay?.Game ?? game, box, replay != null ? replay.KillCam : killCam, replay);
+            var shown = replay?.Game ?? game;
+            drawer.Shake = shown.Juice.ShakeOffset(dt, game.Prefs.GetInt(GameJuice.ShakeSettingKey, 1) != 0);
+            drawer.Draw(shown, box, replay != null ? replay.KillCam : killCam, replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();

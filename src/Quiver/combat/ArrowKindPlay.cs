@@ -11,6 +11,7 @@ namespace Quiver.Combat;
 internal static class ArrowKindPlay
 {
     private const string HeadBone = "bone_8";
+    private const float HeavyShake = 0.45f;
 
     /// <summary>Just launched: its own pull, its own sound, and for a split shot the arrows beside it.</summary>
     public static void Launched(arrow a)
@@ -79,6 +80,8 @@ internal static class ArrowKindPlay
             var v = a.rb!.Velocity;
             float n = v.Length();
             if (n > 0f) target.PushOnFall(v / n * k.Push, a.Game!.Time.Now);
+            // A heavy arrow lands like one: the view shakes a little (unless the player turned that off).
+            a.Game!.Juice.Shake(HeavyShake);
         }
         if (k.Burns && stuck && !target.onlyHeadHurts) Ignite(a, target);
     }

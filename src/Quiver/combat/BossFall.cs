@@ -23,6 +23,7 @@ public sealed class BossFall : Script
         if (fallen || life == null || !life.dead) return;
         fallen = true;
         FindFirst<TimeManeger>()?.SlowDown();
+        Game?.Juice.Shake(1f);
         Throw(life.head, 0f, 1.3f);
         Throw(life.body, 0f, 1f);
         Throw(life.Rhandp, 1f, 0.9f);

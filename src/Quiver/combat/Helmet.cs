@@ -24,7 +24,9 @@ public sealed class Helmet : Script
         if (!IsOn) return false;
         off = true;
         audioManage?.play("clang");
+        Game?.Juice.Shake(0.2f);
         var h = helmet!;
+        HitSparks.At(Game, HitMaterial.Metal, h.Transform.Position);
         h.Transform.SetParent(null, keepWorldPose: true);
         h.Layer = ShieldArm.DebrisLayer;
         if (h.GetComponent<CircleCollider2D>() == null) h.AddComponent(new CircleCollider2D { Radius = 0.4f, Offset = new Vec2(0f, 0.15f) });

@@ -123,6 +123,8 @@ public class arrow : ArrowCore
         {
             headShot(collision);
             SetDamageText(number, DamageText(damageHead), red: true);
+            // A beat of stillness on a head shot; the host holds it in real time, the game never knows.
+            Game?.Juice.HitStop(HeadShotStop);
         }
         else
         {
@@ -144,6 +146,7 @@ public class arrow : ArrowCore
     internal void StickInShield(Collider2D shield, SceneObject bearer)
     {
         audioManage?.play("block");
+        HitSparks.At(Game, HitMaterial.Wood, Transform.Position);
         StickInto(shield);
         var life = bearer.GetComponent<enemyHealth>();
         if (kind != null && kind.Burns && life != null && !life.onlyHeadHurts) ArrowKindPlay.Ignite(this, life);
@@ -181,6 +184,9 @@ public class arrow : ArrowCore
         SetDamageText(number, DamageText(head ? damageHead : damage), red: head);
         player?.Keep(Owner);
     }
+
+    /// <summary>Real seconds the host holds the picture on a head shot.</summary>
+    public const float HeadShotStop = 0.06f;
 
     /// <summary>What the number says where a strike does no harm.</summary>
     internal const string NoHarm = "0";

@@ -22,6 +22,7 @@ public sealed class TrialTarget : Script
     {
         if (hit || Owner.GetComponentInChildren<arrow>() == null) return;
         hit = true;
+        HitSparks.At(Game, HitMaterial.Wood, Transform.Position);
         Owner.Tag = "Untagged";
         if (look != null) look.Tint = hitTint;
         if (!falls) return;

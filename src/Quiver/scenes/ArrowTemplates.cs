@@ -93,8 +93,9 @@ public static class ArrowTemplates
     {
         var label = game.CreateTemplate(name);
         label.SetActive(false);
-        label.AddComponent(new TextLabel { Text = "", FontSize = 4.5f, Color = colour, Outline = Palette.Text, Bold = true, SortingLayer = "Effects" });
+        label.AddComponent(new TextLabel { Text = "", FontSize = DamageSize * 0.85f, Color = colour, Outline = Palette.Text, Bold = true, SortingLayer = "Effects" });
         label.AddComponent<txtAnimation>();
+        label.AddComponent<NumberPop>();
         game.PoolCopiesOf(label);
         return label;
     }
@@ -148,13 +149,17 @@ public static class ArrowTemplates
         });
     }
 
+    /// <summary>A damage number's size in world font units (a head shot's is 7): its digits stand about 36 pixels high.</summary>
+    public const float DamageSize = 5.6f;
+
     public static SceneObject DamageLabel(Game game, SceneObject parent)
     {
         var label = game.CreateTemplate("damage", parent);
         label.SetActive(false);
-        // A dark number; a head shot raises its red to full, so it shows red and larger.
-        label.AddComponent(new TextLabel { Text = "", FontSize = 5, Color = Palette.DamageText, Outline = Palette.Text, Bold = true, SortingLayer = "Effects" });
+        // A dark number; a head shot raises its red to full, so it shows red and larger. It lands with a pop.
+        label.AddComponent(new TextLabel { Text = "", FontSize = DamageSize, Color = Palette.DamageText, Outline = Palette.Text, Bold = true, SortingLayer = "Effects" });
         label.AddComponent<txtAnimation>();
+        label.AddComponent<NumberPop>();
         return label;
     }
 

@@ -4,8 +4,8 @@ using Quiver.Platform;
 namespace Quiver.Scenes;
 
 /// <summary>
-/// The settings screen's second page: the frame cap, vsync, the size of text and buttons, and silence in
-/// the background. A button at the settings panel's top right opens it in the panel's place; its Back (and
+/// The settings screen's second page: the frame cap, vsync, the size of text and buttons, silence in the
+/// background, and the comfort switch for the camera's shake. A button at the settings panel's top right opens it in the panel's place; its Back (and
 /// Escape) returns to the first page.
 /// </summary>
 public static class DisplayPanel
@@ -16,15 +16,17 @@ public static class DisplayPanel
         MenuKit.Text(game, page, "display title", "Display and window", new Vec2(960, 920), 60, bold: true);
 
         Choice(game, page, host, "frame cap", "Frame cap", DisplaySettings.FrameCapKey, DisplaySettings.FrameCaps,
-            DisplaySettings.DefaultFrameCap, DisplaySettings.FrameCapText, new Vec2(960, 770));
-        Toggle(game, page, host, "vsync", "Vsync", DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 640));
+            DisplaySettings.DefaultFrameCap, DisplaySettings.FrameCapText, new Vec2(960, 790));
+        Toggle(game, page, host, "vsync", "Vsync", DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 675));
         Choice(game, page, host, "ui scale", "Text and buttons", DisplaySettings.UiScaleKey, DisplaySettings.UiScales,
-            DisplaySettings.DefaultUiScale, DisplaySettings.UiScaleText, new Vec2(960, 510));
-        Toggle(game, page, host, "background mute", "Mute in background", DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 380));
-        MenuKit.Text(game, page, "display note", "The window's size and place are kept for the next start.", new Vec2(960, 290), 28,
+            DisplaySettings.DefaultUiScale, DisplaySettings.UiScaleText, new Vec2(960, 560));
+        Toggle(game, page, host, "background mute", "Mute in background", DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 445));
+        // A comfort switch: the view shakes a little on heavy blows unless this is off.
+        Toggle(game, page, host, "screen shake", Modes.VarietyTexts.ScreenShake, GameJuice.ShakeSettingKey, onByDefault: true, new Vec2(960, 330));
+        MenuKit.Text(game, page, "display note", "The window's size and place are kept for the next start.", new Vec2(960, 248), 28,
             Palette.Text.WithAlpha(0.8f));
 
-        MenuKit.Button(game, page, "back", "Back", new Vec2(960, 200), new Vec2(300, 100), 40, () =>
+        MenuKit.Button(game, page, "back", "Back", new Vec2(960, 160), new Vec2(300, 100), 40, () =>
         {
             page.SetActive(false);
             settingsPanel.SetActive(true);

@@ -15,7 +15,7 @@ public static class GameSounds
     /// <summary>The cue names, in the order of <see cref="Cues"/>.</summary>
     public static IReadOnlyList<string> Names { get; } =
         ["knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied",
-            "firelight", "splitloose", "heavyloose", "ignite", "block", "clang", "theme"];
+            "firelight", "splitloose", "heavyloose", "ignite", "block", "clang", "newbest", "theme"];
 
     private sealed class Table(CueDefinition[] cues)
     {
@@ -60,6 +60,7 @@ public static class GameSounds
         (KindSounds.Rate, false, KindSounds.Ignite),
         (KindSounds.Rate, false, KindSounds.Block),
         (KindSounds.Rate, false, KindSounds.Clang),
+        (KindSounds.Rate, false, KindSounds.NewBest),
         (ThemeMusic.Rate, true, ThemeMusic.Build),
     ];
 

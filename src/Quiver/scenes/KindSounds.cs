@@ -78,4 +78,17 @@ internal static class KindSounds
         AddFilteredNoise(s, Rate, 0f, 0.03f, FilterKind.HighPass, 3000f, 3000f, 0.8f, 0.0002f, 0.006f, 0.8f, seed: 250);
         return FinishOneShot("clang", s, Rate, peak: 0.75f, fadeOut: 0.08f);
     }
+
+    /// <summary>A new best: a bright rising chime of three bells.</summary>
+    public static AudioClip NewBest()
+    {
+        var s = new float[Samples(0.9f, Rate)];
+        float[] hz = [784f, 988f, 1319f];
+        for (int i = 0; i < hz.Length; i++)
+        {
+            AddThump(s, Rate, i * 0.11f, hz[i] * 1.002f, hz[i], 0.2f, 0.002f, 0.16f, 0.6f, second: 0.2f);
+            AddThump(s, Rate, i * 0.11f, hz[i] * 2.76f, hz[i] * 2.75f, 0.2f, 0.002f, 0.06f, 0.15f);
+        }
+        return FinishOneShot("newbest", s, Rate, peak: 0.6f, fadeOut: 0.1f);
+    }
 }

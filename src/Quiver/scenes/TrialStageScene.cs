@@ -72,6 +72,7 @@ public static class TrialStageScene
         // A trial's figures are its stars and its best; they stay out of the story's statistics.
         stats.keeps = false;
         var props = TrialProps.Build(game, stage);
+        SparkRig.Build(game);
 
         run.player = archer.Health;
         run.bow = archer.BowScript;

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Quiver.Platform;
+
+namespace Quiver.Menus;
+
+/// <summary>
+/// The end panel's best line, made much of when the round beat the best: once the count-up has kept the new
+/// best, the line says so in gold and swells and settles, and a chime plays. Only the words, their colour and
+/// their size change; nothing of the round does.
+/// </summary>
+public sealed class NewBestMoment : Script
+{
+    public const float PulseSeconds = 1.2f;
+
+    public endMenu? end;
+    public TextLabel? label;
+    public Color colour = Color.White;
+    // The words before the new best (the game's own, handed in by the scene).
+    internal string words = "New best: ";
+
+    [NonSerialized] private int before = -1;
+    [NonSerialized] private float size, age = -1f;
+
+    protected internal override void OnSetUp()
+    {
+        if (end != null) before = Prefs.GetInt(end.bestKey, 0);
+        if (label != null) size = label.FontSize;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (label == null || end == null || before < 0 || !label.Owner.ActiveInHierarchy) return;
+        if (age < 0f)
+        {
+            int now = Prefs.GetInt(end.bestKey, 0);
+            if (now <= before) return;
+            age = 0f;
+            label.Text = words + now.ToString(CultureInfo.InvariantCulture);
+            label.Color = colour;
+            FindFirst<audioManage>()?.play("newbest");
+        }
+        if (age >= PulseSeconds) return;
+        age += Time.UnscaledDeltaTime;
+        float left = MathF.Max(0f, 1f - age / PulseSeconds);
+        label.FontSize = size * (1f + 0.35f * left * MathF.Abs(MathF.Cos(age * 9f)));
+    }
+}
