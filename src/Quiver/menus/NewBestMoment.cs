@@ -1,12 +1,11 @@
-using System.Globalization;
 using Quiver.Platform;
 
 namespace Quiver.Menus;
 
 /// <summary>
 /// The end panel's best line, made much of when the round beat the best: once the count-up has kept the new
-/// best, the line says so in gold and swells and settles, and a chime plays. Only the words, their colour and
-/// their size change; nothing of the round does.
+/// best (its words are the count-up's own), the line turns gold and swells and settles, and a chime plays.
+/// Only the line's colour and size change; nothing of the round does.
 /// </summary>
 public sealed class NewBestMoment : Script
 {
@@ -15,11 +14,12 @@ public sealed class NewBestMoment : Script
     public endMenu? end;
     public TextLabel? label;
     public Color colour = Color.White;
-    // The words before the new best (the game's own, handed in by the scene).
-    internal string words = "New best: ";
 
     [NonSerialized] private int before = -1;
     [NonSerialized] private float size, age = -1f;
+
+    /// <summary>The moment has come: the round beat the best.</summary>
+    public bool Played => age >= 0f;
 
     protected internal override void OnSetUp()
     {
@@ -35,7 +35,6 @@ public sealed class NewBestMoment : Script
             int now = Prefs.GetInt(end.bestKey, 0);
             if (now <= before) return;
             age = 0f;
-            label.Text = words + now.ToString(CultureInfo.InvariantCulture);
             label.Color = colour;
             FindFirst<audioManage>()?.play("newbest");
         }

@@ -123,8 +123,6 @@ public static class VarietyTexts
     public const string Start = "Start", Cleared = "Trial cleared!", Failed = "Trial failed";
     public const string NextTrial = "Next trial", TryAgain = "Try again", Map = "Trials map", Back = "Back";
     public const string NewBest = "New best!";
-    /// <summary>The end panel's best line when the round beat it, before the new best.</summary>
-    public const string NewBestLine = "New best!  ";
     public const string TargetHit = "Hit!";
     public const string ScreenShake = "Screen shake";
     public const string Fell = "You fell", HitHostage = "You hit the hostage";

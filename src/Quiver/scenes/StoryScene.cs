@@ -135,7 +135,7 @@ public static class StoryScene
         MenuKit.Text(game, panel, name + " heading", heading, new Vec2(960, 880), 72, first ? Palette.Gold : Palette.Text, bold: true);
         var score = MenuKit.Text(game, panel, name + " score", "Score: 0", new Vec2(960, 760), 52, bold: true);
         var best = MenuKit.Text(game, panel, name + " best", "Best : 0", new Vec2(960, 690), 38, Palette.Text.WithAlpha(0.85f));
-        best.Owner.AddComponent(new NewBestMoment { end = end, label = best, colour = Palette.Gold, words = Modes.VarietyTexts.NewBestLine });
+        best.Owner.AddComponent(new NewBestMoment { end = end, label = best, colour = Palette.Gold });
         MenuKit.Text(game, panel, name + " coins caption", "coins this round", new Vec2(960, 610), 30, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, name + " coins", "0", new Vec2(960, 555), 56, Palette.Gold, bold: true);
         var doubleButton = AdsRig.Button(game, panel, name + " double", "Double coins", new Vec2(960, 440), new Vec2(460, 100), 38, Ads.AdsManager.DoubleCoins).Owner;

@@ -149,8 +149,11 @@ public sealed class JuiceTests : IDisposable
         host.Get<endMenu>().setScore();
         host.Step(60);
         var line = host.Game.FindByName("final panel best")!.GetComponent<TextLabel>()!;
-        Assert.Equal(beaten, line.Text.StartsWith("New best"));
+        var moment = line.Owner.GetComponent<NewBestMoment>()!;
+        // The words are the count-up's own; the moment is the gold, the swell and the chime.
+        Assert.Equal("Best : " + Math.Max(best, round), line.Text);
         Assert.Equal(beaten, line.Color == Palette.Gold);
-        Assert.Equal(beaten ? "New best!  40" : "Best : " + Math.Max(best, round), line.Text);
+        Assert.Equal(beaten, moment.Played);
+        Assert.Equal(beaten ? 1 : 0, host.Game.FindFirst<audioManage>()!.sounds.First(c => c.name == "newbest").source!.PlaySerial);
     }
 }
