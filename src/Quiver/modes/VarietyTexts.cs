@@ -78,7 +78,7 @@ public static class VarietyTexts
         TrialGoal.Apple => "Shoot the apple off his head, and miss him",
         TrialGoal.Targets => "Hit all " + N(s.Props.Count) + " targets",
         TrialGoal.Boss => "Bring down " + BossName(s.Chapter),
-        _ => s.HeadShotsOnly ? "Bring them all down with head shots" : "Bring down all " + N(s.Foes.Count) + (s.Foes.Count == 1 ? " foe" : " foes"),
+        _ => s.HeadShotsOnly ? "Bring them all down with head shots" : s.Foes.Count == 1 ? "Bring him down" : "Bring down all " + N(s.Foes.Count) + " foes",
     };
 
     /// <summary>A second line for a goal with a catch, or none.</summary>

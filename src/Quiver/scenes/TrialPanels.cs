@@ -64,27 +64,27 @@ public static class TrialPanels
     /// <summary>The end of a cleared stage: its stars, the result and the best, a new best, gems, coins, and the ways on.</summary>
     public static (SceneObject panel, TrialEnd end) Win(Game game, SceneObject canvas, mainMenu menu, TrialStage stage)
     {
-        var panel = MenuKit.Panel(game, canvas, "win panel", new Vec2(960, 540), new Vec2(900, 860), shown: false);
-        MenuKit.Text(game, panel, "win heading", VarietyTexts.Cleared, new Vec2(960, 900), 68, Palette.Gold, bold: true);
+        var panel = MenuKit.Panel(game, canvas, "win panel", new Vec2(960, 540), new Vec2(900, 920), shown: false);
+        MenuKit.Text(game, panel, "win heading", VarietyTexts.Cleared, new Vec2(960, 920), 68, Palette.Gold, bold: true);
         var stars = Stars(game, panel, "win star", new Vec2(960, 730), 3, 110, 140);
-        var result = MenuKit.Text(game, panel, "win result", "", new Vec2(960, 630), 44, bold: true);
-        var best = MenuKit.Text(game, panel, "win best", "", new Vec2(960, 578), 30, Palette.Text.WithAlpha(0.8f));
+        var result = MenuKit.Text(game, panel, "win result", "", new Vec2(960, 640), 44, bold: true);
+        var best = MenuKit.Text(game, panel, "win best", "", new Vec2(960, 588), 30, Palette.Text.WithAlpha(0.8f));
         var newBest = game.CreateObject("new best", panel);
         newBest.Transform.Position = new Vec3(1230, 690, 0);
         newBest.AddComponent(new Panel { Size = new Vec2(220, 64), CornerRadius = 32, Color = Color.Hex("#d8324a"), BlocksTouches = false });
         MenuKit.Text(game, newBest, "new best label", VarietyTexts.NewBest, new Vec2(1230, 690), 34, Palette.Text, bold: true);
         newBest.SetActive(false);
-        MenuKit.Text(game, panel, "win coins caption", "coins this trial", new Vec2(860, 505), 28, Palette.Text.WithAlpha(0.8f));
-        var coins = MenuKit.Text(game, panel, "win coins", "0", new Vec2(1040, 505), 40, Palette.Gold, TextAlign.Left, bold: true);
-        var gems = MenuKit.Text(game, panel, "win gems", "", new Vec2(960, 450), 36, Color.Hex("#7fd3ff"), bold: true);
-        var next = MenuKit.Button(game, panel, NextName, VarietyTexts.NextTrial, new Vec2(960, 350), onClick: () =>
+        MenuKit.Text(game, panel, "win coins caption", "coins this trial", new Vec2(860, 530), 28, Palette.Text.WithAlpha(0.8f));
+        var coins = MenuKit.Text(game, panel, "win coins", "0", new Vec2(1040, 530), 40, Palette.Gold, TextAlign.Left, bold: true);
+        var gems = MenuKit.Text(game, panel, "win gems", "", new Vec2(960, 478), 36, Color.Hex("#7fd3ff"), bold: true);
+        var next = MenuKit.Button(game, panel, NextName, VarietyTexts.NextTrial, new Vec2(960, 390), onClick: () =>
         {
             game.Prefs.SetInt(TrialProgress.StageKey, stage.Number + 1);
             menu.reload();
         });
-        MenuKit.Button(game, panel, RetryName, VarietyTexts.TryAgain, new Vec2(790, 225), new Vec2(300, 100), 36, menu.reload);
-        MenuKit.Button(game, panel, MapName, VarietyTexts.Map, new Vec2(1130, 225), new Vec2(300, 100), 36, () => menu.PlayGame(BuildIndex.Trials));
-        ReplayOffer.Add(game, panel, new Vec2(960, 140));
+        MenuKit.Button(game, panel, RetryName, VarietyTexts.TryAgain, new Vec2(790, 268), new Vec2(300, 100), 36, menu.reload);
+        MenuKit.Button(game, panel, MapName, VarietyTexts.Map, new Vec2(1130, 268), new Vec2(300, 100), 36, () => menu.PlayGame(BuildIndex.Trials));
+        ReplayOffer.Add(game, panel, new Vec2(960, 150));
         var end = panel.AddComponent(new TrialEnd
         {
             stars = stars,
