@@ -12,9 +12,9 @@ internal sealed class FocusKeys
 {
     public ButtonFocus Focus { get; } = new();
 
-    // Whether the running scene has an on-screen stick, learnt once per scene.
+    // Whether the running scene has an on-screen stick, and a quiver, learnt once per scene.
     private int stickScene = int.MinValue;
-    private bool sceneHasStick;
+    private bool sceneHasStick, sceneHasQuiver;
 
     /// <summary>Reads the keys and pads; returns the name of the button pressed, if one was.</summary>
     public string? Update(Game game)
@@ -28,13 +28,15 @@ internal sealed class FocusKeys
         {
             stickScene = game.SceneIndex;
             sceneHasStick = game.FindFirst<Joystick>() != null;
+            sceneHasQuiver = game.FindByName("quiver 1") != null;
         }
         bool arrows = !sceneHasStick;
         bool pad = Raylib.IsGamepadAvailable(0);
         if (KeyTaps.Pressed(KeyboardKey.Tab))
             focus.Step(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1);
-        if ((arrows && KeyTaps.Pressed(KeyboardKey.Left)) || PadPressed(pad, GamepadButton.LeftFaceLeft)) focus.Move(new Vec2(-1, 0));
-        if ((arrows && KeyTaps.Pressed(KeyboardKey.Right)) || PadPressed(pad, GamepadButton.LeftFaceRight)) focus.Move(new Vec2(1, 0));
+        // With a quiver on the screen, the d-pad's left and right choose the arrow instead.
+        if ((arrows && KeyTaps.Pressed(KeyboardKey.Left)) || (!sceneHasQuiver && PadPressed(pad, GamepadButton.LeftFaceLeft))) focus.Move(new Vec2(-1, 0));
+        if ((arrows && KeyTaps.Pressed(KeyboardKey.Right)) || (!sceneHasQuiver && PadPressed(pad, GamepadButton.LeftFaceRight))) focus.Move(new Vec2(1, 0));
         if ((arrows && KeyTaps.Pressed(KeyboardKey.Up)) || PadPressed(pad, GamepadButton.LeftFaceUp)) focus.Move(new Vec2(0, 1));
         if ((arrows && KeyTaps.Pressed(KeyboardKey.Down)) || PadPressed(pad, GamepadButton.LeftFaceDown)) focus.Move(new Vec2(0, -1));
 

@@ -17,6 +17,7 @@ public sealed class RoundScreens
     public endMenu End = null!;
     public SceneObject FinalPanel = null!;
     public SceneObject ContinueOffer = null!;
+    public SceneObject PausePanel = null!;
 }
 
 /// <summary>
@@ -84,7 +85,7 @@ public static class RoundKit
         end.coinbtn1 = labels.doubleButton;
 
         // A standing archer has nothing to walk or jump with: its panel lists only what it does.
-        PauseScreen.Build(game, hud, menu, controls: walking ? null : StandingControls);
+        s.PausePanel = PauseScreen.Build(game, hud, menu, controls: walking ? null : StandingControls);
         return s;
     }
 

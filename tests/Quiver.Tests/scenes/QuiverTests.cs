@@ -172,11 +172,13 @@ public sealed class QuiverTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_pause_panel_lists_the_quivers_keys_only_where_there_is_a_quiver(bool owned)
+    [InlineData(BuildIndex.Story, false)]
+    [InlineData(BuildIndex.Story, true)]
+    [InlineData(BuildIndex.Tower, false)]
+    [InlineData(BuildIndex.Tower, true)]
+    public void The_pause_panel_lists_the_quivers_keys_only_where_there_is_a_quiver(int scene, bool owned)
     {
-        using var host = owned ? Start(BuildIndex.Story, ArrowKindId.Heavy) : Start(BuildIndex.Story);
+        using var host = owned ? Start(scene, ArrowKindId.Heavy) : Start(scene);
         Assert.True(host.ClickButton("pause"));
         host.Step(2);
         string last = host.LabelText("controls 3")!;

@@ -46,6 +46,7 @@ public sealed class TextFitTests : IDisposable
         ["story, paused with the quiver"] = new(BuildIndex.Story, AllArrows, h => Click(h, "pause")),
         ["story, paused with the quiver on a gamepad"] = new(BuildIndex.Story, AllArrows, h => { Gamepad(h); Click(h, "pause"); }),
         ["tower, the quiver"] = new(BuildIndex.Tower, AllArrows),
+        ["tower, paused with the quiver"] = new(BuildIndex.Tower, AllArrows, h => Click(h, "pause")),
         ["settings"] = new(BuildIndex.Settings),
         ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
         ["story, walk hint"] = new(BuildIndex.Story, Hints(0)),
