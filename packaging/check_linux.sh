@@ -48,7 +48,8 @@ INNER
 export GAME="$game" HOME_DIR="$work/home" FONTS="$work/empty-fonts.conf" OUT="$out" WORK="$work"
 
 xvfb-run -a -s "-screen 0 1920x1080x24" sh "$work/menu.sh" || { cat "$out/menu.log"; echo "check_linux: the menu run failed" >&2; exit 1; }
-grep -q "INFO font: bundled DejaVuSans.ttf, bold bundled DejaVuSans-Bold.ttf" "$out/menu.log" \
+# Which font was taken is written to the log file, not the console.
+grep -q "font: bundled DejaVuSans.ttf, bold bundled DejaVuSans-Bold.ttf" "$work/home/state/quiver/quiver.log" \
   || { cat "$out/menu.log"; echo "check_linux: the program did not use its own font" >&2; exit 1; }
 if grep -q "WARNING" "$out/menu.log"; then cat "$out/menu.log"; echo "check_linux: warnings at start" >&2; exit 1; fi
 grep -q "Icon (16 x 16)" "$out/icon.txt" 2>/dev/null || { echo "check_linux: the window has no icon" >&2; exit 1; }
@@ -71,7 +72,9 @@ if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$ent
 [ "$(find "$h/.local/share/icons/hicolor" -name '*.png' | wc -l)" -eq 8 ] || fail "not 8 icon sizes"
 xvfb-run -a -s "-screen 0 1920x1080x24" env -u XDG_DATA_HOME HOME="$h" "$h/.local/bin/quiver" --scene 0 --frames 2 --mute --prefs "$work/installed-prefs.json" > "$out/installed.log" 2>&1 \
   || { cat "$out/installed.log"; fail "the installed command did not run"; }
-grep -q "from $h/.local/lib/quiver/gamecontrollerdb.txt" "$out/installed.log" || fail "the command does not find the files beside the program"
+# Which pad mappings were read is written to the log file, not the console.
+grep -qs "from $h/.local/lib/quiver/gamecontrollerdb.txt" "$out/installed.log" "$h/.local/state/quiver/quiver.log" "${XDG_STATE_HOME:-/nonexistent}/quiver/quiver.log" \
+  || fail "the command does not find the files beside the program"
 env -u XDG_DATA_HOME HOME="$h" sh "$game/install.sh" --uninstall >> "$out/install.log"
 [ ! -e "$h/.local/lib/quiver" ] && [ ! -e "$h/.local/bin/quiver" ] && [ ! -e "$entry" ] || fail "the uninstall left the program behind"
 [ -z "$(find "$h/.local/share/icons" -name '*.png' 2>/dev/null)" ] || fail "the uninstall left icons behind"
