@@ -210,6 +210,16 @@ internal sealed class DesktopHost
                 game.Prefs.Tick(dt);
                 stats?.EndLogic();
             }
+            else if (online == null && game.Juice.Hold(dt))
+            {
+                // A hit-stop: the picture holds a beat in real time; the game runs no frame and sees no input.
+                // Never in a duel between two machines, whose frames both sides must step together.
+                rawButtons.TakePresses();
+                windowKeys.Handle(game, drawer);
+                stats?.Mark();
+                game.Prefs.Tick(dt);
+                stats?.EndLogic();
+            }
             else if (online == null)
             {
                 // A scripted run reads no device: what it plays must be all the game sees.
@@ -218,6 +228,8 @@ internal sealed class DesktopHost
                 if (settings.Replay == null) playerKeys.Handle(game, drawer, shownFrames);
                 stats?.Mark();
                 gameBytes = StepGame(game, inputs, box, dt);
+                // The kill cam's own look back is pause enough.
+                if (watch.KillCam.Holding) game.Juice.CancelHitStop();
                 ranGame = true;
                 stats?.EndLogic();
             }
@@ -240,7 +252,9 @@ internal sealed class DesktopHost
             stats?.Mark();
             Raylib.BeginDrawing();
             drawer.Notice = (watch.Replay == null ? online?.Duel.Message : null) ?? game.Prefs.SaveNotice;
-            drawer.Draw(watch.Replay?.Game ?? online?.Duel.Game ?? game, box, watch.ShownKillCam, watch.Replay);
+            var shown = watch.Replay?.Game ?? online?.Duel.Game ?? game;
+            drawer.Shake = shown.Juice.ShakeOffset(dt, game.Prefs.GetInt(GameJuice.ShakeSettingKey, 1) != 0);
+            drawer.Draw(shown, box, watch.ShownKillCam, watch.Replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();

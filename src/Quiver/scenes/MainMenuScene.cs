@@ -42,6 +42,8 @@ internal static class MainMenuScene
         Entry("tower", Texts.Get("menu.tower"), BuildIndex.Tower, mode: true);
         Entry("duel", Texts.Get("menu.duel"), BuildIndex.Duel, mode: true);
         Entry("achievements", Round.GoalTexts.AchievementsButton, BuildIndex.Achievements, mode: true);
+        // The Trials open once the story's first level (where the controls are taught) is won.
+        if (game.Prefs.GetInt("level", 0) >= 1) Entry("trials", Texts.Get("menu.trials"), BuildIndex.Trials, mode: true);
         Entry("practice", Texts.Get("menu.practice"), BuildIndex.PracticeRange);
         Entry("settings", Texts.Get("menu.settings"), BuildIndex.Settings);
         Entry("shop", Texts.Get("menu.shop"), BuildIndex.Shop);

@@ -50,6 +50,8 @@ public sealed partial class Autoplay
     // The buttons a player presses to carry on, in the order the bot looks for them.
     // "end round" settles a round at its continue offer rather than paying to go on.
     private static readonly string[] PlayOnButtons = { "next level", "try again", "end round", "rematch" };
+    // A round that opens on a card waits for its start, whether or not the bot plays on afterwards.
+    private static readonly string[] StartButtons = { "start trial" };
     public int TapFinger { get; set; } = 8;
     private int tapping;
     // A person reads the panel before tapping on.
@@ -129,7 +131,7 @@ public sealed partial class Autoplay
 
     private void Decide(Game game, VirtualFingers fingers)
     {
-        if (PlaysOn && TapToPlayOn(game, fingers)) return;
+        if (TapToGoOn(game, fingers)) return;
         var cam = game.MainCamera;
         var player = FindPlayer(game);
         if (player != lastPlayer)
@@ -142,6 +144,7 @@ public sealed partial class Autoplay
             dodgeFrames = 0;
             if (player != null)
             {
+                ReadCard(game);
                 homeX = player.Transform.Position.X;
                 fixedField = game.FindFirst<FollowCamera>() == null;
                 cautious = game.FindByName(WaveBar) == null;
@@ -225,6 +228,7 @@ public sealed partial class Autoplay
             case Phase.Press:
                 // A finger lifted this frame is still down until the frame ends: press on the next one.
                 if (fingers.IsDown(Finger)) { LetGo(fingers); break; }
+                if (ChooseArrow(game, fingers, target)) break;
                 fingers.Press(Finger, Anchor);
                 phase = Phase.Pull;
                 frames = 0;
@@ -245,7 +249,7 @@ public sealed partial class Autoplay
                 int every = InputLag + 1;
                 fingers.Move(Finger, FingerAt(side, DragPixels));
                 if (frames <= InputLag || frames % every != 0) break;
-                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimPoint(target, shotsAtTarget), side, out float now);
+                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimAt(game, target, shotsAtTarget, side), side, out float now, Lobs(target), RangeScale(game, hand.Transform.Position, front.Transform.Position, side));
                 float err = wanted - now;
                 lastWanted = wanted; lastNow = now;
                 theta = Math.Clamp(theta + Gain * err, -88f, 88f);
@@ -299,7 +303,7 @@ public sealed partial class Autoplay
     /// Presses a shown round-end button one frame and lifts the finger the next, as a tap; true while
     /// tapping, when nothing else should be done this frame.
     /// </summary>
-    private bool TapToPlayOn(Game game, VirtualFingers fingers)
+    private bool TapToGoOn(Game game, VirtualFingers fingers)
     {
         if (tapping > 0)
         {
@@ -307,9 +311,17 @@ public sealed partial class Autoplay
             tapping = 0;
             return true;
         }
-        for (int i = 0; i < PlayOnButtons.Length; i++)
+        if (Tap(game, fingers, StartButtons) || (PlaysOn && Tap(game, fingers, PlayOnButtons))) return true;
+        panelFrames = 0;
+        return false;
+    }
+
+    /// <summary>Taps the first of these buttons that is shown, once a person would have read the panel.</summary>
+    private bool Tap(Game game, VirtualFingers fingers, string[] names)
+    {
+        for (int i = 0; i < names.Length; i++)
         {
-            var button = game.FindActiveByName(PlayOnButtons[i])?.GetComponent<Button>();
+            var button = game.FindActiveByName(names[i])?.GetComponent<Button>();
             if (button == null || !button.IsLive) continue;
             LetGo(fingers);
             SetStick(game, 0f, 0f);
@@ -320,7 +332,6 @@ public sealed partial class Autoplay
             PanelTaps++;
             return true;
         }
-        panelFrames = 0;
         return false;
     }
 

@@ -21,6 +21,7 @@ public sealed partial class Autoplay
     /// <summary>An enemy still on its feet: shown, and its figure (not its ragdoll) on screen.</summary>
     private bool Standing(SceneObject enemy)
     {
+        if (enemy.Tag == MarkTag) return enemy.InPlay && enemy.ActiveInHierarchy;
         if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != TargetTag) return false;
         var head = enemy.FindDescendant("bone_8");
         return head != null && head.ActiveInHierarchy;
@@ -44,7 +45,7 @@ public sealed partial class Autoplay
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;
-            if (o.Tag != TargetTag || !Standing(o)) continue;
+            if ((o.Tag != TargetTag && o.Tag != MarkTag) || !Standing(o)) continue;
             float dx = MathF.Abs(o.Transform.Position.X - px);
             if (dx >= bestDx || !InView(cam, player, o)) continue;
             best = o;
@@ -57,7 +58,7 @@ public sealed partial class Autoplay
     /// The launch angle above the horizontal that the bow shows now, and the one that meets the target at the
     /// speed it shows (the flatter of the two arcs; 45° when out of range).
     /// </summary>
-    private static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now)
+    private static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now, bool high = false, float rangeScale = 1f)
     {
         var dir = new Vec2(front.X - hand.X, front.Y - hand.Y);
         float speed = Force * MathF.Abs(dir.Length() - 0.5f);
@@ -68,9 +69,11 @@ public sealed partial class Autoplay
         if (dx < 0.1f) return now;
         if (g <= 1e-4f) return MathF.Atan2(dy, dx) * (180f / MathF.PI);
         float s2 = speed * speed;
+        // An arrow that carries further or shorter than the plain one (the dots show it) scales the speed's square.
+        if (rangeScale != 1f) s2 *= rangeScale;
         float root = s2 * s2 - g * (g * dx * dx + 2f * dy * s2);
         if (root < 0f) return 45f;
-        return MathF.Atan((s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
+        return MathF.Atan((high ? s2 + MathF.Sqrt(root) : s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
     }
 
     /// <summary>Where on the enemy to aim: its head bone, or between head and torso.</summary>
