@@ -23,7 +23,7 @@ public sealed class ArrowShelfCard : Script, IRefusable
     public SceneObject? ownedBadge;
     /// <summary>Says, where the price stood, whether this kind is the one in the quiver.</summary>
     public TextLabel? state;
-    public string buyText = "Buy", chooseText = "Choose", chosenText = "In quiver", ownedText = "Owned";
+    public string buyText = "", chooseText = "", chosenText = "", ownedText = "";
     public Color chosenColour = Color.White, ownedColour = Color.White;
 
     [NonSerialized] private int shownChoice = int.MinValue;

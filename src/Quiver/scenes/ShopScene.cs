@@ -134,7 +134,7 @@ internal static class ShopScene
             owned.Transform.Position = new Vec3(c + new Vec2(0, 200), 0);
             // The standard arrow's badge holds longer words.
             owned.AddComponent(new Panel { Size = new Vec2(k.IsStandard ? 200 : 150, 46), CornerRadius = 23, Color = Color.Hex("#3f9d4a"), BlocksTouches = false });
-            MenuKit.Text(game, owned, key + " owned label", k.IsStandard ? Texts.Get("arrows.alwaysOwned") : "Owned", c + new Vec2(0, 200), k.IsStandard ? 24 : 28, Palette.Text, bold: true);
+            MenuKit.Text(game, owned, key + " owned label", k.IsStandard ? Texts.Get("arrows.alwaysOwned") : Texts.Get("arrows.owned"), c + new Vec2(0, 200), k.IsStandard ? 24 : 28, Palette.Text, bold: true);
 
             var buy = MenuKit.Button(game, card, ArrowButtonName(k), iteam.BuyCaption, c + new Vec2(0, -170), new Vec2(240, 84), 34);
             var script = buy.Owner.AddComponent(new ArrowShelfCard
@@ -149,7 +149,7 @@ internal static class ShopScene
                 buyText = iteam.BuyCaption,
                 chooseText = Texts.Get("arrows.choose"),
                 chosenText = Texts.Get("arrows.chosen"),
-                ownedText = "Owned",
+                ownedText = Texts.Get("arrows.owned"),
                 chosenColour = WornColour,
                 ownedColour = Palette.Text.WithAlpha(0.6f),
             });

@@ -75,7 +75,7 @@ internal static class TrialPanels
         newBest.AddComponent(new Panel { Size = new Vec2(220, 64), CornerRadius = 32, Color = Color.Hex("#d8324a"), BlocksTouches = false });
         MenuKit.Text(game, newBest, "new best label", Texts.Get("end.newBest"), new Vec2(1230, 690), 34, Palette.Text, bold: true);
         newBest.SetActive(false);
-        MenuKit.Text(game, panel, "win coins caption", "coins this trial", new Vec2(860, 530), 28, Palette.Text.WithAlpha(0.8f));
+        MenuKit.Text(game, panel, "win coins caption", Texts.Get("trials.coins"), new Vec2(860, 530), 28, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, "win coins", "0", new Vec2(1040, 530), 40, Palette.Gold, TextAlign.Left, bold: true);
         var gems = MenuKit.Text(game, panel, "win gems", "", new Vec2(960, 478), 36, Color.Hex("#7fd3ff"), bold: true);
         var next = MenuKit.Button(game, panel, NextName, Texts.Get("trials.next"), new Vec2(960, 390), onClick: () =>

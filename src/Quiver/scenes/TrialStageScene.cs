@@ -3,6 +3,7 @@ using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Movement;
 using Quiver.Platform;
+using Quiver.Text;
 
 namespace Quiver.Scenes;
 
@@ -37,13 +38,13 @@ internal static class TrialStageScene
         var menu = menuObject.AddComponent<mainMenu>();
         var hud = MenuKit.Canvas(game, "hud");
         var stick = Hud.Joystick(game, hud);
-        var jump = Hud.RoundButton(game, hud, "jump", "Jump", new Vec2(1770, 150));
+        var jump = Hud.RoundButton(game, hud, "jump", Texts.Get("hud.jump"), new Vec2(1770, 150));
         var healthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, StripName, new Vec2(960, 1010), new Vec2(720, 110));
         MenuKit.Text(game, hud, "trial name", TrialTexts.StageHeading(stage.Number), new Vec2(960, 1030), 34, Palette.Text, bold: true);
         var progress = MenuKit.Text(game, hud, ProgressName, "", new Vec2(960, 984), 28, Palette.Gold, bold: true);
         var coins = MenuKit.Text(game, hud, "coins", "0", new Vec2(1460, 1010), 44, Palette.Gold, TextAlign.Left, bold: true);
-        MenuKit.Text(game, hud, "coins caption", "coins", new Vec2(1460, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
+        MenuKit.Text(game, hud, "coins caption", Texts.Get("hud.coins"), new Vec2(1460, 965), 26, Palette.Text.WithAlpha(0.8f), TextAlign.Left);
         menuObject.AddComponent(new coinshow { text = coins });
         var bossBar = BossBarOf(game, hud, stage);
 
