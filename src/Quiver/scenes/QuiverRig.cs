@@ -8,13 +8,15 @@ namespace Quiver.Scenes;
 
 /// <summary>
 /// The quiver of a play screen: an arrow template for each kind the player owns and the selector that hands
-/// the chosen one to the round's bows, with a slot a kind under the health bar and an arrow either end to
-/// step through them. A player who owns only the standard arrow has nothing to choose: the screen then gets
+/// the chosen one to the round's bows, with a slot a kind and an arrow either end to step through them. It
+/// stands along the bottom edge, left of the jump button and under the ground line (the bottom edge is one of
+/// the play screen's places for controls, see <see cref="PlayView"/>), above the first-play hints' strip, so it
+/// is clear of the stick, the skill buttons, the health bar and a boss's bar across the top. A player who owns only the standard arrow has nothing to choose: the screen then gets
 /// no quiver at all, and plays exactly as it always has.
 /// </summary>
 internal static class QuiverRig
 {
-    public static readonly Vec2 FirstSlotAt = new(160, 866);
+    public static readonly Vec2 FirstSlotAt = new(1110, 175);
     public const float SlotWidth = 100, SlotHeight = 96, SlotGap = 108;
     public const string PreviousName = "quiver previous", NextName = "quiver next";
     /// <summary>The chosen slot is lighter, with a gold bar along its top; the light words read on both.</summary>
@@ -63,11 +65,15 @@ internal static class QuiverRig
         return selector;
     }
 
-    /// <summary>The first time, under the quiver: how to choose.</summary>
+    /// <summary>The hint's strip, left of the quiver on its row, between it and the stick.</summary>
+    public static readonly Vec2 HintAt = new(700, 175);
+    public const float HintWidth = 520;
+
+    /// <summary>The first time, beside the quiver: how to choose.</summary>
     private static void Hint(Game game, SceneObject hud, QuiverSelector selector)
     {
-        var at = new Vec2(FirstSlotAt.X - SlotWidth / 2 - 54 + 330, FirstSlotAt.Y - 88);
-        var backing = MenuKit.Pill(game, hud, "quiver hint backing", at, new Vec2(660, 56));
+        var at = HintAt;
+        var backing = MenuKit.Pill(game, hud, "quiver hint backing", at, new Vec2(HintWidth, 56));
         var label = MenuKit.Text(game, backing, "quiver hint", "", at, 24, Palette.Text, bold: true);
         backing.SetActive(false);
         hud.AddComponent(new QuiverHint { selector = selector, backing = backing, label = label, keysText = Texts.Get("quiver.hintKeys"), padText = Texts.Get("quiver.hintPad") });

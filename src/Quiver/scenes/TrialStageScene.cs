@@ -38,7 +38,7 @@ internal static class TrialStageScene
         var menu = menuObject.AddComponent<mainMenu>();
         var hud = MenuKit.Canvas(game, "hud");
         var stick = Hud.Joystick(game, hud);
-        var jump = Hud.RoundButton(game, hud, "jump", Texts.Get("hud.jump"), new Vec2(1770, 150));
+        var jump = Hud.RoundButton(game, hud, "jump", Texts.Get("hud.jump"), PlayView.JumpAt, PlayView.JumpSize);
         var healthBar = Hud.HealthBar(game, hud);
         MenuKit.Pill(game, hud, StripName, new Vec2(960, 1010), new Vec2(720, 110));
         MenuKit.Text(game, hud, "trial name", TrialTexts.StageHeading(stage.Number), new Vec2(960, 1030), 34, Palette.Text, bold: true);
@@ -66,7 +66,7 @@ internal static class TrialStageScene
         archer.Health.panel2 = fail;
         SkillHud.Build(game, hud, menu, archer);
         QuiverRig.Build(game, hud, arrow, archer);
-        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = new Vec3(12f, 7.5f, -10f), Damping = 0.18f });
+        var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = PlayView.FollowOffset(game), Damping = 0.18f });
         rig.SnapToTarget();
 
         var stats = StatsRig.Build(game, win, fail);
