@@ -51,7 +51,7 @@ internal static class TrialStages
         new() { Number = 26, Place = 4, Goal = TrialGoal.Survive, Seconds = 50, Keep = 2, Foes = [F(K, 24), F(K, 30), F(K, 36), F(K, 42)], Measure = StarMeasure.Health, Three = 50, Two = 25, Suggests = ArrowKindId.Split },
         new() { Number = 27, Place = 3, Goal = TrialGoal.DownAll, Foes = [F(A, 26, 7f), F(S, 30), F(A, 38, 10f)], Props = [P(Tower, 26, 7f), P(Tower, 38, 10f)], Measure = StarMeasure.Arrows, Three = 6, Two = 11 },
         new() { Number = 28, Place = 4, Goal = TrialGoal.Targets, Props = [P(Swing, 22, 5f), P(Swing, 28, 6f), P(Swing, 34, 5f), P(Swing, 40, 6f)], Measure = StarMeasure.Arrows, Three = 6, Two = 11 },
-        new() { Number = 29, Place = 4, Goal = TrialGoal.Survive, Seconds = 60, Keep = 2, Foes = [F(H, 34), F(K, 28), F(A, 40), F(S, 30)], Measure = StarMeasure.Health, Three = 50, Two = 20 },
+        new() { Number = 29, Place = 4, Goal = TrialGoal.Survive, Seconds = 60, Keep = 2, Foes = [F(K, 28), F(S, 30), F(H, 34), F(A, 36)], Measure = StarMeasure.Health, Three = 50, Two = 20 },
         new() { Number = 30, Place = 4, Goal = TrialGoal.Boss, Foes = [F(K, 26), F(K, 30), F(B, 36, health: 800f)], Measure = StarMeasure.Health, Three = 50, Two = 20, Gems = 12, Suggests = ArrowKindId.Fire },
     ];
 

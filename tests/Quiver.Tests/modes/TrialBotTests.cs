@@ -23,6 +23,30 @@ public sealed class TrialBotTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(13, true, false)]   // three helmets, head shots only
+    [InlineData(17, false, true)]   // survive the skirmishers
+    public void The_bot_reads_the_card_while_it_is_up_before_pressing_its_start(int stage, bool headShotsOnly, bool stayAlive)
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 1 });
+        var p = host.Game.Prefs;
+        p.SetInt(SettingKeys.HintsDone, 15);
+        p.SetInt(TrialProgress.OpenKey, stage);
+        p.SetInt(TrialProgress.StageKey, stage);
+        host.Start(BuildIndex.Trial);
+        var bot = new Autoplay(host) { PlaysOn = false };
+        var run = host.Get<TrialRun>();
+        for (int f = 0; f < 600 && run.Now == TrialRun.State.Card; f++)
+        {
+            bot.BeforeFrame();
+            host.Step();
+        }
+        Assert.Equal(TrialRun.State.Playing, run.Now);
+        Assert.Equal(headShotsOnly, bot.ReadHeadShotsOnly);
+        Assert.Equal(stayAlive, bot.ReadStayAlive);
+    }
+
+    [Theory]
     [InlineData(8)]    // chapter 1: boards swinging on ropes
     [InlineData(11)]   // chapter 2: a helmeted heavy, the heavy arrow chosen from the quiver
     [InlineData(30)]   // chapter 3: the Night King and his skirmishers

@@ -126,7 +126,9 @@ public sealed partial class Autoplay
         Decide(game, fingers);
         // Whatever else it is doing, an arrow seen coming is walked away from, with a jump (the figure rises
         // over a flat shot; against a wall, walking away alone is no way out).
-        if (lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) SetStick(game, away, 1f);
+        if (lastPlayer == null || tapping != 0 || !Incoming(game, lastPlayer, out float away)) return;
+        if (carded) DodgeOnCard(game, lastPlayer, away);
+        else SetStick(game, away, 1f);
     }
 
     private void Decide(Game game, VirtualFingers fingers)
@@ -163,8 +165,9 @@ public sealed partial class Autoplay
 
         if (target != shotAt)
         {
-            // An archer that falls has often just loosed at us: step back out of that arrow's way first.
-            if (cautious && target == null && shotAt != null)
+            // An archer that falls has often just loosed at us: step back out of that arrow's way first (not on
+            // a fenced field, where the fence is soon at his back).
+            if (cautious && target == null && shotAt != null && !carded)
             {
                 dodgeFrames = DodgeFrames;
                 dodgeSign = shotAt.Transform.Position.X > player.Transform.Position.X ? -1f : 1f;
@@ -174,7 +177,7 @@ public sealed partial class Autoplay
 
         if (target == null)
         {
-            // Nothing to shoot: walk on, or on a fixed field back to the spot the round began at.
+            // Nothing to shoot: walk on, or on a fixed field (or at a post held to stay alive) back to the spot.
             LetGo(fingers);
             if (dodgeFrames > 0)
             {
@@ -184,7 +187,7 @@ public sealed partial class Autoplay
                 return;
             }
             float away = homeX - player.Transform.Position.X;
-            SetStick(game, !WalksOn ? 0f : !fixedField ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
+            SetStick(game, !WalksOn ? 0f : !(fixedField || holds) ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
             phase = Phase.Walk;
             return;
         }
@@ -249,6 +252,9 @@ public sealed partial class Autoplay
                 int every = InputLag + 1;
                 fingers.Move(Finger, FingerAt(side, DragPixels));
                 if (frames <= InputLag || frames % every != 0) break;
+                // In a jump the bow's angle moves with the figure, not the finger: on a card's field it holds the
+                // aim until the feet are down rather than chase it.
+                if (carded && Airborne(player)) { steady = 0; break; }
                 float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimAt(game, target, shotsAtTarget, side), side, out float now, Lobs(target), RangeScale(game, hand.Transform.Position, front.Transform.Position, side));
                 float err = wanted - now;
                 lastWanted = wanted; lastNow = now;
@@ -327,6 +333,7 @@ public sealed partial class Autoplay
             SetStick(game, 0f, 0f);
             if (++panelFrames < ReadFrames) return true;
             panelFrames = 0;
+            if (names == StartButtons) ReadCard(game);
             fingers.Press(TapFinger, game.Ui.ScreenRect(button).Center);
             tapping = 1;
             PanelTaps++;
@@ -337,6 +344,7 @@ public sealed partial class Autoplay
 
     private void SetStick(Game game, float horizontal, float vertical)
     {
+        stickAlong = horizontal;
         if (StickSide > 0) game.Input.SetSideStick(StickSide, horizontal, vertical);
         else game.Input.SetStick(horizontal, vertical);
     }

@@ -3,8 +3,9 @@ namespace Quiver.Platform;
 /// <summary>
 /// What the bot does with what the Trials put in front of it, still reading only the screen: a target board
 /// or an apple is shot at as a foe is (a moving one led); a foe behind a raised board is lobbed over it; the
-/// flight of an arrow that carries further or shorter than the plain one is read off the aiming dots; and with
-/// a quiver on the screen it picks the arrow that suits what it faces, by tapping its slot.
+/// flight of an arrow that carries further or shorter than the plain one is read off the aiming dots; with
+/// a quiver on the screen it picks the arrow that suits what it faces, by tapping its slot; and on a fenced
+/// field that opened on a card it keeps its ground as the card asks.
 /// </summary>
 public sealed partial class Autoplay
 {
@@ -18,18 +19,57 @@ public sealed partial class Autoplay
 
     // The round's card said that only head shots count: no shot at the chest, and no spread of arrows.
     private bool headsOnly;
+    // The round opened on a card; the card asked only to stay alive, so the bot holds a post rather than walking on.
+    private bool carded, holds;
+
+    /// <summary>What the bot read on the round's card: only head shots count; only staying alive does.</summary>
+    internal bool ReadHeadShotsOnly => headsOnly;
+    internal bool ReadStayAlive => holds;
+    // The slot it chose last (0, the standard arrow, without a quiver), and the stick's way this frame.
+    private int chosenPlace;
+    private float stickAlong;
     private readonly List<TextLabel> labels = new(64);
 
-    /// <summary>Reads the round's opening card, as a player would before pressing its start.</summary>
+    /// <summary>
+    /// Reads the round's opening card, as a player would, as it presses its start; at a round's first frame there
+    /// is none yet, and nothing is carried over from the last round.
+    /// </summary>
     private void ReadCard(Game game)
     {
-        headsOnly = false;
+        headsOnly = holds = false;
+        chosenPlace = 0;
+        carded = game.FindActiveByName(StartButtons[0]) != null;
         labels.Clear();
         game.FindAll(labels);
         for (int i = 0; i < labels.Count; i++)
-            if (labels[i].Owner.ActiveInHierarchy && labels[i].Text.Contains("head shot", StringComparison.OrdinalIgnoreCase)) headsOnly = true;
+        {
+            if (!labels[i].Owner.ActiveInHierarchy) continue;
+            if (labels[i].Text.Contains("head shot", StringComparison.OrdinalIgnoreCase)) headsOnly = true;
+            if (labels[i].Text.Contains("stay alive", StringComparison.OrdinalIgnoreCase)) holds = true;
+        }
         labels.Clear();
     }
+
+    /// <summary>
+    /// An arrow is coming, on a fenced field that opened on a card: the fence behind leaves no room to back away
+    /// far, so it steps away (with a jump) only while there is room behind its starting spot, and else jumps
+    /// where it was going. Holding its post with nothing in view, an arrow from off the screen shows where a foe
+    /// stands: it walks that way, and its post moves with it.
+    /// </summary>
+    private void DodgeOnCard(Game game, SceneObject player, float away)
+    {
+        float x = player.Transform.Position.X;
+        if (holds && target == null)
+        {
+            SetStick(game, -away, 0f);
+            homeX = x;
+            return;
+        }
+        SetStick(game, x > homeX - 2f ? away : stickAlong, 1f);
+    }
+
+    /// <summary>Whether the archer's figure is off the ground, in a jump.</summary>
+    private static bool Airborne(SceneObject player) => player.ChildCount > 0 && player.GetChild(0).Transform.LocalPosition.Y > 0.02f;
 
     /// <summary>Where to aim: a board's or an apple's middle, just above it, or a foe's head; a moving one led.</summary>
     private Vec2 AimAt(Game game, SceneObject target, int shots, float side)
@@ -57,9 +97,13 @@ public sealed partial class Autoplay
         return new Vec2(aim.X + v.X * t, aim.Y + v.Y * t * 0.5f);
     }
 
-    /// <summary>A foe behind his raised shield is lobbed at, over its top; while he holds it down to shoot, he is shot at straight.</summary>
-    private static bool Lobs(SceneObject target)
+    /// <summary>
+    /// A foe behind his raised shield is lobbed at, over its top; while he holds it down to shoot, he is shot at
+    /// straight, and so is the board itself with a fire arrow, which sets him alight through it.
+    /// </summary>
+    private bool Lobs(SceneObject target)
     {
+        if (chosenPlace == FirePlace) return false;
         var shield = target.FindDescendant("shield");
         return shield != null && shield.ActiveInHierarchy && shield.Transform.LocalRotation > -20f;
     }
@@ -106,20 +150,25 @@ public sealed partial class Autoplay
     }
 
     /// <summary>
-    /// With a quiver shown, taps the slot of the arrow that suits the foe: the heavy arrow for a helmet, the split
-    /// one for a skirmisher, the heavy one for a crowned boss, the standard arrow for the rest (and to lob over a
-    /// shield). True while it taps, when nothing else should be done this frame.
+    /// With a quiver shown, taps the slot of the arrow that suits the foe: fire for a shield-bearer (it burns him
+    /// through his board), the heavy arrow for a helmet, a crowned boss and a skirmisher (one strike anywhere
+    /// fells him), the standard arrow for the rest, for targets and where only head shots count. True while it
+    /// taps, when nothing else should be done this frame.
     /// </summary>
     private bool ChooseArrow(Game game, VirtualFingers fingers, SceneObject? target)
     {
+        chosenPlace = 0;
         if (!ChoosesArrows || target == null || game.FindActiveByName("quiver 1") == null) return false;
         int place = target.Tag == MarkTag ? 0
-            : target.FindDescendant("helmet") != null || target.FindDescendant("crown") != null ? 3
-            : target.FindDescendant("headband") != null && !headsOnly ? 2
+            : target.FindDescendant("shield") != null ? FirePlace
+            : target.FindDescendant("helmet") != null || target.FindDescendant("crown") != null ? HeavyPlace
+            : target.FindDescendant("headband") != null && !headsOnly ? HeavyPlace
             : 0;
-        var slot = game.FindActiveByName(SlotNames[place]) ?? game.FindActiveByName(SlotNames[0]);
+        var slot = game.FindActiveByName(SlotNames[place]);
+        if (slot == null) { place = 0; slot = game.FindActiveByName(SlotNames[0]); }
         var button = slot?.GetComponent<Button>();
         if (slot == null || button == null) return false;
+        chosenPlace = place;
         // The lit slot carries its mark.
         var mark = slot.FindChild(slot.Name + " mark");
         if (mark != null && mark.ActiveSelf) return false;
@@ -129,5 +178,6 @@ public sealed partial class Autoplay
     }
 
     private static readonly string[] SlotNames = ["quiver 1", "quiver 2", "quiver 3", "quiver 4"];
+    private const int FirePlace = 1, HeavyPlace = 3;
     private float lastRangeScale = float.NaN;
 }
