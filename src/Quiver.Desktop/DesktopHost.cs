@@ -187,13 +187,15 @@ internal sealed class DesktopHost
             bool ranGame = false;
             // The duel between two machines goes on whatever this window shows, its replay included.
             if (online != null) ranGame = StepOnline(game, drawer, box);
-            if (watch.Replay != null)
+            // A hit-stop holds the game a beat in real time, as a replay over it does: it runs no frame and sees no
+            // input. Never online, where both sides step their frames together, nor under a kill cam's own hold.
+            if (watch.Replay != null || (online == null && !watch.KillCam.Holding && game.Juice.Hold(dt)))
             {
                 // Presses seen while the game is not in play are not the game's: none of them may count later.
                 rawButtons.TakePresses();
                 windowKeys.Handle(game, drawer);
                 stats?.Mark();
-                watch.DriveReplay(game, box, dt);
+                if (watch.Replay != null) watch.DriveReplay(game, box, dt);
                 // The game stands still under the replay, but a failed save is still due its next try.
                 game.Prefs.Tick(dt);
                 stats?.EndLogic();
@@ -210,16 +212,6 @@ internal sealed class DesktopHost
                 game.Prefs.Tick(dt);
                 stats?.EndLogic();
             }
-            else if (online == null && game.Juice.Hold(dt))
-            {
-                // A hit-stop: the picture holds a beat in real time; the game runs no frame and sees no input.
-                // Never in a duel between two machines, whose frames both sides must step together.
-                rawButtons.TakePresses();
-                windowKeys.Handle(game, drawer);
-                stats?.Mark();
-                game.Prefs.Tick(dt);
-                stats?.EndLogic();
-            }
             else if (online == null)
             {
                 // A scripted run reads no device: what it plays must be all the game sees.
@@ -228,8 +220,7 @@ internal sealed class DesktopHost
                 if (settings.Replay == null) playerKeys.Handle(game, drawer, shownFrames);
                 stats?.Mark();
                 gameBytes = StepGame(game, inputs, box, dt);
-                // The kill cam's own look back is pause enough.
-                if (watch.KillCam.Holding) game.Juice.CancelHitStop();
+                if (watch.KillCam.Holding) game.Juice.CancelHitStop(); // its look back is pause enough
                 ranGame = true;
                 stats?.EndLogic();
             }

@@ -1,4 +1,5 @@
 using Quiver.Platform;
+using Quiver.Round;
 
 namespace Quiver.Modes;
 
@@ -11,6 +12,8 @@ public sealed class TrialEnd : Script
 {
     /// <summary>Real seconds between one star and the next, and how long each takes to land.</summary>
     public const float StarGap = 0.35f, StarPop = 0.25f;
+    /// <summary>The chime the badge comes in with.</summary>
+    public const string NewBestCue = "newbest";
 
     public Image?[] stars = Array.Empty<Image?>();
     public Color lit = Color.White, unlit = Color.White;
@@ -66,7 +69,11 @@ public sealed class TrialEnd : Script
             star.Owner.Transform.LocalScale = new Vec3(s, s, 1f);
         }
         if (!beat || newBest == null || since < won * StarGap + StarPop) return;
-        if (!newBest.ActiveSelf) newBest.SetActive(true);
+        if (!newBest.ActiveSelf)
+        {
+            newBest.SetActive(true);
+            FindFirst<audioManage>()?.play(NewBestCue);
+        }
         // A new best pulses, so it is seen.
         float p = 1f + 0.08f * MathF.Sin((since - won * StarGap) * 7f);
         newBest.Transform.LocalScale = new Vec3(p, p, 1f);

@@ -70,11 +70,8 @@ internal static class TrialPanels
         var stars = Stars(game, panel, "win star", new Vec2(960, 730), 3, 110, 140);
         var result = MenuKit.Text(game, panel, "win result", "", new Vec2(960, 640), 44, bold: true);
         var best = MenuKit.Text(game, panel, "win best", "", new Vec2(960, 588), 30, Palette.Text.WithAlpha(0.8f));
-        var newBest = game.CreateObject("new best", panel);
-        newBest.Transform.Position = new Vec3(1230, 690, 0);
-        newBest.AddComponent(new Panel { Size = new Vec2(220, 64), CornerRadius = 32, Color = Color.Hex("#d8324a"), BlocksTouches = false });
-        MenuKit.Text(game, newBest, "new best label", Texts.Get("end.newBest"), new Vec2(1230, 690), 34, Palette.Text, bold: true);
-        newBest.SetActive(false);
+        // Beside the best line, as on the other end panels.
+        var newBest = NewBestMoment.Badge(game, panel, "new best", new Vec2(1230, 584));
         MenuKit.Text(game, panel, "win coins caption", Texts.Get("trials.coins"), new Vec2(860, 530), 28, Palette.Text.WithAlpha(0.8f));
         var coins = MenuKit.Text(game, panel, "win coins", "0", new Vec2(1040, 530), 40, Palette.Gold, TextAlign.Left, bold: true);
         var gems = MenuKit.Text(game, panel, "win gems", "", new Vec2(960, 478), 36, Color.Hex("#7fd3ff"), bold: true);

@@ -135,7 +135,11 @@ public sealed class TrialStageTests : IDisposable
         Assert.True(host.Get<bowScript>().IsOutOfPlay);
         var end = host.Get<TrialEnd>();
         Assert.True(host.StepUntil(() => end.Shown == 3, 120));
+        var chime = host.Game.FindFirst<audioManage>()!.sounds.First(c => c.name == TrialEnd.NewBestCue).source!;
+        int chimes = chime.PlaySerial;
         Assert.True(host.StepUntil(() => host.Game.FindActiveByName("new best") != null, 120), "the first clear is a new best and says so");
+        Assert.Equal(NewBestMoment.BadgeText, host.LabelText("new best label"));
+        Assert.Equal(chimes + 1, chime.PlaySerial);
 
         Assert.True(host.ClickButton(TrialPanels.NextName));
         host.Step(3);

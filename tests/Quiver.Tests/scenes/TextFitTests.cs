@@ -203,7 +203,9 @@ public sealed class TextFitTests : IDisposable
         Click(host, "start trial");
         var run = host.Get<Quiver.Modes.TrialRun>();
         foreach (var foe in run.Foes) foe.h = 0f;
-        host.Step(200);
+        // The boss falls in slow motion before the panel comes: wait for the badge, the panel's last piece.
+        Assert.True(host.StepUntil(() => host.Game.FindActiveByName("new best") != null, 1200), "the cleared stage's new best never came");
+        host.Step(30);
     }
 
     private static void Click(HeadlessHost host, string button)
