@@ -8,7 +8,7 @@ public enum EnemyKindId { Archer, ShieldBearer, Heavy, Skirmisher, Boss }
 /// and death). The archer's row is the enemy the game always had. The scenes hold the table and build a
 /// template a kind from it.
 /// </summary>
-public sealed class EnemyKind
+internal sealed class EnemyKind
 {
     public EnemyKindId Id { get; init; }
     /// <summary>Health a copy starts with where the stage does not say.</summary>

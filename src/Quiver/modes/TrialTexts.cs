@@ -3,7 +3,7 @@ using Quiver.Text;
 namespace Quiver.Modes;
 
 /// <summary>The words of the Trials that depend on a stage (its name, its card, its results), from the table.</summary>
-public static class TrialTexts
+internal static class TrialTexts
 {
     public static string ChapterTitle(int chapter) => chapter switch
     {
