@@ -78,6 +78,15 @@ public sealed class TrialStageTests : IDisposable
         host.Game.Prefs.SetInt(TrialProgress.OpenKey, 3);
         host.Game.LoadSceneNow(BuildIndex.MainMenu);
         host.Step(2);
+        // Its button joins the others on the screen, every one of them whole on it.
+        var buttons = new List<Button>();
+        host.Game.FindAll(buttons);
+        foreach (var b in buttons)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            var r = host.Game.Ui.ScreenRect(b);
+            Assert.True(r.Min.X >= 0 && r.Min.Y >= 0 && r.Max.X <= Camera.ScreenWidth && r.Max.Y <= Camera.ScreenHeight, $"{b.Owner.Name} at {r.Min}..{r.Max} runs off the screen");
+        }
         Assert.True(host.ClickButton("trials"));
         host.Step(2);
         Assert.Equal(BuildIndex.Trials, host.Game.SceneIndex);
