@@ -199,17 +199,22 @@ internal static class StoryScenarios
             int counted = 0, skipped = 0;
             var run = r.Host.Get<Quiver.Modes.TrialRun>();
             // Play only: the end panel's words are made when it comes up.
+            // A foe arrives while others fight: what it is made of is set up and put into the physics the frame
+            // after it was made, so that frame is skipped with it.
+            bool changedBefore = false;
             for (int i = 0; i < 600 && run.Now == Quiver.Modes.TrialRun.State.Playing; i++)
             {
                 r.Step();
-                if (r.ObjectsChanged) { skipped++; continue; }
+                bool after = changedBefore;
+                changedBefore = r.ObjectsChanged;
+                if (r.ObjectsChanged || after) { skipped++; continue; }
                 counted++;
                 long b = r.FrameBytes - r.Marks.PhysicsStepBytes;
                 ours += b;
                 worst = Math.Max(worst, b);
             }
             double per = counted == 0 ? 0 : (double)ours / counted;
-            Console.WriteLine($"  trial {stage,2} ({Quiver.Modes.TrialTexts.StageName(stage)}): {counted} steady frames of play ({skipped} made or removed objects); ours {F(per, "0.0")} bytes/frame (worst {worst}); target 0: {Missed(per == 0, F(per, "0.0") + " bytes/frame")}");
+            Console.WriteLine($"  trial {stage,2} ({Quiver.Modes.TrialTexts.StageName(stage)}): {counted} steady frames of play ({skipped} made or removed objects, or set them up); ours {F(per, "0.0")} bytes/frame (worst {worst}); target 0: {Missed(per == 0, F(per, "0.0") + " bytes/frame")}");
         }
     }
 

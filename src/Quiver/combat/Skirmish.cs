@@ -41,4 +41,10 @@ public sealed class Skirmish : Script
         body.Velocity = new Vec2(vx, body.Velocity.Y);
         animator?.SetFloat("move", MathF.Abs(vx) / 6f);
     }
+
+    /// <summary>
+    /// The walk cycle's footfall, which the figure's animation calls by name: his steps make no sound (the walk
+    /// cue is the player's), but the call is heard, or each new skirmisher would log it and allocate as he walks.
+    /// </summary>
+    public void walkSound() { }
 }

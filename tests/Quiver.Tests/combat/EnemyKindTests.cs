@@ -158,7 +158,8 @@ public class EnemyKindTests : IDisposable
         // The player is to his left: toward him is −x.
         Assert.True(steps[0] < -2f, $"first walk {steps[0]}");
         Assert.True(steps[1] > 2f, $"second walk {steps[1]}");
-        Assert.True(steps[2] < -2f, $"third walk {steps[2]}");
+        Assert.True(steps[2] < -2f, $"third walk {steps[2]}");        // His walk cycle's footfalls are heard: no animation event of his goes unanswered into the log.
+        Assert.DoesNotContain(arena.Game.Log.Recent, l => l.Contains("has no receiver", StringComparison.Ordinal));
     }
 
     [Fact]
