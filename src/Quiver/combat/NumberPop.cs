@@ -1,7 +1,6 @@
-using Quiver.Combat;
 using Quiver.Platform;
 
-namespace Quiver.Menus;
+namespace Quiver.Combat;
 
 /// <summary>
 /// A damage number lands with a pop: for its first moments it stands larger and settles to its size (a head
