@@ -286,3 +286,30 @@ online_menus() {
   fi
 }
 online_menus
+
+# The arrow kinds, every kind owned: each in flight and where it struck on the range (the fire arrow burning in
+# its straw figure, the split arrow's fan, the heavy arrow through a head), and the fire arrow's light over the
+# moonlit ruins in trial 22.
+kinds='"arrowFire":1,"arrowSplit":1,"arrowHeavy":1,"hints":15,"level":1'
+for kind in 0 1 2; do
+  shot "arrow-kind-$kind-flight" 1920 "$(prefs "ak$kind" "{$kinds,\"quiver\":$kind}" '{}')" --scene 9 --frames 40 --input docs/timelines/range-kind-shot.txt &
+  shot "arrow-kind-$kind-impact" 1920 "$(prefs "ai$kind" "{$kinds,\"quiver\":$kind}" '{}')" --scene 9 --frames 100 --input docs/timelines/range-kind-shot.txt &
+done
+shot arrow-kind-3-flight 1920 "$(prefs ak3 "{$kinds,\"quiver\":3}" '{}')" --scene 9 --frames 50 --input docs/timelines/range-heavy-shot.txt &
+shot arrow-kind-3-impact 1920 "$(prefs ai3 "{$kinds,\"quiver\":3}" '{}')" --scene 9 --frames 110 --input docs/timelines/range-heavy-shot.txt &
+wait
+shot arrow-fire-night 1920 "$(prefs an "{$kinds,\"quiver\":1,\"trialsOpen\":30,\"trialStage\":22}" '{}')" --scene 15 --frames 76 --input docs/timelines/trial-night-fire.txt &
+# The enemy kinds in the Trials: an archer, a shield-bearer and a skirmisher (trial 15); a helmeted heavy
+# (trial 11); the Warden's fight, his bar across the top, with the bot choosing its arrows (trial 10).
+shot enemy-kinds 1920 "$(prefs ek "{$kinds,\"trialsOpen\":30,\"trialStage\":15}" '{}')" --scene 15 --frames 75 --input docs/timelines/trial-start.txt &
+shot enemy-heavy 1920 "$(prefs eh "{$kinds,\"trialsOpen\":30,\"trialStage\":11}" '{}')" --scene 15 --frames 75 --input docs/timelines/trial-start.txt &
+shot boss-fight 1920 "$(prefs bf "{$kinds,\"trialsOpen\":30,\"trialStage\":10}" '{}')" --scene 15 --frames 500 --autoplay &
+# The Trials map part-way through chapter 2 (opening on its page), a stage's card, and a stage's end with
+# its stars, the bot having shot the apple in one arrow.
+trials_won='"trialsOpen":14,"trialStars1":3,"trialStars2":2,"trialStars3":3,"trialStars4":3,"trialStars5":1,"trialStars6":2,"trialStars7":3,"trialStars8":3,"trialStars9":2,"trialStars10":2,"trialStars11":3,"trialStars12":1,"trialStars13":2'
+shot trials-map 1920 "$(prefs tm "{$kinds,$trials_won}" '{}')" --scene 14 --frames 20 &
+shot trial-card 1920 "$(prefs tc "{$kinds,\"trialsOpen\":30,\"trialStage\":13}" '{}')" --scene 15 --frames 20 &
+shot trial-end-stars 1920 "$(prefs te "{$kinds,\"trialsOpen\":30,\"trialStage\":4}" '{}')" --scene 15 --frames 305 --autoplay &
+# The shop's arrow shelf, the fire arrow owned and in the quiver.
+shot shop-arrows 1920 "$(prefs sa '{"coins":640,"arrowFire":1,"quiver":1}' '{}')" --scene 2 --frames 30 --input docs/timelines/shop-arrows.txt &
+wait

@@ -36,6 +36,8 @@ var scenarios = new (string name, Action run)[]
     ("fingerprint", FingerprintScenario.Run),
     // Bot duels between two games over loopback at four round trips, with and without loss (`netduel 60`); only when named.
     ("netduel", () => NetDuelScenario.Run(args)),
+    // The bot through every Trials stage on five seeds (`trials 7 13` for some); only when named.
+    ("trials", () => TrialsScenario.Run(args)),
 };
 
 // The window scenario's yardstick runs as a child of the bench itself.
@@ -55,7 +57,7 @@ int ran = 0;
 foreach (var (name, run) in scenarios)
 {
     if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
-    if (args.Length == 0 && name is "survival" or "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint" or "netduel") continue;
+    if (args.Length == 0 && name is "survival" or "durability" or "twocopies" or "digest" or "digests" or "growth" or "fingerprint" or "netduel" or "trials") continue;
     Console.WriteLine();
     // Each scenario starts on a settled heap, not on the garbage of the one before.
     GC.Collect();

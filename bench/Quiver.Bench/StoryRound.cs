@@ -117,13 +117,16 @@ internal sealed class StoryRound : IDisposable
     public StoryRound(int level, ulong seed) : this(level, seed, BuildIndex.Story) { }
 
     /// <summary>A round of the scene with this build index (a mode without levels: <paramref name="level"/> is only remembered).</summary>
-    public StoryRound(int level, ulong seed, int scene)
+    public StoryRound(int level, ulong seed, int scene, Action<PrefsStore>? prefs = null)
     {
         Level = level;
         folder = Path.Combine(Path.GetTempPath(), "quiver-bench-" + Guid.NewGuid().ToString("N"));
         // A fresh prefs folder: a won level is remembered and would end the round at once.
         using (var first = new HeadlessHost(BuildIndex.Scenes, new HostOptions { PrefsFolder = folder, Seed = seed }).Start(BuildIndex.MainMenu))
+        {
             first.Game.Prefs.SetInt("loadlevel", level);
+            prefs?.Invoke(first.Game.Prefs);
+        }
         Quiver.Round.coin.ResetForTests();
         Quiver.Round.score.ResetForTests();
         // The program drops the scripts' log lines nobody reads; so does the game measured here.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quiver.Scenes;
 using static Quiver.Bench.StressReport;
 
 namespace Quiver.Bench;
@@ -173,6 +174,48 @@ internal static class StoryScenarios
         Console.WriteLine($"  physics step (sync + World.Step + write-back + contact dispatch): {F(perStep, "0.0")} bytes per step (worst step {worstStep}); share of all {(all == 0 ? "-" : F(100 * (physicsBytes / (double)counted) / all, "0.0") + " %")}");
         Console.WriteLine($"  target 0 bytes ours: {Missed(oursPer == 0, F(oursPer, "0.0") + " bytes/frame")}");
         Console.WriteLine($"  target at most 8 KB per physics step: {Missed(perStep <= 8192, F(perStep - 8192, "0") + " bytes/step")}");
+        TrialAlloc();
+    }
+
+    /// <summary>
+    /// One Trials stage of each chapter (a survival stage, a mixed company, the towers) with every arrow kind
+    /// owned, the bot playing through its card: bytes per steady frame outside the physics step.
+    /// </summary>
+    private static void TrialAlloc()
+    {
+        foreach (int stage in new[] { 9, 15, 27 })
+        {
+            using var r = new StoryRound(0, Seed, BuildIndex.Trial, p =>
+            {
+                foreach (var k in ArrowKinds.All) if (!k.IsStandard) p.SetInt(k.OwnedKey, 1);
+                p.SetInt(Quiver.Menus.SettingKeys.HintsDone, 15);
+                p.SetInt(Quiver.Modes.TrialProgress.OpenKey, 30);
+                p.SetInt(Quiver.Modes.TrialProgress.StageKey, stage);
+            });
+            r.Bot.PlaysOn = false;
+            // Past the card and the first volleys: the copies made ahead are in use by then.
+            for (int i = 0; i < 240; i++) r.Step();
+            long ours = 0, worst = 0;
+            int counted = 0, skipped = 0;
+            var run = r.Host.Get<Quiver.Modes.TrialRun>();
+            // Play only: the end panel's words are made when it comes up.
+            // A foe arrives while others fight: what it is made of is set up and put into the physics the frame
+            // after it was made, so that frame is skipped with it.
+            bool changedBefore = false;
+            for (int i = 0; i < 600 && run.Now == Quiver.Modes.TrialRun.State.Playing; i++)
+            {
+                r.Step();
+                bool after = changedBefore;
+                changedBefore = r.ObjectsChanged;
+                if (r.ObjectsChanged || after) { skipped++; continue; }
+                counted++;
+                long b = r.FrameBytes - r.Marks.PhysicsStepBytes;
+                ours += b;
+                worst = Math.Max(worst, b);
+            }
+            double per = counted == 0 ? 0 : (double)ours / counted;
+            Console.WriteLine($"  trial {stage,2} ({Quiver.Modes.TrialTexts.StageName(stage)}): {counted} steady frames of play ({skipped} made or removed objects, or set them up); ours {F(per, "0.0")} bytes/frame (worst {worst}); target 0: {Missed(per == 0, F(per, "0.0") + " bytes/frame")}");
+        }
     }
 
     /// <summary>Walks right without shooting until this many enemies are spawned and two are in reach, then stops.</summary>

@@ -201,13 +201,15 @@ internal sealed class DesktopHost
             bool ranGame = false;
             // The duel between two machines goes on whatever this window shows, its replay included.
             if (online != null) ranGame = StepOnline(game, drawer, box);
-            if (watch.Replay != null)
+            // A hit-stop holds the game a beat in real time, as a replay over it does: it runs no frame and sees no
+            // input. Never online, where both sides step their frames together, nor under a kill cam's own hold.
+            if (watch.Replay != null || (online == null && !watch.KillCam.Holding && game.Juice.Hold(dt)))
             {
                 // Presses seen while the game is not in play are not the game's: none of them may count later.
                 rawButtons.TakePresses();
                 windowKeys.Handle(game, drawer);
                 stats?.Mark();
-                watch.DriveReplay(game, box, dt);
+                if (watch.Replay != null) watch.DriveReplay(game, box, dt);
                 // The game stands still under the replay, but a failed save is still due its next try.
                 game.Prefs.Tick(dt);
                 stats?.EndLogic();
@@ -232,6 +234,7 @@ internal sealed class DesktopHost
                 if (settings.Replay == null) playerKeys.Handle(game, drawer, shownFrames);
                 stats?.Mark();
                 gameBytes = StepGame(game, inputs, box, dt);
+                if (watch.KillCam.Holding) game.Juice.CancelHitStop(); // its look back is pause enough
                 ranGame = true;
                 stats?.EndLogic();
             }
@@ -254,7 +257,9 @@ internal sealed class DesktopHost
             stats?.Mark();
             Raylib.BeginDrawing();
             drawer.Notice = (watch.Replay == null ? online?.Duel.Message : null) ?? game.Prefs.SaveNotice;
-            drawer.Draw(watch.Replay?.Game ?? online?.Duel.Game ?? game, box, watch.ShownKillCam, watch.Replay);
+            var shown = watch.Replay?.Game ?? online?.Duel.Game ?? game;
+            drawer.Shake = shown.Juice.ShakeOffset(dt, game.Prefs.GetInt(GameJuice.ShakeSettingKey, 1) != 0);
+            drawer.Draw(shown, box, watch.ShownKillCam, watch.Replay);
             stats?.EndLists();
             bool shotFailed = last && !TakeScreenshot(box);
             stats?.Mark();

@@ -32,6 +32,9 @@ internal sealed class SceneDrawer
 
     public bool ShowPhysics { get; set; }
 
+    /// <summary>The camera shake of this frame, in virtual pixels (y up): the world is drawn that far off.</summary>
+    public Vec2 Shake { get; set; }
+
     /// <summary>A line the player must see whatever the scene (progress not being saved), or null.</summary>
     public string? Notice { get; set; }
     private static readonly RColor NoticeBack = ShapeDrawer.ToRaylib(new Color(0.45f, 0.1f, 0.08f, 0.9f));
@@ -78,6 +81,7 @@ internal sealed class SceneDrawer
         if (cam != null)
         {
             world = held != null ? box.WorldToWindow(held.ViewCentre, held.ViewHalfHeight) : box.WorldToWindow(cam);
+            if (held == null && Shake != Vec2.Zero) world *= Matrix3x2.CreateTranslation(Shake.X * box.Scale, -Shake.Y * box.Scale);
             ghost = null;
             if (held?.Arrow is { IsLive: true } followed && Matrix3x2.Invert(followed.LocalToWorld, out var toArrow))
             {

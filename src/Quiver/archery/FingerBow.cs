@@ -83,10 +83,12 @@ public abstract class FingerBow : BowCore
     /// <summary>Where the arrow is predicted to be this many seconds after launch.</summary>
     private Vec2 pointPosition(float time)
     {
-        float f = arrow?.GetComponent<Combat.arrow>()?.force ?? 0f;
+        var a = arrow?.GetComponent<Combat.arrow>();
+        float f = a?.force ?? 0f;
         var v = Launch.Velocity(f, length, ang);
         var g3 = Game!.Physics.PreviewGravity;
-        var g = new Vec2(g3.X, g3.Y);
+        // An arrow kind that feels less of the pull falls less on the dots too (the standard arrow's share is 1).
+        var g = new Vec2(g3.X, g3.Y) * ArrowKindPlay.GravityScaleOf(a);
         var hand = rightHand != null ? rightHand.Transform.Position : Vec3.Zero;
         return new Vec2(hand.X, hand.Y) + v * time + g * (0.5f * time * time);
     }

@@ -33,6 +33,14 @@ public abstract class HealthCore : Script
 
     public audioManage? audioManage;
 
+    // Set by the arrow kinds that have them: the arrow whose fire this figure burns with, and a push its
+    // ragdoll takes if the figure falls straight after it.
+    [NonSerialized] internal ArrowCore? burner;
+    [NonSerialized] internal Vec2 fallPush;
+    [NonSerialized] internal float fallPushAt = float.NegativeInfinity;
+    /// <summary>Only a head shot harms this figure (a Trials stage's rule): a strike elsewhere, or a fire, does nothing.</summary>
+    [NonSerialized] internal bool onlyHeadHurts;
+
     /// <summary>The bar this health shows on, if any.</summary>
     protected abstract IHealthBar? Bar { get; }
 
@@ -81,6 +89,32 @@ public abstract class HealthCore : Script
     {
         var own = GetComponent<Rigidbody2D>();
         if (own != null) own.Kind = BodyKind.Static;
+    }
+
+    /// <summary>A push (units a second) the limbs take if the figure falls within half a second of it.</summary>
+    internal void PushOnFall(Vec2 push, float now)
+    {
+        fallPush = push;
+        fallPushAt = now;
+    }
+
+    /// <summary>The limbs fall with the last push, if it came just before the fall.</summary>
+    protected void ApplyFallPush(SceneObject? rightHandBody)
+    {
+        if (fallPushAt == float.NegativeInfinity || Time.Now - fallPushAt > 0.5f) return;
+        Push(head);
+        Push(body);
+        Push(rightHandBody);
+        Push(Lhand);
+        Push(Rleg);
+        Push(Lleg);
+        fallPushAt = float.NegativeInfinity;
+    }
+
+    private void Push(SceneObject? limb)
+    {
+        var rb = limb.Live() ? limb!.GetComponent<Rigidbody2D>() : null;
+        if (rb != null) rb.Velocity += fallPush;
     }
 
     /// <summary>The standing figure (child 0), if there is one.</summary>

@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 #pragma warning disable CS8981 // "arrow" is the script's name in the game
+using Quiver.Text;
 using System.Globalization;
 using Quiver.Platform;
 using Quiver.Round;
@@ -25,6 +26,25 @@ public class arrow : ArrowCore, IPlayerSide
     public int damage = 35;
     public int damageHead = 70;
 
+    /// <summary>The kind's row of the arrow table; none, or the standard row, is the plain arrow.</summary>
+    public ArrowKind? kind;
+    /// <summary>The arrows a split shot fans out beside this one (a template of their own, so they do not split again).</summary>
+    public SceneObject? splitArrow;
+    /// <summary>The numbers shown for a strike it passes through and for each tick of a fire it lights.</summary>
+    public SceneObject? strikeNumber;
+    public SceneObject? burnNumber;
+    /// <summary>The flames shown while what it struck burns.</summary>
+    public SceneObject? flames;
+
+    // What the kind is doing now (reset with every pooled copy): the character a heavy arrow passes
+    // through, whether the statistics have had this arrow's strike, and the fire it keeps alight.
+    [NonSerialized] internal SceneObject? passingThrough;
+    [NonSerialized] internal int passedThrough;
+    [NonSerialized] internal bool counted;
+    [NonSerialized] internal HealthCore? burning;
+    [NonSerialized] internal int burnsLeft;
+    [NonSerialized] internal float nextBurn;
+
     protected internal override void OnFrame()
     {
         bool haveEnds = ReadString();
@@ -41,9 +61,15 @@ public class arrow : ArrowCore, IPlayerSide
             shoot = true;
             Shoot();
         }
+
+        if (burning != null) ArrowKindPlay.Burn(this);
     }
 
-    protected override void Launched() => RoundStats.Loosed(this);
+    protected override void Launched()
+    {
+        RoundStats.Loosed(this);
+        if (kind != null && !kind.IsStandard) ArrowKindPlay.Launched(this);
+    }
 
     protected internal override void OnContactBegin(Contact? collision)
     {
@@ -53,6 +79,7 @@ public class arrow : ArrowCore, IPlayerSide
         string boneName = bone.Owner.Name;
 
         LogInfo(boneName);
+        if (kind != null && kind.Pierces > 0 && ArrowKindPlay.PassesThrough(this, collision)) return;
         RemoveColliders();
 
         if (touched.Layer == DestroysArrowsLayer)
@@ -62,12 +89,18 @@ public class arrow : ArrowCore, IPlayerSide
             return;
         }
 
-        if (touched.Tag == "enemy") EnemyHit(collision, bone, touched, boneName);
+        if (touched.Tag == "enemy" || touched.Tag == TargetTag || touched.Tag == HostageTag) EnemyHit(collision, bone, touched, boneName);
         else if ((touched.Tag == "player1" && !left) || (touched.Tag == "player2" && left)) DuelHit(bone, touched, boneName);
         // Anything else: without its shapes the arrow falls on through everything until its lifetime ends.
 
         hit = true;
     }
+
+    /// <summary>
+    /// What else an arrow strikes as it strikes an enemy: a Trials target or apple (no health, a hit all the
+    /// same) and a hostage (whom it hurts like anyone).
+    /// </summary>
+    public const string TargetTag = "target", HostageTag = "hostage";
 
     /// <summary>A head shot: the head damage, and 2 coins and 2 score for the player.</summary>
     public void headShot(Contact collision)
@@ -80,6 +113,7 @@ public class arrow : ArrowCore, IPlayerSide
 
     private void EnemyHit(Contact collision, Collider2D bone, SceneObject touched, string boneName)
     {
+        if (ArrowArmour.Stops(this, bone, touched, boneName)) return;
         audioManage?.play("hurt");
         // The burst stays where the hit happened, not on the arrow.
         if (BloodBurst.LeaveBehind(Game, particleBoold)) LogInfo(particleBoold!.Owner.ActiveInHierarchy);
@@ -87,20 +121,47 @@ public class arrow : ArrowCore, IPlayerSide
         var number = ShowDamageNumber();
 
         var enemy = touched.GetComponent<enemyHealth>();
-        RoundStats.Struck(this, boneName == HeadBone);
+        CountStrike(boneName == HeadBone);
         if (boneName == HeadBone)
         {
             headShot(collision);
             SetDamageText(number, DamageText(damageHead), red: true);
+            // A beat of stillness on a head shot; the host holds it in real time, the game never knows.
+            Game?.Juice.HitStop(HeadShotStop);
         }
         else
         {
-            if (enemy != null) enemy.h -= damage;
-            SetDamageText(number, DamageText(damage), red: false);
+            if (enemy != null && !enemy.onlyHeadHurts) enemy.h -= damage;
+            SetDamageText(number, enemy != null && enemy.onlyHeadHurts ? NoHarm : DamageText(damage), red: false);
         }
+        // A target takes no damage: the number says it was hit.
+        if (enemy == null && touched.Tag == TargetTag) SetDamageText(number, Texts.Get("trials.hit"), red: false);
         enemy?.Keep(Owner);
+        if (kind != null && !kind.IsStandard && enemy != null) ArrowKindPlay.Struck(this, enemy, stuck: true);
 
         RemoveBody();
+    }
+
+    /// <summary>
+    /// Struck a shield: held in the wood where it struck, no harm done, though a fire arrow sets the bearer
+    /// alight through it.
+    /// </summary>
+    internal void StickInShield(Collider2D shield, SceneObject bearer)
+    {
+        audioManage?.play("block");
+        HitSparks.At(Game, HitMaterial.Wood, Transform.Position);
+        StickInto(shield);
+        var life = bearer.GetComponent<enemyHealth>();
+        if (kind != null && kind.Burns && life != null && !life.onlyHeadHurts) ArrowKindPlay.Ignite(this, life);
+        RemoveBody();
+    }
+
+    /// <summary>The statistics count one strike an arrow, however many characters it passes through.</summary>
+    internal void CountStrike(bool head)
+    {
+        if (counted) return;
+        counted = true;
+        RoundStats.Struck(this, head);
     }
 
     private void DuelHit(Collider2D bone, SceneObject touched, string boneName)
@@ -127,5 +188,11 @@ public class arrow : ArrowCore, IPlayerSide
         player?.Keep(Owner);
     }
 
-    private static string DamageText(int amount) => "-" + amount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Real seconds the host holds the picture on a head shot.</summary>
+    public const float HeadShotStop = 0.06f;
+
+    /// <summary>What the number says where a strike does no harm.</summary>
+    internal const string NoHarm = "0";
+
+    internal static string DamageText(int amount) => "-" + amount.ToString(CultureInfo.InvariantCulture);
 }

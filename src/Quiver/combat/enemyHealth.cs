@@ -15,6 +15,8 @@ public class enemyHealth : HealthCore
     private const float RemoveAfter = 3f;
     private const float BowLifetime = 3.1f;
     private const int KillCoins = 3, KillScore = 5;
+    /// <summary>Real seconds the host holds the picture on a kill.</summary>
+    public const float KillStop = 0.09f;
 
     public killEnemy? killEnemyTxt;
     public SceneObject? Rhandp;
@@ -42,6 +44,8 @@ public class enemyHealth : HealthCore
     {
         dead = true;
         RoundStats.EnemyDown(this);
+        // A kill lands with a beat of stillness, in real time: the game's own clock runs on untouched.
+        Game?.Juice.HitStop(KillStop);
         audioManage?.play("dead");
         killEnemyTxt?.PlayAnimation();
         heathbar?.setHealth(0f);
@@ -56,6 +60,7 @@ public class enemyHealth : HealthCore
         FreeLimb(Rleg, Rleg);
         FreeLimb(Lleg, Lleg);
         arrowAtach();
+        ApplyFallPush(Rhandp);
         // It goes 3.1 s later.
         if (DropBow()) Destroy(bow, BowLifetime);
 

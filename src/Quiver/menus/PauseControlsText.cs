@@ -13,12 +13,20 @@ public sealed class PauseControlsText : Script
     public TextLabel?[] lines = Array.Empty<TextLabel?>();
     /// <summary>The shield button's object name: the skills are listed only on a screen that has them.</summary>
     public string skillButtonName = "";
+    // A quiver slot's object name (its keys are listed only on a screen that has one), and the words for its
+    // keys and its pad's, handed in by the scene.
+    internal string quiverButtonName = "";
+    internal string quiverKeys = "", quiverPad = "";
 
-    private bool skills;
+    private bool skills, quiver;
 
     private BindingsWatch watch;
 
-    protected internal override void OnSetUp() => skills = skillButtonName.Length > 0 && Game!.FindByName(skillButtonName) != null;
+    protected internal override void OnSetUp()
+    {
+        skills = skillButtonName.Length > 0 && Game!.FindByName(skillButtonName) != null;
+        quiver = quiverButtonName.Length > 0 && Game!.FindByName(quiverButtonName) != null;
+    }
 
     protected internal override void OnFrame()
     {
@@ -27,6 +35,7 @@ public sealed class PauseControlsText : Script
         var family = Input.Devices.Family(0);
         if (!watch.Changed(b, device, family)) return;
         var text = Lines(b, device, skills, family);
+        if (quiver && text.Length > 0) text[^1] += "     " + (device == InputDevice.Gamepad ? quiverPad : quiverKeys);
         for (int i = 0; i < lines.Length && i < text.Length; i++)
             if (lines[i] is { } l) l.Text = text[i];
         if (heading != null) heading.Text = Heading(device);

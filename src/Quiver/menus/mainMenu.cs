@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the game's own names
 using Quiver.Ads;
+using Quiver.Modes;
 using Quiver.Platform;
 using Quiver.Round;
 
@@ -9,7 +10,7 @@ namespace Quiver.Menus;
 /// The menu controller: scene switching, quitting, the master volume, and pause, resume and reload during
 /// play. Leaving for the main menu, reloading and resuming all put the game-time scale back to 1.
 /// </summary>
-public class mainMenu : Script, IPausable
+public class mainMenu : Script, IPausable, IGamePause
 {
     private const int MainMenuScene = 0;
 

@@ -32,6 +32,8 @@ public sealed class RoundStats : Script
     [NonSerialized] private int headStreak;
     [NonSerialized] private int longestHeadStreak;
     [NonSerialized] private float healthLost;
+    // Whether the round's figures go into the statistics: the Trials count their rounds for their own stars only.
+    [NonSerialized] internal bool keeps = true;
 
     /// <summary>The round's figures so far (player 1's in the duel).</summary>
     public StatFigures Round => mine;
@@ -190,7 +192,7 @@ public sealed class RoundStats : Script
     private void Keep()
     {
         var game = Game;
-        if (game == null || game.Unattended) return;
+        if (game == null || game.Unattended || !keeps) return;
         var round = mine;
         if (mode == StatMode.Duel)
         {

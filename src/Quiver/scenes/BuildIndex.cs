@@ -19,6 +19,9 @@ public static class BuildIndex
     public const int Controls = 11;
     public const int Statistics = 12;
     public const int Achievements = 13;
+    /// <summary>The Trials map, and the scene every Trials stage is played in.</summary>
+    public const int Trials = 14;
+    public const int Trial = 15;
     public const int Online = 16;
 
     public static readonly IReadOnlyList<SceneDefinition> Scenes = new[]
@@ -37,12 +40,14 @@ public static class BuildIndex
         new SceneDefinition(Controls, "controls", ControlsScene.Build),
         new SceneDefinition(Statistics, "statistics", StatisticsScene.Build),
         new SceneDefinition(Achievements, "achievements", AchievementsScene.Build),
+        new SceneDefinition(Trials, "trials", TrialsMapScene.Build),
+        new SceneDefinition(Trial, "trial stage", TrialStageScene.Build),
         new SceneDefinition(Online, "online", OnlineScene.Build),
     };
 
     /// <summary>Scenes with a player's archer in play: the ones a bot can play.</summary>
     public static bool HasPlayerArcher(int index) =>
-        index is Story or EndlessOne or EndlessTwo or Duel or Tower or PracticeRange;
+        index is Story or EndlessOne or EndlessTwo or Duel or Tower or PracticeRange or Trial;
 
     /// <summary>The scene a plain start opens: the main menu once it exists, else the first scene there is.</summary>
     public static int DefaultScene

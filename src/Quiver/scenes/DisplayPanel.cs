@@ -5,8 +5,8 @@ using Quiver.Text;
 namespace Quiver.Scenes;
 
 /// <summary>
-/// The settings screen's second page: the frame cap, vsync, the size of text and buttons, and silence in
-/// the background. A button at the settings panel's top right opens it in the panel's place; its Back (and
+/// The settings screen's second page: the frame cap, vsync, the size of text and buttons, silence in the
+/// background, and the comfort switch for the camera's shake. A button at the settings panel's top right opens it in the panel's place; its Back (and
 /// Escape) returns to the first page.
 /// </summary>
 internal static class DisplayPanel
@@ -17,15 +17,17 @@ internal static class DisplayPanel
         MenuKit.Text(game, page, "display title", Texts.Get("display.title"), new Vec2(960, 920), 60, bold: true);
 
         Choice(game, page, host, "frame cap", Texts.Get("display.frameCap"), DisplaySettings.FrameCapKey, DisplaySettings.FrameCaps,
-            DisplaySettings.DefaultFrameCap, DisplaySettings.FrameCapText, new Vec2(960, 770));
-        Toggle(game, page, host, "vsync", Texts.Get("display.vsync"), DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 640));
+            DisplaySettings.DefaultFrameCap, DisplaySettings.FrameCapText, new Vec2(960, 790));
+        Toggle(game, page, host, "vsync", Texts.Get("display.vsync"), DisplaySettings.VsyncKey, onByDefault: true, new Vec2(960, 675));
         Choice(game, page, host, "ui scale", Texts.Get("display.uiScale"), DisplaySettings.UiScaleKey, DisplaySettings.UiScales,
-            DisplaySettings.DefaultUiScale, DisplaySettings.UiScaleText, new Vec2(960, 510));
-        Toggle(game, page, host, "background mute", Texts.Get("display.backgroundMute"), DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 380));
-        MenuKit.Text(game, page, "display note", Texts.Get("display.note"), new Vec2(960, 290), 28,
+            DisplaySettings.DefaultUiScale, DisplaySettings.UiScaleText, new Vec2(960, 560));
+        Toggle(game, page, host, "background mute", Texts.Get("display.backgroundMute"), DisplaySettings.BackgroundMuteKey, onByDefault: false, new Vec2(960, 445));
+        // A comfort switch: the view shakes a little on heavy blows unless this is off.
+        Toggle(game, page, host, "screen shake", Texts.Get("display.shake"), GameJuice.ShakeSettingKey, onByDefault: true, new Vec2(960, 330));
+        MenuKit.Text(game, page, "display note", Texts.Get("display.note"), new Vec2(960, 248), 28,
             Palette.Text.WithAlpha(0.8f));
 
-        MenuKit.Button(game, page, "back", Texts.Get("display.back"), new Vec2(960, 200), new Vec2(300, 100), 40, () =>
+        MenuKit.Button(game, page, "back", Texts.Get("display.back"), new Vec2(960, 160), new Vec2(300, 100), 40, () =>
         {
             page.SetActive(false);
             settingsPanel.SetActive(true);

@@ -11,4 +11,9 @@ internal sealed class EnemyParts
     public enemyScript Archer = null!;
     public enemyHealth Health = null!;
     public disable Switch = null!;
+    public FigureBones Bones = null!;
+    public Rigidbody2D Body = null!;
+    public Animator Animator = null!;
+    /// <summary>The kind's row, when it was built from one.</summary>
+    public EnemyKind? Kind;
 }

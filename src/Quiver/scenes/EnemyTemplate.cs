@@ -13,7 +13,8 @@ internal static class EnemyTemplate
 {
     public static readonly FigureStyle EnemyStyle = new(Palette.EnemySkin, Palette.EnemyCloth, Palette.EnemyDark);
 
-    public static EnemyParts Build(Game game, SceneObject arrowTemplate, SceneObject? player, string name = "enemy")
+    /// <param name="kind">A row of <see cref="EnemyKinds"/>; none is the archer.</param>
+    public static EnemyParts Build(Game game, SceneObject arrowTemplate, SceneObject? player, string name = "enemy", EnemyKind? kind = null)
     {
         var parts = new EnemyParts();
         var wrapper = parts.Wrapper = game.CreateTemplate(name);
@@ -21,12 +22,13 @@ internal static class EnemyTemplate
         enemy.Tag = "enemy";
         enemy.Layer = Layers.Bodies;
         // Enemies face the player, who comes from the left.
-        enemy.Transform.LocalScale = new Vec3(-1, 1, 1);
+        float size = kind?.Scale ?? 1f;
+        enemy.Transform.LocalScale = new Vec3(-size, size, 1);
         var body = CharacterRig.Stand(enemy, friction: 1f);
 
         var figure = game.CreateTemplate("figure", enemy);
-        var bones = FigureBuilder.Build(game, figure, EnemyStyle, Layers.EnemyBones, template: true);
-        Hood(game, bones.Head);
+        var bones = FigureBuilder.Build(game, figure, kind == null ? EnemyStyle : EnemyKinds.StyleOf(kind.Id), Layers.EnemyBones, template: true);
+        if (kind == null || kind.Id == EnemyKindId.Archer) Hood(game, bones.Head);
         var limbs = RagdollBuilder.Build(game, enemy, bones, template: true, BodyKind.Kinematic, limbSpritesOn: false, body);
 
         var bow = BowRig.Build(game, figure, bones, template: true);
@@ -53,11 +55,17 @@ internal static class EnemyTemplate
             bowRotate = bow.BowRotate,
             arrow = arrowTemplate,
             player = player,
-            range = 5f,
+            range = kind?.Range ?? 5f,
         });
+        if (kind != null) parts.Archer.freqence = kind.ShotPause;
         CharacterRig.Animate(enemy, animator, figure, bones, bow);
         enemy.AddComponent(new StandGround { body = body, blocker = blocker.Owner, archer = parts.Archer, life = parts.Health });
         parts.Switch = wrapper.AddComponent(new disable { enemy = enemy, player = player });
+        parts.Bones = bones;
+        parts.Body = body;
+        parts.Animator = animator;
+        parts.Kind = kind;
+        if (kind != null && kind.Id != EnemyKindId.Archer) EnemyKindRig.Dress(game, parts);
         return parts;
     }
 

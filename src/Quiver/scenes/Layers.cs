@@ -27,6 +27,8 @@ internal static class Layers
     public const int EnemyBlocks = 17;
     /// <summary>An enemy's blocking shape while it falls: it meets nothing, so no enemy comes down on an archer's head.</summary>
     public const int Falling = 18;
+    /// <summary>A shield-bearer's shield: the player's arrows strike it and stop (on its bearer's body).</summary>
+    public const int Armour = Combat.ArrowArmour.Layer;
     /// <summary>An enemy arrow that touches this layer becomes harmless.</summary>
     public const int ArrowDampers = 19;
 
@@ -52,6 +54,7 @@ internal static class Layers
         physics.SetLayerCollisionQuiet(Bodies, ArrowBreakers, true);
         physics.SetLayerCollisionQuiet(EnemyArrows, Shield, true);
         physics.SetLayerCollisionQuiet(ArcherBlocks, EnemyBlocks, true);
+        physics.SetLayerCollisionQuiet(PlayerArrows, Armour, true);
         physics.RefreshAllFilters();
     }
 }

@@ -152,7 +152,7 @@ public static class LevelSelectScene
     }
 
     private static readonly VectorArt TickArt = Tick();
-    private static readonly VectorArt PadlockArt = Padlock();
+    internal static readonly VectorArt PadlockArt = Padlock();
 
     /// <summary>A padlock in a unit box: a shackle over a body with a keyhole, light on the slate of a closed tile.</summary>
     private static VectorArt Padlock()

@@ -26,17 +26,21 @@ internal static class MainMenuScene
         MenuKit.Text(game, canvas, "title", Texts.Get("menu.title"), new Vec2(1250, 880), 150, Palette.PlayerDark, bold: true);
         MenuKit.Text(game, canvas, "subtitle", Texts.Get("menu.subtitle"), new Vec2(1250, 781), 42, Palette.PlayerDark.WithAlpha(0.85f));
 
-        // Two columns: the story and the rest on the left, the other modes on the right.
-        float leftY = 640, rightY = 640;
+        // Two columns: the story and the rest on the left, the other modes on the right. The Trials open once the
+        // story's first level (where the controls are taught) is won: they stand under Play, and the rows close up
+        // a little to make room for the sixth; a fresh game's menu is as it always was.
+        bool trials = game.Prefs.GetInt("level", 0) >= 1 && game.HasScene(BuildIndex.Trials);
+        float leftY = trials ? 690 : 640, rightY = leftY, step = trials ? 120 : 130;
         void Entry(string name, string caption, int scene, bool mode = false)
         {
             // A way into a scene the game does not have yet is not shown.
             if (!game.HasScene(scene)) return;
             ref float y = ref mode ? ref rightY : ref leftY;
             MenuKit.Button(game, canvas, name, caption, new Vec2(mode ? 1480 : 1020, y), onClick: () => menu.PlayGame(scene));
-            y -= 130;
+            y -= step;
         }
         Entry("play", Texts.Get("menu.play"), BuildIndex.LevelSelect);
+        if (trials) Entry("trials", Texts.Get("menu.trials"), BuildIndex.Trials);
         Entry("endless one", Texts.Get("menu.endless"), BuildIndex.EndlessOne, mode: true);
         Entry("endless two", Texts.Get("menu.survival"), BuildIndex.EndlessTwo, mode: true);
         Entry("tower", Texts.Get("menu.tower"), BuildIndex.Tower, mode: true);

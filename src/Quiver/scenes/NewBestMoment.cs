@@ -58,11 +58,17 @@ public sealed class NewBestMoment : Script
     /// <summary>The badge, hidden until a new best, and the moment on the panel.</summary>
     public static NewBestMoment Add(Game game, SceneObject panel, endMenu end, TextLabel best, Vec2 at, bool fanfare)
     {
-        var badge = MenuKit.Pill(game, panel, panel.Name + " new best", at, new Vec2(210, 56));
-        var look = badge.GetComponent<Panel>()!;
-        look.Color = Palette.Gold;
-        MenuKit.Text(game, badge, panel.Name + " new best label", BadgeText, at, 30, Palette.PlayerDark, bold: true);
-        badge.SetActive(false);
+        var badge = Badge(game, panel, panel.Name + " new best", at);
         return panel.AddComponent(new NewBestMoment { end = end, best = best, badge = badge, fanfare = fanfare });
+    }
+
+    /// <summary>The badge itself, hidden: the same on every end panel that has a best to beat (the Trials' too).</summary>
+    public static SceneObject Badge(Game game, SceneObject panel, string name, Vec2 at)
+    {
+        var badge = MenuKit.Pill(game, panel, name, at, new Vec2(210, 56));
+        badge.GetComponent<Panel>()!.Color = Palette.Gold;
+        MenuKit.Text(game, badge, name + " label", BadgeText, at, 30, Palette.PlayerDark, bold: true);
+        badge.SetActive(false);
+        return badge;
     }
 }

@@ -42,7 +42,16 @@ internal static class PauseScreen
         for (int i = 0; i < lines.Length; i++)
             labels[i] = MenuKit.Text(game, panel, $"controls {i + 1}", lines[i], new Vec2(960, 310 - i * 50), 28, Palette.Text.WithAlpha(0.9f));
         // The single player's list follows the bindings and the device; a screen with its own list keeps it.
-        if (controls == null) canvas.AddComponent(new PauseControlsText { heading = heading, lines = labels, skillButtonName = SkillHud.ShieldButtonName });
+        if (controls == null)
+            canvas.AddComponent(new PauseControlsText
+            {
+                heading = heading,
+                lines = labels,
+                skillButtonName = SkillHud.ShieldButtonName,
+                quiverButtonName = QuiverRig.SlotName(0),
+                quiverKeys = Texts.Get("quiver.keys"),
+                quiverPad = Texts.Get("quiver.pad"),
+            });
         pauseButton.OnClick.Add(menu.gamePause);
         pauseButton.OnClick.Add(() =>
         {

@@ -139,7 +139,24 @@ public sealed class PlayControls
         if (b.Pressed(d, ControlAction.Pause) && EscapeKey.Press(game) is { } name) clicked.Add(name);
         if (b.Pressed(d, ControlAction.Shield) && reach.PressIfReachable(game, SkillHud.ShieldButtonName)) clicked.Add(SkillHud.ShieldButtonName);
         if (b.Pressed(d, ControlAction.SlowMotion) && reach.PressIfReachable(game, SkillHud.SlowButtonName)) clicked.Add(SkillHud.SlowButtonName);
+        PressQuiver(game, d);
         return clicked;
+    }
+
+    // The quiver's keys are its places, 1 to 4, and the pad's d-pad steps through it; a screen without a
+    // quiver (the player owns only the standard arrow) has no such buttons, and nothing is pressed.
+    private static readonly Key[] QuiverKeys = [Key.One, Key.Two, Key.Three, Key.Four];
+
+    private void PressQuiver(Game game, DeviceState d)
+    {
+        for (int i = 0; i < QuiverKeys.Length; i++)
+        {
+            if (!d.WasPressed(QuiverKeys[i])) continue;
+            string name = QuiverRig.SlotName(i);
+            if (reach.PressIfReachable(game, name)) clicked.Add(name);
+        }
+        if (d.PadPressed(Pad, PadButton.DpadLeft) && reach.PressIfReachable(game, QuiverRig.PreviousName)) clicked.Add(QuiverRig.PreviousName);
+        if (d.PadPressed(Pad, PadButton.DpadRight) && reach.PressIfReachable(game, QuiverRig.NextName)) clicked.Add(QuiverRig.NextName);
     }
 
     /// <summary>Lifts the pad's and the draw keys' fingers (a scripted run takes over, the duel starts).</summary>

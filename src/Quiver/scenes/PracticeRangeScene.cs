@@ -44,6 +44,7 @@ internal static class PracticeRangeScene
         var dot = ArrowTemplates.Dot(game);
         var archer = ArcherTemplate.Build(game, new Vec3(Start, ground.HeightAt(Start), 0), template: false, stick, menu, arrow, dot, healthBar);
         Wardrobe.Dress(arrow, archer);
+        QuiverRig.Build(game, canvas, arrow, archer);
         jump.OnClick.Add(archer.Walker.jumpBtnActive);
         // With no continue to offer, either death shows the same way on.
         archer.Health.panel = defeat;

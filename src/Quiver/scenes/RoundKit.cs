@@ -59,7 +59,7 @@ internal static class RoundKit
         end.coinbtn1 = labels.doubleButton;
 
         // A standing archer has nothing to walk or jump with: its panel lists only what it does.
-        PauseScreen.Build(game, hud, menu, controls: walking ? null : StandingControls);
+        s.PausePanel = PauseScreen.Build(game, hud, menu, controls: walking ? null : StandingControls);
         return s;
     }
 
@@ -97,6 +97,7 @@ internal static class RoundKit
         s.End.cam = cameraObject;
         s.End.player = spare.Root;
         SkillHud.Build(game, s.Hud, s.Menu, archer, spare);
+        QuiverRig.Build(game, s.Hud, arrow, archer, spare);
         return (archer, spare);
     }
 

@@ -17,4 +17,5 @@ internal sealed class RoundScreens
     public endMenu End = null!;
     public SceneObject FinalPanel = null!;
     public SceneObject ContinueOffer = null!;
+    public SceneObject PausePanel = null!;
 }

@@ -1,5 +1,7 @@
 using Quiver.Ads;
+using Quiver.Combat;
 using Quiver.Menus;
+using Quiver.Modes;
 using Quiver.Platform;
 using Quiver.Round;
 using Quiver.Text;
@@ -30,7 +32,7 @@ internal static class ShopScene
         var canvas = MenuKit.Canvas(game, "canvas");
         MenuKit.Veil(game, canvas, "shade", shown: true).GetComponent<Panel>()!.Color = new Color(0.02f, 0.03f, 0.05f, 0.35f);
 
-        MenuKit.Text(game, canvas, "title", Texts.Get("shop.title"), new Vec2(960, 985), 96, Palette.Text, bold: true);
+        MenuKit.Text(game, canvas, "title", Texts.Get("shop.title"), new Vec2(ShopTitleX, 985), 96, Palette.Text, bold: true);
         MenuKit.Button(game, canvas, "back", Texts.Get("shop.back"), new Vec2(150, 990), new Vec2(220, 90), 40, () => menu.PlayGame(BuildIndex.MainMenu));
 
         // Wide enough for six-digit coins and four-digit gems.
@@ -47,7 +49,34 @@ internal static class ShopScene
         var shelf = ShopCatalog.Shelf;
         float gap = CardWidth + 40;
         float left = 960 - gap * (shelf.Count - 1) / 2f;
-        for (int i = 0; i < shelf.Count; i++) Card(game, canvas, shelf[i], new Vec2(left + gap * i, CardsY), note);
+        // Two shelves in the cards' place, one shown at a time: the skills and the gear, and the arrows.
+        var members = new List<SceneObject?>();
+        var shelfOf = new List<int>();
+        for (int i = 0; i < shelf.Count; i++)
+        {
+            members.Add(Card(game, canvas, shelf[i], new Vec2(left + gap * i, CardsY), note));
+            shelfOf.Add(0);
+        }
+        foreach (var card in ArrowShelf(game, canvas, note))
+        {
+            members.Add(card);
+            shelfOf.Add(1);
+        }
+        var gearTab = Tab(game, canvas, GearTabName, Texts.Get("arrows.gearShelf"), new Vec2(GearTabX, 990));
+        var arrowsTab = Tab(game, canvas, ArrowsTabName, Texts.Get("arrows.shelf"), new Vec2(ArrowsTabX, 990));
+        var tabs = canvas.AddComponent(new ShelfTabs
+        {
+            members = members.ToArray(),
+            shelfOf = shelfOf.ToArray(),
+            tabs = [gearTab, arrowsTab],
+            captions = [Caption(gearTab), Caption(arrowsTab)],
+            litColour = MenuKit.ButtonColor,
+            dimColour = Palette.PillBack,
+            litText = MenuKit.ButtonText,
+            dimText = Palette.Text,
+        });
+        gearTab.OnClick.Add(() => tabs.show(0));
+        arrowsTab.OnClick.Add(() => tabs.show(1));
 
         MenuKit.Text(game, canvas, "exchange caption", Texts.Get("shop.exchange"), new Vec2(700, 300), 36, Palette.Text, bold: true);
         var offers = ShopCatalog.Exchange;
@@ -60,7 +89,76 @@ internal static class ShopScene
 
     private static string ObjectName(ShopEntry e) => "buy " + e.Key;
 
-    private static void Card(Game game, SceneObject canvas, ShopEntry e, Vec2 c, RefusalNote note)
+    public const string GearTabName = "gear tab", ArrowsTabName = "arrows tab";
+    // The title beside the way back and the two tabs between it and the wallet: each keeps room to grow.
+    private const float ShopTitleX = 480, GearTabX = 820, ArrowsTabX = 1060;
+    private static TextLabel? Caption(Button b) => b.Owner.GetChild(0).GetComponent<TextLabel>();
+
+    /// <summary>The name of an arrow kind's buy button: "buy arrowFire", and for the standard arrow "buy arrowStandard".</summary>
+    public static string ArrowButtonName(ArrowKind k) => "buy " + (k.IsStandard ? "arrowStandard" : k.OwnedKey);
+
+    private static Button Tab(Game game, SceneObject canvas, string name, string caption, Vec2 at) =>
+        MenuKit.Button(game, canvas, name, caption, at, new Vec2(200, 84), 36);
+
+    /// <summary>A card a kind of arrow, the standard one first: its picture, what it does, its price, and whether it is the one in the quiver.</summary>
+    private static List<SceneObject> ArrowShelf(Game game, SceneObject canvas, RefusalNote note)
+    {
+        var cards = new List<SceneObject>();
+        var table = ArrowKinds.All;
+        float gap = CardWidth + 40;
+        float left = 960 - gap * (table.Count - 1) / 2f;
+        for (int i = 0; i < table.Count; i++)
+        {
+            var k = table[i];
+            var c = new Vec2(left + gap * i, CardsY);
+            string key = k.IsStandard ? "arrowStandard" : k.OwnedKey;
+            var card = MenuKit.Panel(game, canvas, "card " + key, c, new Vec2(CardWidth, CardHeight));
+            cards.Add(card);
+            card.GetComponent<Panel>()!.Color = Palette.PanelBack.WithAlpha(1f);
+            var picture = game.CreateObject(key + " picture", card);
+            picture.Transform.Position = new Vec3(c + new Vec2(0, 105), 0);
+            picture.AddComponent(new Image { Size = new Vec2(200, 150), Art = ArrowKindArt.Picture(k.Id), BlocksTouches = false });
+            MenuKit.Text(game, card, key + " title", ArrowTexts.Title(k.Id), c + new Vec2(0, 5), 36, Palette.Text, bold: true);
+            MenuKit.Text(game, card, key + " blurb", ArrowTexts.Blurb(k.Id), c + new Vec2(0, -38), 24, Palette.Text.WithAlpha(0.75f));
+
+            var row = c + new Vec2(0, -92);
+            var priceRow = game.CreateObject(key + " price row", card);
+            priceRow.Transform.Position = new Vec3(row, 0);
+            var coinIcon = game.CreateObject(key + " coin icon", priceRow);
+            coinIcon.Transform.Position = new Vec3(row + new Vec2(-46, 0), 0);
+            coinIcon.AddComponent(new Image { Size = new Vec2(34, 34), Art = CoinIcon, BlocksTouches = false });
+            var price = MenuKit.Text(game, priceRow, key + " price", "", row + new Vec2(-20, 0), 38, Palette.Gold, TextAlign.Left, bold: true);
+            var state = MenuKit.Text(game, card, key + " state", Texts.Get("arrows.chosen"), row, 34, WornColour, bold: true);
+
+            var owned = game.CreateObject(key + " owned", card);
+            owned.Transform.Position = new Vec3(c + new Vec2(0, 200), 0);
+            // The standard arrow's badge holds longer words.
+            owned.AddComponent(new Panel { Size = new Vec2(k.IsStandard ? 200 : 150, 46), CornerRadius = 23, Color = Color.Hex("#3f9d4a"), BlocksTouches = false });
+            MenuKit.Text(game, owned, key + " owned label", k.IsStandard ? Texts.Get("arrows.alwaysOwned") : Texts.Get("arrows.owned"), c + new Vec2(0, 200), k.IsStandard ? 24 : 28, Palette.Text, bold: true);
+
+            var buy = MenuKit.Button(game, card, ArrowButtonName(k), iteam.BuyCaption, c + new Vec2(0, -170), new Vec2(240, 84), 34);
+            var script = buy.Owner.AddComponent(new ArrowShelfCard
+            {
+                kind = k,
+                table = table,
+                caption = buy.Owner.GetChild(0).GetComponent<TextLabel>(),
+                priceRow = priceRow,
+                price = price,
+                ownedBadge = owned,
+                state = state,
+                buyText = iteam.BuyCaption,
+                chooseText = Texts.Get("arrows.choose"),
+                chosenText = Texts.Get("arrows.chosen"),
+                ownedText = Texts.Get("arrows.owned"),
+                chosenColour = WornColour,
+                ownedColour = Palette.Text.WithAlpha(0.6f),
+            });
+            PressGate.Guard(buy, script, script.press, note, price);
+        }
+        return cards;
+    }
+
+    private static SceneObject Card(Game game, SceneObject canvas, ShopEntry e, Vec2 c, RefusalNote note)
     {
         var card = MenuKit.Panel(game, canvas, "card " + e.Key, c, new Vec2(CardWidth, CardHeight));
         // Solid, so the clouds drifting behind do not show through the pictures.
@@ -103,6 +201,7 @@ internal static class ShopScene
             MenuKit.Pill(game, card, e.Key + " count backing", c + new Vec2(110, 195), new Vec2(76, 52));
             script.numtxt = MenuKit.Text(game, card, e.Key + " count", "0", c + new Vec2(110, 195), 32, Palette.Gold, bold: true);
         }
+        return card;
     }
 
     private static void Offer(Game game, SceneObject canvas, int index, ExchangeOffer offer, Vec2 c, RefusalNote note)

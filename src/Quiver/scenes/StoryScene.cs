@@ -90,6 +90,7 @@ internal static class StoryScene
         // A first game starts at level 1: that is where the controls are taught.
         if (game.Prefs.GetInt("loadlevel", 1) == 1) HintBar.Build(game, hud, archer.Root, archer.BowScript, killCounter);
         SkillHud.Build(game, hud, menu, archer, spare);
+        QuiverRig.Build(game, hud, arrow, archer, spare);
         var rig = cameraObject.AddComponent(new FollowCamera { Follow = archer.Root.Transform, Offset = PlayView.FollowOffset(game), Damping = 0.18f });
         rig.SnapToTarget();
 

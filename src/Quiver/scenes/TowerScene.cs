@@ -53,6 +53,9 @@ internal static class TowerScene
         screens.End.player = spare.Root;
         screens.End.cam = cameraObject;
         SkillHud.Build(game, screens.Hud, screens.Menu, archer, spare);
+        // The standing archer's pause list is fixed: with a quiver it names the quiver's keys too.
+        if (QuiverRig.Build(game, screens.Hud, arrow, archer, spare) != null && screens.PausePanel.FindDescendant("controls 3")?.GetComponent<TextLabel>() is { } keys)
+            keys.Text += "     " + Texts.Get("quiver.keys");
 
         var enemy = RoundKit.Enemy(game, screens, archer.Root, spare.Root, switchOnRadius: 80f);
         DropMarker.AddTo(game, enemy.Wrapper, enemy.Enemy, GroundY);

@@ -313,11 +313,14 @@ internal sealed class CombatRig : IDisposable
     public TestEnemy SpawnEnemy(Vec3 at) => TestEnemy.Of(Game.Spawn(EnemyTemplate!, at));
 
     /// <summary>A player's arrow let go at once from <paramref name="from"/> toward <paramref name="toward"/>.</summary>
-    public arrow LoosePlayerArrow(Vec3 from, Vec3 toward)
+    public arrow LoosePlayerArrow(Vec3 from, Vec3 toward) => LooseArrow(PlayerArrowTemplate, from, toward);
+
+    /// <summary>An arrow of this template (a kind's, say) let go at once from <paramref name="from"/> toward <paramref name="toward"/>.</summary>
+    public arrow LooseArrow(SceneObject template, Vec3 from, Vec3 toward)
     {
         var (start, end) = Ends(from, toward);
         float ang = MathF.Atan2(from.Y - toward.Y, from.X - toward.X) * MathUtil.Rad2Deg;
-        var a = Game.Spawn(PlayerArrowTemplate, from, ang).GetComponent<arrow>()!;
+        var a = Game.Spawn(template, from, ang).GetComponent<arrow>()!;
         a.startPosition = start.Transform;
         a.endPosition = end.Transform;
         return a;

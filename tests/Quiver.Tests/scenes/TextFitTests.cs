@@ -40,6 +40,7 @@ public sealed class TextFitTests : IDisposable
     {
         ["main menu"] = new(BuildIndex.MainMenu),
         ["main menu, captions"] = new(BuildIndex.MainMenu, CaptionsOn, LongestCaptions),
+        ["main menu, with the Trials"] = new(BuildIndex.MainMenu, p => p.SetInt("level", 1)),
         ["leave dialog"] = new(BuildIndex.MainMenu, Open: h => Click(h, "ask quit")),
         ["main menu, the seventh day's gift"] = new(BuildIndex.MainMenu, p =>
         {
@@ -58,6 +59,13 @@ public sealed class TextFitTests : IDisposable
             for (int n = 1; n <= 40; n++) p.SetInt("stars" + n, 3);
         }, h => Click(h, "next page")),
         ["shop"] = new(BuildIndex.Shop, p => { p.SetInt("shild001", 99); p.SetInt("slowdown", 99); }),
+        ["shop, arrows shelf"] = new(BuildIndex.Shop, p => { p.SetInt("arrowFire", 1); p.SetInt("quiver", 1); }, h => Click(h, "arrows tab")),
+        ["story, the quiver and its hint"] = new(BuildIndex.Story, AllArrows),
+        ["story, the quiver's hint on a gamepad"] = new(BuildIndex.Story, AllArrows, Gamepad),
+        ["story, paused with the quiver"] = new(BuildIndex.Story, AllArrows, h => Click(h, "pause")),
+        ["story, paused with the quiver on a gamepad"] = new(BuildIndex.Story, AllArrows, h => { Gamepad(h); Click(h, "pause"); }),
+        ["tower, the quiver"] = new(BuildIndex.Tower, AllArrows),
+        ["tower, paused with the quiver"] = new(BuildIndex.Tower, AllArrows, h => Click(h, "pause")),
         ["settings"] = new(BuildIndex.Settings),
         ["settings, display page"] = new(BuildIndex.Settings, Open: h => Click(h, "display")),
         ["settings, accessibility page"] = new(BuildIndex.Settings, Open: h => Click(h, AccessPanel.OpenButtonName)),
@@ -123,6 +131,17 @@ public sealed class TextFitTests : IDisposable
         ["controls, Nintendo pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.Nintendo)),
         ["controls, Xbox pads"] = new(BuildIndex.Controls, Open: h => GamepadOf(h, PadFamily.Xbox)),
         ["controls, waiting for a key"] = new(BuildIndex.Controls, Open: h => Click(h, ControlsScreen.SlotName(ControlAction.WalkRight, 0))),
+        ["trials map"] = new(BuildIndex.Trials, p => p.SetInt("trialsOpen", 4)),
+        ["trials map, last chapter"] = new(BuildIndex.Trials, p => { p.SetInt("trialsOpen", 30); for (int i = 1; i < 30; i++) p.SetInt("trialStars" + i, 1 + i % 3); }),
+        ["trial card, bring them down"] = new(BuildIndex.Trial, Trial(1)),
+        ["trial card, head shots only"] = new(BuildIndex.Trial, Trial(13)),
+        ["trial card, survive"] = new(BuildIndex.Trial, Trial(26)),
+        ["trial card, the apple"] = new(BuildIndex.Trial, Trial(14)),
+        ["trial card, a boss"] = new(BuildIndex.Trial, Trial(30)),
+        ["trial, a boss in play"] = new(BuildIndex.Trial, Trial(20), h => Click(h, "start trial")),
+        ["trial, paused"] = new(BuildIndex.Trial, Trial(7), h => { Click(h, "start trial"); Click(h, "pause"); }),
+        ["trial, cleared"] = new(BuildIndex.Trial, Trial(10), TrialCleared),
+        ["trial, failed"] = new(BuildIndex.Trial, Trial(4), h => { Click(h, "start trial"); h.Get<Quiver.Modes.TrialRun>().failReason!.Text = Quiver.Modes.TrialTexts.HitHostage; Show(h, "final panel"); }),
         ["statistics"] = new(BuildIndex.Statistics),
         ["statistics, with figures"] = new(BuildIndex.Statistics, PlayedALot),
         ["achievements, page 1"] = new(BuildIndex.Achievements),
@@ -261,6 +280,13 @@ public sealed class TextFitTests : IDisposable
         public void Dispose() => close();
     }
 
+    /// <summary>Every arrow kind owned: the quiver shows, with its first-play hint (not yet done).</summary>
+    private static void AllArrows(PrefsStore p)
+    {
+        foreach (var key in new[] { "arrowFire", "arrowSplit", "arrowHeavy" }) p.SetInt(key, 1);
+        p.SetInt("quiver", 3);
+    }
+
     private static Action<PrefsStore> Hints(int done) => p =>
     {
         p.SetInt(SettingKeys.HintsDone, done);
@@ -277,6 +303,23 @@ public sealed class TextFitTests : IDisposable
         foreach (var (action, slot) in new[] { (ControlAction.WalkLeft, 0), (ControlAction.WalkRight, 0), (ControlAction.WalkLeft, 1), (ControlAction.WalkRight, 1) })
             while (bindings.BindKey(action, slot, keys[next++]).Outcome != RebindOutcome.Bound) { }
         bindings.Save(prefs);
+    }
+
+    private static Action<PrefsStore> Trial(int stage) => p =>
+    {
+        p.SetInt("trialsOpen", 30);
+        p.SetInt("trialStage", stage);
+    };
+
+    /// <summary>A boss stage cleared with its gems, every star and a new best, the stars all landed.</summary>
+    private static void TrialCleared(HeadlessHost host)
+    {
+        Click(host, "start trial");
+        var run = host.Get<Quiver.Modes.TrialRun>();
+        foreach (var foe in run.Foes) foe.h = 0f;
+        // The boss falls in slow motion before the panel comes: wait for the badge, the panel's last piece.
+        Assert.True(host.StepUntil(() => host.Game.FindActiveByName("new best") != null, 1200), "the cleared stage's new best never came");
+        host.Step(30);
     }
 
     private static void Click(HeadlessHost host, string button)

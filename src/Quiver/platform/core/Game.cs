@@ -25,6 +25,8 @@ public sealed partial class Game
     private bool listsDirty;
 
     public GameClock Time { get; } = new();
+    /// <summary>The hit-stops and shakes scripts ask the host for.</summary>
+    public GameJuice Juice { get; } = new();
     public GameRandom Random { get; }
     public GameLog Log { get; }
     public PrefsStore Prefs { get; }

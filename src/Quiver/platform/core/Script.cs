@@ -51,6 +51,13 @@ public abstract class Script : Behaviour
 
     // The scripts' own lines are the log's debug channel: in the file with --verbose, never on the console.
     protected void LogInfo(object? value) => Game?.Log.Script(LogLevel.Info, value);
+    /// <summary>A number's line, boxed only when the log keeps the scripts' lines (the program drops them), so a
+    /// script that logs a time each jump allocates nothing in play.</summary>
+    protected void LogInfo<T>(T value) where T : struct
+    {
+        var log = Game?.Log;
+        if (log != null && log.WritesScriptLines) log.Script(LogLevel.Info, value);
+    }
     protected void LogWarning(object? value) => Game?.Log.Script(LogLevel.Warning, value);
     protected void LogError(object? value) => Game?.Log.Script(LogLevel.Error, value);
 

@@ -12,9 +12,9 @@ public sealed class FocusKeys
 
     public ButtonFocus Focus { get; } = new();
 
-    // Whether the running scene has an on-screen stick, learnt once per scene.
+    // Whether the running scene has an on-screen stick, and a quiver, learnt once per scene.
     private int stickScene = int.MinValue;
-    private bool sceneHasStick;
+    private bool sceneHasStick, sceneHasQuiver;
 
     /// <summary>Reads this frame's keys and pad; returns the name of the button pressed, if one was.</summary>
     public string? Update(Game game, bool mousePressed) =>
@@ -36,12 +36,14 @@ public sealed class FocusKeys
         {
             stickScene = game.SceneIndex;
             sceneHasStick = game.FindFirst<Joystick>() != null;
+            sceneHasQuiver = game.FindByName("quiver 1") != null;
         }
         var d = devices;
         bool arrows = !sceneHasStick;
         if (d.WasPressed(Key.Tab)) focus.Step(d.IsDown(Key.LeftShift) || d.IsDown(Key.RightShift) ? -1 : 1);
-        if ((arrows && d.WasPressed(Key.Left)) || d.PadPressed(Pad, PadButton.DpadLeft)) focus.Move(new Vec2(-1, 0));
-        if ((arrows && d.WasPressed(Key.Right)) || d.PadPressed(Pad, PadButton.DpadRight)) focus.Move(new Vec2(1, 0));
+        // With a quiver on the screen, the d-pad's left and right choose the arrow instead.
+        if ((arrows && d.WasPressed(Key.Left)) || (!sceneHasQuiver && d.PadPressed(Pad, PadButton.DpadLeft))) focus.Move(new Vec2(-1, 0));
+        if ((arrows && d.WasPressed(Key.Right)) || (!sceneHasQuiver && d.PadPressed(Pad, PadButton.DpadRight))) focus.Move(new Vec2(1, 0));
         if ((arrows && d.WasPressed(Key.Up)) || d.PadPressed(Pad, PadButton.DpadUp)) focus.Move(new Vec2(0, 1));
         if ((arrows && d.WasPressed(Key.Down)) || d.PadPressed(Pad, PadButton.DpadDown)) focus.Move(new Vec2(0, -1));
 

@@ -17,6 +17,8 @@ public abstract class Collider2D : Behaviour
     public float Density { get; set; } = 1f;
     public float Friction { get; set; } = 0.4f;
     public float Restitution { get; set; }
+    /// <summary>Reports its contacts but pushes nothing: what touches it passes through.</summary>
+    public bool IsTrigger { get; set; }
 
     [NonSerialized] internal Rigidbody2D? home;
     [NonSerialized] internal Body? ownStaticBody;

@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld
             f.Tag = c;
             f.Friction = c.Friction;
             f.Restitution = c.Restitution;
+            // Only ever set on: the setter wakes the body, which a plain shape must not do.
+            if (c.IsTrigger) f.IsSensor = true;
             fixtures[i] = f;
         }
         c.fixtures = fixtures;

@@ -84,9 +84,12 @@ public sealed class GameLog : IDisposable
     public void Write(LogLevel level, object? value) => Write(level, value, fromScript: false, console: true);
 
     /// <summary>A script's own line: kept and heard as any other, written to the file only when verbose.</summary>
+    /// <summary>Whether a script's line is written at all.</summary>
+    internal bool WritesScriptLines => Verbose || KeepScriptLines;
+
     public void Script(LogLevel level, object? value)
     {
-        if (!Verbose && !KeepScriptLines) return;
+        if (!WritesScriptLines) return;
         Write(level, value, fromScript: true, console: false);
     }
 

@@ -20,6 +20,15 @@ public sealed partial class PrefsStore
 
     private bool disposed;
 
+    // The pool's errand for a save, made once: handing the pool a fresh one each time would cost a small object a
+    // save, and a setting changed in play (the quiver's choice) would allocate in a steady frame.
+    private Writer? writer;
+
+    private sealed class Writer(PrefsStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WritePending();
+    }
+
     /// <summary>
     /// Flushes; while saves are failing, tries once more now (the last chance at exit) and says so when the
     /// newest values never reached the disk. A second call does nothing.
@@ -64,7 +73,7 @@ public sealed partial class PrefsStore
             start = !writerRunning && !failing;
             if (start) writerRunning = true;
         }
-        if (start) ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
+        if (start) ThreadPool.UnsafeQueueUserWorkItem(writer ??= new Writer(this), preferLocal: false);
         HandedToWriter?.Invoke();
     }
 
@@ -91,7 +100,7 @@ public sealed partial class PrefsStore
             writerRunning = true;
             changed = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WritePending(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(writer ??= new Writer(this), preferLocal: false);
     }
 
     /// <summary>Seconds from the <paramref name="inARow"/>th failure in a row to the next try.</summary>

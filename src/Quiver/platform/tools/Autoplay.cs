@@ -50,6 +50,8 @@ public sealed partial class Autoplay
     // The buttons a player presses to carry on, in the order the bot looks for them.
     // "end round" settles a round at its continue offer rather than paying to go on.
     private static readonly string[] PlayOnButtons = { "next level", "try again", "end round", "rematch" };
+    // A round that opens on a card waits for its start, whether or not the bot plays on afterwards.
+    private static readonly string[] StartButtons = { "start trial" };
     public int TapFinger { get; set; } = 8;
     private int tapping;
     // A person reads the panel before tapping on.
@@ -63,6 +65,7 @@ public sealed partial class Autoplay
     // This frame's look at the scene, taken in one pass: the bodies in play, and each round-end button shown.
     private List<Rigidbody2D> seen = new(64);
     private readonly SceneObject?[] shownButtons = new SceneObject?[PlayOnButtons.Length];
+    private readonly SceneObject?[] shownStart = new SceneObject?[StartButtons.Length];
     private Phase phase = Phase.Walk;
     private int frames;
     private int steady;
@@ -127,13 +130,15 @@ public sealed partial class Autoplay
         Decide(game, fingers);
         // Whatever else it is doing, an arrow seen coming is walked away from, with a jump (the figure rises
         // over a flat shot; against a wall, walking away alone is no way out).
-        if (lastPlayer != null && tapping == 0 && Incoming(game, lastPlayer, out float away)) SetStick(game, away, 1f);
+        if (lastPlayer == null || tapping != 0 || !Incoming(game, lastPlayer, out float away)) return;
+        if (carded) DodgeOnCard(game, lastPlayer, away);
+        else SetStick(game, away, 1f);
     }
 
     private void Decide(Game game, VirtualFingers fingers)
     {
         Look(game);
-        if (PlaysOn && TapToPlayOn(game, fingers)) return;
+        if (TapToGoOn(game, fingers)) return;
         var cam = game.MainCamera;
         var player = FindPlayer();
         if (player != lastPlayer)
@@ -146,6 +151,7 @@ public sealed partial class Autoplay
             dodgeFrames = 0;
             if (player != null)
             {
+                ReadCard(game);
                 homeX = player.Transform.Position.X;
                 fixedField = game.FindFirst<FollowCamera>() == null;
                 cautious = game.FindByName(WaveBar) == null;
@@ -164,8 +170,9 @@ public sealed partial class Autoplay
 
         if (target != shotAt)
         {
-            // An archer that falls has often just loosed at us: step back out of that arrow's way first.
-            if (cautious && target == null && shotAt != null)
+            // An archer that falls has often just loosed at us: step back out of that arrow's way first (not on
+            // a fenced field, where the fence is soon at his back).
+            if (cautious && target == null && shotAt != null && !carded)
             {
                 dodgeFrames = DodgeFrames;
                 dodgeSign = shotAt.Transform.Position.X > player.Transform.Position.X ? -1f : 1f;
@@ -175,7 +182,7 @@ public sealed partial class Autoplay
 
         if (target == null)
         {
-            // Nothing to shoot: walk on, or on a fixed field back to the spot the round began at.
+            // Nothing to shoot: walk on, or on a fixed field (or at a post held to stay alive) back to the spot.
             LetGo(fingers);
             if (dodgeFrames > 0)
             {
@@ -185,7 +192,7 @@ public sealed partial class Autoplay
                 return;
             }
             float away = homeX - player.Transform.Position.X;
-            SetStick(game, !WalksOn ? 0f : !fixedField ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
+            SetStick(game, !WalksOn ? 0f : !(fixedField || holds) ? 1f : MathF.Abs(away) > 1f ? MathF.Sign(away) : 0f, 0f);
             phase = Phase.Walk;
             return;
         }
@@ -229,6 +236,7 @@ public sealed partial class Autoplay
             case Phase.Press:
                 // A finger lifted this frame is still down until the frame ends: press on the next one.
                 if (fingers.IsDown(Finger)) { LetGo(fingers); break; }
+                if (ChooseArrow(game, fingers, target)) break;
                 fingers.Press(Finger, Anchor);
                 phase = Phase.Pull;
                 frames = 0;
@@ -249,7 +257,10 @@ public sealed partial class Autoplay
                 int every = InputLag + 1;
                 fingers.Move(Finger, FingerAt(side, DragPixels));
                 if (frames <= InputLag || frames % every != 0) break;
-                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimPoint(target, shotsAtTarget), side, out float now);
+                // In a jump the bow's angle moves with the figure, not the finger: on a card's field it holds the
+                // aim until the feet are down rather than chase it.
+                if (carded && Airborne(player)) { steady = 0; break; }
+                float wanted = WantedAngle(game, hand.Transform.Position, front.Transform.Position, AimAt(game, target, shotsAtTarget, side), side, out float now, Lobs(target), RangeScale(game, hand.Transform.Position, front.Transform.Position, side));
                 float err = wanted - now;
                 lastWanted = wanted; lastNow = now;
                 theta = Math.Clamp(theta + Gain * err, -88f, 88f);
@@ -303,7 +314,7 @@ public sealed partial class Autoplay
     /// Presses a shown round-end button one frame and lifts the finger the next, as a tap; true while
     /// tapping, when nothing else should be done this frame.
     /// </summary>
-    private bool TapToPlayOn(Game game, VirtualFingers fingers)
+    private bool TapToGoOn(Game game, VirtualFingers fingers)
     {
         if (tapping > 0)
         {
@@ -311,25 +322,34 @@ public sealed partial class Autoplay
             tapping = 0;
             return true;
         }
-        for (int i = 0; i < PlayOnButtons.Length; i++)
+        if (Tap(game, fingers, StartButtons) || (PlaysOn && Tap(game, fingers, PlayOnButtons))) return true;
+        panelFrames = 0;
+        return false;
+    }
+
+    /// <summary>Taps the first of these buttons that is shown, once a person would have read the panel.</summary>
+    private bool Tap(Game game, VirtualFingers fingers, string[] names)
+    {
+        for (int i = 0; i < names.Length; i++)
         {
-            var button = shownButtons[i]?.GetComponent<Button>();
+            var button = (names == PlayOnButtons ? shownButtons[i] : shownStart[i])?.GetComponent<Button>();
             if (button == null || !button.IsLive) continue;
             LetGo(fingers);
             SetStick(game, 0f, 0f);
             if (++panelFrames < ReadFrames) return true;
             panelFrames = 0;
+            if (names == StartButtons) ReadCard(game);
             fingers.Press(TapFinger, game.Ui.ScreenRect(button).Center);
             tapping = 1;
             PanelTaps++;
             return true;
         }
-        panelFrames = 0;
         return false;
     }
 
     private void SetStick(Game game, float horizontal, float vertical)
     {
+        stickAlong = horizontal;
         if (StickSide > 0) game.Input.SetSideStick(StickSide, horizontal, vertical);
         else game.Input.SetStick(horizontal, vertical);
     }

@@ -8,13 +8,14 @@ public sealed partial class Autoplay
 {
     /// <summary>
     /// One pass over the scene, where finding the bodies and then each button by name took five: the bodies in
-    /// play in the scene's order (as <see cref="Game.FindAll{T}"/> gives them) and, for each round-end button,
+    /// play in the scene's order (as <see cref="Game.FindAll{T}"/> gives them) and, for each round-end or card's button,
     /// the first shown object of its name (as <see cref="Game.FindActiveByName"/> finds it).
     /// </summary>
     private void Look(Game game)
     {
         seen.Clear();
         Array.Clear(shownButtons);
+        Array.Clear(shownStart);
         var objects = game.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -23,6 +24,8 @@ public sealed partial class Autoplay
             o.GetComponents(seen);
             for (int k = 0; k < PlayOnButtons.Length; k++)
                 if (shownButtons[k] == null && o.Name == PlayOnButtons[k]) shownButtons[k] = o;
+            for (int k = 0; k < StartButtons.Length; k++)
+                if (shownStart[k] == null && o.Name == StartButtons[k]) shownStart[k] = o;
         }
     }
 
@@ -41,6 +44,7 @@ public sealed partial class Autoplay
     /// <summary>An enemy still on its feet: shown, and its figure (not its ragdoll) on screen.</summary>
     private bool Standing(SceneObject enemy)
     {
+        if (enemy.Tag == MarkTag) return enemy.InPlay && enemy.ActiveInHierarchy;
         if (!enemy.InPlay || !enemy.ActiveInHierarchy || enemy.Tag != TargetTag) return false;
         var head = enemy.FindDescendant("bone_8");
         return head != null && head.ActiveInHierarchy;
@@ -64,7 +68,7 @@ public sealed partial class Autoplay
         for (int i = 0; i < bodies.Count; i++)
         {
             var o = bodies[i].Owner;
-            if (o.Tag != TargetTag || !Standing(o)) continue;
+            if ((o.Tag != TargetTag && o.Tag != MarkTag) || !Standing(o)) continue;
             float dx = MathF.Abs(o.Transform.Position.X - px);
             if (dx >= bestDx || !InView(cam, player, o)) continue;
             best = o;
@@ -77,7 +81,7 @@ public sealed partial class Autoplay
     /// The launch angle above the horizontal that the bow shows now, and the one that meets the target at the
     /// speed it shows (the flatter of the two arcs; 45° when out of range).
     /// </summary>
-    internal static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now)
+    internal static float WantedAngle(Game game, Vec3 hand, Vec3 front, Vec2 aim, float side, out float now, bool high = false, float rangeScale = 1f)
     {
         var dir = new Vec2(front.X - hand.X, front.Y - hand.Y);
         float speed = Force * MathF.Abs(dir.Length() - 0.5f);
@@ -88,9 +92,11 @@ public sealed partial class Autoplay
         if (dx < 0.1f) return now;
         if (g <= 1e-4f) return MathF.Atan2(dy, dx) * (180f / MathF.PI);
         float s2 = speed * speed;
+        // An arrow that carries further or shorter than the plain one (the dots show it) scales the speed's square.
+        if (rangeScale != 1f) s2 *= rangeScale;
         float root = s2 * s2 - g * (g * dx * dx + 2f * dy * s2);
         if (root < 0f) return 45f;
-        return MathF.Atan((s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
+        return MathF.Atan((high ? s2 + MathF.Sqrt(root) : s2 - MathF.Sqrt(root)) / (g * dx)) * (180f / MathF.PI);
     }
 
     /// <summary>Where on the enemy to aim: its head bone, or between head and torso.</summary>

@@ -53,7 +53,7 @@ public sealed class RoundTape
 
     /// <summary>The scenes whose play is a round with an end panel.</summary>
     public static bool IsRound(int index) =>
-        index is BuildIndex.Story or BuildIndex.EndlessOne or BuildIndex.EndlessTwo or BuildIndex.Duel or BuildIndex.Tower;
+        index is BuildIndex.Story or BuildIndex.EndlessOne or BuildIndex.EndlessTwo or BuildIndex.Duel or BuildIndex.Tower or BuildIndex.Trial;
 
     private void Loading(Game game, int index)
     {

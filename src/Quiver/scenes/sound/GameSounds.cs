@@ -14,7 +14,8 @@ public static class GameSounds
 {
     /// <summary>The cue names, in the order of <see cref="Cues"/>.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied", "theme"];
+        ["knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied",
+            "firelight", "splitloose", "heavyloose", "ignite", "block", "clang", "newbest", "theme"];
 
     private sealed class Table(CueDefinition[] cues)
     {
@@ -53,6 +54,13 @@ public static class GameSounds
         (SoundEffects.Rate, false, SoundEffects.JumpUp),
         (SoundEffects.Rate, false, SoundEffects.JumpDown),
         (SoundEffects.Rate, false, SoundEffects.Denied),
+        (KindSounds.Rate, false, KindSounds.FireLight),
+        (KindSounds.Rate, false, KindSounds.SplitLoose),
+        (KindSounds.Rate, false, KindSounds.HeavyLoose),
+        (KindSounds.Rate, false, KindSounds.Ignite),
+        (KindSounds.Rate, false, KindSounds.Block),
+        (KindSounds.Rate, false, KindSounds.Clang),
+        (KindSounds.Rate, false, KindSounds.NewBest),
         (ThemeMusic.Rate, true, ThemeMusic.Build),
     ];
 

@@ -226,7 +226,7 @@ internal static class SoundEffects
     /// A soft clip after levelling the peak to 1: rounds the thumps' peaks, so they can be made louder, and gives
     /// them odd harmonics a small speaker can play. Silence stays silence.
     /// </summary>
-    private static void Saturate(float[] s, float drive)
+    internal static void Saturate(float[] s, float drive)
     {
         float peak = 0;
         foreach (var x in s) peak = MathF.Max(peak, MathF.Abs(x));

@@ -40,7 +40,7 @@ public sealed class ButtonFocusTests : IDisposable
         var order = focus.Reachable.Select(b => b.Owner.Name).ToArray();
         Assert.Equal(new[]
         {
-            "back",
+            "back", "gear tab", "arrows tab",
             "buy shild001", "buy slowdown", "buy forestCloak", "buy goldenBow", "buy fireArrows",
             "exchange 0", "exchange 1", "exchange 2", "coin gift",
         }, order);

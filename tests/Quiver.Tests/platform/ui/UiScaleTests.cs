@@ -41,11 +41,14 @@ public sealed class UiScaleTests : IDisposable
     public static TheoryData<string, int, string[], float> Screens() => new()
     {
         { "main menu", BuildIndex.MainMenu, [], 1.15f },
+        { "trials map", BuildIndex.Trials, [], 1.15f },
         { "quit question", BuildIndex.MainMenu, ["ask quit"], 1.2f },
         { "settings", BuildIndex.Settings, [], 1.15f },
         { "settings, display page", BuildIndex.Settings, ["display"], 1.15f },
         { "level select", BuildIndex.LevelSelect, [], 1.05f },
         { "shop", BuildIndex.Shop, [], 1.2f },
+        // Its four cards have room between them, and the scale shares it out among them and the top row.
+        { "shop, arrows shelf", BuildIndex.Shop, ["arrows tab"], 1.1f },
         { "story in play", BuildIndex.Story, [], 1.3f },
         { "story paused", BuildIndex.Story, ["pause"], 1.3f },
         { "range paused", BuildIndex.PracticeRange, ["pause"], 1.3f },

@@ -6,7 +6,8 @@ namespace Quiver.Tests.Scenes;
 public sealed class GameSoundsTests
 {
     private static readonly string[] CueNames =
-        { "knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied", "theme" };
+        { "knock", "fire", "hurt", "dead", "heart", "defeat", "win", "click", "walk", "run", "jumpup", "jumpdown", "denied",
+          "firelight", "splitloose", "heavyloose", "ignite", "block", "clang", "newbest", "theme" };
 
     private static AudioClip Clip(string name) => GameSounds.Get(name);
 
