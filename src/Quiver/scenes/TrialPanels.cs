@@ -50,6 +50,9 @@ internal static class TrialPanels
         MenuKit.Text(game, panel, "card goal", TrialTexts.Goal(stage), new Vec2(960, 720), 42, bold: true);
         string catchLine = TrialTexts.Catch(stage);
         if (catchLine.Length > 0) MenuKit.Text(game, panel, "card catch", catchLine, new Vec2(960, 665), 30, Palette.Text.WithAlpha(0.85f));
+        // What the goal asks, in marks a reader of any language (the bot) finds by name, not by the card's words.
+        if (stage.HeadShotsOnly) game.CreateObject(Autoplay.HeadShotsOnlyMark, panel);
+        if (stage.Goal == TrialGoal.Survive) game.CreateObject(Autoplay.StayAliveMark, panel);
         for (int s = 3; s >= 1; s--)
         {
             float y = 580 - (3 - s) * 70;

@@ -1,3 +1,4 @@
+using Quiver.Text;
 using Quiver.Menus;
 using Quiver.Modes;
 using Quiver.Platform;
@@ -23,12 +24,15 @@ public sealed class TrialBotTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, false, false)]
-    [InlineData(13, true, false)]   // three helmets, head shots only
-    [InlineData(17, false, true)]   // survive the skirmishers
-    public void The_bot_reads_the_card_while_it_is_up_before_pressing_its_start(int stage, bool headShotsOnly, bool stayAlive)
+    [InlineData(1, false, false, "en")]
+    [InlineData(13, true, false, "en")]   // three helmets, head shots only
+    [InlineData(17, false, true, "en")]   // survive the skirmishers
+    // The card's words are the player's language; the bot reads what the goal asks all the same.
+    [InlineData(13, true, false, "ru")]
+    [InlineData(17, false, true, "de")]
+    public void The_bot_reads_the_card_while_it_is_up_before_pressing_its_start(int stage, bool headShotsOnly, bool stayAlive, string language)
     {
-        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 1 });
+        using var host = new HeadlessHost(BuildIndex.Scenes, new HostOptions { Seed = 1, Language = Languages.Find(language) });
         var p = host.Game.Prefs;
         p.SetInt(SettingKeys.HintsDone, 15);
         p.SetInt(TrialProgress.OpenKey, stage);

@@ -28,26 +28,21 @@ public sealed partial class Autoplay
     // The slot it chose last (0, the standard arrow, without a quiver), and the stick's way this frame.
     private int chosenPlace;
     private float stickAlong;
-    private readonly List<TextLabel> labels = new(64);
 
     /// <summary>
     /// Reads the round's opening card, as a player would, as it presses its start; at a round's first frame there
     /// is none yet, and nothing is carried over from the last round.
     /// </summary>
+    /// <summary>The marks a stage's card carries beside its words: only head shots harm, or stay alive.</summary>
+    public const string HeadShotsOnlyMark = "card mark: head shots only", StayAliveMark = "card mark: stay alive";
+
     private void ReadCard(Game game)
     {
         headsOnly = holds = false;
         chosenPlace = 0;
         carded = game.FindActiveByName(StartButtons[0]) != null;
-        labels.Clear();
-        game.FindAll(labels);
-        for (int i = 0; i < labels.Count; i++)
-        {
-            if (!labels[i].Owner.ActiveInHierarchy) continue;
-            if (labels[i].Text.Contains("head shot", StringComparison.OrdinalIgnoreCase)) headsOnly = true;
-            if (labels[i].Text.Contains("stay alive", StringComparison.OrdinalIgnoreCase)) holds = true;
-        }
-        labels.Clear();
+        headsOnly = game.FindActiveByName(HeadShotsOnlyMark) != null;
+        holds = game.FindActiveByName(StayAliveMark) != null;
     }
 
     /// <summary>
