@@ -41,7 +41,7 @@ internal static class AccessPanel
             page.SetActive(false);
             settingsPanel.SetActive(true);
         });
-        MenuKit.Button(game, settingsPanel, OpenButtonName, Texts.Get("settings.access"), new Vec2(615, 920), new Vec2(270, 84), 30, () =>
+        MenuKit.Button(game, settingsPanel, OpenButtonName, Texts.Get("settings.access"), new Vec2(610, 920), new Vec2(240, 84), 30, () =>
         {
             settingsPanel.SetActive(false);
             page.SetActive(true);
