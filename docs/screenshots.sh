@@ -297,6 +297,8 @@ for kind in 0 1 2; do
 done
 shot arrow-kind-3-flight 1920 "$(prefs ak3 "{$kinds,\"quiver\":3}" '{}')" --scene 9 --frames 50 --input docs/timelines/range-heavy-shot.txt &
 shot arrow-kind-3-impact 1920 "$(prefs ai3 "{$kinds,\"quiver\":3}" '{}')" --scene 9 --frames 110 --input docs/timelines/range-heavy-shot.txt &
+# Captions on with the quiver shown: the captions' row along the bottom edge under the quiver, at 150 %.
+shot captions-quiver 1920 "$(prefs cq "{$kinds,\"captions\":1,\"uiScale\":150}" '{}')" --scene 6 --autoplay --frames 300 &
 wait
 shot arrow-fire-night 1920 "$(prefs an "{$kinds,\"quiver\":1,\"trialsOpen\":30,\"trialStage\":22}" '{}')" --scene 15 --frames 76 --input docs/timelines/trial-night-fire.txt &
 # The enemy kinds in the Trials: an archer, a shield-bearer and a skirmisher (trial 15); a helmeted heavy

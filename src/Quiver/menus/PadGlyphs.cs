@@ -52,7 +52,8 @@ public static class PadGlyphs
             PadButton.Start => Texts.Get("pad.menu"),
             _ => KeyNames.Text(b),
         },
-        _ => KeyNames.Text(b),
+        // A plain pad prints "Start" (or its language's word) on that button: the table says which.
+        _ => b == PadButton.Start ? Texts.Get("pad.start") : KeyNames.Text(b),
     };
 
     public static bool IsFace(PadButton b) => b is PadButton.A or PadButton.B or PadButton.X or PadButton.Y;

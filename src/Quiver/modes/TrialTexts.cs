@@ -96,7 +96,7 @@ internal static class TrialTexts
     {
         StarMeasure.Seconds => Texts.Format("trials.starSeconds", ("seconds", (int)mark)),
         StarMeasure.Health => Texts.Format("trials.starHealth", ("health", (int)mark)),
-        _ => (int)mark == 1 ? Texts.Get("trials.starOneArrow") : Texts.Format("trials.starArrows", ("arrows", (int)mark)),
+        _ => Texts.Plural("trials.starArrows", (int)mark, ("arrows", (int)mark)),
     };
 
     /// <summary>A result as the end panel gives it.</summary>
@@ -104,13 +104,13 @@ internal static class TrialTexts
     {
         StarMeasure.Seconds => Texts.Format("trials.seconds", ("seconds", (int)MathF.Ceiling(value))),
         StarMeasure.Health => Texts.Format("trials.healthLeft", ("health", (int)MathF.Max(0f, value))),
-        _ => (int)value == 1 ? Texts.Get("trials.oneArrow") : Texts.Format("trials.arrows", ("arrows", (int)value)),
+        _ => Texts.Plural("trials.arrows", (int)value, ("arrows", (int)value)),
     };
 
     public static string Best(StarMeasure m, float value) => Texts.Format("trials.best", ("result", Measure(m, value)));
-    public static string GemsWon(int gems) => Texts.Format("trials.gemsWon", ("gems", gems));
+    public static string GemsWon(int gems) => Texts.Plural("trials.gemsWon", gems, ("gems", gems));
     public static string Locked(int stage) => Texts.Format("trials.locked", ("stage", stage - 1));
-    public static string Left(int left) => left == 1 ? Texts.Get("trials.leftOne") : Texts.Format("trials.leftMany", ("count", left));
+    public static string Left(int left) => Texts.Plural("trials.left", left, ("count", left));
     public static string SecondsLeft(float s) => Texts.Format("trials.secondsLeft", ("seconds", (int)MathF.Ceiling(MathF.Max(0f, s))));
     public static string ChapterStars(int stars) => Texts.Format("trials.chapterStars", ("stars", stars), ("most", TrialStage.PerChapter * 3));
 

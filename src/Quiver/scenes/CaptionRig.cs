@@ -10,6 +10,11 @@ internal enum CaptionPlace
     Menu,
     /// <summary>A round: two rows on the ground's face at the bottom middle, between the stick and the jump button and above the hint strip.</summary>
     Play,
+    /// <summary>
+    /// A round with the quiver on the ground's face: the quiver and its hint take the row the two rows would
+    /// use, so one row of two goes along the very bottom edge under them, as a Trial's menu row does.
+    /// </summary>
+    PlayUnderQuiver,
 }
 
 /// <summary>The caption slots of a screen, on a canvas of their own over the play and the menus.</summary>
@@ -23,11 +28,12 @@ internal static class CaptionRig
     public static CaptionStrip Build(Game game, audioManage audio, CaptionPlace place)
     {
         var canvas = MenuKit.Canvas(game, CanvasName, CanvasOrder);
-        bool play = place == CaptionPlace.Play;
-        // Play: a 2 x 2 block whose top stays under the archers' feet; menus: a row of three at the very bottom.
-        int columns = play ? 2 : 3, rows = play ? 2 : 1;
-        var size = play ? new Vec2(380, 44) : new Vec2(300, 38);
-        float gap = play ? 12f : 10f, rowGap = 4f, top = play ? 212f : 36f;
+        bool play = place == CaptionPlace.Play, under = place == CaptionPlace.PlayUnderQuiver;
+        // Play: a 2 x 2 block whose top stays under the archers' feet; menus: a row of three at the very bottom;
+        // under the quiver: a row of two at the very bottom, narrow enough to grow clear of the stick and jump.
+        int columns = play ? 2 : under ? 2 : 3, rows = play ? 2 : 1;
+        var size = play ? new Vec2(380, 44) : under ? new Vec2(340, 38) : new Vec2(300, 38);
+        float gap = play || under ? 12f : 10f, rowGap = 4f, top = play ? 212f : 36f;
         float fontSize = play ? 26f : 22f;
         int n = columns * rows;
         var strip = canvas.AddComponent(new CaptionStrip

@@ -27,7 +27,7 @@ internal static class EndlessOneScene
         Backdrop.Build(game, cam, 0f, Landscapes.Endless);
         EndlessGround.Build(game, cam, 0f, Landscapes.Endless);
         WeatherFx.Build(game, cam, Landscapes.Endless, 0f);
-        AudioRig.Build(game, CaptionPlace.Play);
+        AudioRig.Build(game, QuiverRig.Captions(game));
 
         var screens = RoundKit.Build(game, Texts.Get("mode.endless"), BestKey, walking: true);
         var (archer, spare) = RoundKit.WalkingArchers(game, screens, Vec3.Zero, cameraObject, PlayView.FollowOffset(game));

@@ -28,7 +28,7 @@ internal static class PracticeRangeScene
 
         var menuObject = game.CreateObject("menu");
         var menu = menuObject.AddComponent<mainMenu>();
-        AudioRig.Build(game, CaptionPlace.Play);
+        AudioRig.Build(game, QuiverRig.Captions(game));
 
         var canvas = game.CreateObject("canvas");
         canvas.AddComponent<Canvas>();

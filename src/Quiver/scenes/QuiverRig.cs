@@ -32,12 +32,18 @@ internal static class QuiverRig
 
     private static readonly string[] KeyCaptions = ["1", "2", "3", "4"];
 
+    /// <summary>Whether a play screen gets a quiver: the player owns a kind beside the standard arrow.</summary>
+    public static bool Shows(Game game) => QuiverStore.OwnedCount(game.Prefs, ArrowKinds.All) >= 2;
+
+    /// <summary>Where a play screen that may have a quiver shows its sound captions.</summary>
+    public static CaptionPlace Captions(Game game) => Shows(game) ? CaptionPlace.PlayUnderQuiver : CaptionPlace.Play;
+
     /// <param name="standardArrow">The scene's plain arrow template (already dressed by the wardrobe).</param>
     /// <returns>The selector, or null when the player has only the standard arrow.</returns>
     public static QuiverSelector? Build(Game game, SceneObject hud, SceneObject standardArrow, params ArcherParts?[] archers)
     {
         var table = ArrowKinds.All;
-        if (QuiverStore.OwnedCount(game.Prefs, table) < 2) return null;
+        if (!Shows(game)) return null;
         var arrows = new SceneObject?[table.Count];
         var slots = new Button?[table.Count];
         arrows[0] = standardArrow;

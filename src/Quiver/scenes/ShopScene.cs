@@ -91,7 +91,7 @@ internal static class ShopScene
 
     public const string GearTabName = "gear tab", ArrowsTabName = "arrows tab";
     // The title beside the way back and the two tabs between it and the wallet: each keeps room to grow.
-    private const float ShopTitleX = 480, GearTabX = 820, ArrowsTabX = 1060;
+    private const float ShopTitleX = 486, GearTabX = 828, ArrowsTabX = 1068;
     private static TextLabel? Caption(Button b) => b.Owner.GetChild(0).GetComponent<TextLabel>();
 
     /// <summary>The name of an arrow kind's buy button: "buy arrowFire", and for the standard arrow "buy arrowStandard".</summary>

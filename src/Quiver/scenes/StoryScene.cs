@@ -29,7 +29,7 @@ internal static class StoryScene
         var ground = Terrain.Build(game, -60f, FieldLength, seed: 11, flatUntil: 12f, relief: 0f, place: land);
         LandscapeProps.Build(game, cam, 0f, land);
         WeatherFx.Build(game, cam, land, 0f);
-        AudioRig.Build(game, CaptionPlace.Play);
+        AudioRig.Build(game, QuiverRig.Captions(game));
         AdsRig.Build(game);
 
         var menuObject = game.CreateObject("menu");

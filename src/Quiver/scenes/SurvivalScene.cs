@@ -32,7 +32,7 @@ internal static class SurvivalScene
         EndlessGround.Build(game, cam, GroundY, Landscapes.Survival);
         WeatherFx.Build(game, cam, Landscapes.Survival, GroundY);
         RoundKit.Walls(game, MinX, MaxX, GroundY);
-        AudioRig.Build(game, CaptionPlace.Play);
+        AudioRig.Build(game, QuiverRig.Captions(game));
 
         var screens = RoundKit.Build(game, Texts.Get("mode.survival"), BestKey, walking: true);
         var (archer, spare) = RoundKit.WalkingArchers(game, screens, new Vec3(StartX, GroundY, 0), cameraObject, cameraOffset: null);

@@ -31,7 +31,7 @@ internal static class TowerScene
         WeatherFx.Build(game, cam, Landscapes.Tower, GroundY);
         RoundKit.Walls(game, SurvivalScene.MinX, SurvivalScene.MaxX, GroundY);
         Tower(game);
-        AudioRig.Build(game, CaptionPlace.Play);
+        AudioRig.Build(game, QuiverRig.Captions(game));
 
         var screens = RoundKit.Build(game, Texts.Get("mode.tower"), BestKey, walking: false);
         var arrow = ArrowTemplates.PlayerArrow(game);

@@ -32,9 +32,11 @@ public sealed class CaptionTests : IDisposable
         return data;
     }
 
-    private static HeadlessHost Story(bool captions, int uiScale = 100)
+    private static HeadlessHost Story(bool captions, int uiScale = 100, bool quiver = false)
     {
         var host = new HeadlessHost(BuildIndex.Scenes);
+        if (quiver)
+            foreach (var k in ArrowKinds.All) if (!k.IsStandard) host.Game.Prefs.SetInt(k.OwnedKey, 1);
         host.Game.Prefs.SetInt("loadlevel", 1);
         host.Game.Prefs.SetInt(SettingKeys.HintsDone, 7);
         host.Game.Prefs.SetInt(DisplaySettings.UiScaleKey, uiScale);
@@ -196,12 +198,17 @@ public sealed class CaptionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100)]
-    [InlineData(125)]
-    [InlineData(150)]
-    public void In_play_the_captions_cover_neither_the_on_screen_controls_nor_the_fight(int uiScale)
+    [InlineData(100, false)]
+    [InlineData(125, false)]
+    [InlineData(150, false)]
+    [InlineData(100, true)]
+    [InlineData(125, true)]
+    [InlineData(150, true)]
+    public void In_play_the_captions_cover_neither_the_on_screen_controls_nor_the_fight(int uiScale, bool quiver)
     {
-        using var host = Story(captions: true, uiScale);
+        using var host = Story(captions: true, uiScale, quiver);
+        // The quiver's row is the one the captions would take without it: they go elsewhere, not over it.
+        Assert.Equal(quiver, host.Object(QuiverRig.SlotName(3)) != null);
         var audio = audioManage.SurvivorOf(host.Game)!;
         foreach (var cue in new[] { "knock", "fire", "hurt", "run" }) audio.play(cue);
         host.Step(2);
@@ -211,6 +218,9 @@ public sealed class CaptionTests : IDisposable
         var controls = new List<Widget>();
         foreach (var name in new[] { "joystick", "jump", SkillHud.ShieldButtonName, SkillHud.SlowButtonName, "pause", "health" })
             controls.Add(host.Object(name)!.GetComponent<Widget>()!);
+        if (quiver)
+            foreach (var name in new[] { QuiverRig.SlotName(0), QuiverRig.SlotName(3), QuiverRig.PreviousName, QuiverRig.NextName, "quiver hint backing" })
+                controls.Add(host.Object(name)!.GetComponent<Widget>()!);
         foreach (var slot in slots)
             foreach (var w in controls)
                 Assert.False(Overlap(slot, ui.ScreenRect(w)), $"a caption at {slot.Min}–{slot.Max} covers '{w.Owner.Name}' at {ui.ScreenRect(w).Min}–{ui.ScreenRect(w).Max}");

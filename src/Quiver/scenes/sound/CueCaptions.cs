@@ -24,6 +24,13 @@ internal static class CueCaptions
         "jumpup" => Texts.Get("caption.jumpup"),
         "jumpdown" => Texts.Get("caption.jumpdown"),
         "denied" => Texts.Get("caption.denied"),
+        "firelight" => Texts.Get("caption.firelight"),
+        "splitloose" => Texts.Get("caption.splitloose"),
+        "heavyloose" => Texts.Get("caption.heavyloose"),
+        "ignite" => Texts.Get("caption.ignite"),
+        "block" => Texts.Get("caption.block"),
+        "clang" => Texts.Get("caption.clang"),
+        "newbest" => Texts.Get("caption.newbest"),
         "theme" => Texts.Get("caption.theme"),
         _ => null,
     };
