@@ -55,7 +55,7 @@ public sealed class PauseControlsText : Script
                     ? Texts.Format("pause.padMovesSkills", ("jump", Pad(b, ControlAction.Jump, family)), ("shield", Pad(b, ControlAction.Shield, family)),
                         ("slow", Pad(b, ControlAction.SlowMotion, family)))
                     : Texts.Format("pause.padMoves", ("jump", Pad(b, ControlAction.Jump, family))),
-                Texts.Format("pause.padSystem", ("pause", Pad(b, ControlAction.Pause, family))),
+                Texts.Format("pause.padSystem", ("pause", Pad(b, ControlAction.Pause, family)), ("back", PadGlyphs.Name(PadButton.B, family))),
             ];
         }
         string pause = BoundKeyLabel.Caption(b, ControlAction.Pause, InputDevice.KeyboardMouse);

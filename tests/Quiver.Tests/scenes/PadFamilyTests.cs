@@ -136,7 +136,25 @@ public sealed class PadFamilyTests : IDisposable
         Assert.Equal("pause", EscapeKey.Press(host.Game));
         host.Step();
         Assert.Equal(Texts.Format("pause.padMovesSkills", ("jump", "Cross"), ("shield", "L1"), ("slow", "R1")), host.LabelText("controls 2"));
-        Assert.Equal(Texts.Format("pause.padSystem", ("pause", Texts.Get("pad.options"))), host.LabelText("controls 3"));
+        Assert.Equal(Texts.Format("pause.padSystem", ("pause", Texts.Get("pad.options")), ("back", "Circle")), host.LabelText("controls 3"));
+    }
+
+    /// <summary>The way back is the right face button, which a Nintendo pad prints as A and a PlayStation pad as a circle: the pause panel says so.</summary>
+    [Theory]
+    [InlineData(PadFamily.Nintendo, "A")]
+    [InlineData(PadFamily.PlayStation, "Circle")]
+    [InlineData(PadFamily.Xbox, "B")]
+    public void The_pause_panel_names_the_back_button_as_the_pad_prints_it(PadFamily family, string back)
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes);
+        host.Game.Prefs.SetInt("loadlevel", 1);
+        host.Game.Prefs.SetInt(SettingKeys.HintsDone, 7);
+        host.Start(BuildIndex.Story);
+        host.Step(2);
+        PlugIn(host, 0, family);
+        Assert.Equal("pause", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.EndsWith(back + ": back", host.LabelText("controls 3"));
     }
 
     [Fact]
