@@ -19,6 +19,8 @@ internal static unsafe class FontAtlasCache
     private const int Format = 1;
     // Far more than any face's file, so a damaged length cannot ask for a huge block.
     private const long MostBytes = 512L << 20;
+    // More levels than any image of a 32-bit size has: the count is walked level by level.
+    private const int MostMipmaps = 32;
 
     /// <summary>The per-user cache folder: XDG_CACHE_HOME (or ~/.cache) on Linux, the usual places elsewhere.</summary>
     public static string DefaultFolder()
@@ -212,7 +214,7 @@ internal static unsafe class FontAtlasCache
             var image = new Image { Width = Int(), Height = Int(), Mipmaps = Int(), Format = (PixelFormat)Int() };
             int bytes = Int();
             if (bytes == 0) return image with { Data = null };
-            if (image.Width <= 0 || image.Height <= 0 || image.Mipmaps <= 0 || !Enum.IsDefined(image.Format) || bytes > MostBytes || ImageBytes(image with { Data = (void*)1 }) != bytes)
+            if (image.Width <= 0 || image.Height <= 0 || image.Mipmaps is <= 0 or > MostMipmaps || !Enum.IsDefined(image.Format) || bytes > MostBytes || ImageBytes(image with { Data = (void*)1 }) != bytes)
                 throw new InvalidDataException();
             var pixels = Take(bytes);
             void* block = Raylib.MemAlloc((uint)bytes);

@@ -44,6 +44,15 @@ public class StartCacheTests
         Assert.True(again.ExitCode == 0, again.ToString());
         Assert.Equal(fresh.Stdout, again.Stdout);
         foreach (var f in files) Assert.Equal(sizes[f], new FileInfo(f).Length);
+
+        // A first glyph that claims two billion mipmap levels: passed over at once, not walked level by level.
+        bytes = File.ReadAllBytes(files[1]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(36), int.MaxValue);
+        File.WriteAllBytes(files[1], bytes);
+        var levels = ProgramRun.Run(args, work.Path);
+        Assert.True(levels.ExitCode == 0, levels.ToString());
+        Assert.Equal(fresh.Stdout, levels.Stdout);
+        Assert.Equal(sizes[files[1]], new FileInfo(files[1]).Length);
     }
 
     [WindowFact]
