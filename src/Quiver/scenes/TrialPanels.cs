@@ -61,7 +61,7 @@ internal static class TrialPanels
         }
         if (stage.Suggests is { } kind)
             MenuKit.Text(game, panel, "card suggestion", ArrowTexts.Suggestion(kind), new Vec2(960, 350), 28, Palette.Text.WithAlpha(0.75f));
-        MenuKit.Button(game, panel, StartName, Texts.Get("trials.start"), new Vec2(960, 250), new Vec2(360, 110), 48, run.begin);
+        MenuKit.Button(game, panel, StartName, Texts.Get("trials.start"), new Vec2(960, 250), new Vec2(360, 110), 48, run.begin).IsDefault = true;
         return panel;
     }
 
@@ -83,6 +83,7 @@ internal static class TrialPanels
             game.Prefs.SetInt(TrialProgress.StageKey, stage.Number + 1);
             menu.reload();
         });
+        next.IsDefault = true;
         MenuKit.Button(game, panel, RetryName, Texts.Get("trials.tryAgain"), new Vec2(790, 268), new Vec2(300, 100), 36, menu.reload);
         MenuKit.Button(game, panel, MapName, Texts.Get("trials.map"), new Vec2(1130, 268), new Vec2(300, 100), 36, () => menu.PlayGame(BuildIndex.Trials));
         ReplayOffer.Add(game, panel, new Vec2(960, 150), new Vec2(380, 90), 36);
@@ -108,7 +109,7 @@ internal static class TrialPanels
         var panel = MenuKit.Panel(game, canvas, "final panel", new Vec2(960, 540), new Vec2(820, 700), shown: false);
         MenuKit.Text(game, panel, "fail heading", Texts.Get("trials.failed"), new Vec2(960, 745), 68, bold: true);
         var reason = MenuKit.Text(game, panel, "fail reason", TrialTexts.Fell, new Vec2(960, 665), 36, Palette.Text.WithAlpha(0.85f));
-        MenuKit.Button(game, panel, RetryName, Texts.Get("trials.tryAgain"), new Vec2(960, 545), onClick: menu.reload);
+        MenuKit.Button(game, panel, RetryName, Texts.Get("trials.tryAgain"), new Vec2(960, 545), onClick: menu.reload).IsDefault = true;
         MenuKit.Button(game, panel, MapName, Texts.Get("trials.map"), new Vec2(960, 420), new Vec2(380, 100), 38, () => menu.PlayGame(BuildIndex.Trials));
         ReplayOffer.Add(game, panel, new Vec2(960, 290), new Vec2(380, 90), 36);
         return (panel, reason);

@@ -97,6 +97,24 @@ public sealed class DialogFocusTests : IDisposable
         Assert.False(host.Game.QuitRequested);
     }
 
+    /// <summary>A Trials stage opens on its card: a player on the keys starts it with Enter, no Tab first.</summary>
+    [Fact]
+    public void A_trial_s_card_rings_start_and_enter_starts_the_stage()
+    {
+        var host = new HeadlessHost(BuildIndex.Scenes);
+        host.Game.Prefs.SetInt(SettingKeys.HintsDone, 15);
+        host.Game.Prefs.SetInt(TrialProgress.OpenKey, 4);
+        host.Game.Prefs.SetInt(TrialProgress.StageKey, 4);
+        host.Start(BuildIndex.Trial);
+        var run = new Run(host);
+        using var _ = host;
+        Assert.True(run.StepUntil(() => run.Shown("trial card"), 120));
+        run.Step();
+        Assert.Equal(TrialPanels.StartName, run.Keys.Focus.Focused?.Owner.Name);
+        Assert.Equal(TrialPanels.StartName, run.Enter());
+        Assert.Equal(TrialRun.State.Playing, host.Get<TrialRun>().Now);
+    }
+
     [Theory]
     [InlineData(BuildIndex.Story)]
     [InlineData(BuildIndex.Tower)]

@@ -1,3 +1,4 @@
+using Quiver.Menus;
 using Quiver.Combat;
 using Quiver.Platform;
 using Quiver.Round;
@@ -113,12 +114,38 @@ public sealed class WayBackTests : IDisposable
     [Theory]
     [InlineData(BuildIndex.LevelSelect)]
     [InlineData(BuildIndex.Settings)]
+    [InlineData(BuildIndex.Trials)]
+    [InlineData(BuildIndex.Achievements)]
     public void Escape_on_a_menu_screen_goes_back_to_the_main_menu(int scene)
     {
         using var host = Start(scene);
         Assert.Equal("back", EscapeKey.Press(host.Game));
         host.Step();
         Assert.Equal(BuildIndex.MainMenu, host.Game.SceneIndex);
+    }
+
+    /// <summary>A Trials stage: Escape on its card and in play pauses; after a fall the panel leads back to the map.</summary>
+    [Fact]
+    public void A_trial_pauses_on_escape_and_a_fall_leads_back_to_the_trials_map()
+    {
+        using var host = new HeadlessHost(BuildIndex.Scenes);
+        host.Game.Prefs.SetInt(SettingKeys.HintsDone, 15);
+        host.Game.Prefs.SetInt(Quiver.Modes.TrialProgress.OpenKey, 1);
+        host.Game.Prefs.SetInt(Quiver.Modes.TrialProgress.StageKey, 1);
+        host.Start(BuildIndex.Trial);
+        Assert.True(host.StepUntil(() => Shown(host, "trial card"), 120));
+        Assert.True(host.ClickButton(TrialPanels.StartName));
+        host.Step(5);
+        Assert.Equal("pause", EscapeKey.Press(host.Game));
+        host.Step();
+        Assert.True(Shown(host, "pause panel"));
+        Assert.Equal("resume", EscapeKey.Press(host.Game));
+        host.Step();
+        host.Object("Player")!.GetComponent<health>()!.h = 0;
+        Assert.True(host.StepUntil(() => Shown(host, "final panel"), 400), "no panel after a fall");
+        Assert.True(host.ClickButton(TrialPanels.MapName));
+        host.Step();
+        Assert.Equal(BuildIndex.Trials, host.Game.SceneIndex);
     }
 
     [Fact]
